@@ -1,0 +1,109 @@
+using System.Globalization;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Microsoft.Net.Http.Headers;
+using MindGauge.Login.Addresses;
+using MindGauge.Login.Logging;
+using MindGauge.Login.RateLimiting;
+using MindGauge.Login.Registry;
+
+namespace MindGauge.Login.Endpoints;
+
+/// <summary>
+/// POST /login: a url-encoded form with exactly one "email" field. Every outcome is one of the
+/// <see cref="LoginReplies"/>; the checks run in the same order for every request, and a known and an
+/// unknown address take the same path up to the final reply.
+/// </summary>
+internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimiter? rateLimiter, ILogger logger, long maxBodyBytes)
+{
+    private const string FieldName = "email";
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        if (rateLimiter is not null && !rateLimiter.TryAcquire(context.Connection.RemoteIpAddress, out var retryAfter))
+        {
+            context.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+            LoginLog.RateLimited(logger, context.Connection.RemoteIpAddress?.ToString() ?? "unknown");
+            await LoginReplies.WriteAsync(context, LoginReplies.TooManyAttempts);
+            return;
+        }
+
+        var request = context.Request;
+        if (request.ContentLength > maxBodyBytes)
+        {
+            await RejectAsync(context, LoginReplies.TooLarge, "body over the size bound");
+            return;
+        }
+
+        if (!IsUrlEncodedForm(request.ContentType))
+        {
+            await RejectAsync(context, LoginReplies.BadRequest, "not a url-encoded form");
+            return;
+        }
+
+        IFormCollection form;
+        try
+        {
+            form = await request.ReadFormAsync(context.RequestAborted);
+        }
+        catch (BadHttpRequestException exception) when (exception.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            // A chunked body has no length up front; the server's body bound stops it while reading.
+            await RejectAsync(context, LoginReplies.TooLarge, "body over the size bound");
+            return;
+        }
+        catch (Exception exception) when (exception is BadHttpRequestException or InvalidDataException)
+        {
+            await RejectAsync(context, LoginReplies.BadRequest, "unreadable form");
+            return;
+        }
+        catch (Exception exception) when (exception is IOException or OperationCanceledException)
+        {
+            // The client went away mid-body; there is no one to answer.
+            return;
+        }
+
+        var values = form[FieldName];
+        if (values.Count != 1)
+        {
+            await RejectAsync(context, LoginReplies.BadRequest, values.Count == 0 ? "no email field" : "more than one email field");
+            return;
+        }
+
+        if (!CandidateAddress.TryNormalise(values[0], out var address, out var problem))
+        {
+            await RejectAsync(context, LoginReplies.BadRequest, ProblemText(problem));
+            return;
+        }
+
+        var registered = registry.IsRegistered(address);
+        if (registered)
+        {
+            LoginLog.Confirmed(logger, CandidateAddress.Mask(address));
+        }
+        else
+        {
+            LoginLog.Refused(logger, CandidateAddress.Mask(address));
+        }
+
+        await LoginReplies.WriteAsync(context, registered ? LoginReplies.Confirmed : LoginReplies.Refused);
+    }
+
+    private static bool IsUrlEncodedForm(string? contentType) =>
+        MediaTypeHeaderValue.TryParse(contentType, out var mediaType)
+        && mediaType.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
+
+    private static string ProblemText(AddressProblem problem) => problem switch
+    {
+        AddressProblem.Empty => "empty address",
+        AddressProblem.TooLong => "address over 254 characters",
+        AddressProblem.LocalPartTooLong => "address over 64 characters before the @",
+        _ => "malformed address",
+    };
+
+    private Task RejectAsync(HttpContext context, int status, string reason)
+    {
+        LoginLog.Rejected(logger, reason);
+        return LoginReplies.WriteAsync(context, status);
+    }
+}

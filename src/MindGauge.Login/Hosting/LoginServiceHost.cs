@@ -1,0 +1,213 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using MindGauge.Login.Endpoints;
+using MindGauge.Login.Logging;
+using MindGauge.Login.RateLimiting;
+using MindGauge.Login.Registry;
+
+namespace MindGauge.Login.Hosting;
+
+/// <summary>
+/// A running login service: POST /login and GET /healthz on the configured addresses. Start it with
+/// <see cref="StartAsync"/>; dispose it to stop it.
+/// </summary>
+public sealed class LoginServiceHost : IAsyncDisposable
+{
+    private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(5);
+
+    private readonly WebApplication _app;
+    private readonly ICandidateRegistry _registry;
+    private int _stopped;
+
+    private LoginServiceHost(WebApplication app, ICandidateRegistry registry, IReadOnlyList<Uri> addresses)
+    {
+        _app = app;
+        _registry = registry;
+        Addresses = addresses;
+        BaseAddress = addresses[0];
+        LoginUrl = new Uri(BaseAddress, "login");
+    }
+
+    /// <summary>Every address the service listens on, with the real port; a wildcard host is given as 127.0.0.1.</summary>
+    public IReadOnlyList<Uri> Addresses { get; }
+
+    /// <summary>The first of <see cref="Addresses"/>, e.g. http://127.0.0.1:41234/.</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>The address the app posts its login form to, e.g. http://127.0.0.1:41234/login.</summary>
+    public Uri LoginUrl { get; }
+
+    /// <summary>True when no registry file is used and every well-formed address is confirmed.</summary>
+    public bool IsOpenRegistry => _registry.IsOpen;
+
+    /// <summary>
+    /// Builds and starts the service on a pool thread, so awaiting it from a UI thread costs that
+    /// thread nothing; returns once the service accepts connections.
+    /// </summary>
+    /// <exception cref="ArgumentException">An option is out of range or an address is not http://.</exception>
+    /// <exception cref="IOException">The registry file cannot be opened, or an address cannot be bound.</exception>
+    public static Task<LoginServiceHost> StartAsync(LoginServiceOptions options, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var urls = CheckOptions(options);
+        return Task.Run(() => StartCoreAsync(options, urls, cancellationToken), cancellationToken);
+    }
+
+    /// <summary>Stops accepting connections and lets requests in flight finish (up to a few seconds).</summary>
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0)
+        {
+            return;
+        }
+
+        using var grace = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        grace.CancelAfter(StopGrace);
+        try
+        {
+            await _app.StopAsync(grace.Token).ConfigureAwait(false);
+        }
+        finally
+        {
+            await _app.DisposeAsync().ConfigureAwait(false);
+            _registry.Dispose();
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    private static string[] CheckOptions(LoginServiceOptions options)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(options.RateLimitPerMinute, nameof(options.RateLimitPerMinute));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.MaxRequestBodyBytes, nameof(options.MaxRequestBodyBytes));
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.RegistryRefreshInterval, TimeSpan.Zero, nameof(options.RegistryRefreshInterval));
+        ArgumentNullException.ThrowIfNull(options.TimeProvider, nameof(options.TimeProvider));
+
+        var urls = (options.Urls ?? string.Empty).Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (urls.Length == 0)
+        {
+            throw new ArgumentException("No address to listen on.");
+        }
+
+        foreach (var url in urls)
+        {
+            if (!url.StartsWith("http://", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new ArgumentException($"'{url}' is not an http:// address; for https put a TLS proxy in front.");
+            }
+        }
+
+        return urls;
+    }
+
+    private static async Task<LoginServiceHost> StartCoreAsync(LoginServiceOptions options, string[] urls, CancellationToken cancellationToken)
+    {
+        // The empty builder reads no configuration files or environment variables, so the process
+        // that embeds the service cannot change it by accident, and it starts with little to load.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(LoginServiceHost).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
+        });
+        builder.WebHost.UseUrls(urls);
+        builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, PassiveHostLifetime>();
+        ConfigureLogging(builder.Logging, options);
+
+        var app = builder.Build();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LoginLog.Category);
+        ICandidateRegistry? registry = null;
+        try
+        {
+            registry = OpenRegistry(options, logger);
+            var rateLimiter = options.RateLimitPerMinute > 0 ? new ClientRateLimiter(options.RateLimitPerMinute, options.TimeProvider) : null;
+            if (rateLimiter is null)
+            {
+                LoginLog.RateLimitOff(logger);
+            }
+
+            var endpoint = new LoginEndpoint(registry, rateLimiter, logger, options.MaxRequestBodyBytes);
+            app.MapPost("/login", endpoint.HandleAsync);
+            app.MapGet("/healthz", static context => context.Response.WriteAsync("ok", context.RequestAborted));
+
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            var addresses = BoundAddresses(app);
+            foreach (var address in addresses)
+            {
+                LoginLog.Listening(logger, address);
+            }
+
+            return new LoginServiceHost(app, registry, addresses);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            registry?.Dispose();
+            throw;
+        }
+    }
+
+    private static void ConfigureLogging(ILoggingBuilder logging, LoginServiceOptions options)
+    {
+        logging.ClearProviders();
+        if (options.LogSink is null)
+        {
+            return;
+        }
+
+        logging.AddProvider(new SinkLoggerProvider(options.LogSink, options.TimeProvider));
+        logging.SetMinimumLevel(LogLevel.Information);
+
+        // The framework's information lines include request targets, and a query string is the
+        // client's to fill; only its warnings and errors are kept.
+        logging.AddFilter("Microsoft", LogLevel.Warning);
+    }
+
+    private static ICandidateRegistry OpenRegistry(LoginServiceOptions options, ILogger logger)
+    {
+        if (options.RegistryPath is null)
+        {
+            LoginLog.RegistryOpen(logger);
+            return new OpenCandidateRegistry();
+        }
+
+        var registry = SqliteCandidateRegistry.Open(options.RegistryPath, options.RegistryRefreshInterval, options.TimeProvider, logger);
+        LoginLog.RegistryLoaded(logger, Path.GetFullPath(options.RegistryPath), registry.Count);
+        return registry;
+    }
+
+    private static Uri[] BoundAddresses(WebApplication app)
+    {
+        var feature = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
+        var bound = feature?.Addresses.ToArray() ?? [];
+        if (bound.Length == 0)
+        {
+            throw new IOException("The login service started without a bound address.");
+        }
+
+        return bound.Select(ToReachable).ToArray();
+    }
+
+    private static Uri ToReachable(string address)
+    {
+        var builder = new UriBuilder(address.Replace("://+:", "://0.0.0.0:", StringComparison.Ordinal).Replace("://*:", "://0.0.0.0:", StringComparison.Ordinal));
+        if (builder.Host is "0.0.0.0" or "[::]" or "::")
+        {
+            builder.Host = "127.0.0.1";
+        }
+
+        builder.Path = "/";
+        return builder.Uri;
+    }
+}

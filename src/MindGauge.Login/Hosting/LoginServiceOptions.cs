@@ -1,0 +1,41 @@
+namespace MindGauge.Login.Hosting;
+
+/// <summary>How <see cref="LoginServiceHost.StartAsync"/> runs the login service.</summary>
+public sealed class LoginServiceOptions
+{
+    /// <summary>Default attempts per client and minute.</summary>
+    public const int DefaultRateLimitPerMinute = 30;
+
+    /// <summary>Default bound on a request body; a login form needs well under 1 KiB.</summary>
+    public const int DefaultMaxRequestBodyBytes = 4096;
+
+    /// <summary>
+    /// Addresses to listen on, separated by ';'. Port 0 picks a free port. Only http:// is served;
+    /// a deployment reached over a network puts a TLS proxy in front.
+    /// </summary>
+    public string Urls { get; set; } = "http://127.0.0.1:0";
+
+    /// <summary>
+    /// The registry file (SQLite), created when missing. Null runs an open registry that confirms
+    /// every well-formed address, for a practice install with no candidate list.
+    /// </summary>
+    public string? RegistryPath { get; set; }
+
+    /// <summary>Login attempts allowed per client address and minute; 0 turns limiting off (benchmarks only).</summary>
+    public int RateLimitPerMinute { get; set; } = DefaultRateLimitPerMinute;
+
+    /// <summary>Requests with a larger body are answered {"status":413}.</summary>
+    public int MaxRequestBodyBytes { get; set; } = DefaultMaxRequestBodyBytes;
+
+    /// <summary>How often a running service looks for changes that the registry commands made to the file.</summary>
+    public TimeSpan RegistryRefreshInterval { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Receives each log line (called from request threads, so it must be thread-safe). Lines never
+    /// hold an address in the clear. Null writes no log.
+    /// </summary>
+    public Action<string>? LogSink { get; set; }
+
+    /// <summary>Clock of the rate-limit windows and log time stamps.</summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
+}

@@ -1,0 +1,43 @@
+using Microsoft.Extensions.Logging;
+
+namespace MindGauge.Login.Logging;
+
+/// <summary>
+/// Every line the service writes. Addresses reach a line only through
+/// <see cref="Addresses.CandidateAddress.Mask"/>, which is why each address parameter here is
+/// named for its masked form.
+/// </summary>
+internal static partial class LoginLog
+{
+    public const string Category = "MindGauge.Login";
+
+    [LoggerMessage(1, LogLevel.Information, "Login confirmed for {MaskedAddress}")]
+    public static partial void Confirmed(ILogger logger, string maskedAddress);
+
+    [LoggerMessage(2, LogLevel.Information, "Login refused for {MaskedAddress}")]
+    public static partial void Refused(ILogger logger, string maskedAddress);
+
+    [LoggerMessage(3, LogLevel.Information, "Login request rejected: {Reason}")]
+    public static partial void Rejected(ILogger logger, string reason);
+
+    [LoggerMessage(4, LogLevel.Warning, "Rate limit reached for client {Client}")]
+    public static partial void RateLimited(ILogger logger, string client);
+
+    [LoggerMessage(5, LogLevel.Information, "Candidate registry {Path} loaded: {Count} addresses")]
+    public static partial void RegistryLoaded(ILogger logger, string path, int count);
+
+    [LoggerMessage(6, LogLevel.Warning, "No candidate registry: every well-formed address is confirmed")]
+    public static partial void RegistryOpen(ILogger logger);
+
+    [LoggerMessage(7, LogLevel.Information, "Candidate registry changed: {Count} addresses")]
+    public static partial void RegistryReloaded(ILogger logger, int count);
+
+    [LoggerMessage(8, LogLevel.Warning, "Candidate registry could not be re-read, keeping the previous list: {Reason}")]
+    public static partial void RegistryReloadFailed(ILogger logger, string reason);
+
+    [LoggerMessage(9, LogLevel.Information, "Login service listening on {Address}")]
+    public static partial void Listening(ILogger logger, Uri address);
+
+    [LoggerMessage(10, LogLevel.Warning, "Rate limiting is off")]
+    public static partial void RateLimitOff(ILogger logger);
+}

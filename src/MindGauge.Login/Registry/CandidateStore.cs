@@ -1,0 +1,176 @@
+using Microsoft.Data.Sqlite;
+using MindGauge.Login.Addresses;
+
+namespace MindGauge.Login.Registry;
+
+/// <summary>
+/// The registry file: one SQLite table of normalised candidate addresses. The running server and
+/// the operator's commands open the same file at the same time, so it is kept in WAL mode (readers
+/// never wait for a writer) and connections are not pooled (closing a store releases the file).
+/// Not thread-safe: one store per user.
+/// </summary>
+public sealed class CandidateStore : IDisposable
+{
+    private const int SchemaVersion = 1;
+
+    private readonly SqliteConnection _connection;
+
+    private CandidateStore(string path, SqliteConnection connection)
+    {
+        Path = path;
+        _connection = connection;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Opens the registry file, creating it (and its folder) when <paramref name="create"/> is set.</summary>
+    /// <exception cref="FileNotFoundException">The file is missing and <paramref name="create"/> is false.</exception>
+    /// <exception cref="IOException">The file cannot be opened or is not a registry.</exception>
+    public static CandidateStore Open(string path, bool create = true)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var fullPath = System.IO.Path.GetFullPath(path);
+        if (!File.Exists(fullPath))
+        {
+            if (!create)
+            {
+                throw new FileNotFoundException($"There is no candidate registry at '{fullPath}'.", fullPath);
+            }
+
+            var folder = System.IO.Path.GetDirectoryName(fullPath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = fullPath,
+            Mode = create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadWrite,
+            Pooling = false,
+        }.ToString();
+
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            PrepareSchema(connection);
+            return new CandidateStore(fullPath, connection);
+        }
+        catch (SqliteException exception)
+        {
+            connection.Dispose();
+            throw new IOException($"Cannot open the candidate registry '{fullPath}': {exception.Message}", exception);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Adds the addresses (normalised first); returns how many were not there before.</summary>
+    /// <exception cref="ArgumentException">An address is not well-formed; nothing is stored then.</exception>
+    public int Add(IEnumerable<string> addresses) =>
+        Write("INSERT OR IGNORE INTO candidates (email) VALUES ($email)", addresses);
+
+    /// <summary>Removes the addresses (normalised first); returns how many were there.</summary>
+    /// <exception cref="ArgumentException">An address is not well-formed; nothing is removed then.</exception>
+    public int Remove(IEnumerable<string> addresses) =>
+        Write("DELETE FROM candidates WHERE email = $email", addresses);
+
+    /// <summary>All registered addresses in sorted order.</summary>
+    public IReadOnlyList<string> List()
+    {
+        var result = new List<string>();
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT email FROM candidates ORDER BY email";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            result.Add(reader.GetString(0));
+        }
+
+        return result;
+    }
+
+    public int Count()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM candidates";
+        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Changes whenever another connection has committed to the file since the last call on this
+    /// store, which is how a running server notices the operator's commands.
+    /// </summary>
+    public long DataVersion()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "PRAGMA data_version";
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void Dispose() => _connection.Dispose();
+
+    private int Write(string sql, IEnumerable<string> addresses)
+    {
+        var normalised = new List<string>();
+        foreach (var address in addresses)
+        {
+            if (!CandidateAddress.TryNormalise(address, out var value, out var problem))
+            {
+                throw new ArgumentException($"Not a well-formed address ({problem}): '{address}'.", nameof(addresses));
+            }
+
+            normalised.Add(value);
+        }
+
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            using var command = _connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = sql;
+            var parameter = command.Parameters.Add("$email", SqliteType.Text);
+            var changed = 0;
+            foreach (var value in normalised)
+            {
+                parameter.Value = value;
+                changed += command.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+            return changed;
+        }
+        catch (SqliteException exception)
+        {
+            throw new IOException($"Cannot write the candidate registry '{Path}': {exception.Message}", exception);
+        }
+    }
+
+    private static void PrepareSchema(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA user_version";
+        var version = Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        if (version > SchemaVersion)
+        {
+            throw new IOException(
+                $"The candidate registry '{connection.DataSource}' was written by a newer version (schema {version}).");
+        }
+
+        if (version == SchemaVersion)
+        {
+            return;
+        }
+
+        command.CommandText =
+            "PRAGMA journal_mode = WAL;" +
+            "CREATE TABLE IF NOT EXISTS candidates (email TEXT NOT NULL PRIMARY KEY) WITHOUT ROWID;" +
+            "PRAGMA user_version = 1;";
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,16 @@
+namespace MindGauge.Login.Registry;
+
+/// <summary>
+/// A practice install has no candidate list: every well-formed address may log in.
+/// The endpoint has already rejected malformed ones.
+/// </summary>
+internal sealed class OpenCandidateRegistry : ICandidateRegistry
+{
+    public bool IsOpen => true;
+
+    public bool IsRegistered(string normalisedAddress) => true;
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,97 @@
+using Microsoft.Extensions.Logging;
+using MindGauge.Login.Logging;
+
+namespace MindGauge.Login.Registry;
+
+/// <summary>
+/// Serves lookups from an in-memory index of the registry file and rebuilds that index in the
+/// background when the file changes, so the request path never touches SQLite and the operator's
+/// add/remove/import commands take effect on a running server within one refresh interval.
+/// </summary>
+internal sealed class SqliteCandidateRegistry : ICandidateRegistry
+{
+    private readonly CandidateStore _store;
+    private readonly byte[] _key = CandidateIndex.NewKey();
+    private readonly ILogger _logger;
+    private readonly Lock _refreshLock = new();
+    private readonly ITimer _refreshTimer;
+    private volatile CandidateIndex _index;
+    private long _dataVersion;
+    private bool _disposed;
+
+    private SqliteCandidateRegistry(CandidateStore store, TimeSpan refreshInterval, TimeProvider timeProvider, ILogger logger)
+    {
+        _store = store;
+        _logger = logger;
+        _dataVersion = store.DataVersion();
+        _index = CandidateIndex.Build(store.List(), _key);
+        _refreshTimer = timeProvider.CreateTimer(_ => Refresh(), null, refreshInterval, refreshInterval);
+    }
+
+    public bool IsOpen => false;
+
+    public int Count => _index.Count;
+
+    /// <exception cref="IOException">The registry file cannot be opened.</exception>
+    public static SqliteCandidateRegistry Open(string path, TimeSpan refreshInterval, TimeProvider timeProvider, ILogger logger)
+    {
+        var store = CandidateStore.Open(path);
+        try
+        {
+            return new SqliteCandidateRegistry(store, refreshInterval, timeProvider, logger);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    public bool IsRegistered(string normalisedAddress) => _index.Contains(normalisedAddress);
+
+    public void Dispose()
+    {
+        _refreshTimer.Dispose();
+        lock (_refreshLock)
+        {
+            _disposed = true;
+            _store.Dispose();
+        }
+    }
+
+    private void Refresh()
+    {
+        // A slow rebuild must not pile up timer callbacks; the next tick catches up instead.
+        if (!_refreshLock.TryEnter())
+        {
+            return;
+        }
+
+        try
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            var version = _store.DataVersion();
+            if (version == _dataVersion)
+            {
+                return;
+            }
+
+            _dataVersion = version;
+            _index = CandidateIndex.Build(_store.List(), _key);
+            LoginLog.RegistryReloaded(_logger, _index.Count);
+        }
+        catch (Exception exception) when (exception is IOException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            // Keep serving the last good index; the operator sees why in the log.
+            LoginLog.RegistryReloadFailed(_logger, exception.Message);
+        }
+        finally
+        {
+            _refreshLock.Exit();
+        }
+    }
+}

@@ -1,0 +1,263 @@
+using System.Globalization;
+using MindGauge.Login.Addresses;
+using MindGauge.Login.Hosting;
+using MindGauge.Login.Registry;
+
+namespace MindGauge.LoginServer.Commands;
+
+/// <summary>
+/// The login server's command line: serve, and the registry commands add, remove, list and import.
+/// Exit codes: 0 done, 1 the command failed (the message says why), 2 the command line is wrong.
+/// </summary>
+public static class LoginServerCli
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+    public const int BadUsage = 2;
+
+    public const string DefaultUrls = "http://127.0.0.1:5080";
+
+    private const string Db = "--db";
+    private const string Urls = "--urls";
+    private const string RateLimit = "--rate-limit";
+    private const string OpenRegistry = "--open-registry";
+
+    public const string Usage = """
+        Usage: MindGauge.LoginServer <command> [options]
+
+        Commands:
+          serve --db FILE [--urls URLS] [--rate-limit N]
+                                  Runs the login service (POST /login, GET /healthz) until Ctrl+C.
+          serve --open-registry [--urls URLS] [--rate-limit N]
+                                  Runs it with no registry: every well-formed address is confirmed.
+          add EMAIL... --db FILE  Registers candidate addresses.
+          remove EMAIL... --db FILE
+                                  Removes candidate addresses.
+          list --db FILE          Prints the registered addresses, one a line.
+          import FILE --db FILE   Registers the addresses in FILE: one a line, or CSV whose
+                                  "email" column (else its first column) holds them.
+
+        Options:
+          --db FILE        the candidate registry (SQLite), created when missing
+          --urls URLS      ';'-separated http:// addresses to listen on (default http://127.0.0.1:5080)
+          --rate-limit N   login attempts per client address and minute (default 30; 0 = off, for benchmarks)
+          -h, --help       shows this text
+
+        Addresses are compared trimmed and case-insensitively. A running server picks up
+        add, remove and import within a few seconds.
+        Exit codes: 0 done, 1 failed, 2 bad command line.
+        """;
+
+    /// <param name="stop">Ends a running serve command; the other commands ignore it.</param>
+    public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error, CancellationToken stop)
+    {
+        if (args.Count == 0)
+        {
+            return UsageError(error, "No command given.");
+        }
+
+        if (args[0] is "-h" or "--help" or "help")
+        {
+            output.WriteLine(Usage);
+            return Success;
+        }
+
+        try
+        {
+            return args[0] switch
+            {
+                "serve" => await ServeAsync(Parse(args, [Db, Urls, RateLimit], [OpenRegistry]), output, error, stop),
+                "add" => Add(Parse(args, [Db], []), output, error),
+                "remove" => Remove(Parse(args, [Db], []), output, error),
+                "list" => List(Parse(args, [Db], []), output),
+                "import" => Import(Parse(args, [Db], []), output, error),
+                _ => throw new UsageException($"Unknown command '{args[0]}'."),
+            };
+        }
+        catch (UsageException exception)
+        {
+            return UsageError(error, exception.Message);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            error.WriteLine($"error: {exception.Message}");
+            return Failure;
+        }
+    }
+
+    private static CommandLine Parse(IReadOnlyList<string> args, string[] valueOptions, string[] switches)
+    {
+        if (args.Skip(1).Any(arg => arg is "-h" or "--help"))
+        {
+            throw new UsageException("Help is a command of its own: MindGauge.LoginServer --help");
+        }
+
+        return CommandLine.Parse(args, new HashSet<string>(valueOptions), new HashSet<string>(switches));
+    }
+
+    private static async Task<int> ServeAsync(CommandLine line, TextWriter output, TextWriter error, CancellationToken stop)
+    {
+        NoArguments(line);
+        var open = line.Has(OpenRegistry);
+        if (open == line.Has(Db))
+        {
+            throw new UsageException("'serve' needs either --db FILE or --open-registry.");
+        }
+
+        var rateLimit = LoginServiceOptions.DefaultRateLimitPerMinute;
+        if (line.Value(RateLimit) is { } text
+            && (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out rateLimit)))
+        {
+            throw new UsageException($"--rate-limit takes a whole number of attempts per minute (0 = off), not '{text}'.");
+        }
+
+        var options = new LoginServiceOptions
+        {
+            Urls = line.Value(Urls) ?? DefaultUrls,
+            RegistryPath = open ? null : line.Required(Db),
+            RateLimitPerMinute = rateLimit,
+            LogSink = output.WriteLine,
+        };
+
+        LoginServiceHost host;
+        try
+        {
+            host = await LoginServiceHost.StartAsync(options, stop);
+        }
+        catch (ArgumentException exception)
+        {
+            throw new UsageException(exception.Message);
+        }
+        catch (OperationCanceledException)
+        {
+            return Success;
+        }
+
+        await using var running = host;
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop);
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopped by Ctrl+C or SIGTERM: the normal end of serving.
+        }
+
+        output.WriteLine("Login service stopped.");
+        return Success;
+    }
+
+    private static int Add(CommandLine line, TextWriter output, TextWriter error)
+    {
+        var addresses = line.Arguments.Count > 0 ? line.Arguments : throw new UsageException("'add' needs at least one address.");
+        var valid = WellFormed(addresses.Select(address => (address, address)), error, out var skipped);
+        using var store = CandidateStore.Open(line.Required(Db));
+        var added = store.Add(valid);
+        output.WriteLine($"Added {Count(added, "address", "addresses")} ({valid.Count - added} already registered).");
+        return skipped == 0 ? Success : Failure;
+    }
+
+    private static int Remove(CommandLine line, TextWriter output, TextWriter error)
+    {
+        var addresses = line.Arguments.Count > 0 ? line.Arguments : throw new UsageException("'remove' needs at least one address.");
+        var valid = WellFormed(addresses.Select(address => (address, address)), error, out var skipped);
+        using var store = CandidateStore.Open(line.Required(Db), create: false);
+        var removed = store.Remove(valid);
+        output.WriteLine($"Removed {Count(removed, "address", "addresses")} ({valid.Count - removed} not registered).");
+        return skipped == 0 ? Success : Failure;
+    }
+
+    private static int List(CommandLine line, TextWriter output)
+    {
+        NoArguments(line);
+        using var store = CandidateStore.Open(line.Required(Db), create: false);
+        foreach (var address in store.List())
+        {
+            output.WriteLine(address);
+        }
+
+        return Success;
+    }
+
+    private static int Import(CommandLine line, TextWriter output, TextWriter error)
+    {
+        if (line.Arguments.Count != 1)
+        {
+            throw new UsageException("'import' takes exactly one file.");
+        }
+
+        var file = line.Arguments[0];
+        var database = line.Required(Db);
+        List<string> valid;
+        int skipped;
+        using (var reader = new StreamReader(file))
+        {
+            var entries = CandidateFileReader.Read(reader).ToList();
+            var unreadable = entries.Where(entry => entry.Problem is not null).ToList();
+            foreach (var entry in unreadable)
+            {
+                error.WriteLine($"{file}:{entry.Line}: skipped: {entry.Problem}");
+            }
+
+            valid = WellFormed(
+                entries.Where(entry => entry.Problem is null).Select(entry => (entry.Address!, $"{file}:{entry.Line}")),
+                error,
+                out skipped);
+            skipped += unreadable.Count;
+        }
+
+        using var store = CandidateStore.Open(database);
+        var added = store.Add(valid);
+        output.WriteLine(
+            $"Imported {Count(added, "new address", "new addresses")} from {file} " +
+            $"({valid.Count - added} already registered, {Count(skipped, "line", "lines")} skipped).");
+        return skipped == 0 ? Success : Failure;
+    }
+
+    // The operator sees exactly which input was refused; nothing of it is stored.
+    private static List<string> WellFormed(IEnumerable<(string Address, string Where)> inputs, TextWriter error, out int skipped)
+    {
+        var valid = new List<string>();
+        skipped = 0;
+        foreach (var (address, where) in inputs)
+        {
+            if (CandidateAddress.TryNormalise(address, out var normalised, out var problem))
+            {
+                valid.Add(normalised);
+                continue;
+            }
+
+            skipped++;
+            var shown = where == address ? $"'{address}'" : where;
+            error.WriteLine($"{shown}: skipped: {Describe(problem)}");
+        }
+
+        return [.. valid.Distinct(StringComparer.Ordinal)];
+    }
+
+    private static string Describe(AddressProblem problem) => problem switch
+    {
+        AddressProblem.Empty => "empty address",
+        AddressProblem.TooLong => $"longer than {CandidateAddress.MaxLength} characters",
+        AddressProblem.LocalPartTooLong => $"more than {CandidateAddress.MaxLocalPartLength} characters before the @",
+        _ => "not an e-mail address",
+    };
+
+    private static void NoArguments(CommandLine line)
+    {
+        if (line.Arguments.Count > 0)
+        {
+            throw new UsageException($"'{line.Command}' takes no argument '{line.Arguments[0]}'.");
+        }
+    }
+
+    private static string Count(int count, string one, string many) =>
+        string.Create(CultureInfo.InvariantCulture, $"{count} {(count == 1 ? one : many)}");
+
+    private static int UsageError(TextWriter error, string message)
+    {
+        error.WriteLine($"error: {message}");
+        error.WriteLine("Run 'MindGauge.LoginServer --help' for usage.");
+        return BadUsage;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Net;
+using System.Text;
+using MindGauge.Login.Hosting;
+using MindGauge.Login.Tests.Support;
+
+namespace MindGauge.Login.Tests.Endpoints;
+
+public sealed class LoginEndpointTests : IAsyncLifetime
+{
+    // The longest address allowed: 64 characters before the @, 254 in all.
+    private static readonly string LongestAddress = new string('x', 64) + "@" + new string('d', 185) + ".org";
+
+    private readonly TempFolder _folder = new();
+    private LoginServiceHost _host = null!;
+    private LoginClient _client = null!;
+
+    public static TheoryData<string, int> Addresses => new()
+    {
+        { "alice@example.org", 200 },
+        { "ALICE@Example.ORG", 200 },
+        { "  alice@example.org\t ", 200 },
+        { LongestAddress, 200 },
+        { " " + LongestAddress.ToUpperInvariant() + " ", 200 },
+        { "bob@example.org", 403 },
+        { "alice@example.com", 403 },
+        { "alice.example.org", 400 },
+        { string.Empty, 400 },
+        { "   ", 400 },
+        { "a@b@example.org", 400 },
+        { "al ice@example.org", 400 },
+        { "@example.org", 400 },
+        { "alice@", 400 },
+        { "x" + LongestAddress, 400 },
+        { new string('x', 65) + "@example.org", 400 },
+    };
+
+    public static TheoryData<string, string?, int> Bodies => new()
+    {
+        { "name=alice", "application/x-www-form-urlencoded", 400 },
+        { string.Empty, "application/x-www-form-urlencoded", 400 },
+        { "email=alice%40example.org&email=alice%40example.org", "application/x-www-form-urlencoded", 400 },
+        { "email=alice%40example.org&Email=bob%40example.org", "application/x-www-form-urlencoded", 400 },
+        { "{\"email\":\"alice@example.org\"}", "application/json", 400 },
+        { "email=alice%40example.org", "text/plain", 400 },
+        { "email=alice%40example.org", null, 400 },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=utf-8", 200 },
+        { "email=alice%40example.org&remember=1", "application/x-www-form-urlencoded", 200 },
+        { "email=" + new string('a', 10_000) + "%40example.org", "application/x-www-form-urlencoded", 413 },
+    };
+
+    public async Task InitializeAsync()
+    {
+        var registry = Registries.Create(_folder, "alice@example.org", LongestAddress);
+        _host = await LoginServiceHost.StartAsync(new LoginServiceOptions { RegistryPath = registry, RateLimitPerMinute = 100_000 });
+        _client = new LoginClient(_host.LoginUrl);
+    }
+
+    public async Task DisposeAsync()
+    {
+        _client.Dispose();
+        await _host.DisposeAsync();
+        _folder.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(Addresses))]
+    public async Task Address_is_confirmed_only_when_registered_and_well_formed(string email, int expected)
+    {
+        var reply = await _client.PostEmailAsync(email);
+
+        AssertReply(reply, expected);
+    }
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public async Task Request_must_be_a_form_with_one_email_field_within_the_bound(string body, string? contentType, int expected)
+    {
+        using var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
+        if (contentType is not null)
+        {
+            content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        }
+
+        var reply = await _client.SendAsync(content);
+
+        AssertReply(reply, expected);
+    }
+
+    [Fact]
+    public async Task Body_over_the_bound_without_a_length_is_stopped_while_reading()
+    {
+        using var content = new ChunkedContent("email=" + new string('a', 10_000) + "%40example.org");
+        content.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded");
+
+        var reply = await _client.SendAsync(content);
+
+        AssertReply(reply, 413);
+    }
+
+    [Fact]
+    public async Task Refusal_differs_from_confirmation_only_in_the_status_digits()
+    {
+        using var http = new HttpClient();
+        using var confirmed = await http.PostAsync(_host.LoginUrl, Form("alice@example.org"));
+        using var refused = await http.PostAsync(_host.LoginUrl, Form("mallory@example.org"));
+
+        Assert.Equal("{\"status\":200}", await confirmed.Content.ReadAsStringAsync());
+        Assert.Equal("{\"status\":403}", await refused.Content.ReadAsStringAsync());
+        Assert.Equal(HeadersOf(confirmed), HeadersOf(refused));
+    }
+
+    [Fact]
+    public async Task Health_check_answers_ok()
+    {
+        using var response = await _client.GetAsync("/healthz");
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("ok", await response.Content.ReadAsStringAsync());
+    }
+
+    private static void AssertReply(LoginReply reply, int expected)
+    {
+        Assert.Equal(expected, reply.Status);
+        Assert.Equal(expected, (int)reply.HttpStatus);
+        Assert.Equal("application/json", reply.MediaType);
+    }
+
+    private static FormUrlEncodedContent Form(string email) => new([KeyValuePair.Create("email", email)]);
+
+    private static string[] HeadersOf(HttpResponseMessage response) =>
+        response.Headers.Concat(response.Content.Headers)
+            .Where(header => header.Key != "Date")
+            .Select(header => header.Key + ": " + string.Join(",", header.Value))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+}

@@ -1,0 +1,55 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace MindGauge.Login.Tests.Support;
+
+/// <summary>Talks to a running login service the way the app does: a url-encoded form post.</summary>
+public sealed class LoginClient : IDisposable
+{
+    private readonly HttpClient _http;
+
+    /// <param name="from">Source address of the connection, to act as a different client.</param>
+    public LoginClient(Uri loginUrl, IPAddress? from = null)
+    {
+        LoginUrl = loginUrl;
+        var handler = new SocketsHttpHandler();
+        if (from is not null)
+        {
+            handler.ConnectCallback = async (context, cancellation) =>
+            {
+                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                try
+                {
+                    socket.Bind(new IPEndPoint(from, 0));
+                    await socket.ConnectAsync(context.DnsEndPoint, cancellation);
+                    return new NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            };
+        }
+
+        _http = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(30) };
+    }
+
+    public Uri LoginUrl { get; }
+
+    public Task<LoginReply> PostEmailAsync(string email) => PostFieldsAsync(("email", email));
+
+    public Task<LoginReply> PostFieldsAsync(params (string Name, string Value)[] fields) =>
+        SendAsync(new FormUrlEncodedContent(fields.Select(field => KeyValuePair.Create(field.Name, field.Value))));
+
+    public async Task<LoginReply> SendAsync(HttpContent content)
+    {
+        using var response = await _http.PostAsync(LoginUrl, content);
+        var body = await response.Content.ReadAsStringAsync();
+        return new LoginReply(response.StatusCode, body, response.Headers.RetryAfter?.Delta, response.Content.Headers.ContentType?.MediaType);
+    }
+
+    public Task<HttpResponseMessage> GetAsync(string path) => _http.GetAsync(new Uri(LoginUrl, path));
+
+    public void Dispose() => _http.Dispose();
+}

@@ -1,0 +1,6 @@
+namespace MindGauge.Engine.Audio;
+
+public interface IAudioOutput
+{
+    void Play(SoundClip clip);
+}

@@ -1,0 +1,8 @@
+namespace MindGauge.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+}

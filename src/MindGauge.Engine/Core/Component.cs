@@ -1,0 +1,218 @@
+using MindGauge.Engine.Input;
+using MindGauge.Engine.Physics;
+using MindGauge.Engine.Scheduling;
+
+namespace MindGauge.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a scene object.
+///
+/// Lifecycle, in the order the frame loop calls it (see <see cref="EngineRuntime.Step"/>):
+/// 1. <see cref="OnCreate"/> once, in the first frame in which the object is shown (for objects built with a scene or
+///    copied from a template, that is the next frame; an object built hidden waits until it is first shown).
+/// 2. <see cref="OnStart"/> once, in the same step, after every creation hook due in that frame has run.
+/// 3. Trigger reports (<see cref="OnTriggerStay"/>, <see cref="OnTriggerExit"/>) on fixed physics steps.
+/// 4. Pointer events (<see cref="OnPointerPressed"/>, <see cref="OnPointerDragged"/> every frame while held,
+///    <see cref="OnPointerReleased"/>) on the object whose hit box was pressed.
+/// 5. <see cref="OnUpdate"/> every frame while shown.
+/// 6. Delayed calls and timed sequences that fall due, in the order of their due times; then tweens.
+/// 7. <see cref="OnLateUpdate"/> every frame while shown.
+/// 8. Destructions due (<see cref="OnDestroyed"/>), then a requested scene load.
+/// Hiding the object calls <see cref="OnHidden"/> and stops its timed sequences for good; delayed calls survive
+/// hiding and end only with the component.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? owner;
+
+    public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+
+    public EngineRuntime Runtime => Owner.Scene?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} on '{Owner.Name}' is not in a scene.");
+
+    internal bool IsCreated { get; set; }
+
+    internal bool IsStarted { get; set; }
+
+    internal int RegistrationOrder { get; set; }
+
+    /// <summary>Seconds since the previous frame.</summary>
+    protected float DeltaSeconds => Runtime.Clock.DeltaSeconds;
+
+    protected virtual void OnCreate()
+    {
+    }
+
+    protected virtual void OnStart()
+    {
+    }
+
+    protected virtual void OnUpdate()
+    {
+    }
+
+    protected virtual void OnLateUpdate()
+    {
+    }
+
+    protected virtual void OnHidden()
+    {
+    }
+
+    protected virtual void OnDestroyed()
+    {
+    }
+
+    protected internal virtual void OnPointerPressed(PointerEvent pointer)
+    {
+    }
+
+    protected internal virtual void OnPointerDragged(PointerEvent pointer)
+    {
+    }
+
+    protected internal virtual void OnPointerReleased(PointerEvent pointer)
+    {
+    }
+
+    protected internal virtual void OnTriggerStay(BoxHitBox other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit(BoxHitBox other)
+    {
+    }
+
+    /// <summary>Starts the timed sequence implemented by this component's method <paramref name="methodName"/>.</summary>
+    public SequenceHandle StartSequence(string methodName)
+    {
+        if (IsDestroyed || !Owner.IsShown)
+        {
+            return SequenceHandle.None;
+        }
+
+        var routine = MethodCache.Sequence(GetType(), methodName)(this);
+        return Runtime.Scheduler.Start(this, methodName, routine);
+    }
+
+    public SequenceHandle StartSequence(IEnumerator<Wait> routine, string name = "")
+    {
+        if (IsDestroyed || !Owner.IsShown)
+        {
+            return SequenceHandle.None;
+        }
+
+        return Runtime.Scheduler.Start(this, name, routine);
+    }
+
+    /// <summary>Stops every running instance of the named sequence on this component.</summary>
+    public void StopSequence(string methodName)
+    {
+        if (!IsDestroyed && owner?.Scene is not null)
+        {
+            Runtime.Scheduler.StopByName(this, methodName);
+        }
+    }
+
+    public void StopAllSequences()
+    {
+        if (!IsDestroyed && owner?.Scene is not null)
+        {
+            Runtime.Scheduler.StopAll(this);
+        }
+    }
+
+    /// <summary>Calls this component's method <paramref name="methodName"/> after <paramref name="delaySeconds"/>.</summary>
+    public DelayedCallHandle CallLater(string methodName, float delaySeconds)
+    {
+        if (IsDestroyed)
+        {
+            return DelayedCallHandle.None;
+        }
+
+        var call = MethodCache.Action(GetType(), methodName);
+        return Runtime.Scheduler.CallLater(this, methodName, call, delaySeconds);
+    }
+
+    public bool IsCallPending(string methodName) => !IsDestroyed && Runtime.Scheduler.IsCallPending(this, methodName);
+
+    public int RunningSequenceCount(string methodName) => IsDestroyed ? 0 : Runtime.Scheduler.RunningCount(this, methodName);
+
+    protected void Log(string line) => Runtime.Log.Write(line);
+
+    /// <summary>Destroys the object at the end of this frame, or after <paramref name="delaySeconds"/>.</summary>
+    protected void Destroy(SceneObject? target, float delaySeconds = 0f)
+    {
+        if (EngineObject.Exists(target))
+        {
+            Runtime.Destroy(target, delaySeconds);
+        }
+    }
+
+    internal void Bind(SceneObject sceneObject) => owner = sceneObject;
+
+    internal void RunCreate()
+    {
+        IsCreated = true;
+        EngineCreated();
+        OnCreate();
+    }
+
+    /// <summary>For engine components that must register with a service before game code sees them.</summary>
+    internal virtual void EngineCreated()
+    {
+    }
+
+    internal virtual void EngineDestroyed()
+    {
+    }
+
+    internal void RunStart()
+    {
+        IsStarted = true;
+        OnStart();
+    }
+
+    internal void RunUpdate() => OnUpdate();
+
+    internal void RunLateUpdate() => OnLateUpdate();
+
+    internal void HandleHidden()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (owner?.Scene is not null)
+        {
+            Runtime.Scheduler.StopAll(this);
+        }
+
+        if (IsCreated)
+        {
+            OnHidden();
+        }
+    }
+
+    internal void RunDestroyed()
+    {
+        if (IsCreated)
+        {
+            OnDestroyed();
+            EngineDestroyed();
+        }
+    }
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    /// <summary>A field-for-field copy bound to nothing yet; the template copier remaps references afterwards.</summary>
+    internal Component CloneUnbound()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.owner = null;
+        copy.IsCreated = false;
+        copy.IsStarted = false;
+        copy.IsDestroyed = false;
+        return copy;
+    }
+}

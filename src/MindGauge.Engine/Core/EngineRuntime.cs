@@ -1,0 +1,175 @@
+using MindGauge.Engine.Audio;
+using MindGauge.Engine.Input;
+using MindGauge.Engine.Logging;
+using MindGauge.Engine.Net;
+using MindGauge.Engine.Physics;
+using MindGauge.Engine.Platform;
+using MindGauge.Engine.Randomness;
+using MindGauge.Engine.Scenes;
+using MindGauge.Engine.Scheduling;
+using MindGauge.Engine.Settings;
+using MindGauge.Engine.Tweening;
+
+namespace MindGauge.Engine.Core;
+
+/// <summary>
+/// The engine: it owns the clock, the active scene and every service, and runs one frame per <see cref="Step"/>.
+/// One thread only; nothing here is locked.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private readonly List<PendingDestruction> destructions = new(64);
+    private readonly List<SceneObject> destroyNow = new(64);
+
+    public EngineRuntime(EngineServices services)
+    {
+        Services = services;
+        Log = services.Log;
+        Scheduler = new Scheduler(Log);
+        Tweens = new Tweener(Scheduler);
+        Scenes = new SceneLoader(this, services.BuildList);
+        Pointer = new PointerRouter(this);
+        Triggers = new TriggerSystem();
+    }
+
+    public EngineServices Services { get; }
+
+    public FrameClock Clock { get; } = new();
+
+    public Scheduler Scheduler { get; }
+
+    public Tweener Tweens { get; }
+
+    public PointerRouter Pointer { get; }
+
+    public TriggerSystem Triggers { get; }
+
+    public SceneLoader Scenes { get; }
+
+    public DebugLog Log { get; }
+
+    public SettingsStore Settings => Services.Settings;
+
+    public IRandomSource Random => Services.Random;
+
+    public IFormPoster Http => Services.Http;
+
+    public IAudioOutput Audio => Services.Audio;
+
+    public IUrlOpener Browser => Services.Browser;
+
+    public TemplateLibrary Templates => Services.Templates;
+
+    public Scene? ActiveScene => Scenes.Active;
+
+    /// <summary>
+    /// One frame, always in this order:
+    /// 1. advance the clock; 2. creation hooks, then first-frame hooks; 3. fixed physics steps (trigger reports);
+    /// 4. pointer events; 5. per-frame hooks; 6. delayed calls and sequences due, in due order, then tweens;
+    /// 7. late per-frame hooks; 8. destructions due, then a requested scene load.
+    /// </summary>
+    public void Step(float deltaSeconds)
+    {
+        if (deltaSeconds < 0f || float.IsNaN(deltaSeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A frame cannot last a negative time.");
+        }
+
+        Clock.Advance(deltaSeconds);
+        Scheduler.BeginFrame(Clock.NowSeconds);
+        var scene = Scenes.Active;
+        if (scene is not null)
+        {
+            scene.RunCreationAndStart();
+            Triggers.Advance(scene, deltaSeconds);
+            Pointer.DeliverEvents(scene);
+            scene.RunUpdates();
+            Scheduler.RunDue();
+            Tweens.Update(Clock.NowSeconds);
+            scene.RunLateUpdates();
+        }
+
+        RunDestructionsDue();
+        scene?.RemoveDestroyedComponents();
+        Scenes.PerformRequestedLoad();
+    }
+
+    /// <summary>Destroys <paramref name="target"/> at the end of the frame, or <paramref name="delaySeconds"/> after now.</summary>
+    public void Destroy(SceneObject? target, float delaySeconds = 0f)
+    {
+        if (!EngineObject.Exists(target))
+        {
+            return;
+        }
+
+        destructions.Add(new PendingDestruction(target, Scheduler.LogicalTime + Math.Max(0f, delaySeconds)));
+    }
+
+    /// <summary>Copies a template (or any object) into the active scene at a world position, with its components and their values.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var scene = Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
+        var copy = TemplateCopier.Copy(template, scene, parent);
+        copy.Position = position;
+        copy.Rotation = rotation;
+        return copy;
+    }
+
+    internal void DestroyImmediately(SceneObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        // Every hook of the subtree runs while the hierarchy is still whole, so a square can still see its block.
+        target.VisitDepthFirst(o =>
+        {
+            foreach (var component in o.Components)
+            {
+                if (!component.IsDestroyed)
+                {
+                    Scheduler.Forget(component);
+                    component.RunDestroyed();
+                }
+            }
+        });
+        target.Detach();
+        target.MarkDestroyed();
+    }
+
+    internal void ForgetPendingDestructions() => destructions.Clear();
+
+    private void RunDestructionsDue()
+    {
+        if (destructions.Count == 0)
+        {
+            return;
+        }
+
+        var now = Clock.NowSeconds;
+        var kept = 0;
+        for (var i = 0; i < destructions.Count; i++)
+        {
+            var pending = destructions[i];
+            if (pending.DueSeconds <= now)
+            {
+                destroyNow.Add(pending.Target);
+            }
+            else
+            {
+                destructions[kept++] = pending;
+            }
+        }
+
+        destructions.RemoveRange(kept, destructions.Count - kept);
+        foreach (var target in destroyNow)
+        {
+            DestroyImmediately(target);
+        }
+
+        destroyNow.Clear();
+    }
+
+    private readonly record struct PendingDestruction(SceneObject Target, double DueSeconds);
+}

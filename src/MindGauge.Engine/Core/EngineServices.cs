@@ -1,0 +1,29 @@
+using MindGauge.Engine.Audio;
+using MindGauge.Engine.Logging;
+using MindGauge.Engine.Net;
+using MindGauge.Engine.Platform;
+using MindGauge.Engine.Randomness;
+using MindGauge.Engine.Scenes;
+using MindGauge.Engine.Settings;
+
+namespace MindGauge.Engine.Core;
+
+/// <summary>The outside world the engine talks to; the desktop app gives real ones, tests give headless ones.</summary>
+public sealed class EngineServices
+{
+    public required BuildList BuildList { get; init; }
+
+    public required SettingsStore Settings { get; init; }
+
+    public DebugLog Log { get; init; } = new();
+
+    public IRandomSource Random { get; init; } = new SeededRandom();
+
+    public IFormPoster Http { get; init; } = new HttpFormPoster();
+
+    public IAudioOutput Audio { get; init; } = new RecordingAudioOutput();
+
+    public IUrlOpener Browser { get; init; } = new RecordingUrlOpener();
+
+    public TemplateLibrary Templates { get; init; } = new();
+}

@@ -1,0 +1,194 @@
+namespace MindGauge.Engine.Core;
+
+/// <summary>The objects of one loaded scene and the components living on them.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> awaitingCreation = [];
+    private readonly List<Component> readyBuffer = [];
+    private int registrations;
+
+    internal Scene(EngineRuntime runtime, string name, int buildIndex)
+    {
+        Runtime = runtime;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public string Name { get; }
+
+    public int BuildIndex { get; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    internal IReadOnlyList<Component> Components => components;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var created = new SceneObject(name, this);
+        if (parent is null)
+        {
+            roots.Add(created);
+        }
+        else
+        {
+            parent.AddChildDirect(created);
+        }
+
+        return created;
+    }
+
+    /// <summary>Finds an object by its path of names from the top level ("Canvas/Menu/Start"); destroyed ones are skipped.</summary>
+    public SceneObject? Find(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var first = slash < 0 ? path : path[..slash];
+        foreach (var root in roots)
+        {
+            if (!root.IsDestroyed && root.Name == first)
+            {
+                var found = slash < 0 ? root : root.Find(path[(slash + 1)..]);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Shown objects carrying the tag, in hierarchy order.</summary>
+    public List<SceneObject> FindShownWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var root in roots)
+        {
+            root.VisitDepthFirst(o =>
+            {
+                if (o.Tag == tag && o.IsShown)
+                {
+                    found.Add(o);
+                }
+            });
+        }
+
+        return found;
+    }
+
+    /// <summary>Every live component of type T in the scene, shown or not, in hierarchy order.</summary>
+    public List<T> FindAll<T>()
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in roots)
+        {
+            found.AddRange(root.GetComponentsInChildren<T>(includeHidden: true));
+        }
+
+        return found;
+    }
+
+    internal void AddRoot(SceneObject sceneObject) => roots.Add(sceneObject);
+
+    internal void RemoveRoot(SceneObject sceneObject) => roots.Remove(sceneObject);
+
+    internal void Register(Component component)
+    {
+        component.RegistrationOrder = registrations++;
+        components.Add(component);
+        awaitingCreation.Add(component);
+    }
+
+    /// <summary>Creation hooks of components whose object is shown, then first-frame hooks, in registration order.</summary>
+    internal void RunCreationAndStart()
+    {
+        if (awaitingCreation.Count == 0)
+        {
+            return;
+        }
+
+        // Components of hidden objects stay queued; the rest move to a reused buffer so an idle frame allocates nothing.
+        var kept = 0;
+        for (var i = 0; i < awaitingCreation.Count; i++)
+        {
+            var component = awaitingCreation[i];
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (component.Owner.IsShown)
+            {
+                readyBuffer.Add(component);
+            }
+            else
+            {
+                awaitingCreation[kept++] = component;
+            }
+        }
+
+        awaitingCreation.RemoveRange(kept, awaitingCreation.Count - kept);
+        foreach (var component in readyBuffer)
+        {
+            if (!component.IsDestroyed && !component.IsCreated)
+            {
+                component.RunCreate();
+            }
+        }
+
+        foreach (var component in readyBuffer)
+        {
+            if (component.IsDestroyed || component.IsStarted)
+            {
+                continue;
+            }
+
+            if (component.Owner.IsShown)
+            {
+                component.RunStart();
+            }
+            else
+            {
+                // Hidden again by another creation hook: it starts when it is next shown.
+                awaitingCreation.Add(component);
+            }
+        }
+
+        readyBuffer.Clear();
+    }
+
+    internal void RunUpdates()
+    {
+        // Components added during the pass wait for their creation hook next frame, so a fixed count is enough.
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component.IsStarted && !component.IsDestroyed && component.Owner.IsShown)
+            {
+                component.RunUpdate();
+            }
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component.IsStarted && !component.IsDestroyed && component.Owner.IsShown)
+            {
+                component.RunLateUpdate();
+            }
+        }
+    }
+
+    internal void RemoveDestroyedComponents() => components.RemoveAll(static c => c.IsDestroyed);
+
+    internal bool HasAwaitingCreation => awaitingCreation.Count > 0;
+}

@@ -1,0 +1,8 @@
+namespace MindGauge.Engine.Input;
+
+internal enum PointerAction
+{
+    Down,
+    Move,
+    Up,
+}

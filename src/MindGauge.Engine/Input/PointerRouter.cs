@@ -1,0 +1,317 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Physics;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Ui;
+
+namespace MindGauge.Engine.Input;
+
+/// <summary>
+/// Turns raw pointer input into events. A press goes to the topmost UI element under the pointer that takes presses
+/// (a shown blocking panel takes every press over it) or, failing that, to the topmost enabled hit box; every later
+/// frame while held it is dragged; the release goes to whatever was pressed, wherever the pointer is then. A button
+/// is clicked by a press and a release over the same interactable button.
+/// </summary>
+public sealed class PointerRouter
+{
+    private readonly EngineRuntime runtime;
+    private readonly Queue<(PointerAction Action, Vector2 Position)> queued = new();
+    private SceneObject? pressedObject;
+    private Button? pressedButton;
+    private bool pressedThisFrame;
+
+    internal PointerRouter(EngineRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>The pointer's last position in canvas units (origin at the centre, y up).</summary>
+    public Vector2 ScreenPosition { get; private set; }
+
+    public bool IsDown { get; private set; }
+
+    public InputField? FocusedField { get; private set; }
+
+    public SceneObject? PressedObject => EngineObject.Exists(pressedObject) ? pressedObject : null;
+
+    public void Press(Vector2 screen) => queued.Enqueue((PointerAction.Down, screen));
+
+    public void MoveTo(Vector2 screen) => queued.Enqueue((PointerAction.Move, screen));
+
+    public void Release(Vector2 screen) => queued.Enqueue((PointerAction.Up, screen));
+
+    public Vector2 WorldPosition => MainCamera(runtime.ActiveScene)?.ScreenToWorld(ScreenPosition) ?? ScreenPosition;
+
+    /// <summary>The topmost shown UI element at a canvas point that takes presses, or null.</summary>
+    public UiElement? UiElementAt(Vector2 screen)
+    {
+        UiElement? found = null;
+        var scene = runtime.ActiveScene;
+        if (scene is null)
+        {
+            return null;
+        }
+
+        CanvasesInDrawOrder(scene, canvasBuffer);
+        foreach (var canvas in canvasBuffer)
+        {
+            FindTopmost(canvas.Owner, screen, ref found);
+        }
+
+        return found;
+    }
+
+    /// <summary>The topmost enabled, shown hit box containing a world point: the highest sprite draw order wins, then the later object.</summary>
+    public BoxHitBox? HitBoxAt(Vector2 world)
+    {
+        BoxHitBox? best = null;
+        var bestOrder = int.MinValue;
+        foreach (var box in runtime.Triggers.HitBoxes)
+        {
+            if (!box.Enabled || box.IsDestroyed || !box.Owner.IsShown || !box.ContainsWorldPoint(world))
+            {
+                continue;
+            }
+
+            var order = TopDrawOrder(box.Owner);
+            if (best is null || order >= bestOrder)
+            {
+                best = box;
+                bestOrder = order;
+            }
+        }
+
+        return best;
+    }
+
+    public static Camera? MainCamera(Scene? scene)
+    {
+        if (scene is null)
+        {
+            return null;
+        }
+
+        foreach (var component in scene.Components)
+        {
+            if (component is Camera { IsMain: true } camera && !camera.IsDestroyed && camera.Owner.IsShown)
+            {
+                return camera;
+            }
+        }
+
+        return null;
+    }
+
+    internal void DeliverEvents(Scene scene)
+    {
+        pressedThisFrame = false;
+        var releasedThisFrame = false;
+        while (queued.Count > 0)
+        {
+            var (action, position) = queued.Dequeue();
+            ScreenPosition = position;
+            switch (action)
+            {
+                case PointerAction.Down when !IsDown:
+                    IsDown = true;
+                    pressedThisFrame = true;
+                    RoutePress(scene);
+                    break;
+                case PointerAction.Up when IsDown:
+                    IsDown = false;
+                    releasedThisFrame = true;
+                    RouteRelease();
+                    break;
+            }
+        }
+
+        if (IsDown && !pressedThisFrame && !releasedThisFrame && EngineObject.Exists(pressedObject))
+        {
+            var pointer = CurrentEvent();
+            foreach (var component in pressedObject.Components.ToArray())
+            {
+                if (!component.IsDestroyed && component.IsStarted)
+                {
+                    component.OnPointerDragged(pointer);
+                }
+            }
+        }
+
+        UpdateHover();
+    }
+
+    internal void Reset()
+    {
+        queued.Clear();
+        pressedObject = null;
+        pressedButton = null;
+        FocusedField = null;
+        IsDown = false;
+        hovered = null;
+        hoverCheckedAt = null;
+    }
+
+    private void RoutePress(Scene scene)
+    {
+        var element = UiElementAt(ScreenPosition);
+        SetFocus(element as InputField);
+        if (element is not null)
+        {
+            if (element is Button { Interactable: true } button)
+            {
+                pressedButton = button;
+                button.IsHeld = true;
+            }
+
+            return;
+        }
+
+        var pointer = CurrentEvent();
+        var box = HitBoxAt(pointer.WorldPosition);
+        if (box is null)
+        {
+            return;
+        }
+
+        pressedObject = box.Owner;
+        foreach (var component in box.Owner.Components.ToArray())
+        {
+            if (!component.IsDestroyed && component.IsStarted)
+            {
+                component.OnPointerPressed(pointer);
+            }
+        }
+
+        _ = scene;
+    }
+
+    private void RouteRelease()
+    {
+        if (pressedButton is { } button)
+        {
+            pressedButton = null;
+            button.IsHeld = false;
+            if (!button.IsDestroyed && button.Interactable && ReferenceEquals(UiElementAt(ScreenPosition), button))
+            {
+                button.Click();
+            }
+        }
+
+        if (EngineObject.Exists(pressedObject))
+        {
+            var target = pressedObject;
+            pressedObject = null;
+            var pointer = CurrentEvent();
+            foreach (var component in target.Components.ToArray())
+            {
+                if (!component.IsDestroyed && component.IsStarted)
+                {
+                    component.OnPointerReleased(pointer);
+                }
+            }
+        }
+
+        pressedObject = null;
+    }
+
+    private void SetFocus(InputField? field)
+    {
+        if (FocusedField is not null)
+        {
+            FocusedField.IsFocused = false;
+        }
+
+        FocusedField = field;
+        if (field is not null)
+        {
+            field.IsFocused = true;
+        }
+    }
+
+    private UiElement? hovered;
+    private Vector2? hoverCheckedAt;
+    private readonly List<Canvas> canvasBuffer = [];
+
+    private void UpdateHover()
+    {
+        // Hover only changes when the pointer moves or the screen changes under it; checking on moves keeps idle frames cheap.
+        if (hoverCheckedAt == ScreenPosition && !pressedThisFrame)
+        {
+            return;
+        }
+
+        hoverCheckedAt = ScreenPosition;
+        if (hovered is Button oldButton)
+        {
+            oldButton.IsHovered = false;
+        }
+
+        hovered = runtime.ActiveScene is not null ? UiElementAt(ScreenPosition) : null;
+        if (hovered is Button newButton)
+        {
+            newButton.IsHovered = true;
+        }
+    }
+
+    private PointerEvent CurrentEvent() => new(ScreenPosition, WorldPosition);
+
+    /// <summary>Shown top-level canvases by sort order, stable for equal orders; fills a reused list.</summary>
+    public static void CanvasesInDrawOrder(Scene scene, List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var root in scene.Roots)
+        {
+            var canvas = root.GetComponent<Canvas>();
+            if (canvas is null || !root.IsShown)
+            {
+                continue;
+            }
+
+            var at = into.Count;
+            while (at > 0 && into[at - 1].SortOrder > canvas.SortOrder)
+            {
+                at--;
+            }
+
+            into.Insert(at, canvas);
+        }
+    }
+
+    private static void FindTopmost(SceneObject node, Vector2 screen, ref UiElement? found)
+    {
+        if (!node.IsShown)
+        {
+            return;
+        }
+
+        foreach (var component in node.Components)
+        {
+            if (component is UiElement element && !element.IsDestroyed && element.BlocksPointer && element.Contains(screen))
+            {
+                found = element;
+            }
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            FindTopmost(node.GetChild(i), screen, ref found);
+        }
+    }
+
+    private static int TopDrawOrder(SceneObject sceneObject)
+    {
+        var top = int.MinValue;
+        var own = sceneObject.GetComponent<SpriteRenderer>();
+        if (own is not null)
+        {
+            top = own.DrawOrder;
+        }
+
+        for (var i = 0; i < sceneObject.ChildCount; i++)
+        {
+            var sprite = sceneObject.GetChild(i).GetComponent<SpriteRenderer>();
+            if (sprite is not null && sprite.DrawOrder > top)
+            {
+                top = sprite.DrawOrder;
+            }
+        }
+
+        return top;
+    }
+}

@@ -1,0 +1,6 @@
+namespace MindGauge.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(string line);
+}

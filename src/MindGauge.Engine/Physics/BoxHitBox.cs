@@ -1,0 +1,70 @@
+using MindGauge.Engine.Core;
+
+namespace MindGauge.Engine.Physics;
+
+/// <summary>
+/// A box in the world that the pointer can press and that reports trigger contacts. A disabled box takes no presses
+/// and has no contacts.
+/// </summary>
+public sealed class BoxHitBox : Component
+{
+    public Vector2 Size = Vector2.One;
+
+    public Vector2 Offset;
+
+    public bool Enabled = true;
+
+    /// <summary>Reports stay and exit contacts with every other box it overlaps.</summary>
+    public bool IsTrigger;
+
+    internal int ContactId { get; private set; }
+
+    internal override void EngineCreated() => ContactId = Runtime.Triggers.Add(this);
+
+    internal override void EngineDestroyed() => Runtime.Triggers.Remove(this);
+
+    public bool IsLive => Enabled && !IsDestroyed && IsCreated && Owner.IsShown;
+
+    /// <summary>The axis-aligned bounds of the turned, scaled box in the world.</summary>
+    public (Vector2 Min, Vector2 Max) WorldBounds
+    {
+        get
+        {
+            var half = HalfExtents();
+            var center = Center();
+            var rotation = Owner.Rotation;
+            var axisX = Vector3.Transform(new Vector3(half.X, 0f, 0f), rotation);
+            var axisY = Vector3.Transform(new Vector3(0f, half.Y, 0f), rotation);
+            var extent = new Vector2(MathF.Abs(axisX.X) + MathF.Abs(axisY.X), MathF.Abs(axisX.Y) + MathF.Abs(axisY.Y));
+            return (center - extent, center + extent);
+        }
+    }
+
+    public bool ContainsWorldPoint(Vector2 world)
+    {
+        var local = Vector3.Transform(new Vector3(world - Center(), 0f), Quaternion.Inverse(Owner.Rotation));
+        var half = HalfExtents();
+        return half.X > 0f && half.Y > 0f && MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
+    }
+
+    internal bool Overlaps(BoxHitBox other)
+    {
+        // Boxes that only touch along an edge (neighbouring cells) are not in contact.
+        const float Epsilon = 1e-4f;
+        var (minA, maxA) = WorldBounds;
+        var (minB, maxB) = other.WorldBounds;
+        return minA.X < maxB.X - Epsilon && minB.X < maxA.X - Epsilon && minA.Y < maxB.Y - Epsilon && minB.Y < maxA.Y - Epsilon;
+    }
+
+    private Vector2 HalfExtents()
+    {
+        var scale = Owner.LossyScale;
+        return new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) / 2f;
+    }
+
+    private Vector2 Center()
+    {
+        var world = Owner.TransformPoint(new Vector3(Offset, 0f));
+        return new Vector2(world.X, world.Y);
+    }
+}

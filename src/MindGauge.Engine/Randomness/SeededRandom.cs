@@ -1,0 +1,26 @@
+namespace MindGauge.Engine.Randomness;
+
+/// <summary>The engine's pseudo-random numbers; a seed makes every draw of a session reproducible.</summary>
+public sealed class SeededRandom : IRandomSource
+{
+    private readonly Random generator;
+
+    public SeededRandom(int? seed = null) => generator = seed is { } value ? new Random(value) : new Random();
+
+    public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : generator.Next(minInclusive, maxExclusive);
+
+    public float Range(float minInclusive, float maxInclusive)
+    {
+        if (maxInclusive <= minInclusive)
+        {
+            return minInclusive;
+        }
+
+        // A grid of 2^24 + 1 points from the lower to the upper bound, both ends included.
+        const int Steps = 1 << 24;
+        var unit = generator.Next(0, Steps + 1) / (double)Steps;
+        return (float)(minInclusive + (unit * (maxInclusive - minInclusive)));
+    }
+
+    public IRandomSource CreateFresh() => new SeededRandom(generator.Next());
+}

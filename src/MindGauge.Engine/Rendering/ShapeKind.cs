@@ -1,0 +1,11 @@
+namespace MindGauge.Engine.Rendering;
+
+public enum ShapeKind
+{
+    Rectangle,
+    Ellipse,
+    Polygon,
+    Line,
+    Ring,
+    Text,
+}

@@ -1,0 +1,15 @@
+using MindGauge.Engine.Core;
+
+namespace MindGauge.Engine.Scheduling;
+
+internal sealed class ScheduledCall(Component owner, string name, Action<Component> action) : ScheduledWork(owner, name)
+{
+    public override void Run(Scheduler scheduler)
+    {
+        Finish();
+        if (!Owner.IsDestroyed)
+        {
+            action(Owner);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using MindGauge.Engine.Core;
+
+namespace MindGauge.Engine.Scheduling;
+
+internal sealed class ScheduledSequence(Component owner, string name, IEnumerator<Wait> routine) : ScheduledWork(owner, name)
+{
+    public Task? AwaitedTask { get; set; }
+
+    public void Stop() => Finish();
+
+    public override void Run(Scheduler scheduler)
+    {
+        if (IsFinished || Owner.IsDestroyed)
+        {
+            Finish();
+            return;
+        }
+
+        bool more;
+        try
+        {
+            more = routine.MoveNext();
+        }
+        catch (Exception error)
+        {
+            Finish();
+            scheduler.ReportFailure(this, error);
+            return;
+        }
+
+        // The step may have stopped its own sequence (by name or stop-all): it ends here, whatever it yielded.
+        if (!more || IsFinished)
+        {
+            Finish();
+            return;
+        }
+
+        scheduler.Park(this, routine.Current);
+    }
+}

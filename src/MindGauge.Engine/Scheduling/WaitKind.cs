@@ -1,0 +1,8 @@
+namespace MindGauge.Engine.Scheduling;
+
+public enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    Task,
+}

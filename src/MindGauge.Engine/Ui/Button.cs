@@ -1,0 +1,52 @@
+using MindGauge.Engine.Rendering;
+
+namespace MindGauge.Engine.Ui;
+
+/// <summary>A clickable control: a press and a release on it while it is interactable call its listeners in order.</summary>
+public sealed class Button : UiElement
+{
+    private readonly List<Action> listeners = [];
+
+    public bool Interactable = true;
+
+    public Picture? Picture;
+
+    public Rgba NormalColor = new(0, 114, 178);
+
+    public Rgba HoverColor = new(0, 94, 150);
+
+    public Rgba PressedColor = new(0, 70, 115);
+
+    public Rgba DisabledColor = new(150, 156, 166);
+
+    public float CornerRadius = 18f;
+
+    public override bool BlocksPointer => true;
+
+    /// <summary>Set by the pointer router each frame, for the window's hover and pressed looks.</summary>
+    public bool IsHovered { get; internal set; }
+
+    public bool IsHeld { get; internal set; }
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>Runs the listeners, as a click does; a control that is not interactable ignores it.</summary>
+    public void Click()
+    {
+        if (IsDestroyed || !Interactable || !Owner.IsShown)
+        {
+            return;
+        }
+
+        foreach (var listener in listeners.ToArray())
+        {
+            listener();
+        }
+    }
+
+    public Rgba CurrentColor => !Interactable ? DisabledColor : IsHeld ? PressedColor : IsHovered ? HoverColor : NormalColor;
+}

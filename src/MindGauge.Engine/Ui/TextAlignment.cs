@@ -1,0 +1,8 @@
+namespace MindGauge.Engine.Ui;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,214 @@
+using System.Text.RegularExpressions;
+using MindGauge.Login.Tests.Support;
+using MindGauge.LoginServer.Commands;
+
+namespace MindGauge.Login.Tests.Commands;
+
+public sealed partial class LoginServerCliTests : IDisposable
+{
+    private const string DbToken = "{db}";
+
+    private readonly TempFolder _folder = new();
+
+    private string Db => _folder.File("candidates.db");
+
+    public static TheoryData<string, string[]> CandidateFiles => new()
+    {
+        { "Alice@Example.org\n\n# added by hand\n  bob@example.org  \n", ["alice@example.org", "bob@example.org"] },
+        { "email\nalice@example.org\nbob@example.org\n", ["alice@example.org", "bob@example.org"] },
+        { "name,email,group\nAlice,alice@example.org,A\n\"Bob, Jr.\",BOB@example.org,B\n", ["alice@example.org", "bob@example.org"] },
+        { "alice@example.org,Alice\nbob@example.org,Bob\n", ["alice@example.org", "bob@example.org"] },
+        { "\"Name\";\"E-Mail\"\r\n\"Alice\";\"alice@example.org\"\r\n\"Bob \"\"B\"\"\";\"bob@example.org\"\r\n", ["alice@example.org", "bob@example.org"] },
+        { "\uFEFFname\temail\nAlice\talice@example.org\n", ["alice@example.org"] },
+    };
+
+    public static TheoryData<string[]> BadCommandLines => new()
+    {
+        Array.Empty<string>(),
+        new[] { "frobnicate" },
+        new[] { "list" },
+        new[] { "list", "--db" },
+        new[] { "list", "--db", DbToken, "--db", DbToken },
+        new[] { "list", "--db", DbToken, "--verbose" },
+        new[] { "list", "extra", "--db", DbToken },
+        new[] { "add", "--db", DbToken },
+        new[] { "remove", "--db", DbToken },
+        new[] { "import", "--db", DbToken },
+        new[] { "import", "a.txt", "b.txt", "--db", DbToken },
+        new[] { "serve" },
+        new[] { "serve", "--db", DbToken, "--open-registry" },
+        new[] { "serve", "--open-registry", "--rate-limit", "many" },
+        new[] { "serve", "--open-registry", "--rate-limit", "-1" },
+        new[] { "serve", "--open-registry", "--urls", "https://127.0.0.1:0" },
+        new[] { "serve", "--open-registry=yes" },
+        new[] { "list", "--db", DbToken, "--help" },
+    };
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public async Task Add_remove_and_list_keep_normalised_addresses()
+    {
+        var added = await RunAsync("add", " Alice@Example.org ", "bob@example.org", "--db", Db);
+        Assert.Equal(0, added.Code);
+        Assert.Contains("Added 2 addresses", added.Output, StringComparison.Ordinal);
+
+        var again = await RunAsync("add", "alice@example.org", "--db", Db);
+        Assert.Contains("Added 0 addresses (1 already registered)", again.Output, StringComparison.Ordinal);
+
+        var removed = await RunAsync("remove", "BOB@example.org", "zed@example.org", "--db", Db);
+        Assert.Equal(0, removed.Code);
+        Assert.Contains("Removed 1 address (1 not registered)", removed.Output, StringComparison.Ordinal);
+
+        var listed = await RunAsync("list", "--db", Db);
+        Assert.Equal(0, listed.Code);
+        Assert.Equal(["alice@example.org"], Lines(listed.Output));
+    }
+
+    [Fact]
+    public async Task Add_stores_the_good_addresses_and_reports_the_bad_ones()
+    {
+        var result = await RunAsync("add", "alice@example.org", "not-an-address", "--db", Db);
+
+        Assert.Equal(1, result.Code);
+        Assert.Contains("'not-an-address': skipped", result.Error, StringComparison.Ordinal);
+        Assert.Equal(["alice@example.org"], Lines((await RunAsync("list", "--db", Db)).Output));
+    }
+
+    [Theory]
+    [MemberData(nameof(CandidateFiles))]
+    public async Task Import_reads_plain_lists_and_csv(string content, string[] expected)
+    {
+        var file = _folder.File("candidates.csv");
+        await File.WriteAllTextAsync(file, content);
+
+        var result = await RunAsync("import", file, "--db", Db);
+
+        Assert.Equal(0, result.Code);
+        Assert.Equal(string.Empty, result.Error);
+        Assert.Equal(expected, Lines((await RunAsync("list", "--db", Db)).Output));
+    }
+
+    [Fact]
+    public async Task Import_skips_bad_lines_naming_each_and_keeps_the_rest()
+    {
+        var file = _folder.File("candidates.csv");
+        await File.WriteAllTextAsync(file, "email,name\nalice@example.org,A\nnot-an-address,B\n\"unbalanced,C\n,D\nbob@example.org,E\n");
+
+        var result = await RunAsync("import", file, "--db", Db);
+
+        Assert.Equal(1, result.Code);
+        Assert.Contains("2 new addresses", result.Output, StringComparison.Ordinal);
+        Assert.Contains("3 lines skipped", result.Output, StringComparison.Ordinal);
+        Assert.Contains($"{file}:3: skipped", result.Error, StringComparison.Ordinal);
+        Assert.Contains($"{file}:4: skipped", result.Error, StringComparison.Ordinal);
+        Assert.Contains($"{file}:5: skipped", result.Error, StringComparison.Ordinal);
+        Assert.Equal(["alice@example.org", "bob@example.org"], Lines((await RunAsync("list", "--db", Db)).Output));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public async Task Bad_command_line_gets_a_message_and_exit_code_2(string[] args)
+    {
+        var result = await RunAsync(args.Select(arg => arg == DbToken ? Db : arg).ToArray());
+
+        Assert.Equal(2, result.Code);
+        Assert.StartsWith("error: ", result.Error, StringComparison.Ordinal);
+        Assert.Contains("--help", result.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Db));
+    }
+
+    [Fact]
+    public async Task Help_prints_usage()
+    {
+        var result = await RunAsync("--help");
+
+        Assert.Equal(0, result.Code);
+        Assert.Contains("Usage: MindGauge.LoginServer", result.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("list")]
+    [InlineData("remove", "alice@example.org")]
+    public async Task Commands_that_only_read_or_remove_do_not_create_a_registry(params string[] args)
+    {
+        var result = await RunAsync([.. args, "--db", Db]);
+
+        Assert.Equal(1, result.Code);
+        Assert.Contains("There is no candidate registry", result.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Db));
+    }
+
+    [Fact]
+    public async Task Import_of_a_missing_file_fails_cleanly()
+    {
+        var result = await RunAsync("import", _folder.File("missing.csv"), "--db", Db);
+
+        Assert.Equal(1, result.Code);
+        Assert.StartsWith("error: ", result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Serve_answers_logins_until_stopped()
+    {
+        await RunAsync("add", "alice@example.org", "--db", Db);
+        using var stop = new CancellationTokenSource();
+        var output = new ConcurrentStringWriter();
+        var error = new ConcurrentStringWriter();
+
+        var serving = LoginServerCli.RunAsync(["serve", "--urls", "http://127.0.0.1:0", "--db", Db, "--rate-limit", "100"], output, error, stop.Token);
+        var address = await ListeningAddressAsync(output, serving);
+        using (var client = new LoginClient(new Uri(address, "login")))
+        {
+            Assert.Equal(200, (await client.PostEmailAsync("alice@example.org")).Status);
+            Assert.Equal(403, (await client.PostEmailAsync("bob@example.org")).Status);
+        }
+
+        await stop.CancelAsync();
+
+        Assert.Equal(0, await serving);
+        Assert.Contains("Login service stopped.", output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("alice@example.org", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Serve_on_a_file_that_is_not_a_registry_fails_with_a_message()
+    {
+        await File.WriteAllTextAsync(Db, "plain text, not a database at all, but long enough to look like a header");
+
+        var result = await RunAsync("serve", "--urls", "http://127.0.0.1:0", "--db", Db);
+
+        Assert.Equal(1, result.Code);
+        Assert.Contains("Cannot open the candidate registry", result.Error, StringComparison.Ordinal);
+    }
+
+    private static async Task<(int Code, string Output, string Error)> RunAsync(params string[] args)
+    {
+        var output = new ConcurrentStringWriter();
+        var error = new ConcurrentStringWriter();
+        var code = await LoginServerCli.RunAsync(args, output, error, CancellationToken.None);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    private static async Task<Uri> ListeningAddressAsync(ConcurrentStringWriter output, Task<int> serving)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < deadline && !serving.IsCompleted)
+        {
+            var match = ListeningLine().Match(output.ToString());
+            if (match.Success)
+            {
+                return new Uri(match.Groups[1].Value);
+            }
+
+            await Task.Delay(20);
+        }
+
+        throw new InvalidOperationException("serve did not report a listening address: " + output);
+    }
+
+    [GeneratedRegex(@"listening on (http://\S+)")]
+    private static partial Regex ListeningLine();
+}

@@ -1,0 +1,19 @@
+using System.Reflection;
+using MindGauge.Engine.Scenes;
+
+namespace MindGauge.Testing;
+
+public sealed class HarnessOptions
+{
+    /// <summary>A folder to keep the settings file in (to simulate a restart); a fresh temporary one when null.</summary>
+    public string? SettingsFolder { get; init; }
+
+    public int Seed { get; init; } = 12345;
+
+    public TimeSpan HttpTimeout { get; init; } = TimeSpan.FromSeconds(2);
+
+    public TemplateLibrary? Templates { get; init; }
+
+    /// <summary>Assemblies whose components' class-wide fields are put back to their start values.</summary>
+    public IEnumerable<Assembly> AssembliesWithStatics { get; init; } = [];
+}

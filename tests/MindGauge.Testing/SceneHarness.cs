@@ -1,0 +1,238 @@
+using System.Numerics;
+using System.Diagnostics;
+using MindGauge.Engine.Audio;
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Input;
+using MindGauge.Engine.Logging;
+using MindGauge.Engine.Net;
+using MindGauge.Engine.Platform;
+using MindGauge.Engine.Randomness;
+using MindGauge.Engine.Scenes;
+using MindGauge.Engine.Settings;
+using MindGauge.Engine.Ui;
+
+namespace MindGauge.Testing;
+
+/// <summary>
+/// Runs scenes headless the way the window does, with time stepped by the test: load a scene, step frames, find
+/// objects, click buttons and press, drag and release at world points through the engine's pointer routing, and read
+/// labels, the log and the sounds played. Class-wide fields of components are put back to their start values.
+/// </summary>
+public sealed class SceneHarness : IDisposable
+{
+    public const float DefaultFrameSeconds = 1f / 60f;
+
+    private readonly bool ownsSettingsFolder;
+    private readonly HttpFormPoster http;
+
+    public SceneHarness(BuildList buildList, HarnessOptions? options = null)
+    {
+        options ??= new HarnessOptions();
+        StaticFieldSnapshot.Restore(options.AssembliesWithStatics.Append(typeof(SceneHarness).Assembly));
+        ownsSettingsFolder = options.SettingsFolder is null;
+        SettingsFolder = options.SettingsFolder ?? Directory.CreateTempSubdirectory("mindgauge-test-").FullName;
+        Log = new MemoryLogSink();
+        var debugLog = new DebugLog();
+        debugLog.AddSink(Log);
+        Audio = new RecordingAudioOutput();
+        Browser = new RecordingUrlOpener();
+        http = new HttpFormPoster(options.HttpTimeout);
+        Settings = SettingsStore.Open(Path.Combine(SettingsFolder, SettingsLocation.SettingsFileName), debugLog);
+        Runtime = new EngineRuntime(new EngineServices
+        {
+            BuildList = buildList,
+            Settings = Settings,
+            Log = debugLog,
+            Random = new SeededRandom(options.Seed),
+            Http = http,
+            Audio = Audio,
+            Browser = Browser,
+            Templates = options.Templates ?? new TemplateLibrary(),
+        });
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public MemoryLogSink Log { get; }
+
+    public IReadOnlyList<string> LogLines => Log.Lines;
+
+    public RecordingAudioOutput Audio { get; }
+
+    public RecordingUrlOpener Browser { get; }
+
+    public SettingsStore Settings { get; }
+
+    public string SettingsFolder { get; }
+
+    public Scene Scene => Runtime.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    public double NowSeconds => Runtime.Clock.NowSeconds;
+
+    public Scene Load(int buildIndex) => Runtime.Scenes.LoadNow(buildIndex);
+
+    public Scene Load(string name) => Runtime.Scenes.LoadNow(Runtime.Scenes.BuildList.IndexOf(name));
+
+    public Scene Load(SceneDefinition fixture) => Runtime.Scenes.LoadNow(fixture);
+
+    public void Step(float frameSeconds = DefaultFrameSeconds) => Runtime.Step(frameSeconds);
+
+    public void StepFrames(int count, float frameSeconds = DefaultFrameSeconds)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Runtime.Step(frameSeconds);
+        }
+    }
+
+    /// <summary>Steps frames of 1/<paramref name="framesPerSecond"/> s until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Run(float seconds, float framesPerSecond = 60f)
+    {
+        var end = NowSeconds + seconds;
+        var frame = 1f / framesPerSecond;
+        while (NowSeconds < end - 1e-7)
+        {
+            Runtime.Step((float)Math.Min(frame, end - NowSeconds));
+        }
+    }
+
+    /// <summary>
+    /// Steps 60 fps frames until the condition holds, waiting in real time between frames so that work off the frame
+    /// loop (an HTTP reply) can arrive. False when <paramref name="realTimeout"/> passes first.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, TimeSpan? realTimeout = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var limit = realTimeout ?? TimeSpan.FromSeconds(15);
+        while (!condition())
+        {
+            if (clock.Elapsed > limit)
+            {
+                return false;
+            }
+
+            Thread.Sleep(1);
+            Runtime.Step(DefaultFrameSeconds);
+        }
+
+        return true;
+    }
+
+    public SceneObject Find(string path) =>
+        Scene.Find(path) ?? throw new InvalidOperationException($"No object '{path}' in scene '{Scene.Name}'. Top level: {string.Join(", ", Scene.Roots.Select(r => r.Name))}");
+
+    public T Get<T>(string path)
+        where T : class => Find(path).GetRequiredComponent<T>();
+
+    public string LabelText(string path) => Get<TextLabel>(path).Text;
+
+    public bool IsShown(string path) => Scene.Find(path)?.IsShown ?? false;
+
+    /// <summary>
+    /// Presses and releases the pointer at the centre of the button, one frame each, as a person would. False (and no
+    /// click) when something else lies on top of it there or it is not interactable.
+    /// </summary>
+    public bool TryClick(string path) => TryClick(Get<Button>(path));
+
+    public bool TryClick(Button button)
+    {
+        var (center, _) = button.CanvasRect;
+        var onTop = Runtime.Pointer.UiElementAt(center);
+        var clickable = ReferenceEquals(onTop, button) && button.Interactable && button.Owner.IsShown;
+        PressScreen(center);
+        Step();
+        ReleaseScreen(center);
+        Step();
+        return clickable;
+    }
+
+    /// <summary>Clicks the button and fails loudly when the click cannot reach it.</summary>
+    public void Click(string path)
+    {
+        var button = Get<Button>(path);
+        if (!TryClick(button))
+        {
+            var (center, _) = button.CanvasRect;
+            var onTop = Runtime.Pointer.UiElementAt(center);
+            throw new InvalidOperationException(
+                $"Cannot click '{path}': shown={button.Owner.IsShown}, interactable={button.Interactable}, topmost there is '{onTop?.Owner.PathInScene ?? "nothing"}'.");
+        }
+    }
+
+    public void Click(Button button)
+    {
+        if (!TryClick(button))
+        {
+            throw new InvalidOperationException($"Cannot click '{button.Owner.PathInScene}'.");
+        }
+    }
+
+    public void PressScreen(Vector2 screen) => Runtime.Pointer.Press(screen);
+
+    public void MoveScreen(Vector2 screen) => Runtime.Pointer.MoveTo(screen);
+
+    public void ReleaseScreen(Vector2 screen) => Runtime.Pointer.Release(screen);
+
+    public Vector2 WorldToScreen(Vector2 world) =>
+        PointerRouter.MainCamera(Scene)?.WorldToScreen(world) ?? throw new InvalidOperationException($"Scene '{Scene.Name}' has no main camera.");
+
+    public void PressWorld(Vector2 world) => PressScreen(WorldToScreen(world));
+
+    public void MoveWorld(Vector2 world) => MoveScreen(WorldToScreen(world));
+
+    public void ReleaseWorld(Vector2 world) => ReleaseScreen(WorldToScreen(world));
+
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves in equal steps to <paramref name="to"/> over <paramref name="seconds"/>
+    /// at 60 fps and releases there; the release frame is stepped too.
+    /// </summary>
+    public void DragWorld(Vector2 from, Vector2 to, float seconds = 0.8f)
+    {
+        PressWorld(from);
+        Step();
+        var frames = Math.Max(1, (int)MathF.Round(seconds / DefaultFrameSeconds) - 1);
+        for (var i = 1; i <= frames; i++)
+        {
+            MoveWorld(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+
+        ReleaseWorld(to);
+        Step();
+    }
+
+    /// <summary>A press and release at one world point <paramref name="seconds"/> apart (a tap, or a long press).</summary>
+    public void TapWorld(Vector2 world, float seconds = 0.1f)
+    {
+        PressWorld(world);
+        Step();
+        Run(Math.Max(0f, seconds - DefaultFrameSeconds));
+        ReleaseWorld(world);
+        Step();
+    }
+
+    /// <summary>Types into the focused input field, as the window's keyboard does.</summary>
+    public void Type(string text)
+    {
+        var field = Runtime.Pointer.FocusedField ?? throw new InvalidOperationException("No input field has the keyboard focus; click one first.");
+        field.Type(text);
+    }
+
+    public void Dispose()
+    {
+        http.Dispose();
+        if (ownsSettingsFolder)
+        {
+            try
+            {
+                Directory.Delete(SettingsFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using MindGauge.Engine.Scenes;
+
+namespace MindGauge.Game.Scenes;
+
+/// <summary>
+/// The scenes of the app by build index. Scenes and controls refer to each other by these numbers, so an index never
+/// changes once given; indices of games not built yet stay free (see the README's scene list).
+/// </summary>
+public static class GameBuildList
+{
+    public const int Splash = 0;
+    public const int MainMenu = 1;
+    public const int ComparisonMaths = 2;
+    public const int TimedPuzzle = 3;
+    public const int DuplicatePattern = 8;
+
+    public static BuildList Create(GameOptions options)
+    {
+        _ = options;
+        var list = new BuildList();
+        return list;
+    }
+}

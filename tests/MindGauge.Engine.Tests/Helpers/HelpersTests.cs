@@ -1,0 +1,89 @@
+using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Randomness;
+
+namespace MindGauge.Engine.Tests.Helpers;
+
+public sealed class HelpersTests
+{
+    [Theory]
+    [InlineData(40f, "40")]
+    [InlineData(-100f, "-100")]
+    [InlineData(0.1f, "0.1")]
+    [InlineData(-76f, "-76")]
+    [InlineData(66.66667f, "66.66667")]
+    public void FloatsAreWrittenInTheShortestRoundTripForm(float value, string text) => Assert.Equal(text, NumberText.Of(value));
+
+    [Theory]
+    [InlineData(70f, "70.00")]
+    [InlineData(0.5f, "0.50")]
+    [InlineData(-1.234f, "-1.23")]
+    public void TwoDecimalsAreFixed(float value, string text) => Assert.Equal(text, NumberText.TwoDecimals(value));
+
+    [Theory]
+    [InlineData(0.5f, 0)]
+    [InlineData(1.5f, 2)]
+    [InlineData(2.5f, 2)]
+    [InlineData(-0.5f, 0)]
+    [InlineData(-1.5f, -2)]
+    [InlineData(-0.6f, -1)]
+    [InlineData(2.3f, 2)]
+    public void HalvesRoundToTheEvenNeighbour(float value, int rounded) => Assert.Equal(rounded, Rounding.HalfToEven(value));
+
+    [Fact]
+    public void RotationEqualityIsSignedSoFullTurnsApartDiffer()
+    {
+        Assert.True(Rotation2D.SameRotation(Rotation2D.FromAngle(90f), Rotation2D.FromAngle(90f)));
+        Assert.False(Rotation2D.SameRotation(Rotation2D.FromAngle(-90f), Rotation2D.FromAngle(270f)));
+        Assert.False(Rotation2D.SameRotation(Rotation2D.FromAngle(0f), Rotation2D.FromAngle(360f)));
+        Assert.Equal(-90f, Rotation2D.AngleOf(Rotation2D.FromAngle(270f)), 3);
+    }
+
+    [Fact]
+    public void PositionEqualityUsesTheSquaredTolerance()
+    {
+        Assert.True(PositionEquality.Same(new Vector3(1f, 2f, 0f), new Vector3(1f + 5e-6f, 2f, 0f)));
+        Assert.False(PositionEquality.Same(new Vector3(1f, 2f, 0f), new Vector3(1f + 2e-5f, 2f, 0f)));
+    }
+
+    [Fact]
+    public void ShuffleKeepsEveryEntryAndIsFixedBySeed()
+    {
+        int[] Shuffled(int seed)
+        {
+            var items = Enumerable.Range(0, 9).ToArray();
+            Shuffler.Shuffle(items, new SeededRandom(seed));
+            return items;
+        }
+
+        Assert.Equal(Enumerable.Range(0, 9), Shuffled(3).Order());
+        Assert.Equal(Shuffled(3), Shuffled(3));
+        Assert.NotEqual(Shuffled(3), Shuffled(4));
+    }
+
+    [Fact]
+    public void PoolDrawRemovesTheDrawnEntryAndKeepsTheOthersInOrder()
+    {
+        var random = new SeededRandom(11);
+        var pool = new[] { 4, 8, 15, 16, 23 };
+        var drawn = new List<int>();
+        while (pool.Length > 0)
+        {
+            var before = pool;
+            drawn.Add(QuestionPool.Draw(pool, random, out pool));
+            Assert.Equal(before.Where(x => x != drawn[^1]), pool);
+        }
+
+        Assert.Equal(new[] { 4, 8, 15, 16, 23 }, drawn.Order());
+    }
+
+    [Fact]
+    public void RandomRangesStayInsideTheirBounds()
+    {
+        var random = new SeededRandom(5);
+        var ints = Enumerable.Range(0, 2000).Select(_ => random.Range(0, 4)).ToArray();
+        var floats = Enumerable.Range(0, 2000).Select(_ => random.Range(1f, 2f)).ToArray();
+
+        Assert.Equal([0, 1, 2, 3], ints.Distinct().Order());
+        Assert.All(floats, f => Assert.InRange(f, 1f, 2f));
+    }
+}

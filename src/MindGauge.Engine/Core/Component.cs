@@ -35,6 +35,11 @@ public abstract class Component : EngineObject
 
     internal int RegistrationOrder { get; set; }
 
+    /// <summary>Whether the concrete type overrides the per-frame hooks; the frame loop skips the rest.</summary>
+    internal bool HasUpdate => HookOverrides.Of(GetType()).Update;
+
+    internal bool HasLateUpdate => HookOverrides.Of(GetType()).LateUpdate;
+
     /// <summary>Seconds since the previous frame.</summary>
     protected float DeltaSeconds => Runtime.Clock.DeltaSeconds;
 

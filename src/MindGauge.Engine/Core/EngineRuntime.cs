@@ -136,6 +136,7 @@ public sealed class EngineRuntime
         });
         target.Detach();
         target.MarkDestroyed();
+        target.Scene?.NoteDestroyedComponent();
     }
 
     internal void ForgetPendingDestructions() => destructions.Clear();

@@ -5,9 +5,12 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> components = [];
+    private readonly List<Component> updating = [];
+    private readonly List<Component> lateUpdating = [];
     private readonly List<Component> awaitingCreation = [];
     private readonly List<Component> readyBuffer = [];
     private int registrations;
+    private bool hasDestroyedComponents;
 
     internal Scene(EngineRuntime runtime, string name, int buildIndex)
     {
@@ -101,6 +104,15 @@ public sealed class Scene
         component.RegistrationOrder = registrations++;
         components.Add(component);
         awaitingCreation.Add(component);
+        if (component.HasUpdate)
+        {
+            updating.Add(component);
+        }
+
+        if (component.HasLateUpdate)
+        {
+            lateUpdating.Add(component);
+        }
     }
 
     /// <summary>Creation hooks of components whose object is shown, then first-frame hooks, in registration order.</summary>
@@ -164,10 +176,10 @@ public sealed class Scene
     internal void RunUpdates()
     {
         // Components added during the pass wait for their creation hook next frame, so a fixed count is enough.
-        var count = components.Count;
+        var count = updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = components[i];
+            var component = updating[i];
             if (component.IsStarted && !component.IsDestroyed && component.Owner.IsShown)
             {
                 component.RunUpdate();
@@ -177,10 +189,10 @@ public sealed class Scene
 
     internal void RunLateUpdates()
     {
-        var count = components.Count;
+        var count = lateUpdating.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = components[i];
+            var component = lateUpdating[i];
             if (component.IsStarted && !component.IsDestroyed && component.Owner.IsShown)
             {
                 component.RunLateUpdate();
@@ -188,7 +200,18 @@ public sealed class Scene
         }
     }
 
-    internal void RemoveDestroyedComponents() => components.RemoveAll(static c => c.IsDestroyed);
+    internal void RemoveDestroyedComponents()
+    {
+        if (hasDestroyedComponents)
+        {
+            hasDestroyedComponents = false;
+            components.RemoveAll(static c => c.IsDestroyed);
+            updating.RemoveAll(static c => c.IsDestroyed);
+            lateUpdating.RemoveAll(static c => c.IsDestroyed);
+        }
+    }
+
+    internal void NoteDestroyedComponent() => hasDestroyedComponents = true;
 
     internal bool HasAwaitingCreation => awaitingCreation.Count > 0;
 }

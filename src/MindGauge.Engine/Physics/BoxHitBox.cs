@@ -47,15 +47,6 @@ public sealed class BoxHitBox : Component
         return half.X > 0f && half.Y > 0f && MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
     }
 
-    internal bool Overlaps(BoxHitBox other)
-    {
-        // Boxes that only touch along an edge (neighbouring cells) are not in contact.
-        const float Epsilon = 1e-4f;
-        var (minA, maxA) = WorldBounds;
-        var (minB, maxB) = other.WorldBounds;
-        return minA.X < maxB.X - Epsilon && minB.X < maxA.X - Epsilon && minA.Y < maxB.Y - Epsilon && minB.Y < maxA.Y - Epsilon;
-    }
-
     private Vector2 HalfExtents()
     {
         var scale = Owner.LossyScale;

@@ -11,10 +11,12 @@ public sealed class TriggerSystem
 {
     public const float StepSeconds = 0.02f;
     private const int MaxStepsPerFrame = 8;
+    private const float OverlapEpsilon = 1e-4f;
 
     private readonly List<BoxHitBox> boxes = new(128);
     private readonly Dictionary<long, Contact> contacts = new(256);
     private readonly List<long> ended = new(64);
+    private readonly List<LiveBox> live = new(128);
     private float accumulated;
     private int nextId = 1;
     private int stamp;
@@ -56,26 +58,29 @@ public sealed class TriggerSystem
     private void Step()
     {
         stamp++;
-        var count = boxes.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var a = boxes[i];
-            if (!a.IsLive)
-            {
-                continue;
-            }
+        CollectLive();
 
-            for (var j = i + 1; j < count; j++)
+        // Sweep along x over boxes sorted by their left edge: only boxes whose x ranges overlap are tested further.
+        for (var i = 0; i < live.Count; i++)
+        {
+            var a = live[i];
+            for (var j = i + 1; j < live.Count; j++)
             {
-                var b = boxes[j];
-                if ((!a.IsTrigger && !b.IsTrigger) || !b.IsLive || ReferenceEquals(a.Owner, b.Owner) || !a.Overlaps(b))
+                var b = live[j];
+                if (b.Min.X >= a.Max.X - OverlapEpsilon)
+                {
+                    break;
+                }
+
+                if ((!a.Box.IsTrigger && !b.Box.IsTrigger) || ReferenceEquals(a.Box.Owner, b.Box.Owner) || !Overlap(a, b))
                 {
                     continue;
                 }
 
-                contacts[Key(a, b)] = new Contact(a, b, stamp);
-                Report(a, b, stay: true);
-                Report(b, a, stay: true);
+                var (first, second) = a.Box.ContactId < b.Box.ContactId ? (a.Box, b.Box) : (b.Box, a.Box);
+                contacts[Key(first, second)] = new Contact(first, second, stamp);
+                Report(first, second, stay: true);
+                Report(second, first, stay: true);
             }
         }
 
@@ -97,6 +102,37 @@ public sealed class TriggerSystem
 
         ended.Clear();
     }
+
+    private void CollectLive()
+    {
+        live.Clear();
+        foreach (var box in boxes)
+        {
+            if (!box.IsLive)
+            {
+                continue;
+            }
+
+            var (min, max) = box.WorldBounds;
+            var entry = new LiveBox(box, min, max);
+
+            // Insertion keeps the list sorted by left edge; boxes rarely change order between steps, so this stays cheap.
+            var at = live.Count;
+            live.Add(entry);
+            while (at > 0 && live[at - 1].Min.X > min.X)
+            {
+                live[at] = live[at - 1];
+                at--;
+            }
+
+            live[at] = entry;
+        }
+    }
+
+    // Boxes that only touch along an edge (neighbouring cells) are not in contact.
+    private static bool Overlap(LiveBox a, LiveBox b) =>
+        a.Min.X < b.Max.X - OverlapEpsilon && b.Min.X < a.Max.X - OverlapEpsilon
+        && a.Min.Y < b.Max.Y - OverlapEpsilon && b.Min.Y < a.Max.Y - OverlapEpsilon;
 
     private static void Report(BoxHitBox receiver, BoxHitBox other, bool stay)
     {
@@ -128,4 +164,6 @@ public sealed class TriggerSystem
     private static long Key(BoxHitBox a, BoxHitBox b) => ((long)Math.Min(a.ContactId, b.ContactId) << 32) | (uint)Math.Max(a.ContactId, b.ContactId);
 
     private readonly record struct Contact(BoxHitBox A, BoxHitBox B, int Stamp);
+
+    private readonly record struct LiveBox(BoxHitBox Box, Vector2 Min, Vector2 Max);
 }

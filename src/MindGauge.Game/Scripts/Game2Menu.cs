@@ -1,0 +1,7 @@
+namespace MindGauge.Game.Scripts;
+
+/// <summary>The unhurried intro: long tweens, the last step 3.75 s after the start.</summary>
+public sealed class Game2Menu : IntroMenu
+{
+    public override IntroTiming Timing => new(0.5f, 0.75f, 0.75f, 1f, 0.5f, 1f);
+}

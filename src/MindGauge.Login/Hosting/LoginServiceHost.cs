@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Net;
+using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -17,7 +20,7 @@ namespace MindGauge.Login.Hosting;
 /// A running login service: POST /login and GET /healthz on the configured addresses. Start it with
 /// <see cref="StartAsync"/>; dispose it to stop it.
 /// </summary>
-public sealed class LoginServiceHost : IAsyncDisposable
+public sealed partial class LoginServiceHost : IAsyncDisposable
 {
     private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(5);
 
@@ -100,6 +103,13 @@ public sealed class LoginServiceHost : IAsyncDisposable
             if (!url.StartsWith("http://", StringComparison.OrdinalIgnoreCase))
             {
                 throw new ArgumentException($"'{url}' is not an http:// address; for https put a TLS proxy in front.");
+            }
+
+            // The server would read a port it cannot parse as "no port" and quietly take port 80.
+            var match = ListenAddress().Match(url);
+            if (!match.Success || !int.TryParse(match.Groups["port"].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > IPEndPoint.MaxPort)
+            {
+                throw new ArgumentException($"'{url}' is not an address to listen on; write it as http://HOST:PORT (port 0 = any free port).");
             }
         }
 
@@ -198,6 +208,9 @@ public sealed class LoginServiceHost : IAsyncDisposable
 
         return bound.Select(ToReachable).ToArray();
     }
+
+    [GeneratedRegex(@"^http://(\[[0-9A-Fa-f:.]+\]|[^:/\[\]\s]+):(?<port>[0-9]{1,5})/?$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex ListenAddress();
 
     private static Uri ToReachable(string address)
     {

@@ -40,6 +40,7 @@ public sealed partial class LoginServerCliTests : IDisposable
         new[] { "serve", "--open-registry", "--rate-limit", "many" },
         new[] { "serve", "--open-registry", "--rate-limit", "-1" },
         new[] { "serve", "--open-registry", "--urls", "https://127.0.0.1:0" },
+        new[] { "serve", "--open-registry", "--urls", "http://127.0.0.1:port" },
         new[] { "serve", "--open-registry=yes" },
         new[] { "list", "--db", DbToken, "--help" },
     };

@@ -10,6 +10,10 @@ public sealed class LoginServiceHostTests
     {
         new LoginServiceOptions { Urls = "https://127.0.0.1:0" },
         new LoginServiceOptions { Urls = " ; " },
+        new LoginServiceOptions { Urls = "http://127.0.0.1:abc" },
+        new LoginServiceOptions { Urls = "http://127.0.0.1" },
+        new LoginServiceOptions { Urls = "http://127.0.0.1:70000" },
+        new LoginServiceOptions { Urls = "http://127.0.0.1:0/login" },
         new LoginServiceOptions { RateLimitPerMinute = -1 },
         new LoginServiceOptions { MaxRequestBodyBytes = 0 },
         new LoginServiceOptions { RegistryRefreshInterval = TimeSpan.Zero },

@@ -37,4 +37,21 @@ public sealed class TemplateCopierTests
         Assert.DoesNotContain("copied:create", recorder.Journal);
         Assert.Single(harness.Scene.FindShownWithTag("Piece"));
     }
+
+    [Fact]
+    public void ResourceFolderIsBuiltOnceAndAnUnknownFolderHoldsNothing()
+    {
+        var builds = 0;
+        var library = new TemplateLibrary();
+        library.Register("Blocks", () =>
+        {
+            builds++;
+            return [TemplateLibrary.CreateTemplate("L"), TemplateLibrary.CreateTemplate("T")];
+        });
+
+        Assert.Equal(["L", "T"], library.LoadAll("Blocks").Select(t => t.Name));
+        Assert.Same(library.LoadAll("Blocks"), library.LoadAll("Blocks"));
+        Assert.Equal(1, builds);
+        Assert.Empty(library.LoadAll("Nothing"));
+    }
 }

@@ -1,0 +1,30 @@
+using MindGauge.Game.BlockBoard;
+
+namespace MindGauge.Game.MatrixNew.Scripts;
+
+/// <summary>The board of the first matrix level set (4 × 4 until a question sets its own size).</summary>
+public sealed class GameManager_New : MatrixBoardManager<Block_New>
+{
+    public static GameManager_New? instance;
+
+    public static int GRID_WIDTH = 4;
+
+    public static int GRID_HEIGHT = 4;
+
+    public static int NUM_SPAWN = 4;
+
+    public GameManager_New()
+        : base(GRID_WIDTH, GRID_HEIGHT, NUM_SPAWN)
+    {
+    }
+
+    protected override int GridWidth => GRID_WIDTH;
+
+    protected override int GridHeight => GRID_HEIGHT;
+
+    protected override BoardManager<Block_New>? LiveInstance
+    {
+        get => instance;
+        set => instance = (GameManager_New?)value;
+    }
+}

@@ -2,6 +2,7 @@ using System.Globalization;
 using MindGauge.Login.Addresses;
 using MindGauge.Login.Hosting;
 using MindGauge.Login.Registry;
+using MindGauge.LoginServer.Logging;
 
 namespace MindGauge.LoginServer.Commands;
 
@@ -111,12 +112,13 @@ public static class LoginServerCli
             throw new UsageException($"--rate-limit takes a whole number of attempts per minute (0 = off), not '{text}'.");
         }
 
+        await using var log = new BackgroundLineWriter(output);
         var options = new LoginServiceOptions
         {
             Urls = line.Value(Urls) ?? DefaultUrls,
             RegistryPath = open ? null : line.Required(Db),
             RateLimitPerMinute = rateLimit,
-            LogSink = output.WriteLine,
+            LogSink = log.WriteLine,
         };
 
         LoginServiceHost host;
@@ -133,7 +135,6 @@ public static class LoginServerCli
             return Success;
         }
 
-        await using var running = host;
         try
         {
             await Task.Delay(Timeout.Infinite, stop);
@@ -142,8 +143,12 @@ public static class LoginServerCli
         {
             // Stopped by Ctrl+C or SIGTERM: the normal end of serving.
         }
+        finally
+        {
+            await host.DisposeAsync();
+        }
 
-        output.WriteLine("Login service stopped.");
+        log.WriteLine("Login service stopped.");
         return Success;
     }
 

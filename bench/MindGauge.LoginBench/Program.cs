@@ -1,0 +1,9 @@
+using MindGauge.LoginBench;
+
+// "bare-server" is the comparison endpoint, run by the benchmark itself in a pinned child process.
+if (args.Length > 0 && args[0] == "bare-server")
+{
+    return await BareServer.RunAsync(args[1..]);
+}
+
+return await LoginBenchmark.RunAsync(BenchSettings.Parse(args), Console.Out);

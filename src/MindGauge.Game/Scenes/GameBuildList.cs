@@ -16,8 +16,9 @@ public static class GameBuildList
 
     public static BuildList Create(GameOptions options)
     {
-        _ = options;
         var list = new BuildList();
+        list.Add(Splash, new SplashScene());
+        list.Add(MainMenu, new MainMenuScene(options));
         return list;
     }
 }

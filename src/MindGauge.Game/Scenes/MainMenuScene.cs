@@ -1,0 +1,157 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Scenes;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Look;
+using MindGauge.Game.Scenes.Common;
+using MindGauge.Game.Scripts;
+
+namespace MindGauge.Game.Scenes;
+
+/// <summary>
+/// Build index 1: the welcome screen, the game selection screen (one button for every game scene in the build list)
+/// and the login panel over both.
+/// </summary>
+public sealed class MainMenuScene(GameOptions options) : SceneDefinition
+{
+    public const float WelcomeLogoStartScale = 0.15f;
+
+    /// <summary>The welcome message's authored start: below the bottom edge, so it rises into place.</summary>
+    public static readonly Vector3 WelcomeMessageStart = new(0f, -640f, 0f);
+
+    private const int Columns = 4;
+    private static readonly Vector2 GameButtonSize = new(400f, 300f);
+    private static readonly Vector2 GameButtonPitch = new(440f, 340f);
+
+    public override string Name => "MainMenu";
+
+    public override void Build(Scene scene)
+    {
+        var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
+        var menu = scene.CreateObject("MainMenu", canvas).AddComponent<MainMenu>();
+        menu.LoginUrl = options.LoginUrl();
+
+        BuildWelcome(canvas, menu);
+        BuildSelection(scene, canvas, menu);
+        BuildLogin(canvas, menu);
+    }
+
+    private static void BuildWelcome(SceneObject canvas, MainMenu menu)
+    {
+        var panel = FullScreen(canvas, "WelcomeScreenPnl", shown: true);
+        var logo = Widgets.Image(panel, "WelcomeLogo", Icons.Logo, new Vector2(0f, 200f), new Vector2(380f, 380f));
+        logo.Owner.LocalScale = new Vector3(WelcomeLogoStartScale, WelcomeLogoStartScale, 1f);
+
+        var message = Widgets.Group(panel, "WelcomeMsz");
+        message.LocalPosition = WelcomeMessageStart;
+        Widgets.Label(message, "Heading", "Welcome to MindGauge", new Vector2(0f, -90f), new Vector2(1600f, 120f), TextSize.Hero, Palette.OnDark, bold: true);
+        Widgets.Label(message, "Line", "A few short games about numbers, shapes, paths and words.", new Vector2(0f, -190f), new Vector2(1500f, 60f), TextSize.Body, Palette.OnDarkSoft);
+
+        var tap = Widgets.Button(panel, "TapStart", "Tap to start", new Vector2(0f, -340f), new Vector2(460f, 110f), Palette.Accent, TextSize.Heading);
+        tap.Owner.SetShown(false);
+        // The selection screen is built after this one; the listener looks it up through the menu when tapped.
+        tap.AddListener(() =>
+        {
+            menu.WelcomeScreenPnl?.SetShown(false);
+            menu.SelectionScreen?.SetShown(true);
+        });
+        tap.BindOperation(menu, nameof(MainMenu.OpenGameSelection));
+
+        menu.WelcomeLogo = logo.Owner;
+        menu.WelcomeMsz = message;
+        menu.TapStart = tap.Owner;
+        menu.WelcomeScreenPnl = panel;
+    }
+
+    private static void BuildSelection(Scene scene, SceneObject canvas, MainMenu menu)
+    {
+        var screen = FullScreen(canvas, "SelectionScreen", shown: false);
+        Widgets.Image(screen, "Logo", Icons.Logo, new Vector2(-830f, 430f), new Vector2(140f, 140f));
+        Widgets.Label(screen, "Heading", "Choose a game", new Vector2(0f, 420f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
+        Widgets.Label(screen, "Line", "Every game offers a practice round without a clock, and a timed exam.", new Vector2(0f, 335f), new Vector2(1400f, 50f), TextSize.Body, Palette.OnDarkSoft);
+
+        var games = scene.Runtime.Scenes.BuildList.Entries
+            .Where(entry => entry.Scene is GameSceneDefinition)
+            .Select(entry => (entry.Index, Game: (GameSceneDefinition)entry.Scene))
+            .OrderBy(entry => entry.Game.SelectionOrder)
+            .ThenBy(entry => entry.Index)
+            .ToArray();
+        var area = Widgets.Group(screen, "Games", new Vector2(0f, -60f));
+        var buttons = new List<SceneObject>();
+        var rows = (games.Length + Columns - 1) / Columns;
+        for (var i = 0; i < games.Length; i++)
+        {
+            var (row, column) = (i / Columns, i % Columns);
+            var inRow = Math.Min(Columns, games.Length - (row * Columns));
+            var position = new Vector2((column - ((inRow - 1) / 2f)) * GameButtonPitch.X, (((rows - 1) / 2f) - row) * GameButtonPitch.Y);
+            var button = GameButton(area, games[i].Game, position);
+            button.BindOperation(menu, nameof(MainMenu.LoadScene), games[i].Index);
+            button.Owner.LocalScale = Vector3.Zero;
+            buttons.Add(button.Owner);
+        }
+
+        if (games.Length == 0)
+        {
+            Widgets.Label(screen, "NoGames", "No games are installed yet.", new Vector2(0f, -60f), new Vector2(1200f, 60f), TextSize.Heading, Palette.OnDarkSoft);
+        }
+
+        menu.GameBtns = [.. buttons];
+        menu.SelectionScreen = screen;
+    }
+
+    private static Button GameButton(SceneObject parent, GameSceneDefinition game, Vector2 position)
+    {
+        var holder = Widgets.Group(parent, game.Name, position);
+        var button = holder.AddComponent<Button>();
+        button.Size = GameButtonSize;
+        button.NormalColor = Palette.Card;
+        button.HoverColor = Palette.Card.Mix(Palette.SkyBlue, 0.3f);
+        button.PressedColor = Palette.Card.Mix(Rgba.Black, 0.15f);
+        button.CornerRadius = 28f;
+        Widgets.Image(holder, "Icon", game.Icon, new Vector2(0f, 60f), new Vector2(130f, 130f));
+        var title = Widgets.Label(holder, "Title", game.Title, new Vector2(0f, -40f), new Vector2(376f, 50f), TextSize.Button, Palette.Ink, bold: true);
+        title.Wrap = false;
+        Widgets.Label(holder, "Summary", game.Summary, new Vector2(0f, -105f), new Vector2(376f, 72f), TextSize.Small, Palette.InkSoft);
+        return button;
+    }
+
+    private void BuildLogin(SceneObject canvas, MainMenu menu)
+    {
+        var panel = Widgets.Modal(canvas, "PasswordPnl", shown: false).Owner;
+        var card = Widgets.Panel(panel, "Card", Vector2.Zero, new Vector2(1000f, 720f)).Owner;
+        Widgets.Image(card, "Logo", Icons.Logo, new Vector2(0f, 265f), new Vector2(140f, 140f));
+        Widgets.Label(card, "Heading", "Sign in with your e-mail address", new Vector2(0f, 160f), new Vector2(920f, 70f), TextSize.Heading, Palette.Ink, bold: true);
+        Widgets.Label(card, "Line", "Use the address your test organiser registered for you.", new Vector2(0f, 90f), new Vector2(920f, 50f), TextSize.Body, Palette.InkSoft);
+        var field = Widgets.InputField(card, "Password", new Vector2(0f, -10f), new Vector2(800f, 96f), "name@example.org", MainMenu.MaxAddressLength);
+        Widgets.Button(card, "Submit", "Continue", new Vector2(0f, -130f), new Vector2(400f, 100f)).BindOperation(menu, nameof(MainMenu.CheckPassword));
+
+        var right = Widgets.Group(card, "RightMsz", new Vector2(0f, -222f), shown: false);
+        Widgets.Image(right, "Tick", Icons.Tick, new Vector2(-250f, 0f), new Vector2(56f, 56f));
+        Widgets.Label(right, "Text", "Address confirmed. Welcome!", new Vector2(30f, 0f), new Vector2(480f, 50f), TextSize.Body, Palette.Ink, bold: true);
+
+        var help = Widgets.Button(card, "Help", "Need help signing in?", new Vector2(0f, -300f), new Vector2(460f, 64f), Palette.Card, TextSize.Small);
+        help.HoverColor = Palette.Card.Mix(Palette.SkyBlue, 0.25f);
+        help.Owner.Find("Text")!.GetRequiredComponent<TextLabel>().Color = Palette.Accent;
+        help.BindOperation(menu, nameof(MainMenu.OpenURL), options.HelpUrl);
+
+        // The refusal covers the whole card, so it is read and dismissed before the next try.
+        var wrong = Widgets.Panel(panel, "WrongMsz", Vector2.Zero, new Vector2(1000f, 720f), shown: false).Owner;
+        Widgets.Image(wrong, "Cross", Icons.Cross, new Vector2(0f, 190f), new Vector2(110f, 110f));
+        Widgets.Label(wrong, "Heading", "This address was not accepted", new Vector2(0f, 70f), new Vector2(920f, 70f), TextSize.Heading, Palette.Ink, bold: true);
+        Widgets.Label(wrong, "Line", "Check it for typing errors and try again, or ask your test organiser.", new Vector2(0f, -30f), new Vector2(800f, 100f), TextSize.Body, Palette.InkSoft);
+        Widgets.Button(wrong, "Ok", "Try again", new Vector2(0f, -180f), new Vector2(400f, 100f)).BindOperation(menu, nameof(MainMenu.offWrong));
+
+        menu.PasswordPnl = panel;
+        menu.Password = field;
+        menu.RightMsz = right;
+        menu.WrongMsz = wrong;
+    }
+
+    private static SceneObject FullScreen(SceneObject canvas, string name, bool shown)
+    {
+        var panel = Widgets.Panel(canvas, name, Vector2.Zero, new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height), Palette.Backdrop, shown: shown);
+        panel.CornerRadius = 0f;
+        panel.DropShadow = false;
+        return panel.Owner;
+    }
+}

@@ -1,0 +1,216 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Json;
+using MindGauge.Engine.Scheduling;
+using MindGauge.Engine.Tweening;
+using MindGauge.Engine.Ui;
+
+namespace MindGauge.Game.Scripts;
+
+/// <summary>
+/// The main menu: the welcome animation (once per process), access by e-mail address confirmed by the login server,
+/// re-confirmation of the stored address at every entry, and the game selection screen.
+/// </summary>
+public sealed class MainMenu : Component
+{
+    public const string AccessFlagKey = "Password";
+    public const string EmailKey = "Email";
+    public const float CorrectDelaySeconds = 1.5f;
+
+    /// <summary>The longest e-mail address there is (RFC 5321 path limit less the angle brackets).</summary>
+    public const int MaxAddressLength = 254;
+
+    private const string StatusLinePrefix = "Status ****************** : ";
+
+    public string LoginUrl = "";
+
+    public SceneObject? WelcomeLogo;
+
+    public SceneObject? WelcomeMsz;
+
+    public SceneObject? TapStart;
+
+    public SceneObject?[] GameBtns = [];
+
+    public SceneObject? WelcomeScreenPnl;
+
+    public SceneObject? SelectionScreen;
+
+    public SceneObject? PasswordPnl;
+
+    public InputField? Password;
+
+    public SceneObject? RightMsz;
+
+    public SceneObject? WrongMsz;
+
+    protected override void OnCreate()
+    {
+        if (Splash.once)
+        {
+            WelcomeScreenPnl?.SetShown(false);
+            SelectionScreen?.SetShown(true);
+            OpenGameSelection();
+        }
+        else
+        {
+            Splash.once = true;
+            StartSequence(nameof(WelcomeScreen));
+        }
+
+        if (Runtime.Settings.GetInt(AccessFlagKey, 0) == 0)
+        {
+            PasswordPnl?.SetShown(true);
+            return;
+        }
+
+        if (Runtime.Settings.GetText(EmailKey, "").Length > 0)
+        {
+            StartSequence(nameof(Login_URL2));
+            return;
+        }
+
+        // A flag with no address was never confirmed by the server (a hand-edited or damaged settings file): without
+        // this the games would open unchecked, so it counts as no access.
+        Log("Access flag without a stored address: login required");
+        Runtime.Settings.SetInt(AccessFlagKey, 0);
+        PasswordPnl?.SetShown(true);
+    }
+
+    public void OpenGameSelection() => StartSequence(nameof(GameSelection));
+
+    public void CheckPassword() => StartSequence(nameof(Login_URL));
+
+    public void offWrong() => WrongMsz?.SetShown(false);
+
+    public void Correct()
+    {
+        Runtime.Settings.SetInt(AccessFlagKey, 1);
+        PasswordPnl?.SetShown(false);
+    }
+
+    public void LoadScene(int Num) => Runtime.Scenes.Load(Num);
+
+    public void OpenURL(string url) => Runtime.Browser.Open(url);
+
+    public IEnumerator<Wait> WelcomeScreen()
+    {
+        yield return Wait.Seconds(0.5f);
+        if (EngineObject.Exists(WelcomeLogo))
+        {
+            Runtime.Tweens.ScaleLocal(WelcomeLogo, Vector3.One, 0.75f, Easing.ElasticInOut);
+        }
+
+        yield return Wait.Seconds(0.75f);
+        if (EngineObject.Exists(WelcomeMsz))
+        {
+            Runtime.Tweens.MoveLocal(WelcomeMsz, Vector3.Zero, 0.75f, Easing.ElasticInOut);
+        }
+
+        yield return Wait.Seconds(1f);
+        TapStart?.SetShown(true);
+        StopSequence(nameof(WelcomeScreen));
+    }
+
+    public IEnumerator<Wait> GameSelection()
+    {
+        var buttons = (GameBtns ?? []).Where(EngineObject.Exists).Select(b => b!).ToArray();
+        foreach (var button in buttons)
+        {
+            button.LocalScale = Vector3.Zero;
+        }
+
+        yield return Wait.Seconds(0.5f);
+        foreach (var button in buttons)
+        {
+            if (EngineObject.Exists(button))
+            {
+                Runtime.Tweens.ScaleLocal(button, Vector3.One, 0.5f, Easing.ElasticInOut);
+            }
+
+            yield return Wait.Seconds(0.25f);
+        }
+
+        StopSequence(nameof(GameSelection));
+    }
+
+    public IEnumerator<Wait> Login_URL()
+    {
+        // The verdict is about the address that was sent; the field may have been edited while the reply was on its way.
+        var sent = Password?.Text ?? "";
+        var reply = Post(sent);
+        yield return Wait.ForTask(reply);
+        var status = ReadStatus(reply);
+        if (status is null || sent.Length == 0)
+        {
+            yield break;
+        }
+
+        Log(StatusLinePrefix + status);
+
+        if (status == "200")
+        {
+            Runtime.Settings.SetText(EmailKey, sent);
+            RightMsz?.SetShown(true);
+            CallLater(nameof(Correct), CorrectDelaySeconds);
+            Log("Password Correct ");
+        }
+        else
+        {
+            WrongMsz?.SetShown(true);
+            Log("InCorrect Password Correct ");
+        }
+
+        Log("SignUped!");
+        StopSequence(nameof(Login_URL));
+    }
+
+    public IEnumerator<Wait> Login_URL2()
+    {
+        var reply = Post(Runtime.Settings.GetText(EmailKey, ""));
+        yield return Wait.ForTask(reply);
+        var status = ReadStatus(reply);
+        if (status is null)
+        {
+            yield break;
+        }
+
+        Log(StatusLinePrefix + status);
+
+        if (status == "200")
+        {
+            Log("Password Correct ");
+        }
+        else
+        {
+            WrongMsz?.SetShown(true);
+            PasswordPnl?.SetShown(true);
+            Runtime.Settings.DeleteKey(EmailKey);
+            Runtime.Settings.SetInt(AccessFlagKey, 0);
+            Log("InCorrect Password Correct ");
+        }
+
+        Log("SignUped!");
+        StopSequence(nameof(Login_URL2));
+    }
+
+    private Task<string> Post(string email) =>
+        Runtime.Http.PostFormAsync(LoginUrl, [new KeyValuePair<string, string>("email", email)]);
+
+    /// <summary>
+    /// Logs the reply and gives the compact JSON text of its "status" member, or null when there is no verdict (no
+    /// reply, not JSON, no such member, or JSON null).
+    /// </summary>
+    private string? ReadStatus(Task<string> reply)
+    {
+        var text = reply.IsCompletedSuccessfully ? reply.Result ?? "" : "";
+        Log("Return : " + text);
+        var parsed = JsonValue.Parse(text);
+        var status = parsed.IsJson ? parsed.Value.Member("status") : null;
+        if (status is null || status.IsNull)
+        {
+            return null;
+        }
+
+        return status.ToCompactText();
+    }
+}

@@ -1,0 +1,3 @@
+namespace MindGauge.Game.Tests.Scenes;
+
+public sealed record LoginReply(string Body, TimeSpan Delay = default, int StatusCode = 200);

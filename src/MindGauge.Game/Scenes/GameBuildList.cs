@@ -19,6 +19,8 @@ public static class GameBuildList
         var list = new BuildList();
         list.Add(Splash, new SplashScene());
         list.Add(MainMenu, new MainMenuScene(options));
+        list.Add(DuplicatePattern, new DuplicatePatternScene());
+        list.Add(ComparisonMaths, new ComparisonMathsScene());
         return list;
     }
 }

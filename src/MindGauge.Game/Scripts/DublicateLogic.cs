@@ -1,17 +1,290 @@
+using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Scheduling;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.DublicateGame.Scripts;
 
 namespace MindGauge.Game.Scripts;
 
 /// <summary>
-/// PLACEHOLDER, to be replaced by the duplicate game developer with the real game logic. It holds only what the
-/// duplicate board needs to compile: the question counter and the solved report.
+/// The duplicate pattern game's assessment run: practice or exam mode, five questions laid out by the board manager,
+/// one result per question ("Solved" when the board reports the copy complete, "Failed" when the candidate skips),
+/// a 180-second countdown over the whole exam run, and the results table with the percentage solved.
+///
+/// Each question takes exactly one result: once it is solved or skipped, further reports and skips are ignored until
+/// the next question opens, so a double press or a skip right after a solve never skips a question unseen. A finished
+/// run stays finished: a next question still scheduled when the countdown ends the run is dropped.
 /// </summary>
-public class DublicateLogic : Component
+public sealed class DublicateLogic : Component
 {
-    /// <summary>Number of questions opened so far; class-wide, it outlives scenes.</summary>
+    public const string SolvedText = "Solved";
+    public const string FailedText = "Failed";
+    public const int QuestionCount = 5;
+
+    /// <summary>Seconds from a solved question to the next (the board removes the tiles 1.9 s after the solve).</summary>
+    public const float NextAfterSolveSeconds = 2f;
+
+    public const float NextAfterSkipSeconds = 0.25f;
+
+    public int Score;
+
+    public SceneObject? WelcomePnl;
+
+    public SceneObject? GamePlayPnl;
+
+    public int GameMode;
+
+    /// <summary>The result of each question, index = question number - 1; unanswered questions keep the scene's text.</summary>
+    public string?[] data1 = new string?[QuestionCount];
+
+    public TextLabel?[] Datas = [];
+
+    /// <summary>Seconds left on the exam countdown of the whole run.</summary>
+    public float TimerValue = 180f;
+
+    public TextLabel? ModeName;
+
+    public TextLabel? ModeName2;
+
+    public TextLabel? Timertxt;
+
+    public TextLabel? quesNo;
+
+    public TextLabel? ScoreTxt;
+
+    public TextLabel? ScoreTxt2;
+
+    /// <summary>Questions opened so far in this run (the open question's number); class-wide, read by the board.</summary>
     public static int CurrentQues;
 
+    public SceneObject? GameFinish;
+
+    public SceneObject? timerObj;
+
+    public SceneObject? NextBtn;
+
+    public SceneObject? Cam;
+
+    public SoundPlayer? Source;
+
+    public SoundClip? RightSnd;
+
+    public SceneObject? SlTxt;
+
+    public GameManager? Manager;
+
+    public SceneObject? AllQuesitions;
+
+    public SceneObject? ScoreBase2;
+
+    /// <summary>1 once a question has been laid out, so the next opening first removes the old tiles.</summary>
+    private int l;
+
+    private bool modeChosen;
+
+    private bool answered;
+
+    private bool finished;
+
+    private DelayedCallHandle nextQuestion = DelayedCallHandle.None;
+
+    /// <summary>True from the end of the run (fifth question done or countdown at zero) on.</summary>
+    public bool IsFinished => finished;
+
+    /// <summary>True while the open question has its result and the next one is not open yet.</summary>
+    public bool IsAnswered => answered;
+
+    protected override void OnCreate()
+    {
+        CurrentQues = 0;
+        Score = 0;
+    }
+
+    /// <summary>Practice (0) or exam (any other value): bound to the intro menu's buttons. A run takes its mode once.</summary>
+    public void SetGameMode(int Mode)
+    {
+        if (modeChosen)
+        {
+            return;
+        }
+
+        modeChosen = true;
+        if (Mode != 0)
+        {
+            SetText(ModeName, "Exam Mode");
+            SetText(ModeName2, "Exam Mode");
+        }
+        else
+        {
+            SetText(ModeName, "Practice Mode");
+            SetText(ModeName2, "Practice Mode");
+            timerObj?.SetShown(false);
+        }
+
+        NextBtn?.SetShown(true);
+        SetText(quesNo, "1");
+        GameMode = Mode;
+        GamePlayPnl?.SetShown(true);
+        WelcomePnl?.SetShown(false);
+        StartGame();
+    }
+
+    /// <summary>Opens the next question, or ends the run after the fifth.</summary>
+    public void StartGame()
+    {
+        if (finished)
+        {
+            return;
+        }
+
+        SlTxt?.SetShown(false);
+        if (CurrentQues > 4)
+        {
+            StopAllSequences();
+            FinishRun();
+            return;
+        }
+
+        // The skip control is switched off while a question has its result, so it comes back with every question.
+        SetNextButtonInteractable(true);
+        CurrentQues += 1;
+        answered = false;
+        if (l != 0)
+        {
+            Manager?.DestorOld();
+        }
+
+        l = 1;
+        if (Manager == null)
+        {
+            Log("DublicateLogic has no board manager to lay out question " + NumberText.Of(CurrentQues));
+        }
+        else
+        {
+            Manager.CreateQues();
+        }
+
+        SetText(quesNo, NumberText.Of(CurrentQues) + "/5");
+    }
+
+    /// <summary>The board found the open question copied: records it solved and opens the next one 2 seconds later.</summary>
     public void Checker()
     {
+        if (!TakeResult(SolvedText))
+        {
+            return;
+        }
+
+        Source?.PlayOnce(RightSnd);
+        Score += 1;
+        SlTxt?.SetShown(true);
+        ScheduleNext(NextAfterSolveSeconds);
+    }
+
+    /// <summary>The candidate gives the open question up: records it failed and opens the next one shortly.</summary>
+    public void Skipped()
+    {
+        if (!TakeResult(FailedText))
+        {
+            return;
+        }
+
+        ScheduleNext(NextAfterSkipSeconds);
+    }
+
+    /// <summary>The board is to appear: starts the exam countdown (exam mode, once per run) and shows the board view.</summary>
+    public void OnTimer()
+    {
+        if (GameMode == 1 && !finished && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
+        {
+            StartSequence(nameof(TimerCoutDown));
+        }
+
+        Cam?.SetShown(true);
+    }
+
+    /// <summary>One second of the exam countdown; each tick starts the next.</summary>
+    public IEnumerator<Wait> TimerCoutDown()
+    {
+        yield return Wait.Seconds(1f);
+        TimerValue -= 1f;
+        SetText(Timertxt, NumberText.Of(Rounding.HalfToEven(TimerValue)));
+        if (TimerValue <= 0f)
+        {
+            SetText(Timertxt, "");
+            StopSequence(nameof(TimerCoutDown));
+            StopAllSequences();
+            FinishRun();
+            yield break;
+        }
+
+        StartSequence(nameof(TimerCoutDown));
+    }
+
+    /// <summary>Fills the results table from <see cref="data1"/> and writes the percentage of questions solved.</summary>
+    public void ShowData()
+    {
+        for (var i = 0; i < Datas.Length; i++)
+        {
+            SetText(Datas[i], i < data1.Length ? data1[i] ?? "" : "");
+        }
+
+        var percentage = (float)(Score * 100 / QuestionCount);
+        var text = NumberText.Of(percentage) + "%";
+        SetText(ScoreTxt, text);
+        SetText(ScoreTxt2, text);
+        ScoreBase2?.SetShown(true);
+    }
+
+    public void LoadLevel(int level) => Runtime.Scenes.Load(level);
+
+    /// <summary>Records the open question's one result; false when there is none open or it already has its result.</summary>
+    private bool TakeResult(string result)
+    {
+        var index = CurrentQues - 1;
+        if (finished || answered || index < 0 || index >= QuestionCount)
+        {
+            return false;
+        }
+
+        answered = true;
+        if (index < data1.Length)
+        {
+            data1[index] = result;
+        }
+
+        SetNextButtonInteractable(false);
+        return true;
+    }
+
+    private void ScheduleNext(float seconds) => nextQuestion = CallLater(nameof(StartGame), seconds);
+
+    private void FinishRun()
+    {
+        finished = true;
+        nextQuestion.Cancel();
+        ShowData();
+        GamePlayPnl?.SetShown(false);
+        GameFinish?.SetShown(true);
+        AllQuesitions?.SetShown(false);
+        Log("Game Finish");
+    }
+
+    private void SetNextButtonInteractable(bool interactable)
+    {
+        var button = NextBtn?.GetComponent<Button>();
+        if (button is not null)
+        {
+            button.Interactable = interactable;
+        }
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null && !label.IsDestroyed)
+        {
+            label.Text = text;
+        }
     }
 }

@@ -1,0 +1,225 @@
+using System.Text.Json;
+
+namespace MindGauge.Game.Content.ComparisonMaths;
+
+/// <summary>
+/// Reads and checks the comparison maths content file. Every total is worked out again from its expression and every
+/// right answer checked against the totals, so a typo in the file cannot mark a right answer wrong in an assessment.
+/// Each fault names the file, the question (or answer button) and what is wrong; nothing here throws on bad input.
+/// </summary>
+public static class ComparisonMathsLoader
+{
+    private static readonly Dictionary<string, Relation> RelationNames = new(StringComparer.Ordinal)
+    {
+        ["greater"] = Relation.Greater,
+        ["equal"] = Relation.Equal,
+        ["smaller"] = Relation.Smaller,
+    };
+
+    public static ComparisonMathsLoadResult LoadShipped() => Load(ComparisonMathsContent.ShippedPath);
+
+    public static ComparisonMathsLoadResult Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ComparisonMathsLoadResult.Invalid([$"{path}: cannot be read ({error.Message})"]);
+        }
+
+        return Parse(text, path);
+    }
+
+    /// <summary>Checks content text; <paramref name="source"/> is the name the faults give for it.</summary>
+    public static ComparisonMathsLoadResult Parse(string text, string source)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = false, MaxDepth = 16 });
+        }
+        catch (JsonException error)
+        {
+            return ComparisonMathsLoadResult.Invalid([$"{source}: is not valid JSON ({error.Message})"]);
+        }
+
+        using (document)
+        {
+            var faults = new List<string>();
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return ComparisonMathsLoadResult.Invalid([$"{source}: must hold an object with \"answers\" and \"questions\""]);
+            }
+
+            var answers = ReadAnswers(root, source, faults);
+            var questions = ReadQuestions(root, source, answers, faults);
+            return faults.Count == 0
+                ? ComparisonMathsLoadResult.Valid(new ComparisonMathsContent(answers, questions))
+                : ComparisonMathsLoadResult.Invalid(faults);
+        }
+    }
+
+    private static List<AnswerChoice> ReadAnswers(JsonElement root, string source, List<string> faults)
+    {
+        var answers = new List<AnswerChoice>();
+        if (!root.TryGetProperty("answers", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            faults.Add($"{source}: \"answers\" must be a list of answer buttons");
+            return answers;
+        }
+
+        var faultsBefore = faults.Count;
+        var index = 0;
+        foreach (var entry in list.EnumerateArray())
+        {
+            var where = $"{source}, answer {index}";
+            index++;
+            if (entry.ValueKind != JsonValueKind.Object)
+            {
+                faults.Add($"{where}: must be an object with \"caption\" and \"relation\"");
+                continue;
+            }
+
+            var caption = Text(entry, "caption", where, faults);
+            var relationName = Text(entry, "relation", where, faults);
+            if (relationName is not null && !RelationNames.ContainsKey(relationName))
+            {
+                faults.Add($"{where}: relation \"{relationName}\" is not one of greater, equal, smaller");
+            }
+
+            if (caption is not null && relationName is not null && RelationNames.TryGetValue(relationName, out var relation))
+            {
+                answers.Add(new AnswerChoice(caption, relation));
+            }
+        }
+
+        // Each relation needs exactly one button, or some question could have no right answer or two. Counting is
+        // only meaningful once every button has been read.
+        foreach (var relation in Enum.GetValues<Relation>())
+        {
+            var count = answers.Count(a => a.Relation == relation);
+            if (count != 1 && faults.Count == faultsBefore)
+            {
+                faults.Add($"{source}: the answers must have exactly one \"{Name(relation)}\" button; there are {count}");
+            }
+        }
+
+        return answers;
+    }
+
+    private static List<ComparisonQuestion> ReadQuestions(JsonElement root, string source, List<AnswerChoice> answers, List<string> faults)
+    {
+        var questions = new List<ComparisonQuestion>();
+        if (!root.TryGetProperty("questions", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            faults.Add($"{source}: \"questions\" must be a list of questions");
+            return questions;
+        }
+
+        if (list.GetArrayLength() != ComparisonMathsContent.QuestionCount)
+        {
+            faults.Add($"{source}: a run asks {ComparisonMathsContent.QuestionCount} questions, but the file has {list.GetArrayLength()}");
+        }
+
+        var number = 0;
+        foreach (var entry in list.EnumerateArray())
+        {
+            number++;
+            var where = $"{source}, question {number}";
+            if (entry.ValueKind != JsonValueKind.Object)
+            {
+                faults.Add($"{where}: must be an object with \"first\", \"firstTotal\", \"second\", \"secondTotal\" and \"answer\"");
+                continue;
+            }
+
+            var first = Expression(entry, "first", "firstTotal", where, faults);
+            var second = Expression(entry, "second", "secondTotal", where, faults);
+            var answer = Whole(entry, "answer", where, faults);
+            if (first is null || second is null || answer is null)
+            {
+                continue;
+            }
+
+            if (answer < 0 || answer >= answers.Count)
+            {
+                faults.Add($"{where}: answer {answer} is not an answer button (0 to {answers.Count - 1})");
+                continue;
+            }
+
+            var truth = Compare(first.Value.Total, second.Value.Total);
+            var claimed = answers[answer.Value];
+            if (claimed.Relation != truth)
+            {
+                faults.Add($"{where}: answer {answer} (\"{claimed.Caption}\") says {Name(claimed.Relation)}, but {Describe(first.Value.Total, truth, second.Value.Total)}");
+                continue;
+            }
+
+            questions.Add(new ComparisonQuestion(number, first.Value.Text, first.Value.Total, second.Value.Text, second.Value.Total, answer.Value));
+        }
+
+        return questions;
+    }
+
+    /// <summary>An expression and its stated total, checked against each other.</summary>
+    private static (string Text, int Total)? Expression(JsonElement entry, string expressionName, string totalName, string where, List<string> faults)
+    {
+        var text = Text(entry, expressionName, where, faults);
+        var total = Whole(entry, totalName, where, faults);
+        if (text is null || total is null)
+        {
+            return null;
+        }
+
+        if (!ExpressionEvaluator.TryEvaluate(text, out var worked, out var fault))
+        {
+            faults.Add($"{where}: {expressionName} expression \"{text}\" {fault}");
+            return null;
+        }
+
+        if (worked != total)
+        {
+            faults.Add($"{where}: {totalName} is {total}, but \"{text}\" makes {worked}");
+            return null;
+        }
+
+        return (text, worked);
+    }
+
+    private static string? Text(JsonElement entry, string name, string where, List<string> faults)
+    {
+        if (!entry.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
+        {
+            faults.Add($"{where}: \"{name}\" must be a non-empty text");
+            return null;
+        }
+
+        return value.GetString()!.Trim();
+    }
+
+    private static int? Whole(JsonElement entry, string name, string where, List<string> faults)
+    {
+        if (!entry.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number))
+        {
+            faults.Add($"{where}: \"{name}\" must be a whole number");
+            return null;
+        }
+
+        return number;
+    }
+
+    private static Relation Compare(int first, int second) =>
+        first > second ? Relation.Greater : first == second ? Relation.Equal : Relation.Smaller;
+
+    private static string Describe(int first, Relation relation, int second) => relation switch
+    {
+        Relation.Greater => $"{first} is greater than {second}",
+        Relation.Smaller => $"{first} is smaller than {second}",
+        _ => $"{first} equals {second}",
+    };
+
+    private static string Name(Relation relation) => relation.ToString().ToLowerInvariant();
+}

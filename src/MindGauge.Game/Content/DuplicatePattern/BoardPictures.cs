@@ -1,0 +1,65 @@
+using MindGauge.Engine.Rendering;
+using MindGauge.Game.Look;
+
+namespace MindGauge.Game.Content.DuplicatePattern;
+
+/// <summary>
+/// The board graphics. A tile may rest anywhere on the board manager's whole area of cells, so the play board shows
+/// that area in faint cells, with the pattern's 2 × 2 or 3 × 3 area framed at cells (0, 0) upwards. Each picture is
+/// drawn for a sprite of <see cref="SpriteSide"/> world units centred on the middle of its cells, so the drawn cells
+/// lie on whole world coordinates.
+/// </summary>
+public static class BoardPictures
+{
+    /// <summary>The frame's width around the cells, in world units.</summary>
+    public const float Margin = 0.08f;
+
+    public static readonly Rgba Well = new(44, 56, 80);
+    public static readonly Rgba FaintWell = new(34, 44, 64);
+    public static readonly Rgba Frame = Palette.SkyBlue;
+
+    /// <summary>The side, in world units, of the sprite that shows a board of <paramref name="cells"/> × <paramref name="cells"/>.</summary>
+    public static float SpriteSide(int cells) => cells + (2f * Margin);
+
+    /// <summary>The world point the board sprite of <paramref name="cells"/> cells is centred on.</summary>
+    public static Vector3 SpriteCentre(int cells) => new((cells - 1) / 2f, (cells - 1) / 2f, 0f);
+
+    /// <summary>The whole area of <paramref name="area"/> × <paramref name="area"/> cells with the first <paramref name="patternSize"/> framed.</summary>
+    public static Picture PlayBoard(int area, int patternSize)
+    {
+        var board = new BoardDrawing($"board-{patternSize}", area);
+        var half = (area - 1) / 2f;
+        var patternCentre = ((patternSize - 1) / 2f) - half;
+        board.Rectangle(new Vector2(patternCentre, patternCentre), patternSize + (2f * Margin), Frame, 0.08f);
+        for (var x = 0; x < area; x++)
+        {
+            for (var y = 0; y < area; y++)
+            {
+                var inPattern = x < patternSize && y < patternSize;
+                board.Rectangle(new Vector2(x - half, y - half), inPattern ? 0.96f : 0.86f, inPattern ? Well : FaintWell, 0.12f);
+            }
+        }
+
+        return board.Build();
+    }
+
+    /// <summary>A framed <paramref name="size"/> × <paramref name="size"/> board alone (the solution replays).</summary>
+    public static Picture PatternBoard(int size) => PlayBoard(size, size);
+
+    /// <summary>The tray the loose tiles wait on (any sprite size).</summary>
+    public static Picture Tray() => new PictureBuilder("tile-tray")
+        .Rectangle(Vector2.Zero, Vector2.One, FaintWell, roundness: 0.1f)
+        .Build();
+
+    /// <summary>Shapes given in world units about the sprite's centre, written into its unit box.</summary>
+    private sealed class BoardDrawing(string name, int cells)
+    {
+        private readonly PictureBuilder builder = new(name);
+        private readonly float unit = 1f / SpriteSide(cells);
+
+        public void Rectangle(Vector2 centre, float side, Rgba color, float roundness) =>
+            builder.Rectangle(centre * unit, new Vector2(side * unit, side * unit), color, roundness);
+
+        public Picture Build() => builder.Build();
+    }
+}

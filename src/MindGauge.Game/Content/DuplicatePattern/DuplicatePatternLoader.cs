@@ -1,0 +1,323 @@
+using System.Globalization;
+using System.Text.Json;
+using MindGauge.Engine.Rendering;
+using MindGauge.Game.Look;
+
+namespace MindGauge.Game.Content.DuplicatePattern;
+
+/// <summary>
+/// Reads and checks the duplicate pattern content. Every fault names the file, the entry and what is wrong, so a
+/// broken file is found when it is loaded, never by a candidate in the middle of a question.
+/// </summary>
+public static class DuplicatePatternLoader
+{
+    /// <summary>The angles a tile can show, in its turning order; the check's -90 is met only by -90, never by 270.</summary>
+    public static readonly IReadOnlyList<float> TileAngles = [0f, 90f, 180f, -90f];
+
+    private static readonly Dictionary<string, Rgba> Colors = new(StringComparer.Ordinal)
+    {
+        ["orange"] = Palette.Orange,
+        ["sky-blue"] = Palette.SkyBlue,
+        ["bluish-green"] = Palette.BluishGreen,
+        ["yellow"] = Palette.Yellow,
+        ["blue"] = Palette.Blue,
+        ["vermillion"] = Palette.Vermillion,
+        ["reddish-purple"] = Palette.ReddishPurple,
+        ["card"] = Palette.Card,
+        ["ink"] = Palette.Ink,
+    };
+
+    /// <summary>The shipped file, next to the game library.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", DuplicatePatternContent.FileName);
+
+    public static DuplicatePatternContent LoadDefault() => Load(DefaultPath);
+
+    /// <exception cref="InvalidDataException">The file is missing, is not JSON or breaks a rule of the game.</exception>
+    public static DuplicatePatternContent Load(string path)
+    {
+        var fileName = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{fileName}: cannot be read: {error.Message}", error);
+        }
+
+        return Parse(text, fileName);
+    }
+
+    /// <exception cref="InvalidDataException">The text is not JSON or breaks a rule of the game.</exception>
+    public static DuplicatePatternContent Parse(string text, string fileName)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException error)
+        {
+            throw new InvalidDataException($"{fileName}: not valid JSON: {error.Message}", error);
+        }
+
+        using (document)
+        {
+            var reader = new Reader(fileName);
+            return reader.ReadContent(document.RootElement);
+        }
+    }
+
+    private sealed class Reader(string fileName)
+    {
+        public DuplicatePatternContent ReadContent(JsonElement root)
+        {
+            RequireKind(root, JsonValueKind.Object, "the file");
+            var looks = new List<TileLook>();
+            foreach (var (entry, index) in Array(root, "tiles", "the file").Select((e, i) => (e, i)))
+            {
+                var where = $"tile {index + 1}";
+                var id = String(entry, "id", where);
+                where = $"tile '{id}'";
+                if (looks.Any(l => l.Id == id))
+                {
+                    throw Fault(where, "the id is used twice");
+                }
+
+                var motifName = String(entry, "motif", where);
+                var motif = Enum.GetValues<TileMotif>().FirstOrDefault(m => string.Equals(m.ToString(), motifName, StringComparison.OrdinalIgnoreCase), (TileMotif)(-1));
+                if (!Enum.IsDefined(motif))
+                {
+                    throw Fault(where, $"unknown motif '{motifName}' (known: {string.Join(", ", Enum.GetNames<TileMotif>().Select(n => n.ToLowerInvariant()))})");
+                }
+
+                looks.Add(new TileLook(id, motif, Color(entry, "ink", where), Color(entry, "body", where)));
+            }
+
+            var questions = new List<DuplicateQuestion>();
+            foreach (var (entry, index) in Array(root, "questions", "the file").Select((e, i) => (e, i)))
+            {
+                questions.Add(ReadQuestion(entry, index + 1, looks));
+            }
+
+            if (questions.Count != 5)
+            {
+                throw Fault("the file", $"has {questions.Count} questions; the game has 5");
+            }
+
+            return new DuplicatePatternContent(looks, questions);
+        }
+
+        private DuplicateQuestion ReadQuestion(JsonElement entry, int expectedNumber, List<TileLook> looks)
+        {
+            var where = $"question {expectedNumber}";
+            RequireKind(entry, JsonValueKind.Object, where);
+            var number = Int(entry, "number", where);
+            if (number != expectedNumber)
+            {
+                throw Fault(where, $"is numbered {number}; questions are numbered 1 to 5 in order");
+            }
+
+            // Questions 1 and 2 are copied with four tiles on a 2 × 2 area, the others with nine on 3 × 3.
+            var size = Int(entry, "size", where);
+            var expectedSize = number < 3 ? 2 : 3;
+            if (size != expectedSize)
+            {
+                throw Fault(where, $"has size {size}; question {number} is played on a {expectedSize} × {expectedSize} area");
+            }
+
+            var sets = new List<PlacementSet>();
+            foreach (var setEntry in Array(entry, "sets", where))
+            {
+                sets.Add(ReadSet(setEntry, where, size, looks, sets));
+            }
+
+            var tileCount = size * size;
+            var spawnIndices = sets.SelectMany(s => s.Tiles).ToList();
+            if (spawnIndices.Count != tileCount || !spawnIndices.Order().SequenceEqual(Enumerable.Range(0, tileCount)))
+            {
+                throw Fault(where, $"its sets must hold each tile 0 to {tileCount - 1} exactly once; they hold [{string.Join(", ", spawnIndices.Order())}]");
+            }
+
+            var cells = sets.SelectMany(s => s.Placements.Select(p => p.Cell)).ToList();
+            var repeated = cells.GroupBy(c => c).FirstOrDefault(g => g.Count() > 1);
+            if (repeated is not null)
+            {
+                throw Fault(where, $"cell {repeated.Key} is a placement of more than one tile; the target needs one tile per cell");
+            }
+
+            var question = new DuplicateQuestion(number, size, sets, ReadReplay(entry, where, size, sets));
+            return question;
+        }
+
+        private PlacementSet ReadSet(JsonElement entry, string question, int size, List<TileLook> looks, List<PlacementSet> earlier)
+        {
+            RequireKind(entry, JsonValueKind.Object, question + ", a set");
+            var name = String(entry, "name", question + ", a set");
+            var where = $"{question}, set {name}";
+            if (earlier.Any(s => s.Name == name))
+            {
+                throw Fault(where, "the set name is used twice");
+            }
+
+            var lookId = String(entry, "tile", where);
+            var look = looks.FirstOrDefault(l => l.Id == lookId) ?? throw Fault(where, $"unknown tile '{lookId}'");
+            var tiles = Array(entry, "tiles", where).Select((t, i) => IntValue(t, $"{where}, tile {i + 1}")).ToList();
+            var placements = new List<Placement>();
+            foreach (var (placementEntry, index) in Array(entry, "placements", where).Select((e, i) => (e, i)))
+            {
+                var at = $"{where}, placement {index + 1}";
+                RequireKind(placementEntry, JsonValueKind.Object, at);
+                var cell = ReadCell(placementEntry, at, size);
+                float? turn = null;
+                if (placementEntry.TryGetProperty("turn", out var turnValue) && turnValue.ValueKind != JsonValueKind.Null)
+                {
+                    var angle = FloatValue(turnValue, at + ", turn");
+                    if (!TileAngles.Contains(angle))
+                    {
+                        throw Fault(at, $"turn {Number(angle)} can never be shown: tiles turn to {string.Join(", ", TileAngles.Select(Number))} only (a quarter turn back is -90, not 270)");
+                    }
+
+                    turn = angle;
+                }
+
+                placements.Add(new Placement(cell, turn));
+            }
+
+            if (tiles.Count == 0 || tiles.Count != placements.Count)
+            {
+                throw Fault(where, $"has {tiles.Count} tiles and {placements.Count} placements; the target shows one tile on each placement, so they must match");
+            }
+
+            var set = new PlacementSet(name, look, tiles, placements);
+            if (placements.Any(p => p.Turn is null) && !set.AnyTurn)
+            {
+                throw Fault(where, "mixes placements with and without a turn; a tile's picture either looks the same at every turn or at none");
+            }
+
+            if (set.AnyTurn != TilePictures.LooksSameAtEveryTurn(look.Motif))
+            {
+                throw Fault(where, set.AnyTurn
+                    ? $"accepts any turn but its tile '{look.Id}' ({look.Motif}) looks different when turned, so the check would pass tiles that look wrong"
+                    : $"needs turns but its tile '{look.Id}' ({look.Motif}) looks the same at every turn, so a candidate cannot see the turn");
+            }
+
+            var twin = earlier.FirstOrDefault(s => s.Look.Motif == look.Motif);
+            if (twin is not null)
+            {
+                throw Fault(where, $"shows the same figure ({look.Motif}) as set {twin.Name}; tiles of different sets must look different");
+            }
+
+            return set;
+        }
+
+        private List<ReplayTile> ReadReplay(JsonElement question, string where, int size, List<PlacementSet> sets)
+        {
+            var replay = new List<ReplayTile>();
+            foreach (var (entry, index) in Array(question, "replay", where).Select((e, i) => (e, i)))
+            {
+                var at = $"{where}, replay tile {index + 1}";
+                RequireKind(entry, JsonValueKind.Object, at);
+                var setName = String(entry, "set", at);
+                var set = sets.FirstOrDefault(s => s.Name == setName) ?? throw Fault(at, $"unknown set '{setName}'");
+                var cell = ReadCell(entry, at, size);
+                if (set.Placements.All(p => p.Cell != cell))
+                {
+                    throw Fault(at, $"ends on {cell}, which is not a placement of set {set.Name}");
+                }
+
+                if (replay.Any(r => r.Cell == cell))
+                {
+                    throw Fault(at, $"ends on {cell}, where another replay tile ends");
+                }
+
+                var start = entry.TryGetProperty("start", out var startValue) ? FloatValue(startValue, at + ", start") : 0f;
+                replay.Add(new ReplayTile(set, cell, start));
+            }
+
+            var tileCount = size * size;
+            if (replay.Count != tileCount)
+            {
+                throw Fault(where, $"its replay has {replay.Count} tiles; the finished picture needs {tileCount}");
+            }
+
+            foreach (var set in sets)
+            {
+                var count = replay.Count(r => r.Set == set);
+                if (count != set.Tiles.Count)
+                {
+                    throw Fault(where, $"its replay shows {count} tiles of set {set.Name}, which has {set.Tiles.Count}");
+                }
+            }
+
+            return replay;
+        }
+
+        private Cell ReadCell(JsonElement entry, string where, int size)
+        {
+            var parts = Array(entry, "cell", where).Select((v, i) => IntValue(v, $"{where}, cell part {i + 1}")).ToArray();
+            if (parts.Length != 2)
+            {
+                throw Fault(where, "a cell is written [x, y]");
+            }
+
+            var cell = new Cell(parts[0], parts[1]);
+            if (cell.X < 0 || cell.Y < 0 || cell.X >= size || cell.Y >= size)
+            {
+                throw Fault(where, $"cell {cell} lies outside the {size} × {size} area (cells 0 to {size - 1})");
+            }
+
+            return cell;
+        }
+
+        private Rgba Color(JsonElement entry, string property, string where)
+        {
+            var name = String(entry, property, where);
+            return Colors.TryGetValue(name, out var color)
+                ? color
+                : throw Fault(where, $"unknown {property} colour '{name}' (known: {string.Join(", ", Colors.Keys)})");
+        }
+
+        private JsonElement.ArrayEnumerator Array(JsonElement entry, string property, string where)
+        {
+            var value = Property(entry, property, where);
+            RequireKind(value, JsonValueKind.Array, $"{where}, \"{property}\"");
+            return value.EnumerateArray();
+        }
+
+        private string String(JsonElement entry, string property, string where)
+        {
+            var value = Property(entry, property, where);
+            RequireKind(value, JsonValueKind.String, $"{where}, \"{property}\"");
+            var text = value.GetString() ?? "";
+            return text.Length > 0 ? text : throw Fault(where, $"\"{property}\" is empty");
+        }
+
+        private int Int(JsonElement entry, string property, string where) => IntValue(Property(entry, property, where), $"{where}, \"{property}\"");
+
+        private int IntValue(JsonElement value, string where) =>
+            value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) ? number : throw Fault(where, "must be a whole number");
+
+        private float FloatValue(JsonElement value, string where) =>
+            value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number) ? number : throw Fault(where, "must be a number");
+
+        private JsonElement Property(JsonElement entry, string property, string where)
+        {
+            RequireKind(entry, JsonValueKind.Object, where);
+            return entry.TryGetProperty(property, out var value) ? value : throw Fault(where, $"has no \"{property}\"");
+        }
+
+        private void RequireKind(JsonElement value, JsonValueKind kind, string where)
+        {
+            if (value.ValueKind != kind)
+            {
+                throw Fault(where, $"must be a JSON {kind.ToString().ToLowerInvariant()}, not {value.ValueKind.ToString().ToLowerInvariant()}");
+            }
+        }
+
+        private InvalidDataException Fault(string where, string problem) => new($"{fileName}: {where}: {problem}");
+
+        private static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,262 @@
+using MindGauge.Engine.Audio;
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.ComparisonMaths;
+using MindGauge.Game.Look;
+using MindGauge.Game.Scenes.Common;
+using MindGauge.Game.Scripts;
+
+namespace MindGauge.Game.Scenes;
+
+/// <summary>
+/// Build index 2: the comparison maths game. Its intro menu leads to the play panel (two expression cards per
+/// question over one row of answer buttons) and on to the results panel. The questions come from the content file;
+/// when the file has faults the scene shows what is wrong instead of a game that would judge answers wrongly.
+/// </summary>
+public sealed class ComparisonMathsScene(string? contentPath = null) : GameSceneDefinition
+{
+    public const string Description =
+        "Two sums appear side by side. Say whether the left total is greater than, equal to or smaller than the right one. " +
+        "Practice shows both totals after every answer; the exam gives you 3 seconds per question.";
+
+    private const float CardX = 470f;
+    private const float CardY = 120f;
+    private const float AnswerY = -235f;
+    private const float AnswerPitch = 500f;
+    private static readonly Vector2 CardSize = new(760f, 260f);
+    private static readonly Vector2 AnswerSize = new(400f, 120f);
+    private static readonly Vector2 MarkerSize = new(440f, 160f);
+
+    public override string Name => "ComparisonMaths";
+
+    public override string Title => "Comparison Maths";
+
+    public override string Summary => "Greater, equal or smaller? Compare two sums.";
+
+    public override int SelectionOrder => 1;
+
+    public override Picture Icon { get; } = new PictureBuilder("comparison-maths")
+        .Rectangle(Vector2.Zero, new Vector2(1f, 1f), Palette.Orange, roundness: 0.3f)
+        .Rectangle(new Vector2(-0.25f, 0f), new Vector2(0.34f, 0.5f), Rgba.White, roundness: 0.25f)
+        .Rectangle(new Vector2(0.25f, 0f), new Vector2(0.34f, 0.5f), Rgba.White, roundness: 0.25f)
+        .Text("+", new Vector2(-0.25f, 0f), 0.3f, Palette.Ink, bold: true)
+        .Text("×", new Vector2(0.25f, 0f), 0.3f, Palette.Ink, bold: true)
+        .Text(">", new Vector2(0f, 0f), 0.3f, Palette.BackdropDeep, bold: true)
+        .Build();
+
+    public override void Build(Scene scene)
+    {
+        var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
+        var holder = scene.CreateObject("ComparisonMathsLogic", canvas);
+        var logic = holder.AddComponent<ComparisonMathsLogic>();
+
+        var loaded = contentPath is null ? ComparisonMathsLoader.LoadShipped() : ComparisonMathsLoader.Load(contentPath);
+        if (!loaded.IsValid)
+        {
+            foreach (var fault in loaded.Faults)
+            {
+                scene.Runtime.Log.Write("Comparison maths content fault: " + fault);
+            }
+
+            BuildContentError(canvas, logic, loaded.Faults);
+            return;
+        }
+
+        var content = loaded.Content;
+        var source = holder.AddComponent<SoundPlayer>();
+        logic.Source = source;
+        logic.RightAnswerSnd = Sounds.Right;
+        logic.WrongAnswerSnd = Sounds.Wrong;
+        logic.Right = Icons.Tick;
+        logic.Wrong = Icons.Cross;
+        logic.data1 = new string?[ComparisonMathsContent.QuestionCount];
+        logic.AnswerValue = [.. content.Questions.Select(q => q.Answer)];
+        logic.Values1 = [.. content.Questions.Select(q => q.FirstTotal)];
+        logic.Values2 = [.. content.Questions.Select(q => q.SecondTotal)];
+
+        var intro = IntroMenuLayout.Build<Game1Menu>(canvas, Title, Description, Icon);
+        logic.WelcomePnl = intro.WelcomePnl;
+
+        var ready = BuildPlay(canvas, logic, content);
+        BuildResults(canvas, logic);
+
+        intro.PracBtn.BindOperation(logic, nameof(ComparisonMathsLogic.SetGameMode), 0);
+        intro.Exambtn.BindOperation(logic, nameof(ComparisonMathsLogic.SetGameMode), 1);
+
+        // The exam's first clock waits on a Ready card, so the candidate starts it when settled rather than while the
+        // intro is still fading from view; every later question starts its own clock.
+        intro.Exambtn.AddListener(() => ready.SetShown(true));
+    }
+
+    /// <summary>Builds the play panel; returns the exam's Ready card, whose Start button calls OnTimer.</summary>
+    private static SceneObject BuildPlay(SceneObject canvas, ComparisonMathsLogic logic, ComparisonMathsContent content)
+    {
+        var panel = FullScreen(canvas, "GamePlayPnl");
+        logic.GamePlayPnl = panel;
+
+        Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.BackdropDeep)
+            .BindOperation(logic, nameof(ComparisonMathsLogic.LoadLevel), GameBuildList.MainMenu);
+        logic.ModeName = Widgets.Label(panel, "ModeName", "", new Vector2(-470f, 445f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+
+        var counter = Widgets.Panel(panel, "Counter", new Vector2(0f, 445f), new Vector2(240f, 96f), Palette.BackdropDeep, blocksInput: false);
+        counter.DropShadow = false;
+        logic.quesNo = Widgets.Label(counter.Owner, "quesNo", "", Vector2.Zero, new Vector2(220f, 80f), TextSize.Heading, Palette.OnDark, bold: true);
+
+        var timer = Widgets.Panel(panel, "timerObj", new Vector2(760f, 445f), new Vector2(260f, 110f), Palette.BackdropDeep, blocksInput: false);
+        timer.DropShadow = false;
+        Widgets.Image(timer.Owner, "Clock", Icons.Clock, new Vector2(-60f, 0f), new Vector2(80f, 80f), Palette.Yellow);
+        logic.Timertxt = Widgets.Label(timer.Owner, "Timertxt", "", new Vector2(45f, 0f), new Vector2(120f, 90f), TextSize.Title, Palette.Yellow, bold: true);
+        logic.timerObj = timer.Owner;
+
+        Widgets.Label(panel, "Prompt", "Is the left total greater than, equal to or smaller than the right total?", new Vector2(0f, 320f), new Vector2(1700f, 60f), TextSize.Body, Palette.OnDarkSoft);
+
+        var questions = Widgets.Group(panel, "Questions");
+        logic.Quesobjs = [.. content.Questions.Select(question => BuildQuestion(questions, question))];
+
+        var versus = Widgets.Panel(panel, "Versus", new Vector2(0f, CardY), new Vector2(130f, 130f), Palette.BackdropDeep, blocksInput: false);
+        versus.CornerRadius = 65f;
+        versus.DropShadow = false;
+        Widgets.Label(versus.Owner, "Text", "?", Vector2.Zero, new Vector2(110f, 110f), TextSize.Title, Palette.OnDark, bold: true);
+
+        // Ticks[1] shows the verdict over the "?"; Ticks[0] is a second icon place the game only ever clears.
+        var unused = Widgets.Image(panel, "Tick0", null, new Vector2(0f, -60f), new Vector2(110f, 110f), shown: false);
+        var verdict = Widgets.Image(panel, "Tick1", null, new Vector2(0f, CardY), new Vector2(170f, 170f), shown: false);
+        unused.Owner.LocalScale = Vector3.Zero;
+        verdict.Owner.LocalScale = Vector3.Zero;
+        logic.Ticks = [unused.Owner, verdict.Owner];
+
+        logic.Total1 = TotalLabel(panel, "Total1", -CardX);
+        logic.Total2 = TotalLabel(panel, "Total2", CardX);
+
+        var answers = Widgets.Group(panel, "Answers", new Vector2(0f, AnswerY));
+        var markers = new List<Image>();
+        var buttons = new List<Button>();
+        for (var i = 0; i < content.Answers.Count; i++)
+        {
+            var x = (i - ((content.Answers.Count - 1) / 2f)) * AnswerPitch;
+            var marker = Widgets.Image(answers, $"Marker{i}", null, new Vector2(x, 0f), MarkerSize, shown: false);
+            marker.CornerRadius = 34f;
+            markers.Add(marker);
+        }
+
+        for (var i = 0; i < content.Answers.Count; i++)
+        {
+            var x = (i - ((content.Answers.Count - 1) / 2f)) * AnswerPitch;
+            var button = Widgets.Button(answers, $"Answer{i}", content.Answers[i].Caption, new Vector2(x, 0f), AnswerSize, Palette.Accent, TextSize.Heading);
+            button.BindOperation(logic, nameof(ComparisonMathsLogic.Logic), i);
+            button.BindOperation(logic, nameof(ComparisonMathsLogic.BtnsSacle), button.Owner);
+            buttons.Add(button);
+        }
+
+        logic.AnswerShow = [.. markers];
+        logic.Btns = [.. buttons];
+
+        var next = Widgets.Button(panel, "NextBtn", "Next", new Vector2(0f, -410f), new Vector2(360f, 100f), Palette.BluishGreen.Mix(Rgba.Black, 0.3f), TextSize.Heading);
+        next.BindOperation(logic, nameof(ComparisonMathsLogic.StartGame));
+        next.Owner.SetShown(false);
+        logic.NextBtn = next.Owner;
+
+        return BuildReady(panel, logic);
+    }
+
+    private static SceneObject BuildQuestion(SceneObject parent, ComparisonQuestion question)
+    {
+        var holder = Widgets.Group(parent, $"Question{question.Number}", shown: false);
+        ExpressionCard(holder, "First", question.First, -CardX);
+        ExpressionCard(holder, "Second", question.Second, CardX);
+        return holder;
+    }
+
+    private static void ExpressionCard(SceneObject parent, string name, string expression, float x)
+    {
+        var card = Widgets.Panel(parent, name, new Vector2(x, CardY), CardSize, Palette.Card, blocksInput: false);
+        var text = Widgets.Label(card.Owner, "Text", expression, Vector2.Zero, CardSize - new Vector2(40f, 40f), TextSize.Hero, Palette.Ink, bold: true);
+        text.Wrap = false;
+    }
+
+    private static TextLabel TotalLabel(SceneObject parent, string name, float x)
+    {
+        var label = Widgets.Label(parent, name, "", new Vector2(x, -45f), new Vector2(600f, 70f), TextSize.Heading, Palette.OnDark, bold: true);
+        label.Owner.SetShown(false);
+        return label;
+    }
+
+    private static SceneObject BuildReady(SceneObject panel, ComparisonMathsLogic logic)
+    {
+        // Opaque and over the whole question area, so the first question cannot be studied before its clock runs.
+        var ready = Widgets.Panel(panel, "ReadyPnl", new Vector2(0f, -60f), new Vector2(1820f, 840f), Palette.BackdropDeep, shown: false);
+        ready.DropShadow = false;
+        logic.ModeName3 = Widgets.Label(ready.Owner, "ModeName3", "", new Vector2(0f, 250f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
+        Widgets.Image(ready.Owner, "Clock", Icons.Clock, new Vector2(0f, 95f), new Vector2(130f, 130f), Palette.Yellow);
+        Widgets.Label(ready.Owner, "Text", "Each question gives you 3 seconds. The clock starts when you press Start.", new Vector2(0f, -40f), new Vector2(1400f, 110f), TextSize.Body, Palette.OnDarkSoft);
+        var start = Widgets.Button(ready.Owner, "StartBtn", "Start", new Vector2(0f, -200f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
+        start.AddListener(() => ready.Owner.SetShown(false));
+        start.BindOperation(logic, nameof(ComparisonMathsLogic.OnTimer));
+        return ready.Owner;
+    }
+
+    private static void BuildResults(SceneObject canvas, ComparisonMathsLogic logic)
+    {
+        var panel = FullScreen(canvas, "GameFinish");
+        logic.GameFinish = panel;
+        Widgets.Label(panel, "Heading", "Results", new Vector2(0f, 445f), new Vector2(1000f, 100f), TextSize.Title, Palette.OnDark, bold: true);
+        logic.ModeName2 = Widgets.Label(panel, "ModeName2", "", new Vector2(0f, 365f), new Vector2(1000f, 60f), TextSize.Body, Palette.OnDarkSoft);
+
+        var table = Widgets.Panel(panel, "Table", new Vector2(-330f, -40f), new Vector2(860f, 640f), Palette.Card, blocksInput: false).Owner;
+        Widgets.Label(table, "QuestionHeading", "Question", new Vector2(-190f, 250f), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
+        Widgets.Label(table, "ResultHeading", "Result", new Vector2(190f, 250f), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
+        var cells = new List<TextLabel>();
+        for (var i = 0; i < ComparisonMathsContent.QuestionCount; i++)
+        {
+            var y = 150f - (i * 95f);
+            var row = Widgets.Group(table, $"Row{i + 1}", new Vector2(0f, y));
+            Widgets.Label(row, "Question", $"Question {i + 1}", new Vector2(-190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink);
+            cells.Add(Widgets.Label(row, "Result", "", new Vector2(190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink, bold: true));
+        }
+
+        logic.Datas = [.. cells];
+        logic.ScoreTxt = ScoreArea(panel, "ScoreBase1", "Practice score", out var practiceArea);
+        logic.ScoreTxt2 = ScoreArea(panel, "ScoreBase2", "Exam score", out var examArea);
+        logic.ScoreBase1 = practiceArea;
+        logic.ScoreBase2 = examArea;
+
+        Widgets.Button(panel, "Again", "Play again", new Vector2(520f, -250f), new Vector2(440f, 104f), Palette.Accent, TextSize.Heading)
+            .BindOperation(logic, nameof(ComparisonMathsLogic.LoadLevel), GameBuildList.ComparisonMaths);
+        Widgets.Button(panel, "Home", "Home", new Vector2(520f, -380f), new Vector2(440f, 104f), Palette.BackdropDeep.Mix(Rgba.White, 0.12f), TextSize.Heading)
+            .BindOperation(logic, nameof(ComparisonMathsLogic.LoadLevel), GameBuildList.MainMenu);
+    }
+
+    private static TextLabel ScoreArea(SceneObject panel, string name, string caption, out SceneObject area)
+    {
+        var card = Widgets.Panel(panel, name, new Vector2(520f, 80f), new Vector2(440f, 300f), Palette.Card, blocksInput: false, shown: false);
+        area = card.Owner;
+        Widgets.Label(area, "Caption", caption, new Vector2(0f, 90f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
+        return Widgets.Label(area, "Score", "", new Vector2(0f, -30f), new Vector2(400f, 140f), TextSize.Hero, Palette.Ink, bold: true);
+    }
+
+    private static void BuildContentError(SceneObject canvas, ComparisonMathsLogic logic, IReadOnlyList<string> faults)
+    {
+        var panel = Widgets.Panel(canvas, "ContentError", Vector2.Zero, new Vector2(1500f, 820f)).Owner;
+        Widgets.Image(panel, "Cross", Icons.Cross, new Vector2(0f, 290f), new Vector2(120f, 120f));
+        Widgets.Label(panel, "Heading", "This game cannot start", new Vector2(0f, 170f), new Vector2(1400f, 80f), TextSize.Heading, Palette.Ink, bold: true);
+        Widgets.Label(panel, "Line", "Its question file has faults, so its answers could not be judged fairly. Please tell your test organiser.", new Vector2(0f, 80f), new Vector2(1400f, 100f), TextSize.Body, Palette.InkSoft);
+        var shown = faults.Take(3).ToList();
+        if (faults.Count > shown.Count)
+        {
+            shown.Add($"… and {faults.Count - shown.Count} more (see the log)");
+        }
+
+        Widgets.Label(panel, "Faults", string.Join("\n", shown), new Vector2(0f, -110f), new Vector2(1400f, 260f), TextSize.Small, Palette.Ink);
+        Widgets.Button(panel, "Home", "Home", new Vector2(0f, -320f), new Vector2(400f, 100f))
+            .BindOperation(logic, nameof(ComparisonMathsLogic.LoadLevel), GameBuildList.MainMenu);
+    }
+
+    private static SceneObject FullScreen(SceneObject canvas, string name)
+    {
+        var panel = Widgets.Panel(canvas, name, Vector2.Zero, new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height), Palette.Backdrop, shown: false);
+        panel.CornerRadius = 0f;
+        panel.DropShadow = false;
+        return panel.Owner;
+    }
+}

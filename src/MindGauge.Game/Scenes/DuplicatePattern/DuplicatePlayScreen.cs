@@ -1,0 +1,156 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.DuplicatePattern;
+using MindGauge.Game.DublicateGame.Scripts;
+using MindGauge.Game.Look;
+using MindGauge.Game.Scenes.Common;
+using MindGauge.Game.Scripts;
+
+namespace MindGauge.Game.Scenes.DuplicatePattern;
+
+/// <summary>
+/// The duplicate game's play screen: the board world (camera, the two board graphics, the tray and its spawn
+/// anchors) and the play panel over it (mode, question number, clock, the target pictures, the skip control, the
+/// solved banner and the ready card that brings the board in).
+/// </summary>
+public static class DuplicatePlayScreen
+{
+    public const string CameraName = "Main Camera";
+
+    /// <summary>Builds the world and the play panel and fills the board manager's and the logic's fields for them.</summary>
+    public static void Build(Scene scene, SceneObject canvas, DuplicatePatternContent content, DublicateLogic logic, GameManager manager)
+    {
+        var camera = BuildWorld(scene, manager);
+        logic.Cam = camera;
+        manager.Cam = camera;
+        manager.CamPos = DuplicatePatternLayout.CameraPosition;
+        manager.Code = logic;
+        manager.Blocks_Level1 = Pictures(content.Question(1));
+        manager.Blocks_Level2 = Pictures(content.Question(2));
+        manager.Blocks_Level3 = Pictures(content.Question(3));
+        manager.Blocks_Level4 = Pictures(content.Question(4));
+        manager.Blocks_Level5 = Pictures(content.Question(5));
+
+        var play = Widgets.Group(canvas, "GamePlayPnl", shown: false);
+        logic.GamePlayPnl = play;
+        BuildTopBar(play, logic);
+        BuildTargets(play, content, logic, manager);
+
+        Widgets.Label(play, "Hint", "Drag a tile onto the board.  Tap a tile to turn it.", new Vector2(-120f, -420f), new Vector2(900f, 50f), TextSize.Small, Palette.OnDarkSoft);
+        var skip = Widgets.Button(play, "NextBtn", "Skip", new Vector2(700f, -440f), new Vector2(300f, 100f), Palette.Accent.Mix(Palette.Backdrop, 0.35f));
+        skip.BindOperation(logic, nameof(DublicateLogic.Skipped));
+        skip.Owner.SetShown(false);
+        logic.NextBtn = skip.Owner;
+
+        var solved = Widgets.Panel(play, "SlTxt", new Vector2(0f, 372f), new Vector2(300f, 72f), Palette.Right, blocksInput: false, shown: false);
+        Widgets.Image(solved.Owner, "Tick", Icons.Tick, new Vector2(-90f, 0f), new Vector2(52f, 52f));
+        Widgets.Label(solved.Owner, "Text", "Solved", new Vector2(30f, 0f), new Vector2(180f, 60f), TextSize.Heading, Palette.OnDark, bold: true);
+        logic.SlTxt = solved.Owner;
+
+        BuildReadyCard(play, logic);
+    }
+
+    private static Picture[] Pictures(DuplicateQuestion question) => question.LooksBySpawnIndex().Select(TilePictures.Draw).ToArray();
+
+    private static SceneObject BuildWorld(Scene scene, GameManager manager)
+    {
+        var camera = scene.CreateObject(CameraName);
+        camera.LocalPosition = DuplicatePatternLayout.CameraPosition;
+        var lens = camera.AddComponent<Camera>();
+        lens.HalfHeight = DuplicatePatternLayout.CameraHalfHeight;
+        lens.Background = Palette.Backdrop;
+        // The board appears when the candidate is ready (the logic's OnTimer shows it).
+        camera.SetShown(false);
+
+        var view = scene.CreateObject("BoardView");
+        manager.grid1 = BoardSprite(view, "grid1", BoardPictures.PlayBoard(DuplicatePatternLayout.Area, 2), shown: true);
+        manager.grid2 = BoardSprite(view, "grid2", BoardPictures.PlayBoard(DuplicatePatternLayout.Area, 3), shown: false);
+
+        var tray = scene.CreateObject("Tray", view);
+        tray.LocalPosition = DuplicatePatternLayout.TrayCentre;
+        var traySprite = tray.AddComponent<SpriteRenderer>();
+        traySprite.Picture = BoardPictures.Tray();
+        traySprite.Size = new Vector2(DuplicatePatternLayout.TraySide, DuplicatePatternLayout.TraySide);
+
+        manager.Pos = Anchors(view, "Pos", DuplicatePatternLayout.SmallAnchors);
+        manager.Pos2 = Anchors(view, "Pos2", DuplicatePatternLayout.LargeAnchors);
+        return camera;
+    }
+
+    private static SceneObject BoardSprite(SceneObject parent, string name, Picture picture, bool shown)
+    {
+        var board = parent.Scene!.CreateObject(name, parent);
+        board.LocalPosition = BoardPictures.SpriteCentre(DuplicatePatternLayout.Area);
+        var sprite = board.AddComponent<SpriteRenderer>();
+        sprite.Picture = picture;
+        var side = BoardPictures.SpriteSide(DuplicatePatternLayout.Area);
+        sprite.Size = new Vector2(side, side);
+        board.SetShown(shown);
+        return board;
+    }
+
+    private static SceneObject[] Anchors(SceneObject parent, string name, IReadOnlyList<Vector3> places)
+    {
+        var group = parent.Scene!.CreateObject(name, parent);
+        return places.Select((place, i) =>
+        {
+            var anchor = parent.Scene!.CreateObject(name + "_" + i, group);
+            anchor.LocalPosition = place;
+            return anchor;
+        }).ToArray();
+    }
+
+    private static void BuildTopBar(SceneObject play, DublicateLogic logic)
+    {
+        var bar = Widgets.Panel(play, "TopBar", new Vector2(0f, 485f), new Vector2(1920f, 110f), Palette.BackdropDeep);
+        bar.CornerRadius = 0f;
+        bar.DropShadow = false;
+        var top = bar.Owner;
+        logic.ModeName = Widgets.Label(top, "ModeName", "", new Vector2(-640f, 0f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        Widgets.Label(top, "QuestionCaption", "Pattern", new Vector2(-70f, 0f), new Vector2(200f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
+        logic.quesNo = Widgets.Label(top, "quesNo", "", new Vector2(80f, 0f), new Vector2(140f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+
+        var clock = Widgets.Group(top, "timerObj", new Vector2(720f, 0f));
+        Widgets.Image(clock, "Icon", Icons.Clock, new Vector2(-80f, 0f), new Vector2(60f, 60f), Palette.Yellow);
+        logic.Timertxt = Widgets.Label(clock, "Timertxt", NumberText.Of(Rounding.HalfToEven(logic.TimerValue)), new Vector2(40f, 0f), new Vector2(160f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        logic.timerObj = clock;
+    }
+
+    private static void BuildTargets(SceneObject play, DuplicatePatternContent content, DublicateLogic logic, GameManager manager)
+    {
+        var card = Widgets.Panel(play, "AllQuesitions", new Vector2(-640f, 0f), new Vector2(520f, 600f), Palette.BackdropDeep, blocksInput: false);
+        card.DropShadow = false;
+        Widgets.Label(card.Owner, "Caption", "Copy this pattern", new Vector2(0f, 250f), new Vector2(480f, 60f), TextSize.Body, Palette.OnDarkSoft, bold: true);
+        manager.QuesObjects = content.Questions
+            .Select(question => TargetImage(card.Owner, "Target" + question.Number, question, new Vector2(0f, -30f)).Owner)
+            .ToArray();
+        logic.AllQuesitions = card.Owner;
+    }
+
+    /// <summary>A target picture at 140 canvas units per cell; hidden until the board shows its question.</summary>
+    public static Image TargetImage(SceneObject parent, string name, DuplicateQuestion question, Vector2 position)
+    {
+        var side = question.Size * 140f;
+        return Widgets.Image(parent, name, TargetPictures.Compose(question), position, new Vector2(side, side), shown: false);
+    }
+
+    private static void BuildReadyCard(SceneObject play, DublicateLogic logic)
+    {
+        var dim = Widgets.Modal(play, "ReadyPnl");
+        var card = Widgets.Panel(dim.Owner, "Card", Vector2.Zero, new Vector2(1120f, 560f), Palette.Card);
+        Widgets.Label(card.Owner, "Heading", "Copy the pattern", new Vector2(0f, 190f), new Vector2(1000f, 80f), TextSize.Heading, Palette.Ink, bold: true);
+        Widgets.Label(
+            card.Owner,
+            "Text",
+            "Drag each tile from the tray onto the board so that the board shows the pattern on the left. Tap a tile to turn it a quarter turn. Skip gives a pattern up. In the exam, 180 seconds cover all five patterns.",
+            new Vector2(0f, 30f),
+            new Vector2(1000f, 220f),
+            TextSize.Body,
+            Palette.InkSoft);
+        var start = Widgets.Button(card.Owner, "StartBtn", "Start", new Vector2(0f, -185f), new Vector2(360f, 104f), Palette.Accent, TextSize.Heading);
+        start.AddListener(() => dim.Owner.SetShown(false));
+        start.BindOperation(logic, nameof(DublicateLogic.OnTimer));
+    }
+}

@@ -1,0 +1,4 @@
+namespace MindGauge.Game.Scripts.DublicateGameSolution;
+
+/// <summary>One turn of a solution replay: tile <see cref="Tile"/> of the replay's list turns to <see cref="Angle"/> degrees.</summary>
+public readonly record struct ReplayTurn(int Tile, float Angle);

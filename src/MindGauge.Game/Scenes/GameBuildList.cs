@@ -20,7 +20,6 @@ public static class GameBuildList
         list.Add(Splash, new SplashScene());
         list.Add(MainMenu, new MainMenuScene(options));
         list.Add(DuplicatePattern, new DuplicatePatternScene());
-        list.Add(DuplicatePattern, new DuplicatePatternScene());
         list.Add(ComparisonMaths, new ComparisonMathsScene());
         return list;
     }

@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -55,11 +56,13 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
     /// </summary>
     /// <exception cref="ArgumentException">An option is out of range or an address is not http://.</exception>
     /// <exception cref="IOException">The registry file cannot be opened, or an address cannot be bound.</exception>
-    public static Task<LoginServiceHost> StartAsync(LoginServiceOptions options, CancellationToken cancellationToken = default)
+    public static async Task<LoginServiceHost> StartAsync(LoginServiceOptions options, CancellationToken cancellationToken = default)
     {
+        // Every failure, bad options included, comes through the returned task, so a caller that
+        // starts the service in the background sees it where it awaits.
         ArgumentNullException.ThrowIfNull(options);
         var urls = CheckOptions(options);
-        return Task.Run(() => StartCoreAsync(options, urls, cancellationToken), cancellationToken);
+        return await Task.Run(() => StartCoreAsync(options, urls, cancellationToken), cancellationToken).ConfigureAwait(false);
     }
 
     /// <summary>Stops accepting connections and lets requests in flight finish (up to a few seconds).</summary>
@@ -91,6 +94,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.MaxRequestBodyBytes, nameof(options.MaxRequestBodyBytes));
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.RegistryRefreshInterval, TimeSpan.Zero, nameof(options.RegistryRefreshInterval));
         ArgumentNullException.ThrowIfNull(options.TimeProvider, nameof(options.TimeProvider));
+        ArgumentNullException.ThrowIfNull(options.TrustedProxies, nameof(options.TrustedProxies));
 
         var urls = (options.Urls ?? string.Empty).Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (urls.Length == 0)
@@ -147,6 +151,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
                 LoginLog.RateLimitOff(logger);
             }
 
+            UseTrustedProxies(app, options.TrustedProxies);
             var endpoint = new LoginEndpoint(registry, rateLimiter, logger, options.MaxRequestBodyBytes);
             app.MapPost("/login", endpoint.HandleAsync);
             app.MapGet("/healthz", static context => context.Response.WriteAsync("ok", context.RequestAborted));
@@ -182,6 +187,25 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         // The framework's information lines include request targets, and a query string is the
         // client's to fill; only its warnings and errors are kept.
         logging.AddFilter("Microsoft", LogLevel.Warning);
+    }
+
+    private static void UseTrustedProxies(WebApplication app, IReadOnlyList<IPAddress> proxies)
+    {
+        if (proxies.Count == 0)
+        {
+            return;
+        }
+
+        // The defaults trust loopback; only the proxies named by the operator are trusted here.
+        var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor };
+        forwarded.KnownIPNetworks.Clear();
+        forwarded.KnownProxies.Clear();
+        foreach (var proxy in proxies)
+        {
+            forwarded.KnownProxies.Add(proxy);
+        }
+
+        app.UseForwardedHeaders(forwarded);
     }
 
     private static ICandidateRegistry OpenRegistry(LoginServiceOptions options, ILogger logger)

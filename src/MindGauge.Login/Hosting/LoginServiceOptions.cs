@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace MindGauge.Login.Hosting;
 
 /// <summary>How <see cref="LoginServiceHost.StartAsync"/> runs the login service.</summary>
@@ -23,6 +25,13 @@ public sealed class LoginServiceOptions
 
     /// <summary>Login attempts allowed per client address and minute; 0 turns limiting off (benchmarks only).</summary>
     public int RateLimitPerMinute { get; set; } = DefaultRateLimitPerMinute;
+
+    /// <summary>
+    /// Addresses of reverse proxies (a TLS front end) whose X-Forwarded-For header names the real
+    /// client. Behind a proxy every request comes from the proxy's address, so without this all
+    /// candidates would share one rate-limit allowance. The header is ignored from anyone else.
+    /// </summary>
+    public IReadOnlyList<IPAddress> TrustedProxies { get; set; } = [];
 
     /// <summary>Requests with a larger body are answered {"status":413}.</summary>
     public int MaxRequestBodyBytes { get; set; } = DefaultMaxRequestBodyBytes;

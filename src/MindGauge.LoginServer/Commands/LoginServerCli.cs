@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using MindGauge.Login.Addresses;
 using MindGauge.Login.Hosting;
 using MindGauge.Login.Registry;
@@ -22,14 +23,15 @@ public static class LoginServerCli
     private const string Urls = "--urls";
     private const string RateLimit = "--rate-limit";
     private const string OpenRegistry = "--open-registry";
+    private const string TrustedProxies = "--trusted-proxies";
 
     public const string Usage = """
         Usage: MindGauge.LoginServer <command> [options]
 
         Commands:
-          serve --db FILE [--urls URLS] [--rate-limit N]
+          serve --db FILE [--urls URLS] [--rate-limit N] [--trusted-proxies IPS]
                                   Runs the login service (POST /login, GET /healthz) until Ctrl+C.
-          serve --open-registry [--urls URLS] [--rate-limit N]
+          serve --open-registry [--urls URLS] [--rate-limit N] [--trusted-proxies IPS]
                                   Runs it with no registry: every well-formed address is confirmed.
           add EMAIL... --db FILE  Registers candidate addresses.
           remove EMAIL... --db FILE
@@ -42,6 +44,9 @@ public static class LoginServerCli
           --db FILE        the candidate registry (SQLite), created when missing
           --urls URLS      ';'-separated http:// addresses to listen on (default http://127.0.0.1:5080)
           --rate-limit N   login attempts per client address and minute (default 30; 0 = off, for benchmarks)
+          --trusted-proxies IPS
+                           ','-separated addresses of reverse proxies whose X-Forwarded-For
+                           header names the client (for the rate limit)
           -h, --help       shows this text
 
         Addresses are compared trimmed and case-insensitively. A running server picks up
@@ -67,7 +72,7 @@ public static class LoginServerCli
         {
             return args[0] switch
             {
-                "serve" => await ServeAsync(Parse(args, [Db, Urls, RateLimit], [OpenRegistry]), output, error, stop),
+                "serve" => await ServeAsync(Parse(args, [Db, Urls, RateLimit, TrustedProxies], [OpenRegistry]), output, error, stop),
                 "add" => Add(Parse(args, [Db], []), output, error),
                 "remove" => Remove(Parse(args, [Db], []), output, error),
                 "list" => List(Parse(args, [Db], []), output),
@@ -112,12 +117,19 @@ public static class LoginServerCli
             throw new UsageException($"--rate-limit takes a whole number of attempts per minute (0 = off), not '{text}'.");
         }
 
+        var proxies = new List<IPAddress>();
+        foreach (var entry in (line.Value(TrustedProxies) ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            proxies.Add(IPAddress.TryParse(entry, out var proxy) ? proxy : throw new UsageException($"--trusted-proxies takes IP addresses, not '{entry}'."));
+        }
+
         await using var log = new BackgroundLineWriter(output);
         var options = new LoginServiceOptions
         {
             Urls = line.Value(Urls) ?? DefaultUrls,
             RegistryPath = open ? null : line.Required(Db),
             RateLimitPerMinute = rateLimit,
+            TrustedProxies = proxies,
             LogSink = log.WriteLine,
         };
 

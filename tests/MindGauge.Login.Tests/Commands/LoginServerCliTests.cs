@@ -42,6 +42,7 @@ public sealed partial class LoginServerCliTests : IDisposable
         new[] { "serve", "--open-registry", "--urls", "https://127.0.0.1:0" },
         new[] { "serve", "--open-registry", "--urls", "http://127.0.0.1:port" },
         new[] { "serve", "--open-registry=yes" },
+        new[] { "serve", "--open-registry", "--trusted-proxies", "10.0.0.1,proxy.local" },
         new[] { "list", "--db", DbToken, "--help" },
     };
 

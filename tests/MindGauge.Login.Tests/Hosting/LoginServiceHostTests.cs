@@ -69,9 +69,11 @@ public sealed class LoginServiceHostTests
 
     [Theory]
     [MemberData(nameof(BadOptions))]
-    public async Task Bad_options_are_refused_before_anything_starts(LoginServiceOptions options)
+    public async Task Bad_options_are_refused_through_the_returned_task(LoginServiceOptions options)
     {
-        await Assert.ThrowsAnyAsync<ArgumentException>(() => LoginServiceHost.StartAsync(options));
+        var starting = LoginServiceHost.StartAsync(options);
+
+        await Assert.ThrowsAnyAsync<ArgumentException>(() => starting);
     }
 
     [Fact]

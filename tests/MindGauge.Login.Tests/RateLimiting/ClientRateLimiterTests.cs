@@ -53,4 +53,23 @@ public sealed class ClientRateLimiterTests
         Assert.Equal(200, (await second.PostEmailAsync("alice@example.org")).Status);
         Assert.Equal(429, (await second.PostEmailAsync("alice@example.org")).Status);
     }
+
+    [Theory]
+    [InlineData(true, 200)]
+    [InlineData(false, 429)]
+    public async Task Forwarded_client_address_counts_only_behind_a_trusted_proxy(bool trusted, int otherForwardedClient)
+    {
+        var options = new LoginServiceOptions
+        {
+            RateLimitPerMinute = 1,
+            TimeProvider = new ManualTimeProvider(),
+            TrustedProxies = trusted ? [IPAddress.Loopback] : [],
+        };
+        await using var host = await LoginServiceHost.StartAsync(options);
+        using var proxy = new LoginClient(host.LoginUrl);
+
+        Assert.Equal(200, (await proxy.PostEmailAsync("alice@example.org", "203.0.113.7")).Status);
+        Assert.Equal(429, (await proxy.PostEmailAsync("alice@example.org", "203.0.113.7")).Status);
+        Assert.Equal(otherForwardedClient, (await proxy.PostEmailAsync("bob@example.org", "203.0.113.8")).Status);
+    }
 }

@@ -37,14 +37,22 @@ public sealed class LoginClient : IDisposable
 
     public Uri LoginUrl { get; }
 
-    public Task<LoginReply> PostEmailAsync(string email) => PostFieldsAsync(("email", email));
+    /// <param name="forwardedFor">An X-Forwarded-For header, as a reverse proxy would add it.</param>
+    public Task<LoginReply> PostEmailAsync(string email, string? forwardedFor = null) =>
+        SendAsync(new FormUrlEncodedContent([KeyValuePair.Create("email", email)]), forwardedFor);
 
     public Task<LoginReply> PostFieldsAsync(params (string Name, string Value)[] fields) =>
         SendAsync(new FormUrlEncodedContent(fields.Select(field => KeyValuePair.Create(field.Name, field.Value))));
 
-    public async Task<LoginReply> SendAsync(HttpContent content)
+    public async Task<LoginReply> SendAsync(HttpContent content, string? forwardedFor = null)
     {
-        using var response = await _http.PostAsync(LoginUrl, content);
+        using var request = new HttpRequestMessage(HttpMethod.Post, LoginUrl) { Content = content };
+        if (forwardedFor is not null)
+        {
+            request.Headers.Add("X-Forwarded-For", forwardedFor);
+        }
+
+        using var response = await _http.SendAsync(request);
         var body = await response.Content.ReadAsStringAsync();
         return new LoginReply(response.StatusCode, body, response.Headers.RetryAfter?.Delta, response.Content.Headers.ContentType?.MediaType);
     }

@@ -1,1 +1,3 @@
-return 0;
+using MindGauge.Desktop;
+
+return DesktopApp.Run(args);

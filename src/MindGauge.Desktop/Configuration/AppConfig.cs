@@ -1,0 +1,7 @@
+namespace MindGauge.Desktop.Configuration;
+
+/// <summary>The values of the settings file app.json; a null value means the file does not set it.</summary>
+public sealed record AppConfig(string? LoginUrl, string? RegistryPath)
+{
+    public static AppConfig Empty { get; } = new(null, null);
+}

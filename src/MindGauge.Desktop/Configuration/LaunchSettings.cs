@@ -1,0 +1,54 @@
+using MindGauge.Engine.Settings;
+
+namespace MindGauge.Desktop.Configuration;
+
+/// <summary>
+/// The settings a run uses: the command line wins over app.json, which wins over the defaults. With a login address
+/// from either, nothing is started in-process; without one the built-in login service runs (with the registry, if set).
+/// </summary>
+public sealed record LaunchSettings
+{
+    public required string SettingsDir { get; init; }
+
+    public string? ExternalLoginUrl { get; init; }
+
+    public string? RegistryPath { get; init; }
+
+    public string? LogFile { get; init; }
+
+    public string? UiSnapshotFile { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool RunsEmbeddedLogin => ExternalLoginUrl is null;
+
+    public string SettingsFile => Path.Combine(SettingsDir, SettingsLocation.SettingsFileName);
+
+    public static string SettingsDirOf(AppOptions options) =>
+        Path.GetFullPath(options.SettingsDir ?? SettingsLocation.DefaultConfigFolder());
+
+    public static LaunchSettings Resolve(AppOptions options, AppConfig config, Action<string> log)
+    {
+        // A registry on the command line asks for the built-in service, so it overrides a login address in app.json.
+        var loginUrl = options.RegistryPath is not null ? options.LoginUrl : options.LoginUrl ?? config.LoginUrl;
+        var registry = options.RegistryPath is not null ? Path.GetFullPath(options.RegistryPath) : config.RegistryPath;
+        if (loginUrl is not null && registry is not null)
+        {
+            log($"A login address is set ({loginUrl}), so the registry {registry} is not used: only the built-in login service reads it");
+            registry = null;
+        }
+
+        return new LaunchSettings
+        {
+            SettingsDir = SettingsDirOf(options),
+            ExternalLoginUrl = loginUrl,
+            RegistryPath = registry,
+            LogFile = options.LogFile is not null ? Path.GetFullPath(options.LogFile) : null,
+            UiSnapshotFile = options.UiSnapshotFile is not null ? Path.GetFullPath(options.UiSnapshotFile) : null,
+            Fullscreen = options.Fullscreen,
+            Seed = options.Seed,
+        };
+    }
+}

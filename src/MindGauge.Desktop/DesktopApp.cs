@@ -1,0 +1,174 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using MindGauge.Desktop.Configuration;
+using MindGauge.Desktop.Drawing;
+using MindGauge.Desktop.Logging;
+using MindGauge.Desktop.Login;
+using MindGauge.Desktop.Platform;
+using MindGauge.Desktop.Window;
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Logging;
+using MindGauge.Engine.Net;
+using MindGauge.Engine.Randomness;
+using MindGauge.Engine.Scenes;
+using MindGauge.Engine.Settings;
+using MindGauge.Game.Scenes;
+
+namespace MindGauge.Desktop;
+
+/// <summary>
+/// The composition root: reads the command line and app.json, opens the log and the settings store, starts the
+/// built-in login service when no server is configured, builds the engine with the real services, opens the window
+/// on build index 0 and runs the loop until the window is closed.
+/// </summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(IReadOnlyList<string> args, DesktopHostOptions? host = null)
+    {
+        host ??= new DesktopHostOptions();
+        var console = host.Console ?? System.Console.Out;
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.IsValid)
+        {
+            System.Console.Error.WriteLine("MindGauge: " + parsed.Error);
+            return ExitUsage;
+        }
+
+        var options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            console.WriteLine(CommandLineParser.Usage);
+            return ExitOk;
+        }
+
+        if (host.MallocTuning)
+        {
+            MallocTuning.Apply();
+        }
+
+        // fontconfig is asked on a pool thread while the window opens.
+        var faces = FontLocator.FindAsync();
+
+        ILogFile? file;
+        if (options.LogFile is { } logPath)
+        {
+            file = LogFile.Open(logPath, rotateBytes: null, out var problem);
+            if (file is null)
+            {
+                System.Console.Error.WriteLine($"MindGauge: the log file '{logPath}' cannot be written ({problem}). Run with --help to see the options.");
+                return ExitUsage;
+            }
+        }
+        else
+        {
+            file = LogFile.Open(Path.Combine(SettingsLocation.DefaultStateFolder(), "mindgauge.log"), LogFile.DefaultRotateBytes, out _);
+        }
+
+        using var appLog = new AppLog(console, file);
+        var log = new DebugLog();
+        log.AddSink(appLog);
+        var settingsDir = LaunchSettings.SettingsDirOf(options);
+        var config = AppConfigFile.Load(Path.Combine(settingsDir, AppConfigFile.FileName), log.Write);
+        var launch = LaunchSettings.Resolve(options, config, log.Write);
+        log.Write($"MindGauge starting: settings in {launch.SettingsDir}, log {appLog.FilePath ?? "console only"}{(launch.Seed is { } s ? $", seed {s}" : "")}");
+
+        var login = launch.ExternalLoginUrl is { } external
+            ? EmbeddedLogin.External(log, external)
+            : EmbeddedLogin.StartInProcess(log, launch.RegistryPath, appLog.Write);
+        try
+        {
+            return RunWindow(launch, host, log, login, faces);
+        }
+        finally
+        {
+            login.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
+            log.Write("MindGauge closed");
+        }
+    }
+
+    private static int RunWindow(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, Task<FontFaces> faces)
+    {
+        var settings = SettingsStore.Open(launch.SettingsFile, log);
+        var gameOptions = new GameOptions { LoginUrl = login.LoginUrl };
+        using var http = new HttpFormPoster();
+        using var audio = new RaylibAudioOutput(log);
+        var services = new EngineServices
+        {
+            BuildList = (host.BuildList ?? GameBuildList.Create)(gameOptions),
+            Settings = settings,
+            Log = log,
+            Random = new SeededRandom(launch.Seed),
+            Http = http,
+            Audio = audio,
+            Browser = new SystemUrlOpener(log),
+        };
+        RegisterTemplates(services.Templates, log);
+        if (!services.BuildList.Contains(0))
+        {
+            log.Write("The build list has no scene at index 0; there is nothing to show");
+            return ExitFailure;
+        }
+
+        var runtime = new EngineRuntime(services);
+        using var window = new AppWindow(runtime, new WindowOptions
+        {
+            Fullscreen = launch.Fullscreen,
+            UiSnapshotFile = launch.UiSnapshotFile,
+            Pacing = host.Pacing,
+            Antialiasing = host.Antialiasing,
+        }, log, audio);
+        if (host.FramePresented is { } presented)
+        {
+            window.FramePresented += presented;
+        }
+
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Close(context, window));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, window));
+        if (!window.Open(faces.GetAwaiter().GetResult()))
+        {
+            return ExitFailure;
+        }
+
+        try
+        {
+            runtime.Scenes.LoadNow(0);
+            window.Run(host.MaxFrames);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // The settings are already on disk (the store writes every change); the log keeps what went wrong.
+            log.Write($"MindGauge stopped on an error in scene '{runtime.Scenes.ActiveSceneName}': {error}");
+            return ExitFailure;
+        }
+
+        log.Write("Window closed");
+        return ExitOk;
+    }
+
+    private static void Close(PosixSignalContext context, AppWindow window)
+    {
+        // The loop ends after the current frame and everything is closed in order.
+        context.Cancel = true;
+        window.RequestClose();
+    }
+
+    /// <summary>The game library registers its template folders in a GameTemplates.Register(TemplateLibrary), once it has one.</summary>
+    private static void RegisterTemplates(TemplateLibrary templates, DebugLog log)
+    {
+        var register = typeof(GameBuildList).Assembly.GetTypes()
+            .Where(t => t.Name == "GameTemplates")
+            .Select(t => t.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, [typeof(TemplateLibrary)]))
+            .FirstOrDefault(m => m is not null);
+        if (register is null)
+        {
+            return;
+        }
+
+        register.Invoke(null, [templates]);
+        log.Write("Templates registered");
+    }
+}

@@ -1,0 +1,26 @@
+using MindGauge.Desktop.Window;
+using MindGauge.Engine.Scenes;
+using MindGauge.Game.Scenes;
+
+namespace MindGauge.Desktop;
+
+/// <summary>
+/// How a caller in code (the benchmark, window tests) runs the app: the same composition as the command line,
+/// with its own scenes, a frame limit and a look at each presented frame. The app itself uses the defaults.
+/// </summary>
+public sealed record DesktopHostOptions
+{
+    public Func<GameOptions, BuildList>? BuildList { get; init; }
+
+    public long? MaxFrames { get; init; }
+
+    public Action<AppWindow>? FramePresented { get; init; }
+
+    public bool MallocTuning { get; init; } = true;
+
+    public bool Pacing { get; init; } = true;
+
+    public bool Antialiasing { get; init; } = true;
+
+    public TextWriter? Console { get; init; }
+}

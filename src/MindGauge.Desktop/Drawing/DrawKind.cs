@@ -1,0 +1,14 @@
+namespace MindGauge.Desktop.Drawing;
+
+public enum DrawKind
+{
+    Clear,
+    Rectangle,
+    Ellipse,
+    Ring,
+    Polygon,
+    Line,
+    Text,
+    PushClip,
+    PopClip,
+}

@@ -1,0 +1,108 @@
+using MindGauge.Engine.Logging;
+using MindGauge.Login.Hosting;
+
+namespace MindGauge.Desktop.Login;
+
+/// <summary>
+/// The login address the main menu posts to. With an organisation's server configured it is that address and
+/// nothing runs in-process. Otherwise the login service starts on 127.0.0.1 with a free port in the background, so
+/// the window's first frame does not wait for it; the address is asked for when the main menu is built (after the
+/// splash), and only then is the start awaited, with a time limit.
+/// </summary>
+public sealed class EmbeddedLogin : IAsyncDisposable
+{
+    public static readonly TimeSpan DefaultStartWait = TimeSpan.FromSeconds(10);
+
+    private readonly DebugLog log;
+    private readonly string? externalUrl;
+    private readonly Task<LoginServiceHost>? starting;
+    private readonly TimeSpan startWait;
+    private string? resolved;
+
+    private EmbeddedLogin(DebugLog log, string? externalUrl, Task<LoginServiceHost>? starting, TimeSpan startWait)
+    {
+        this.log = log;
+        this.externalUrl = externalUrl;
+        this.starting = starting;
+        this.startWait = startWait;
+    }
+
+    public static EmbeddedLogin External(DebugLog log, string loginUrl)
+    {
+        log.Write($"Login: using the login server at {loginUrl}");
+        return new EmbeddedLogin(log, loginUrl, null, TimeSpan.Zero);
+    }
+
+    /// <param name="serviceLog">Receives the service's own lines; it is called from the service's threads.</param>
+    public static EmbeddedLogin StartInProcess(DebugLog log, string? registryPath, Action<string> serviceLog, TimeSpan? startWait = null)
+    {
+        Task<LoginServiceHost> starting;
+        try
+        {
+            starting = LoginServiceHost.StartAsync(new LoginServiceOptions
+            {
+                Urls = "http://127.0.0.1:0",
+                RegistryPath = registryPath,
+                LogSink = line => serviceLog("Login service: " + line),
+            });
+        }
+        catch (ArgumentException error)
+        {
+            starting = Task.FromException<LoginServiceHost>(error);
+        }
+
+        return new EmbeddedLogin(log, null, starting, startWait ?? DefaultStartWait);
+    }
+
+    /// <summary>The login address; "" when the built-in service failed to start (the failure is logged once).</summary>
+    public string LoginUrl()
+    {
+        if (resolved is not null)
+        {
+            return resolved;
+        }
+
+        if (externalUrl is not null)
+        {
+            return resolved = externalUrl;
+        }
+
+        var task = starting!;
+        try
+        {
+            if (!task.Wait(startWait))
+            {
+                log.Write($"Login: the built-in login service did not start within {startWait.TotalSeconds:0} s; logins cannot be confirmed");
+                return "";
+            }
+
+            var host = task.Result;
+            log.Write($"Login: built-in login service at {host.LoginUrl} ({(host.IsOpenRegistry ? "every well-formed address is confirmed" : "addresses are checked against the registry")})");
+            return resolved = host.LoginUrl.ToString();
+        }
+        catch (AggregateException error)
+        {
+            var cause = error.InnerException ?? error;
+            log.Write($"Login: the built-in login service failed to start ({cause.GetType().Name}: {cause.Message}); logins cannot be confirmed");
+            return resolved = "";
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (starting is null)
+        {
+            return;
+        }
+
+        try
+        {
+            var host = await starting.WaitAsync(startWait).ConfigureAwait(false);
+            await host.DisposeAsync().ConfigureAwait(false);
+        }
+        catch (Exception error) when (error is TimeoutException or IOException or ArgumentException or InvalidOperationException)
+        {
+            _ = error;
+        }
+    }
+}

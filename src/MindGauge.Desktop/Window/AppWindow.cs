@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using MindGauge.Desktop.Automation;
+using MindGauge.Desktop.Drawing;
+using MindGauge.Desktop.Input;
+using MindGauge.Desktop.Platform;
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Logging;
+using Raylib_cs;
+
+namespace MindGauge.Desktop.Window;
+
+/// <summary>
+/// The window and its frame loop. Each frame: read the mouse and keyboard, step the engine by the wall-clock time
+/// since the last frame, draw the active scene, present it, and refresh the UI snapshot. The loop runs on while the
+/// window is unfocused or minimised (an exam clock must not stop when the candidate looks away), and a long frame
+/// is passed to the engine whole: it catches its clocks up exactly. Escape does not close the window; F11 switches
+/// full screen.
+/// </summary>
+public sealed class AppWindow : IDisposable
+{
+    private const double ResizeSettleSeconds = 0.25;
+
+    private readonly EngineRuntime runtime;
+    private readonly WindowOptions options;
+    private readonly DebugLog log;
+    private readonly RaylibAudioOutput? audio;
+    private readonly DrawList list = new();
+    private readonly PointerInput pointer = new();
+    private readonly KeyboardInput keyboard = new();
+    private readonly Func<int, Font> fontAt;
+    private UiSnapshotWriter? snapshot;
+    private WindowMode? mode;
+    private FramePacer? pacer;
+    private FontLibrary? fonts;
+    private SceneRenderer? renderer;
+    private volatile bool closeRequested;
+    private bool open;
+
+    public AppWindow(EngineRuntime runtime, WindowOptions options, DebugLog log, RaylibAudioOutput? audio)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.log = log;
+        this.audio = audio;
+        fontAt = index => fonts![index];
+    }
+
+    public FrameTimings LastFrame { get; private set; }
+
+    public DrawList LastDrawList => list;
+
+    public SceneRenderer? Renderer => renderer;
+
+    public long FramesShown { get; private set; }
+
+    /// <summary>Called after each frame is presented (the benchmark and tests read timings and pixels there).</summary>
+    public event Action<AppWindow>? FramePresented;
+
+    /// <summary>Asks the loop to end after the current frame; safe from any thread (signal handlers).</summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <returns>False when no window could be opened (no display); the reason is logged.</returns>
+    public bool Open(FontFaces faces)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
+        if (options.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write("Window: could not open a window (is a display available?)");
+            return false;
+        }
+
+        open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 270);
+        Rlgl.DisableBackfaceCulling();
+        fonts = new FontLibrary(faces, log);
+        renderer = new SceneRenderer(fonts);
+        mode = new WindowMode(log);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        pacer = options.Pacing ? new FramePacer(refresh > 0 ? refresh : 60) : null;
+        snapshot = options.UiSnapshotFile is { } file ? new UiSnapshotWriter(file, log) : null;
+        log.Write($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {faces.Regular ?? "built-in"}{(faces.Bold is null ? "" : ", bold " + faces.Bold)}");
+        if (options.Fullscreen)
+        {
+            mode.Toggle();
+        }
+
+        return true;
+    }
+
+    /// <summary>Runs frames until the window is closed, <see cref="RequestClose"/> is called or <paramref name="maxFrames"/> are shown.</summary>
+    public void Run(long? maxFrames = null)
+    {
+        if (!open)
+        {
+            throw new InvalidOperationException("Open the window first.");
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        var last = started;
+        var lastSize = (0, 0);
+        var sizeChangedAt = double.NegativeInfinity;
+        while (!closeRequested && !Raylib.WindowShouldClose() && (maxFrames is null || FramesShown < maxFrames))
+        {
+            var frameStart = Stopwatch.GetTimestamp();
+            var delta = (float)Stopwatch.GetElapsedTime(last, frameStart).TotalSeconds;
+            last = frameStart;
+            var now = Stopwatch.GetElapsedTime(started, frameStart).TotalSeconds;
+
+            var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (size != lastSize)
+            {
+                sizeChangedAt = lastSize == (0, 0) ? double.NegativeInfinity : now;
+                lastSize = size;
+            }
+
+            var box = Letterbox.For(size.Item1, size.Item2);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                mode!.Toggle();
+            }
+
+            pointer.Poll(runtime.Pointer, box);
+            keyboard.Poll(runtime.Pointer);
+            var afterInput = Stopwatch.GetTimestamp();
+
+            runtime.Step(delta);
+            var afterStep = Stopwatch.GetTimestamp();
+
+            fonts!.LoadingAllowed = now - sizeChangedAt > ResizeSettleSeconds;
+            fonts.BeginFrame();
+            renderer!.Build(runtime.ActiveScene, box, now, list);
+            var afterBuild = Stopwatch.GetTimestamp();
+
+            Raylib.BeginDrawing();
+            list.Submit(fontAt);
+            var afterSubmit = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            var afterPresent = Stopwatch.GetTimestamp();
+
+            FramesShown++;
+            LastFrame = new FrameTimings(
+                Seconds(frameStart, afterInput),
+                Seconds(afterInput, afterStep),
+                Seconds(afterStep, afterBuild),
+                Seconds(afterBuild, afterSubmit),
+                Seconds(afterSubmit, afterPresent),
+                Seconds(frameStart, afterPresent));
+            if (FramesShown == 1)
+            {
+                log.Write($"Window: first frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+
+                // Opening the sound device can take a while; after the first frame it delays nothing the candidate sees.
+                audio?.Open();
+            }
+
+            if (snapshot is not null)
+            {
+                var position = Raylib.GetWindowPosition();
+                snapshot.Update(runtime, box, ((int)position.X, (int)position.Y));
+            }
+
+            FramePresented?.Invoke(this);
+            pacer?.Wait(frameStart);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        open = false;
+        fonts?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static double Seconds(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalSeconds;
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using MindGauge.Engine.Helpers;
+using MindGauge.Game.BlockBoard;
+using MindGauge.Game.Tests.BlockBoard.Fixtures;
+using MindGauge.Game.Tests.DublicateGame.Scripts.Fixtures;
+
+namespace MindGauge.Game.Tests.DublicateGame.Scripts;
+
+public sealed class BlockTests
+{
+    private static readonly Vector3 Shrunk = new(DraggableBlock.SCALE, DraggableBlock.SCALE, 0f);
+    private static readonly Vector3 FullSize = new(1f, 1f, 0f);
+
+    [Theory]
+    [InlineData(0.1f, true)]
+    [InlineData(0.49f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(1.0f, false)]
+    public void APressTurnsTheBlockOnlyWhenShorterThanHalfASecond(float seconds, bool turns)
+    {
+        using var board = DublicateBoard.Open();
+        var dot = board.Dot;
+        var before = dot.v;
+
+        board.H.TapBlock(dot, seconds);
+        board.H.Run(0.2f);
+
+        var expected = turns ? (before + 1) % dot.rotation_value.Length : before;
+        Assert.Equal(expected, dot.v);
+        Assert.True(Rotation2D.SameRotation(Rotation2D.FromAngle(dot.rotation_value[expected]), dot.Owner.Rotation));
+        Assert.Equal(turns, board.H.LogLines.Contains($"Value : {expected} Obj : Dot"));
+
+        // Its spawn place is off the board and off the cell centres: the drop is invalid, so the block comes back
+        // shrunk from the cell centre it was snapped to.
+        Assert.Equal(new Vector3(DublicateBoard.DotSpawn, 0f), dot.Owner.Position);
+        Assert.Equal(Shrunk, dot.Owner.LocalScale);
+        Assert.False(dot.isResettingPosition);
+        Assert.Equal(0f, dot.ClickTime);
+    }
+
+    [Fact]
+    public void FourTapsCycleThroughTheAnglesBackToTheFirstFrameAngle()
+    {
+        using var board = DublicateBoard.Open();
+        var dot = board.Dot;
+        var first = dot.v;
+        Assert.InRange(first, 0, 3);
+        Assert.True(Rotation2D.SameRotation(Rotation2D.FromAngle(dot.rotation_value[first]), dot.Owner.Rotation));
+
+        var shown = new List<int>();
+        for (var tap = 0; tap < 4; tap++)
+        {
+            board.H.TapBlock(dot);
+            shown.Add(dot.v);
+        }
+
+        Assert.Equal([.. Enumerable.Range(1, 4).Select(step => (first + step) % 4)], shown);
+        Assert.Equal(
+            [.. shown.Select(v => $"Value : {v} Obj : Dot")],
+            board.H.LogLines.Where(line => line.StartsWith("Value : ", StringComparison.Ordinal)));
+        Assert.Equal(dot.rotation_value[first], dot.CurrentAngle);
+    }
+
+    [Fact]
+    public void AHeldBlockIsFullSizeAboveTheOthersAndFollowsThePointerWhereItWasGrabbed()
+    {
+        using var board = DublicateBoard.Open();
+        var bar = board.Bar;
+        var h = board.H;
+        Assert.Equal(Shrunk, bar.Owner.LocalScale);
+        Assert.Equal([1, 1], bar.DrawOrders());
+
+        // Grabbed on its second square, which rests 0.6 units right of the first.
+        var grab = DublicateBoard.BarSpawn + new Vector2(0.5f, 0f);
+        h.PressWorld(grab);
+        h.Step();
+        Assert.True(bar.isHolding);
+        Assert.Equal(FullSize, bar.Owner.LocalScale);
+        Assert.Equal([2, 2], bar.DrawOrders());
+        Assert.Equal(new Vector2(0.5f, 0f), bar.mouseClickOffset);
+
+        h.MoveWorld(new Vector2(2.5f, 2f));
+        h.Step();
+        Assert.Equal(new Vector3(2f, 2f, 0f), bar.Owner.Position);
+
+        h.Run(0.5f);
+        h.ReleaseWorld(new Vector2(2.5f, 2f));
+        h.Step();
+        Assert.False(bar.isHolding);
+        Assert.Equal([1, 1], bar.DrawOrders());
+        Assert.Equal(new Vector3(2f, 2f, 0f), bar.Owner.Position);
+        Assert.Equal(FullSize, bar.Owner.LocalScale);
+    }
+
+    [Fact]
+    public void AQuickDragTurnsTheBlockAndTheDropIsJudgedWithTheNewAngle()
+    {
+        using var board = DublicateBoard.Open();
+        var turner = board.Turner;
+        if (turner.CurrentAngle != 0f)
+        {
+            board.H.TapBlock(turner);
+        }
+
+        Assert.Equal(0f, turner.CurrentAngle);
+
+        // Lying flat at (3, 1) its second square would be off the board; turned upright it fits.
+        board.H.DragBlock(turner, new Vector2(3f, 1f), seconds: 0.3f);
+
+        Assert.Equal(90f, turner.CurrentAngle);
+        Assert.Equal(new Vector3(3f, 1f, 0f), turner.Owner.Position);
+        Assert.Equal(FullSize, turner.Owner.LocalScale);
+        Assert.False(turner.isResettingPosition);
+        var second = turner.Owner.GetChild(1).Position;
+        Assert.True(PositionEquality.Same(new Vector3(3f, 2f, 0f), second), $"second square at {second}");
+    }
+
+    [Fact]
+    public void AnInvalidDropReturnsAtResetSpeedArrivingOnTheSecondFrame()
+    {
+        using var board = DublicateBoard.Open();
+        var bar = board.Bar;
+        var spawn = new Vector3(DublicateBoard.BarSpawn, 0f);
+
+        // Released 3 units below its spawn place, still right of the board; the release frame is the first of the return.
+        board.H.DragBlock(bar, DublicateBoard.BarSpawn - new Vector2(0f, 3f));
+        var step = DraggableBlock.RESET_SPEED / 60f;
+        Assert.Equal(spawn.Y - 3f + step, bar.Owner.Position.Y, 4);
+        Assert.Equal(Shrunk, bar.Owner.LocalScale);
+        Assert.True(bar.isResettingPosition);
+
+        board.H.Step();
+        Assert.Equal(spawn, bar.Owner.Position);
+        Assert.True(bar.isResettingPosition);
+
+        board.H.Step();
+        Assert.False(bar.isResettingPosition);
+        Assert.Equal(spawn, bar.Owner.Position);
+    }
+
+    [Fact]
+    public void ABlockGoesWithItsLastSquare()
+    {
+        using var board = DublicateBoard.Open();
+        var bar = board.Bar.Owner;
+
+        board.H.Runtime.Destroy(bar.GetChild(1));
+        board.H.StepFrames(2);
+        Assert.False(bar.IsDestroyed);
+        Assert.Equal(1, bar.ChildCount);
+
+        board.H.Runtime.Destroy(bar.GetChild(0));
+        board.H.StepFrames(2);
+        Assert.True(bar.IsDestroyed);
+        Assert.False(board.Dot.Owner.IsDestroyed);
+    }
+}

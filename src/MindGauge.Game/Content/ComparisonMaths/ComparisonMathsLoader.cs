@@ -56,7 +56,10 @@ public static class ComparisonMathsLoader
             }
 
             var answers = ReadAnswers(root, source, faults);
-            var questions = ReadQuestions(root, source, answers, faults);
+
+            // Faulty buttons would make every question's answer look wrong too; those faults are left unsaid.
+            var answersUsable = faults.Count == 0;
+            var questions = ReadQuestions(root, source, answersUsable ? answers : null, faults);
             return faults.Count == 0
                 ? ComparisonMathsLoadResult.Valid(new ComparisonMathsContent(answers, questions))
                 : ComparisonMathsLoadResult.Invalid(faults);
@@ -98,20 +101,18 @@ public static class ComparisonMathsLoader
         }
 
         // Each relation needs exactly one button, or some question could have no right answer or two. Counting is
-        // only meaningful once every button has been read.
-        foreach (var relation in Enum.GetValues<Relation>())
+        // only meaningful when every button could be read.
+        var relations = Enum.GetValues<Relation>();
+        if (faults.Count == faultsBefore && (answers.Count != relations.Length || relations.Any(r => answers.Count(a => a.Relation == r) != 1)))
         {
-            var count = answers.Count(a => a.Relation == relation);
-            if (count != 1 && faults.Count == faultsBefore)
-            {
-                faults.Add($"{source}: the answers must have exactly one \"{Name(relation)}\" button; there are {count}");
-            }
+            faults.Add($"{source}: the answers must be one \"greater\", one \"equal\" and one \"smaller\" button; they are {string.Join(", ", answers.Select(a => Name(a.Relation)))}");
         }
 
         return answers;
     }
 
-    private static List<ComparisonQuestion> ReadQuestions(JsonElement root, string source, List<AnswerChoice> answers, List<string> faults)
+    /// <summary>Reads the questions; <paramref name="answers"/> is null when the buttons are faulty and cannot judge them.</summary>
+    private static List<ComparisonQuestion> ReadQuestions(JsonElement root, string source, List<AnswerChoice>? answers, List<string> faults)
     {
         var questions = new List<ComparisonQuestion>();
         if (!root.TryGetProperty("questions", out var list) || list.ValueKind != JsonValueKind.Array)
@@ -139,7 +140,7 @@ public static class ComparisonMathsLoader
             var first = Expression(entry, "first", "firstTotal", where, faults);
             var second = Expression(entry, "second", "secondTotal", where, faults);
             var answer = Whole(entry, "answer", where, faults);
-            if (first is null || second is null || answer is null)
+            if (first is null || second is null || answer is null || answers is null)
             {
                 continue;
             }

@@ -62,7 +62,7 @@ public static class LoginServerCli
             return UsageError(error, "No command given.");
         }
 
-        if (args[0] is "-h" or "--help" or "help")
+        if (args[0] == "help" || args.Any(arg => arg is "-h" or "--help"))
         {
             output.WriteLine(Usage);
             return Success;
@@ -72,7 +72,7 @@ public static class LoginServerCli
         {
             return args[0] switch
             {
-                "serve" => await ServeAsync(Parse(args, [Db, Urls, RateLimit, TrustedProxies], [OpenRegistry]), output, error, stop),
+                "serve" => await ServeAsync(Parse(args, [Db, Urls, RateLimit, TrustedProxies], [OpenRegistry]), output, stop),
                 "add" => Add(Parse(args, [Db], []), output, error),
                 "remove" => Remove(Parse(args, [Db], []), output, error),
                 "list" => List(Parse(args, [Db], []), output),
@@ -91,17 +91,10 @@ public static class LoginServerCli
         }
     }
 
-    private static CommandLine Parse(IReadOnlyList<string> args, string[] valueOptions, string[] switches)
-    {
-        if (args.Skip(1).Any(arg => arg is "-h" or "--help"))
-        {
-            throw new UsageException("Help is a command of its own: MindGauge.LoginServer --help");
-        }
+    private static CommandLine Parse(IReadOnlyList<string> args, string[] valueOptions, string[] switches) =>
+        CommandLine.Parse(args, new HashSet<string>(valueOptions), new HashSet<string>(switches));
 
-        return CommandLine.Parse(args, new HashSet<string>(valueOptions), new HashSet<string>(switches));
-    }
-
-    private static async Task<int> ServeAsync(CommandLine line, TextWriter output, TextWriter error, CancellationToken stop)
+    private static async Task<int> ServeAsync(CommandLine line, TextWriter output, CancellationToken stop)
     {
         NoArguments(line);
         var open = line.Has(OpenRegistry);

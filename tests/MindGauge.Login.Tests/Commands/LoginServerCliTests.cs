@@ -43,7 +43,6 @@ public sealed partial class LoginServerCliTests : IDisposable
         new[] { "serve", "--open-registry", "--urls", "http://127.0.0.1:port" },
         new[] { "serve", "--open-registry=yes" },
         new[] { "serve", "--open-registry", "--trusted-proxies", "10.0.0.1,proxy.local" },
-        new[] { "list", "--db", DbToken, "--help" },
     };
 
     public void Dispose() => _folder.Dispose();
@@ -120,10 +119,14 @@ public sealed partial class LoginServerCliTests : IDisposable
         Assert.False(File.Exists(Db));
     }
 
-    [Fact]
-    public async Task Help_prints_usage()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("help")]
+    [InlineData("serve", "--db", "x.db", "--help")]
+    public async Task Help_prints_usage(params string[] args)
     {
-        var result = await RunAsync("--help");
+        var result = await RunAsync(args);
 
         Assert.Equal(0, result.Code);
         Assert.Contains("Usage: MindGauge.LoginServer", result.Output, StringComparison.Ordinal);

@@ -1,0 +1,72 @@
+using MindGauge.Engine.Helpers;
+using MindGauge.Game.Scripts;
+using MindGauge.Game.Tests.Scenes.DuplicatePattern;
+
+namespace MindGauge.Game.Tests.Content.DuplicatePattern;
+
+/// <summary>
+/// The shipped targets against the board's real pattern check, in the real scene: what the target picture shows is
+/// what the check accepts, tile by tile, by drags and taps through the pointer.
+/// </summary>
+public sealed class DuplicateTargetCheckTests
+{
+    public static TheoryData<int> QuestionNumbers => new() { 1, 2, 3, 4, 5 };
+
+    /// <summary>Questions with at least one tile whose turn the check tests.</summary>
+    public static TheoryData<int> QuestionsWithTurns => new() { 2, 3, 4, 5 };
+
+    [Theory]
+    [MemberData(nameof(QuestionNumbers))]
+    public void TilesPlacedAsTheTargetShowsThemSolveTheQuestionOnce(int number)
+    {
+        using var game = OpenAt(number);
+        game.SolveOpenQuestion();
+        game.H.Run(DublicateLogic.NextAfterSolveSeconds + 0.1f);
+
+        Assert.Equal(1, game.Count(DuplicateGame.Complete));
+        Assert.Equal(DublicateLogic.SolvedText, game.Logic.data1[number - 1]);
+        Assert.Equal(number + 1 <= 5 ? number + 1 : 5, DublicateLogic.CurrentQues);
+    }
+
+    [Theory]
+    [MemberData(nameof(QuestionsWithTurns))]
+    public void ATileOneTurnFromItsRequiredAngleKeepsTheQuestionOpen(int number)
+    {
+        using var game = OpenAt(number);
+        var layout = game.Question.TargetLayout().ToList();
+        var (offTile, _, offPlacement) = layout.Last(t => t.Placement.Turn is not null);
+        foreach (var (tile, _, placement) in layout.Where(t => t.Tile != offTile))
+        {
+            game.Place(tile, placement);
+        }
+
+        var required = offPlacement.Turn!.Value;
+        var angles = game.Tile(offTile).rotation_value;
+        var next = angles[(Array.IndexOf(angles, required) + 1) % angles.Length];
+        // Turned on the tray (a tap there turns the tile and sends it back), so it never passes the required angle on the cell.
+        Assert.True(game.TurnTo(offTile, next));
+        game.H.StepFrames(3);
+        game.Drag(offTile, offPlacement.Cell);
+        Assert.Equal(offPlacement.Cell.WorldCentre, game.Tile(offTile).Owner.Position);
+        Assert.Equal(0, game.Count(DuplicateGame.Complete));
+
+        // Two more taps leave it one turn short of the required angle: still open. The last tap completes it.
+        game.Tap(offTile);
+        game.Tap(offTile);
+        Assert.Equal(0, game.Count(DuplicateGame.Complete));
+        Assert.False(Rotation2D.SameRotation(game.Tile(offTile).Owner.Rotation, Rotation2D.FromAngle(required)));
+        game.Tap(offTile);
+        Assert.Equal(1, game.Count(DuplicateGame.Complete));
+        Assert.True(Rotation2D.SameRotation(game.Tile(offTile).Owner.Rotation, Rotation2D.FromAngle(required)));
+    }
+
+    /// <summary>A practice run with the questions before <paramref name="number"/> skipped.</summary>
+    private static DuplicateGame OpenAt(int number)
+    {
+        var game = DuplicateGame.Open();
+        game.Begin(exam: false);
+        game.Play(Enumerable.Repeat(false, number - 1));
+        Assert.Equal(number, DublicateLogic.CurrentQues);
+        return game;
+    }
+}

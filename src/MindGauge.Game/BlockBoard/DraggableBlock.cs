@@ -130,12 +130,6 @@ public abstract class DraggableBlock : Component
 
     protected override void OnPointerReleased(PointerEvent pointer)
     {
-        // A release always follows this block's own press; without one the draw order would drift down by one.
-        if (!clickStart)
-        {
-            return;
-        }
-
         var taken = ClickTime;
         clickStart = false;
         if (taken < TapSeconds && TurnsOnTap)

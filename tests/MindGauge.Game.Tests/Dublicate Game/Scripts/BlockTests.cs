@@ -154,4 +154,19 @@ public sealed class BlockTests
         Assert.True(bar.IsDestroyed);
         Assert.False(board.Dot.Owner.IsDestroyed);
     }
+
+    [Fact]
+    public void ABlockWithoutAnglesSaysSoAndStillDragsAndDrops()
+    {
+        using var board = DublicateBoard.Open(angles: []);
+        var dot = board.Dot;
+
+        board.H.TapBlock(dot);
+        board.H.DragBlock(dot, new Vector2(1f, 1f));
+
+        Assert.Contains("Block 'Dot' has no angles in rotation_value; it keeps its rotation", board.H.LogLines);
+        Assert.DoesNotContain(board.H.LogLines, line => line.StartsWith("Value : ", StringComparison.Ordinal));
+        Assert.Equal(Quaternion.Identity, dot.Owner.Rotation);
+        Assert.Equal(new Vector3(1f, 1f, 0f), dot.Owner.Position);
+    }
 }

@@ -44,13 +44,14 @@ internal sealed class DublicateBoard : IDisposable
     /// <param name="sceneBlocks">Adds Dot, Bar and Turner.</param>
     /// <param name="secondManager">Adds a second manager object, "Board2", after the first.</param>
     /// <param name="templates">The block templates; one single-square fixture tile when null.</param>
-    public static DublicateBoard Open(bool sceneBlocks = true, bool secondManager = false, Func<IReadOnlyList<SceneObject>>? templates = null)
+    /// <param name="angles">Replaces Dot's angle list.</param>
+    public static DublicateBoard Open(bool sceneBlocks = true, bool secondManager = false, Func<IReadOnlyList<SceneObject>>? templates = null, float[]? angles = null)
     {
         var library = new TemplateLibrary();
         library.Register(GameManager.BlockTemplatesFolder, templates ?? (() => [Tile()]));
         var list = new BuildList()
             .Add(0, new BoardScene("Menu", scene => BoardView.AddCamera(scene)))
-            .Add(1, new BoardScene(SceneName, scene => Build(scene, sceneBlocks, secondManager)));
+            .Add(1, new BoardScene(SceneName, scene => Build(scene, sceneBlocks, secondManager, angles)));
         var h = new SceneHarness(list, new HarnessOptions { AssembliesWithStatics = [typeof(GameManager).Assembly], Templates = library });
         var board = new DublicateBoard(h);
         h.Load(1);
@@ -77,7 +78,7 @@ internal sealed class DublicateBoard : IDisposable
 
     private Block Get(string name) => H.Get<Block>(name);
 
-    private static void Build(Scene scene, bool sceneBlocks, bool secondManager)
+    private static void Build(Scene scene, bool sceneBlocks, bool secondManager, float[]? angles)
     {
         BoardView.AddCamera(scene);
         var board = scene.CreateObject("Board");
@@ -102,7 +103,7 @@ internal sealed class DublicateBoard : IDisposable
 
         if (sceneBlocks)
         {
-            AddBlock(scene, "Dot", DotSpawn, [Vector2.Zero], [0f, 90f, 180f, 270f]);
+            AddBlock(scene, "Dot", DotSpawn, [Vector2.Zero], angles ?? [0f, 90f, 180f, 270f]);
             AddBlock(scene, "Bar", BarSpawn, [Vector2.Zero, Vector2.UnitX], [0f]);
             AddBlock(scene, "Turner", TurnerSpawn, [Vector2.Zero, Vector2.UnitX], [0f, 90f]);
         }

@@ -1,0 +1,421 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace MindGauge.Desktop.Tests.Support;
+
+/// <summary>
+/// The real MindGauge app, started as its own process on the test display, driven like a person drives it: real X
+/// mouse and keyboard events (xdotool) on elements found by path in the app's UI snapshot, and checked through its
+/// log file and screenshots.
+/// <code>
+/// DesktopTools.SkipUnlessAvailable();          // in a [SkippableFact]
+/// using var app = AppSession.Start();
+/// app.WaitForScene("MainMenu");
+/// app.ClickElement("Canvas/PasswordPnl/Card/Password");
+/// app.TypeText("candidate@example.org");
+/// app.ClickElement("Canvas/PasswordPnl/Card/Submit");
+/// app.WaitForLog("Password Correct ");
+/// </code>
+/// Each session has its own settings folder (kept for a restart with <see cref="AppSessionOptions.SettingsDir"/>),
+/// log file and snapshot file under a temporary folder that <see cref="Dispose"/> removes.
+/// </summary>
+public sealed partial class AppSession : IDisposable
+{
+    private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(40);
+
+    private readonly Process process;
+    private readonly ConcurrentQueue<string> console = new();
+    private readonly string folder;
+    private readonly bool ownsSettings;
+    private readonly TimeSpan timeout;
+    private bool closed;
+
+    private AppSession(Process process, string folder, string settingsDir, bool ownsSettings, XvfbDisplay display, TimeSpan timeout)
+    {
+        this.process = process;
+        this.folder = folder;
+        this.ownsSettings = ownsSettings;
+        this.timeout = timeout;
+        SettingsDir = settingsDir;
+        Display = display;
+    }
+
+    public XvfbDisplay Display { get; }
+
+    public string SettingsDir { get; }
+
+    public string LogFile => Path.Combine(folder, "mindgauge.log");
+
+    public string SnapshotFile => Path.Combine(folder, "ui-snapshot.json");
+
+    public int ProcessId => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>What the app wrote to its console (stdout and stderr), for failure messages.</summary>
+    public IEnumerable<string> ConsoleLines => console;
+
+    /// <summary>The app's executable (MindGauge.dll), built next to this test assembly.</summary>
+    public static string AppAssembly => Path.Combine(AppContext.BaseDirectory, "MindGauge.dll");
+
+    /// <summary>Starts the app with its own folders and waits for its first UI snapshot.</summary>
+    public static AppSession Start(AppSessionOptions? options = null)
+    {
+        options ??= new AppSessionOptions();
+        var display = XvfbDisplay.Shared;
+        var folder = Directory.CreateTempSubdirectory("mindgauge-app-").FullName;
+        var settingsDir = options.SettingsDir ?? Path.Combine(folder, "settings");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        start.ArgumentList.Add(AppAssembly);
+        void Flag(string name, string value)
+        {
+            start.ArgumentList.Add(name);
+            start.ArgumentList.Add(value);
+        }
+
+        Flag("--settings-dir", settingsDir);
+        Flag("--log", Path.Combine(folder, "mindgauge.log"));
+        Flag("--ui-snapshot", Path.Combine(folder, "ui-snapshot.json"));
+        Flag("--seed", options.Seed.ToString(CultureInfo.InvariantCulture));
+        if (options.LoginUrl is not null)
+        {
+            Flag("--login-url", options.LoginUrl);
+        }
+
+        if (options.RegistryPath is not null)
+        {
+            Flag("--registry", options.RegistryPath);
+        }
+
+        foreach (var argument in options.ExtraArguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.Environment["DISPLAY"] = display.Name;
+
+        // The app's default folders stay inside the session's folder.
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
+        var session = new AppSession(process, folder, settingsDir, options.SettingsDir is null, display, options.Timeout);
+        process.OutputDataReceived += (_, e) => session.Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => session.Keep(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            session.WaitForSnapshot();
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+
+        return session;
+    }
+
+    /// <summary>The latest UI snapshot, or null before the app wrote one.</summary>
+    public UiSnapshot? Snapshot()
+    {
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            try
+            {
+                return File.Exists(SnapshotFile) ? UiSnapshot.Parse(File.ReadAllText(SnapshotFile)) : null;
+            }
+            catch (IOException)
+            {
+                Thread.Sleep(10);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Waits for a snapshot (that satisfies <paramref name="until"/>, if given).</summary>
+    public UiSnapshot WaitForSnapshot(Func<UiSnapshot, bool>? until = null, TimeSpan? within = null, string? what = null)
+    {
+        UiSnapshot? last = null;
+        return WaitFor(() =>
+        {
+            last = Snapshot();
+            return last is not null && (until is null || until(last)) ? last : null;
+        }, within, () => $"{what ?? "a UI snapshot"}; last snapshot: scene '{last?.Scene}' with {string.Join(", ", last?.Elements.Select(e => e.Path) ?? [])}");
+    }
+
+    public UiSnapshot WaitForScene(string scene, TimeSpan? within = null) =>
+        WaitForSnapshot(s => s.Scene == scene, within, $"scene '{scene}'");
+
+    /// <summary>
+    /// Waits until the element is shown and has held still for a moment (no tween moving it), and returns it; with
+    /// <paramref name="condition"/> also until that holds (e.g. <c>e => e.Clickable</c>).
+    /// </summary>
+    public UiElementInfo WaitForElement(string path, Func<UiElementInfo, bool>? condition = null, TimeSpan? within = null)
+    {
+        UiElementInfo? previous = null;
+        return WaitFor(() =>
+        {
+            var element = Snapshot()?.Find(path);
+            var settled = element is not null && element == previous && (condition is null || condition(element));
+            previous = element;
+            if (!settled)
+            {
+                Thread.Sleep(60);
+            }
+
+            return settled ? element : null;
+        }, within, () => $"element '{path}' (last seen: {previous?.ToString() ?? "not shown"})");
+    }
+
+    /// <summary>Waits until no shown element has the path.</summary>
+    public void WaitForElementGone(string path, TimeSpan? within = null) =>
+        WaitForSnapshot(s => s.Find(path) is null, within, $"element '{path}' to go");
+
+    /// <summary>Clicks the centre of an element once it is clickable (shown, interactable, uncovered, still).</summary>
+    public UiElementInfo ClickElement(string path, TimeSpan? within = null)
+    {
+        var element = WaitForElement(path, e => e.Clickable, within);
+        var (x, y) = element.Center;
+        Click(x, y);
+        return element;
+    }
+
+    /// <summary>Presses and releases the left button at a point in window pixels.</summary>
+    public void Click(int windowX, int windowY)
+    {
+        var (x, y) = ToScreen(windowX, windowY);
+        XDoTool("mousemove", x, y, "mousedown", "1");
+
+        // Held for a few frames, as a finger or a mouse does; a press and release within one frame would be one event.
+        Thread.Sleep(90);
+        XDoTool("mouseup", "1");
+        Thread.Sleep(60);
+    }
+
+    /// <summary>Drags an element's centre to a point in window pixels, through <paramref name="steps"/> moves.</summary>
+    public void DragElement(string path, (int X, int Y) to, int steps = 12)
+    {
+        var element = WaitForElement(path, e => e.Clickable || e.Kind == "block");
+        Drag(element.Center, to, steps);
+    }
+
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 12)
+    {
+        var start = ToScreen(from.X, from.Y);
+        var end = ToScreen(to.X, to.Y);
+        XDoTool("mousemove", start.X, start.Y, "mousedown", "1");
+        Thread.Sleep(80);
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = start.X + ((end.X - start.X) * i / steps);
+            var y = start.Y + ((end.Y - start.Y) * i / steps);
+            XDoTool("mousemove", x, y);
+            Thread.Sleep(25);
+        }
+
+        Thread.Sleep(60);
+        XDoTool("mouseup", "1");
+        Thread.Sleep(60);
+    }
+
+    /// <summary>Moves the pointer over a point without pressing (hover looks).</summary>
+    public void MoveTo(int windowX, int windowY)
+    {
+        var (x, y) = ToScreen(windowX, windowY);
+        XDoTool("mousemove", x, y);
+        Thread.Sleep(80);
+    }
+
+    /// <summary>Types text into the focused field, key by key.</summary>
+    public void TypeText(string text)
+    {
+        XDoTool("type", "--delay", "25", "--", text);
+        Thread.Sleep(80);
+    }
+
+    /// <summary>Presses keys by X name, e.g. "ctrl+a", "BackSpace", "shift+Home", "F11".</summary>
+    public void PressKeys(params string[] keys)
+    {
+        XDoTool(["key", "--delay", "40", "--", .. keys]);
+        Thread.Sleep(80);
+    }
+
+    /// <summary>Puts text on the X clipboard (for Ctrl+V), through xclip.</summary>
+    public void SetClipboard(string text)
+    {
+        var start = new ProcessStartInfo("xclip") { UseShellExecute = false, RedirectStandardInput = true };
+        foreach (var argument in new[] { "-selection", "clipboard", "-i" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.Environment["DISPLAY"] = Display.Name;
+        using var xclip = Process.Start(start)!;
+        xclip.StandardInput.Write(text);
+        xclip.StandardInput.Close();
+
+        // xclip stays in the background to serve the clipboard; its first process returns once it has forked.
+        xclip.WaitForExit(5000);
+    }
+
+    /// <summary>The log's lines without their time stamps.</summary>
+    public IReadOnlyList<string> LogLines()
+    {
+        if (!File.Exists(LogFile))
+        {
+            return [];
+        }
+
+        using var stream = new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(StripStamp).ToArray();
+    }
+
+    /// <summary>Waits for a log line that reads exactly <paramref name="line"/> (time stamp aside) and returns how many such lines there are.</summary>
+    public int WaitForLog(string line, int count = 1, TimeSpan? within = null)
+    {
+        var found = WaitFor(() =>
+        {
+            var n = LogLines().Count(l => l == line);
+            return n >= count ? (int?)n : null;
+        }, within, () => $"log line \"{line}\" ×{count}; the log has:\n{string.Join("\n", LogLines().TakeLast(25))}");
+        return found!.Value;
+    }
+
+    /// <summary>Waits for a log line containing <paramref name="part"/> and returns it.</summary>
+    public string WaitForLogContaining(string part, TimeSpan? within = null) =>
+        WaitFor(() => LogLines().FirstOrDefault(l => l.Contains(part, StringComparison.Ordinal)), within, () => $"a log line with \"{part}\"; the log has:\n{string.Join("\n", LogLines().TakeLast(25))}")!;
+
+    /// <summary>The whole X screen.</summary>
+    public ScreenImage ScreenshotOfScreen() =>
+        ScreenImage.FromPpm(ProcessRunner.Run("import", ["-window", "root", "ppm:-"], Display.Environment));
+
+    /// <summary>The app's window (its client area, as the snapshot places it).</summary>
+    public ScreenImage Screenshot()
+    {
+        var snapshot = WaitForSnapshot();
+        return ScreenshotOfScreen().Crop(snapshot.WindowX, snapshot.WindowY, snapshot.WindowWidth, snapshot.WindowHeight);
+    }
+
+    /// <summary>Asks the app to close as the window manager would (SIGTERM ends the loop cleanly) and returns its exit code.</summary>
+    public int Close(TimeSpan? within = null)
+    {
+        if (!process.HasExited)
+        {
+            _ = Kill(process.Id, SigTerm);
+            if (!process.WaitForExit(within ?? timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+                closed = true;
+                throw new TimeoutException("The app did not close after SIGTERM; it was killed.");
+            }
+        }
+
+        process.WaitForExit();
+        closed = true;
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!closed)
+        {
+            try
+            {
+                Close(TimeSpan.FromSeconds(10));
+            }
+            catch (TimeoutException)
+            {
+            }
+        }
+
+        process.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+
+        _ = ownsSettings;
+    }
+
+    private (int X, int Y) ToScreen(int windowX, int windowY)
+    {
+        var snapshot = WaitForSnapshot();
+        return (snapshot.WindowX + windowX, snapshot.WindowY + windowY);
+    }
+
+    private void XDoTool(params object[] arguments) =>
+        ProcessRunner.Run("xdotool", arguments.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)!), Display.Environment);
+
+    private T WaitFor<T>(Func<T?> probe, TimeSpan? within, Func<string> describe)
+    {
+        var deadline = Stopwatch.StartNew();
+        var limit = within ?? timeout;
+        while (true)
+        {
+            var value = probe();
+            if (value is not null)
+            {
+                return value;
+            }
+
+            if (process.HasExited)
+            {
+                throw new InvalidOperationException($"The app exited ({process.ExitCode}) while waiting for {describe()}.\nConsole:\n{string.Join("\n", console.TakeLast(40))}");
+            }
+
+            if (deadline.Elapsed > limit)
+            {
+                throw new TimeoutException($"Waited {limit.TotalSeconds:0} s for {describe()}.");
+            }
+
+            Thread.Sleep(Poll);
+        }
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is not null)
+        {
+            console.Enqueue(line);
+        }
+    }
+
+    private static string StripStamp(string line)
+    {
+        // "2025-01-01T10:00:00.000Z  text"
+        var gap = line.IndexOf("  ", StringComparison.Ordinal);
+        return gap == 24 ? line[(gap + 2)..] : line;
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host))
+        {
+            return host;
+        }
+
+        var current = Environment.ProcessPath;
+        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+
+    private const int SigTerm = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
+}

@@ -1,0 +1,21 @@
+namespace MindGauge.Desktop.Tests.Support;
+
+public sealed record AppSessionOptions
+{
+    /// <summary>Fixes every random draw of the app (--seed).</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The settings folder; null gives the session a fresh one. Pass an earlier session's to "restart" the app.</summary>
+    public string? SettingsDir { get; init; }
+
+    /// <summary>Post logins here (--login-url) instead of to the built-in login service.</summary>
+    public string? LoginUrl { get; init; }
+
+    /// <summary>A registry file for the built-in login service (--registry).</summary>
+    public string? RegistryPath { get; init; }
+
+    public IReadOnlyList<string> ExtraArguments { get; init; } = [];
+
+    /// <summary>How long the Wait… calls wait by default.</summary>
+    public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(30);
+}

@@ -1,0 +1,10 @@
+namespace MindGauge.Desktop.Tests.Support;
+
+/// <summary>One element of the app's UI snapshot; the rectangle is in window pixels.</summary>
+public sealed record UiElementInfo(string Path, string Kind, string Text, int X, int Y, int Width, int Height, bool Interactable, bool Covered, bool Focused)
+{
+    public (int X, int Y) Center => (X + (Width / 2), Y + (Height / 2));
+
+    /// <summary>A person could press it now: its own flag is on and nothing lies over its centre.</summary>
+    public bool Clickable => Interactable && !Covered && Width > 0 && Height > 0;
+}

@@ -90,10 +90,7 @@ internal static class TemplateCopier
                 var arrayCopy = (Array)array.Clone();
                 if (!array.GetType().GetElementType()!.IsValueType)
                 {
-                    for (var i = 0; i < arrayCopy.Length; i++)
-                    {
-                        arrayCopy.SetValue(Remap(arrayCopy.GetValue(i), map), i);
-                    }
+                    RemapElements(arrayCopy, map);
                 }
 
                 return arrayCopy;
@@ -107,6 +104,35 @@ internal static class TemplateCopier
                 return listCopy;
             default:
                 return value;
+        }
+    }
+
+    /// <summary>Remaps every element of an array of any rank (a board's grid is two-dimensional).</summary>
+    private static void RemapElements(Array array, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (array.Length == 0)
+        {
+            return;
+        }
+
+        var index = new int[array.Rank];
+        for (var dimension = 0; dimension < array.Rank; dimension++)
+        {
+            index[dimension] = array.GetLowerBound(dimension);
+        }
+
+        for (var remaining = array.Length; remaining > 0; remaining--)
+        {
+            array.SetValue(Remap(array.GetValue(index), map), index);
+            for (var dimension = array.Rank - 1; dimension >= 0; dimension--)
+            {
+                if (++index[dimension] <= array.GetUpperBound(dimension))
+                {
+                    break;
+                }
+
+                index[dimension] = array.GetLowerBound(dimension);
+            }
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class TemplateCopierTests
         recorder.Label = "copied";
         recorder.Partner = square;
         recorder.Friends = [square];
+        recorder.Cells[1, 0] = square;
         var outside = TemplateLibrary.CreateTemplate("Outside");
         recorder.PartnerRecorder = outside.AddComponent<Recorder>();
 
@@ -30,6 +31,8 @@ public sealed class TemplateCopierTests
         Assert.Equal("copied", copied.Label);
         Assert.Same(copy.GetChild(0), copied.Partner);
         Assert.Same(copy.GetChild(0), copied.Friends[0]);
+        Assert.Same(copy.GetChild(0), copied.Cells[1, 0]);
+        Assert.Same(square, recorder.Cells[1, 0]);
         Assert.NotSame(recorder.Friends, copied.Friends);
         Assert.Same(recorder.PartnerRecorder, copied.PartnerRecorder);
         Assert.Equal(1, recorder.Numbers[0]);

@@ -14,6 +14,7 @@ internal sealed class Recorder : Component
     public int[] Numbers = [1, 2, 3];
     public List<SceneObject> Friends = [];
     public Recorder? PartnerRecorder;
+    public SceneObject?[,] Cells = new SceneObject?[2, 2];
 
     private void Note(string what) => Journal.Add($"{Label}:{what}");
 

@@ -1,0 +1,13 @@
+namespace MindGauge.Game.Content.TimedPuzzles;
+
+/// <summary>The outlines a puzzle figure can take; each reads on its outline alone.</summary>
+public enum FigureShape
+{
+    Circle,
+    Square,
+    Triangle,
+    Diamond,
+    Hexagon,
+    Cross,
+    Arrow,
+}

@@ -1,0 +1,8 @@
+namespace MindGauge.Game.Content.TimedPuzzles;
+
+public enum FigureSize
+{
+    Small,
+    Medium,
+    Large,
+}

@@ -1,0 +1,298 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Scheduling;
+using MindGauge.Engine.Ui;
+
+namespace MindGauge.Game.Scripts;
+
+/// <summary>
+/// The timed puzzle game's assessment run: five puzzles, each solved (<see cref="SaveData"/>) or skipped
+/// (<see cref="SkipPressed"/>) as the scene reports; in exam mode a 40-second clock per puzzle whose seconds count
+/// towards the score; then the results table, the percentage and a pass through the five model solutions, after which
+/// the app moves on to build index 8. The puzzles themselves are the scene's: this component only counts.
+/// </summary>
+public sealed class GameOneGamePlay : Component
+{
+    /// <summary>Seconds on each exam question's clock; a failed question costs as many.</summary>
+    public const float QuestionSeconds = 40f;
+
+    public const int QuestionCount = 5;
+
+    /// <summary>What the solutions pass loads once the last model solution has been seen: the battery's next game.</summary>
+    public const int NextSceneIndex = 8;
+
+    /// <summary>Where the results' question texts sit in practice mode, next to the shorter result words.</summary>
+    public static readonly Vector3 PracticeQuesTxtsPlace = new(229f, 0f, 0f);
+
+    public int Score;
+
+    public SceneObject? WelcomePnl;
+
+    public SceneObject? GamePlayPnl;
+
+    public SceneObject? NextBtn;
+
+    public int GameMode;
+
+    public SceneObject? SolutionsPnl;
+
+    public string?[] data1 = new string?[QuestionCount];
+
+    public SceneObject? WhiteScreen;
+
+    public SceneObject? QuesTxts;
+
+    public TextLabel? ModeName;
+
+    public TextLabel? ModeName2;
+
+    public TextLabel? Timertxt;
+
+    public TextLabel? quesNo;
+
+    public TextLabel? ScoreTxt;
+
+    public TextLabel? Ques2;
+
+    public int CurrentQues;
+
+    public int CurrentQues2;
+
+    public SceneObject? GameFinish;
+
+    public SceneObject? timerObj;
+
+    public bool once;
+
+    public TextLabel?[] Datas = [];
+
+    public float TimerValue = QuestionSeconds;
+
+    // The skip the clock schedules at zero belongs to the question that timed out. Until it falls due that question is
+    // closed to answers, and a new question voids it, so a late solve can neither count nor cost the next question.
+    private DelayedCallHandle timeOutSkip;
+    private bool timedOut;
+    private bool finished;
+
+    /// <summary>The current exam question's clock has run out and its failure is about to be recorded.</summary>
+    public bool TimedOut => timedOut;
+
+    /// <summary>A question is on the screen and still takes an answer or a skip.</summary>
+    public bool QuestionOpen => CurrentQues >= 1 && !finished;
+
+    public bool IsExam => GameMode != 0;
+
+    protected override void OnCreate() => Score = 0;
+
+    public void SetGameMode(int Mode)
+    {
+        // The intro's buttons are meant to start one run; a second start would silently skip a question.
+        if (CurrentQues > 0)
+        {
+            return;
+        }
+
+        if (Mode != 0)
+        {
+            NextBtn?.SetShown(false);
+            SetText(ModeName, "Exam Mode");
+            SetText(ModeName2, "Exam Mode");
+        }
+
+        if (Mode == 0)
+        {
+            NextBtn?.SetShown(true);
+            SetText(ModeName, "Practice Mode");
+            SetText(ModeName2, "Practice Mode");
+            timerObj?.SetShown(false);
+        }
+
+        SetText(quesNo, "1");
+        GameMode = Mode;
+        GamePlayPnl?.SetShown(true);
+        WelcomePnl?.SetShown(false);
+        StartGame();
+    }
+
+    public void StartGame()
+    {
+        if (CurrentQues > QuestionCount - 1)
+        {
+            finished = true;
+            VoidTimeOut();
+            StopAllSequences();
+            ShowData();
+            GamePlayPnl?.SetShown(false);
+            GameFinish?.SetShown(true);
+            Log("Game Finish");
+            return;
+        }
+
+        CurrentQues++;
+        TimerValue = QuestionSeconds;
+        VoidTimeOut();
+        StopAllSequences();
+        SetText(quesNo, NumberText.Of(CurrentQues) + "/5");
+        if (once && IsExam)
+        {
+            StartSequence(nameof(TimerCoutDown));
+        }
+
+        SetText(Timertxt, NumberText.Of(TimerValue));
+        once = true;
+    }
+
+    public void SaveData()
+    {
+        // Once the clock has run out the answer comes too late: the question is already on its way to "failed".
+        if (!QuestionOpen || timedOut)
+        {
+            return;
+        }
+
+        if (IsExam)
+        {
+            StopSequence(nameof(TimerCoutDown));
+            var secondsTaken = QuestionSeconds - TimerValue;
+            Score += (int)secondsTaken;
+            Record(NumberText.Of(secondsTaken));
+        }
+        else
+        {
+            Score += 1;
+            Record("Solved");
+        }
+
+        StartGame();
+    }
+
+    public void SkipPressed()
+    {
+        if (!QuestionOpen)
+        {
+            return;
+        }
+
+        if (IsExam)
+        {
+            StopSequence(nameof(TimerCoutDown));
+            Score -= (int)QuestionSeconds;
+            Record("-40");
+        }
+        else
+        {
+            Record("Failed");
+        }
+
+        StartGame();
+    }
+
+    /// <summary>Starts the first exam question's clock (later questions' clocks are started by <see cref="StartGame"/>).</summary>
+    public void OnTimer()
+    {
+        // One clock per question: a second start would run it at double speed, and a clock after the run or after a
+        // time-out would record another failure.
+        if (!IsExam || !QuestionOpen || timedOut || RunningSequenceCount(nameof(TimerCoutDown)) > 0)
+        {
+            return;
+        }
+
+        StartSequence(nameof(TimerCoutDown));
+    }
+
+    public IEnumerator<Wait> TimerCoutDown()
+    {
+        yield return Wait.Seconds(1f);
+        TimerValue -= 1f;
+        SetText(Timertxt, NumberText.Of(Rounding.HalfToEven(TimerValue)));
+        if (TimerValue <= 0f)
+        {
+            SetText(Timertxt, "");
+            StopSequence(nameof(TimerCoutDown));
+            StopAllSequences();
+            timedOut = true;
+            timeOutSkip = CallLater(nameof(SkipPressed), 1f);
+        }
+        else
+        {
+            StartSequence(nameof(TimerCoutDown));
+        }
+    }
+
+    public void ShowData()
+    {
+        int percentage;
+        if (IsExam)
+        {
+            for (var i = 0; i < Datas.Length; i++)
+            {
+                var entry = EntryAt(i);
+                SetText(Datas[i], entry == "-40" ? "Failed (40 seconds)" : entry + " seconds");
+            }
+
+            percentage = Score / 2;
+            Log("----------: " + NumberText.Of((float)percentage));
+        }
+        else
+        {
+            for (var i = 0; i < Datas.Length; i++)
+            {
+                SetText(Datas[i], EntryAt(i) ?? "");
+            }
+
+            percentage = Score * 100 / QuestionCount;
+            if (EngineObject.Exists(QuesTxts))
+            {
+                QuesTxts.LocalPosition = PracticeQuesTxtsPlace;
+            }
+        }
+
+        SetText(ScoreTxt, NumberText.Of((float)percentage) + "%");
+    }
+
+    public void ShowSolutions()
+    {
+        GameFinish?.SetShown(false);
+        SolutionsPnl?.SetShown(true);
+        Solutions();
+    }
+
+    public void Solutions()
+    {
+        CurrentQues2++;
+        SetText(Ques2, NumberText.Of(CurrentQues2) + "/5");
+        if (CurrentQues2 > QuestionCount)
+        {
+            WhiteScreen?.SetShown(true);
+            Runtime.Scenes.Load(NextSceneIndex);
+        }
+    }
+
+    public void LoadLevel(int level) => Runtime.Scenes.Load(level);
+
+    private void Record(string result)
+    {
+        var index = CurrentQues - 1;
+        if (index >= 0 && index < data1.Length)
+        {
+            data1[index] = result;
+        }
+    }
+
+    private string? EntryAt(int index) => index < data1.Length ? data1[index] : null;
+
+    private void VoidTimeOut()
+    {
+        timeOutSkip.Cancel();
+        timeOutSkip = DelayedCallHandle.None;
+        timedOut = false;
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (EngineObject.Exists(label))
+        {
+            label.Text = text;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using MindGauge.Game.Content.TimedPuzzles;
+
+namespace MindGauge.Game.Tests.Content.TimedPuzzles;
+
+public sealed class TimedPuzzleLoaderTests : IDisposable
+{
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("mindgauge-puzzles-");
+
+    public static TheoryData<string, string[]> BadFiles => new()
+    {
+        { "{ \"puzzles\": [", ["broken.json", "not valid JSON"] },
+        { """{ "questions": [] }""", ["broken.json", "expected an object with an array \"puzzles\""] },
+        { PuzzleJson.File(PuzzleJson.Puzzle(), PuzzleJson.Puzzle("two"), PuzzleJson.Puzzle("three")), ["broken.json", "poses 5 puzzles, the file has 3"] },
+        { PuzzleJson.FiveWith(PuzzleJson.Puzzle("p2")), ["broken.json", "puzzle 2", "the id 'p2' is used twice"] },
+        {
+            PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", layer: """{ "shape": { "rule": "byRow", "values": ["circle", "sqare", "triangle"] }, "colour": "blue" }""")),
+            ["broken.json", "puzzle 1 ('p1'), layers[0].shape.values[1]", "unknown shape \"sqare\"", "expected one of circle, square"]
+        },
+        {
+            PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", layer: """{ "shape": { "rule": "progression", "start": "circle", "columnStep": 1 }, "colour": "blue" }""")),
+            ["puzzle 1 ('p1'), layers[0].shape", "not shape"]
+        },
+        {
+            PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", layer: """{ "shape": "circle", "colour": "blue", "colour ": "orange" }""")),
+            ["layers[0]", "unknown entry \"colour \""]
+        },
+        {
+            PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", candidates: PuzzleJson.SoundCandidates.Take(5).ToArray())),
+            ["puzzle 1 ('p1').candidates", "exactly 6 candidates"]
+        },
+        {
+            PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", candidates: PuzzleJson.CandidatesWith(3, """[{ "shape": "triangle", "count": 9, "colour": "blue" }]"""))),
+            ["candidates[3][0].count", "from 1 to 6, not 9"]
+        },
+        {
+            PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", candidates: PuzzleJson.CandidatesWith(1, """[{ "shape": "square", "count": 3 }]"""))),
+            ["candidates[1][0]", "missing \"colour\""]
+        },
+        { PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", answer: 6)), ["puzzle 1 ('p1').answer", "from 0 to 5, not 6"] },
+        { PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", answer: 1)), ["broken.json: puzzle 1 ('p1'): candidate 2 completes the grid, but the answer is given as 1"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Bad_content_is_refused_with_the_file_entry_and_fault_named(string content, string[] expected)
+    {
+        var path = Path.Combine(folder.FullName, "broken.json");
+        File.WriteAllText(path, content);
+
+        var loaded = TimedPuzzleLoader.TryLoad(path, out var puzzles, out var error);
+
+        Assert.False(loaded);
+        Assert.Empty(puzzles);
+        Assert.All(expected, part => Assert.Contains(part, error, StringComparison.Ordinal));
+        Assert.Throws<TimedPuzzleContentException>(() => TimedPuzzleLoader.Load(path));
+    }
+
+    [Fact]
+    public void A_missing_file_is_named_and_a_sound_file_loads()
+    {
+        Assert.False(TimedPuzzleLoader.TryLoad(Path.Combine(folder.FullName, "absent.json"), out _, out var error));
+        Assert.StartsWith("absent.json: cannot be read", error, StringComparison.Ordinal);
+
+        var path = Path.Combine(folder.FullName, "five.json");
+        File.WriteAllText(path, PuzzleJson.FiveWith());
+        var puzzles = TimedPuzzleLoader.Load(path);
+        Assert.Equal(["p1", "p2", "p3", "p4", "p5"], puzzles.Select(p => p.Id));
+        Assert.Equal(new Figure(FigureShape.Triangle, 3, FigureColour.Blue, 0, CellPosition.Centre, FigureSize.Large), puzzles[0].MissingCell.Single());
+    }
+
+    public void Dispose() => folder.Delete(recursive: true);
+}

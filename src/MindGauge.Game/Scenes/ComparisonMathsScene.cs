@@ -38,11 +38,11 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
 
     public override Picture Icon { get; } = new PictureBuilder("comparison-maths")
         .Rectangle(Vector2.Zero, new Vector2(1f, 1f), Palette.Orange, roundness: 0.3f)
-        .Rectangle(new Vector2(-0.25f, 0f), new Vector2(0.34f, 0.5f), Rgba.White, roundness: 0.25f)
-        .Rectangle(new Vector2(0.25f, 0f), new Vector2(0.34f, 0.5f), Rgba.White, roundness: 0.25f)
-        .Text("+", new Vector2(-0.25f, 0f), 0.3f, Palette.Ink, bold: true)
-        .Text("×", new Vector2(0.25f, 0f), 0.3f, Palette.Ink, bold: true)
-        .Text(">", new Vector2(0f, 0f), 0.3f, Palette.BackdropDeep, bold: true)
+        .Rectangle(new Vector2(-0.27f, 0f), new Vector2(0.3f, 0.5f), Rgba.White, roundness: 0.25f)
+        .Rectangle(new Vector2(0.27f, 0f), new Vector2(0.3f, 0.5f), Rgba.White, roundness: 0.25f)
+        .Text("+", new Vector2(-0.27f, 0f), 0.28f, Palette.Ink, bold: true)
+        .Text("×", new Vector2(0.27f, 0f), 0.28f, Palette.Ink, bold: true)
+        .Text(">", new Vector2(0f, 0f), 0.26f, Palette.BackdropDeep, bold: true)
         .Build();
 
     public override void Build(Scene scene)

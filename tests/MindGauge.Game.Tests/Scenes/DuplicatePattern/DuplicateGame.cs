@@ -45,6 +45,9 @@ internal sealed class DuplicateGame : IDisposable
 
     public GameManager Manager => H.Scene.FindAll<GameManager>().Single();
 
+    /// <summary>The logic's result per question; an entry the scene left unset reads "(unset)".</summary>
+    public string[] Results => Logic.data1.Select(d => d ?? "(unset)").ToArray();
+
     public DuplicateQuestion Question => Content.Question(DublicateLogic.CurrentQues);
 
     public static DuplicateGame Open(int seed = 12345)
@@ -148,6 +151,23 @@ internal sealed class DuplicateGame : IDisposable
                 H.Run(DublicateLogic.NextAfterSkipSeconds + 0.1f);
             }
         }
+    }
+
+    /// <summary>Steps 60 fps frames of game time until the object is shown; false after <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntilShown(string path, float maxSeconds)
+    {
+        var end = H.NowSeconds + maxSeconds;
+        while (!H.IsShown(path))
+        {
+            if (H.NowSeconds > end)
+            {
+                return false;
+            }
+
+            H.Step();
+        }
+
+        return true;
     }
 
     public int Count(string line) => H.LogLines.Count(l => l == line);

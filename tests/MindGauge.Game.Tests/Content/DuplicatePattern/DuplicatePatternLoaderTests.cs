@@ -1,0 +1,85 @@
+using System.Text.Json.Nodes;
+using MindGauge.Game.Content.DuplicatePattern;
+
+namespace MindGauge.Game.Tests.Content.DuplicatePattern;
+
+/// <summary>The loader refuses content that would show the candidate something the check does not accept, and says where.</summary>
+public sealed class DuplicatePatternLoaderTests
+{
+    private const string FileName = DuplicatePatternContent.FileName;
+
+    public static TheoryData<string, string, string> Faults => new()
+    {
+        { "questions[1].sets[1].placements[0].turn=270", "question 2, set 2B, placement 1", "a quarter turn back is -90, not 270" },
+        { "questions[0].sets[0].placements[0].cell=[2,1]", "question 1, set 1A, placement 1", "outside the 2 × 2 area" },
+        { "questions[1].sets[1].tile=\"blue-ring\"", "question 2, set 2B", "looks the same at every turn" },
+        { "questions[0].sets[0].tile=\"blue-half\"", "question 1, set 1A", "accepts any turn but its tile 'blue-half'" },
+        { "questions[2].sets[1].tiles=[3]", "question 3, set 3B", "has 1 tiles and 2 placements" },
+        { "questions[0].sets[1].placements[0].cell=[0,1]", "question 1", "cell (0, 1) is a placement of more than one tile" },
+        { "questions[0].replay[0].set=\"1B\"", "question 1, replay tile 1", "not a placement of set 1B" },
+        { "tiles[0].motif=\"star\"", "tile 'green-dots'", "unknown motif 'star'" },
+        { "questions[3].number=7", "question 4", "numbered 7" },
+        { "questions[4]=null", "question 5", "must be a JSON object" },
+    };
+
+    [Fact]
+    public void TheShippedFileLoads()
+    {
+        var content = DuplicatePatternLoader.Load(DuplicatePatternLoader.DefaultPath);
+        Assert.Equal(5, content.Questions.Count);
+        Assert.All(content.Questions, q => Assert.Equal(q.Size * q.Size, q.Replay.Count));
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void AFaultNamesTheFileTheEntryAndTheProblem(string change, string entry, string problem)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => DuplicatePatternLoader.Parse(Changed(change), FileName));
+        Assert.StartsWith($"{FileName}: {entry}:", error.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{", "not valid JSON")]
+    [InlineData("[]", "the file: must be a JSON object")]
+    [InlineData("{\"tiles\": []}", "the file: has no \"questions\"")]
+    public void TextThatIsNotContentIsRefusedClearly(string text, string problem)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => DuplicatePatternLoader.Parse(text, FileName));
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMissingFileIsRefusedClearly()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "mindgauge-missing-" + Guid.NewGuid().ToString("N"), FileName);
+        var error = Assert.Throws<InvalidDataException>(() => DuplicatePatternLoader.Load(path));
+        Assert.StartsWith($"{FileName}: cannot be read", error.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>The shipped text with one value replaced: "path=json", the path in dots and [index] steps.</summary>
+    private static string Changed(string change)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(DuplicatePatternLoader.DefaultPath))!;
+        var equals = change.IndexOf('=', StringComparison.Ordinal);
+        var steps = change[..equals].Replace("]", "", StringComparison.Ordinal).Split('.', '[');
+        var value = JsonNode.Parse(change[(equals + 1)..]);
+        JsonNode parent = root;
+        for (var i = 0; i < steps.Length - 1; i++)
+        {
+            parent = int.TryParse(steps[i], out var index) ? parent[index]! : parent[steps[i]]!;
+        }
+
+        var last = steps[^1];
+        if (int.TryParse(last, out var at))
+        {
+            parent[at] = value;
+        }
+        else
+        {
+            parent[last] = value;
+        }
+
+        return root.ToJsonString();
+    }
+}

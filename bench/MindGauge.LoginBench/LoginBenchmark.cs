@@ -42,7 +42,7 @@ public static class LoginBenchmark
             var self = Path.Combine(baseDir, "MindGauge.LoginBench.dll");
 
             var rows = new List<(string Name, WrkResult Result, long PeakRss)>();
-            await using (var server = await ServerProcess.StartAsync(settings.ServerCpus, loginServer, "serve", "--db", registry, "--rate-limit", "0"))
+            await using (var server = await ServerProcess.StartAsync(settings.ServerCpus, Path.Combine(folder, "login.log"), loginServer, "serve", "--db", registry, "--rate-limit", "0"))
             {
                 var login = new Uri(server.BaseAddress, "login");
                 await wrk.RunAsync(login, known, settings.Warmup);
@@ -50,7 +50,7 @@ public static class LoginBenchmark
                 rows.Add(("login, unregistered", await wrk.RunAsync(login, unknown, settings.Duration), server.PeakRssBytes));
             }
 
-            await using (var server = await ServerProcess.StartAsync(settings.ServerCpus, self, "bare-server", "--db", registry))
+            await using (var server = await ServerProcess.StartAsync(settings.ServerCpus, Path.Combine(folder, "bare.log"), self, "bare-server", "--db", registry))
             {
                 var login = new Uri(server.BaseAddress, "login");
                 await wrk.RunAsync(login, known, settings.Warmup);

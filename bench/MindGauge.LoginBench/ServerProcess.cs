@@ -36,22 +36,25 @@ public sealed class ServerProcess : IAsyncDisposable
     }
 
     /// <param name="assembly">The server's dll, run with the same dotnet host as this process.</param>
-    public static async Task<ServerProcess> StartAsync(string cpus, string assembly, params string[] arguments)
+    /// <param name="logFile">Receives the server's standard output (its log), as a deployment's log file would.</param>
+    public static async Task<ServerProcess> StartAsync(string cpus, string logFile, string assembly, params string[] arguments)
     {
         var port = FreePort();
-        var start = new ProcessStartInfo("taskset")
+
+        // The shell sends the log straight to a file: reading it through a pipe here would put a
+        // line-by-line reader on CPUs the measurement does not account for.
+        var start = new ProcessStartInfo("sh")
         {
-            RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in (string[])["-c", cpus, DotnetHost(), assembly, .. arguments, "--urls", $"http://127.0.0.1:{port}"])
+        string[] command = ["-c", "log=\"$1\"; shift; exec \"$@\" > \"$log\"", "sh", logFile, "taskset", "-c", cpus, DotnetHost(), assembly, .. arguments, "--urls", $"http://127.0.0.1:{port}"];
+        foreach (var argument in command)
         {
             start.ArgumentList.Add(argument);
         }
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the server.");
-        process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is not null)
@@ -59,7 +62,6 @@ public sealed class ServerProcess : IAsyncDisposable
                 Console.Error.WriteLine("  server: " + e.Data);
             }
         };
-        process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
         var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}/"));

@@ -5,13 +5,15 @@ namespace MindGauge.LoginServer.Logging;
 
 /// <summary>
 /// Takes log lines from request threads without waiting and writes them from one background task,
-/// flushing whenever it runs out of lines. Console output is one locked write per line otherwise,
+/// in batches, flushing after each. Console output is one locked write per line otherwise,
 /// which under load costs the server half its throughput. When the output cannot keep up, lines
 /// beyond a bounded backlog are dropped and the number dropped is written in their place.
 /// </summary>
 public sealed class BackgroundLineWriter : IAsyncDisposable
 {
     private const int Backlog = 65_536;
+
+    private static readonly TimeSpan BatchPause = TimeSpan.FromMilliseconds(20);
 
     private readonly Channel<string> _lines = Channel.CreateBounded<string>(
         new BoundedChannelOptions(Backlog) { SingleReader = true, FullMode = BoundedChannelFullMode.DropWrite });
@@ -58,6 +60,11 @@ public sealed class BackgroundLineWriter : IAsyncDisposable
             }
 
             await _output.FlushAsync().ConfigureAwait(false);
+
+            // Under load a line arrives every few microseconds: waking and flushing for each would cost
+            // more than the requests. A short pause lets lines gather into one write, at most a few
+            // hundredths of a second late.
+            await Task.Delay(BatchPause).ConfigureAwait(false);
         }
     }
 }

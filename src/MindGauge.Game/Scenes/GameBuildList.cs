@@ -21,6 +21,7 @@ public static class GameBuildList
         list.Add(MainMenu, new MainMenuScene(options));
         list.Add(DuplicatePattern, new DuplicatePatternScene());
         list.Add(ComparisonMaths, new ComparisonMathsScene());
+        list.Add(TimedPuzzle, new TimedPuzzleScene());
         return list;
     }
 }

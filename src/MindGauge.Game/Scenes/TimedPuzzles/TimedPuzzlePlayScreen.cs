@@ -1,0 +1,100 @@
+using MindGauge.Engine.Audio;
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Look;
+using MindGauge.Game.Scenes.Common;
+using MindGauge.Game.Scripts;
+
+namespace MindGauge.Game.Scenes.TimedPuzzles;
+
+/// <summary>
+/// The play panel: mode, puzzle number and clock along the top, the puzzle view, the practice verdict or the exam's
+/// time-up line, Skip and (practice) Next, and the exam's Ready card that starts the first clock.
+/// </summary>
+public static class TimedPuzzlePlayScreen
+{
+    public const string Prompt = "Which piece completes the pattern?";
+
+    private static readonly Rgba HomeColor = Palette.BackdropDeep.Mix(Rgba.White, 0.12f);
+
+    /// <summary>Builds the panel and fills the game's fields for it; returns the Ready card the Exam button shows.</summary>
+    public static SceneObject Build(SceneObject canvas, GameOneGamePlay game, IReadOnlyList<PatternPuzzle> puzzles)
+    {
+        var panel = TimedPuzzleScreens.FullScreen(canvas, "GamePlayPnl");
+        game.GamePlayPnl = panel;
+
+        Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), HomeColor)
+            .BindOperation(game, nameof(GameOneGamePlay.LoadLevel), GameBuildList.MainMenu);
+        game.ModeName = Widgets.Label(panel, "ModeName", "", new Vector2(-470f, 445f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+
+        var counter = Widgets.Panel(panel, "Counter", new Vector2(0f, 445f), new Vector2(300f, 96f), Palette.BackdropDeep, blocksInput: false);
+        counter.DropShadow = false;
+        Widgets.Label(counter.Owner, "Caption", "Puzzle", new Vector2(-62f, 0f), new Vector2(150f, 70f), TextSize.Body, Palette.OnDarkSoft);
+        game.quesNo = Widgets.Label(counter.Owner, "quesNo", "", new Vector2(70f, 0f), new Vector2(130f, 80f), TextSize.Heading, Palette.OnDark, bold: true);
+
+        var timer = Widgets.Panel(panel, "timerObj", new Vector2(760f, 445f), new Vector2(260f, 110f), Palette.BackdropDeep, blocksInput: false);
+        timer.DropShadow = false;
+        Widgets.Image(timer.Owner, "Clock", Icons.Clock, new Vector2(-60f, 0f), new Vector2(80f, 80f), Palette.Yellow);
+        game.Timertxt = Widgets.Label(timer.Owner, "Timertxt", "", new Vector2(45f, 0f), new Vector2(120f, 90f), TextSize.Title, Palette.Yellow, bold: true);
+        game.timerObj = timer.Owner;
+
+        var view = PuzzleViewLayout.Build(panel, answering: true, Prompt);
+        var board = view.Owner.AddComponent<TimedPuzzleBoard>();
+        board.Game = game;
+        board.View = view;
+        board.Puzzles = [.. puzzles];
+        board.Source = view.Owner.AddComponent<SoundPlayer>();
+        board.RightSnd = Sounds.Right;
+        board.WrongSnd = Sounds.Wrong;
+        board.ChosenSnd = Sounds.PopIn;
+        board.TickSnd = Sounds.Tick;
+        board.RightIcon = Icons.Tick;
+        board.WrongIcon = Icons.Cross;
+        for (var i = 0; i < view.CandidateButtons.Length; i++)
+        {
+            view.CandidateButtons[i]!.BindOperation(board, nameof(TimedPuzzleBoard.Choose), i);
+        }
+
+        var bannerAt = new Vector2(PuzzleViewLayout.CandidatesCentre.X, PuzzleViewLayout.BannerY);
+        var feedback = Widgets.Group(panel, "Feedback", bannerAt, shown: false);
+        board.Feedback = feedback;
+        board.FeedbackIcon = Widgets.Image(feedback, "Icon", Icons.Tick, new Vector2(-330f, 0f), new Vector2(64f, 64f));
+        board.FeedbackText = Widgets.Label(feedback, "Text", "", new Vector2(40f, 0f), new Vector2(660f, 70f), TextSize.Body, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+
+        var timeUp = Widgets.Group(panel, "TimeUp", bannerAt, shown: false);
+        Widgets.Image(timeUp, "Icon", Icons.Clock, new Vector2(-150f, 0f), new Vector2(64f, 64f), Palette.Yellow);
+        Widgets.Label(timeUp, "Text", "Time's up", new Vector2(40f, 0f), new Vector2(320f, 70f), TextSize.Heading, Palette.Yellow, bold: true);
+        board.TimeUp = timeUp;
+
+        var skip = Widgets.Button(panel, "SkipBtn", "Skip", new Vector2(260f, -410f), new Vector2(340f, 100f), HomeColor, TextSize.Heading);
+        skip.BindOperation(board, nameof(TimedPuzzleBoard.Skip));
+        board.SkipBtn = skip;
+
+        var next = Widgets.Button(panel, "NextBtn", "Next", new Vector2(640f, -410f), new Vector2(340f, 100f), Palette.BluishGreen.Mix(Rgba.Black, 0.3f), TextSize.Heading);
+        next.BindOperation(board, nameof(TimedPuzzleBoard.Next));
+        next.Interactable = false;
+        next.Owner.SetShown(false);
+        board.NextBtn = next;
+        game.NextBtn = next.Owner;
+
+        // The first puzzle is drawn from the start, so the panel is complete on the frame it opens.
+        view.Present(puzzles[0]);
+        return BuildReady(panel, game);
+    }
+
+    private static SceneObject BuildReady(SceneObject panel, GameOneGamePlay game)
+    {
+        // Opaque over the whole puzzle area: the first puzzle cannot be studied before its clock runs.
+        var ready = Widgets.Panel(panel, "ReadyPnl", new Vector2(0f, -45f), new Vector2(1820f, 860f), Palette.BackdropDeep, shown: false);
+        ready.DropShadow = false;
+        Widgets.Label(ready.Owner, "Heading", "Exam Mode", new Vector2(0f, 250f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
+        Widgets.Image(ready.Owner, "Clock", Icons.Clock, new Vector2(0f, 95f), new Vector2(130f, 130f), Palette.Yellow);
+        Widgets.Label(ready.Owner, "Text", "Each puzzle gives you 40 seconds. A solved puzzle counts its seconds, a skipped or timed-out one counts as 40 seconds lost. The clock starts when you press Start.", new Vector2(0f, -50f), new Vector2(1400f, 130f), TextSize.Body, Palette.OnDarkSoft);
+        var start = Widgets.Button(ready.Owner, "StartBtn", "Start", new Vector2(0f, -230f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
+        start.AddListener(() => ready.Owner.SetShown(false));
+        start.BindOperation(game, nameof(GameOneGamePlay.OnTimer));
+        return ready.Owner;
+    }
+}

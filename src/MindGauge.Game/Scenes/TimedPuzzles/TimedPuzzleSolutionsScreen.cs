@@ -1,0 +1,42 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Look;
+using MindGauge.Game.Scenes.Common;
+using MindGauge.Game.Scripts;
+
+namespace MindGauge.Game.Scenes.TimedPuzzles;
+
+/// <summary>
+/// The solutions pass: each puzzle completed, its answer framed in the grid and ticked among the candidates, and its
+/// rule in one line; Next steps through the five and then leaves for the battery's next game.
+/// </summary>
+public static class TimedPuzzleSolutionsScreen
+{
+    public static void Build(SceneObject canvas, GameOneGamePlay game, IReadOnlyList<PatternPuzzle> puzzles)
+    {
+        var panel = TimedPuzzleScreens.FullScreen(canvas, "SolutionsPnl");
+        game.SolutionsPnl = panel;
+
+        Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.BackdropDeep.Mix(Rgba.White, 0.12f))
+            .BindOperation(game, nameof(GameOneGamePlay.LoadLevel), GameBuildList.MainMenu);
+        Widgets.Label(panel, "Heading", "Model solutions", new Vector2(-470f, 445f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        var counter = Widgets.Panel(panel, "Counter", new Vector2(0f, 445f), new Vector2(300f, 96f), Palette.BackdropDeep, blocksInput: false);
+        counter.DropShadow = false;
+        Widgets.Label(counter.Owner, "Caption", "Puzzle", new Vector2(-62f, 0f), new Vector2(150f, 70f), TextSize.Body, Palette.OnDarkSoft);
+        game.Ques2 = Widgets.Label(counter.Owner, "Ques2", "", new Vector2(70f, 0f), new Vector2(130f, 80f), TextSize.Heading, Palette.OnDark, bold: true);
+
+        var view = PuzzleViewLayout.Build(panel, answering: false, "");
+        var answer = Widgets.Label(panel, "AnswerLine", "", new Vector2(PuzzleViewLayout.CandidatesCentre.X, PuzzleViewLayout.BannerY), new Vector2(700f, 70f), TextSize.Heading, Palette.OnDark, bold: true);
+        view.AnswerLine = answer;
+        var solutions = view.Owner.AddComponent<TimedPuzzleSolutions>();
+        solutions.Game = game;
+        solutions.View = view;
+        solutions.Puzzles = [.. puzzles];
+        solutions.Show(1);
+
+        Widgets.Button(panel, "NextBtn", "Next", new Vector2(PuzzleViewLayout.CandidatesCentre.X, -410f), new Vector2(400f, 100f), Palette.Accent, TextSize.Heading)
+            .BindOperation(game, nameof(GameOneGamePlay.Solutions));
+    }
+}

@@ -1,0 +1,320 @@
+using System.Numerics;
+using MindGauge.Engine.Scenes;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Scenes;
+using MindGauge.Game.Scripts;
+using MindGauge.Testing;
+
+namespace MindGauge.Game.Tests.Scripts;
+
+/// <summary>The timed puzzle game through its real scene, played by clicking with the clock stepped by the test.</summary>
+public sealed class GameOneGamePlayTests
+{
+    private const string PlayPanel = "Canvas/GamePlayPnl";
+    private const string FinishPanel = "Canvas/GameFinish";
+    private const string SolutionsPanel = "Canvas/SolutionsPnl";
+    private const string Play = PlayPanel + "/";
+    private const string Candidates = Play + "Puzzle/Candidates/Candidate";
+    private const string Finish = FinishPanel + "/";
+    private const string Solutions = SolutionsPanel + "/";
+
+    private static readonly IReadOnlyList<PatternPuzzle> Puzzles = TimedPuzzleLoader.Load(TimedPuzzleLoader.ShippedPath);
+
+    /// <summary>
+    /// Per puzzle: a number solves it with the right piece after that many seconds; "skip" presses Skip at once;
+    /// "wrong" picks a wrong piece; "timeout" lets the clock run out.
+    /// </summary>
+    public static TheoryData<string, string[], int, string> ExamRuns => new()
+    {
+        { "all solved in 10 s", ["10", "10", "10", "10", "10"], 50, "25%" },
+        { "all failed, by skips, wrong pieces and the clock", ["skip", "timeout", "wrong", "skip", "timeout"], -200, "-100%" },
+        { "one solved in 7 s, four failed", ["7", "skip", "wrong", "timeout", "skip"], -153, "-76%" },
+        { "three solved in 20 s, two failed", ["20", "timeout", "20", "wrong", "20"], -20, "-10%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExamRuns))]
+    public void An_exam_run_counts_seconds_and_penalties_into_the_results(string run, string[] steps, int score, string percentage)
+    {
+        using var h = Harness();
+        var game = OpenExam(h);
+
+        for (var q = 0; q < steps.Length; q++)
+        {
+            Assert.Equal($"{q + 1}/5", h.LabelText(Play + "Counter/quesNo"));
+            Assert.Equal("40", h.LabelText(Play + "timerObj/Timertxt"));
+            Assert.Equal($"{Puzzles[q].Id}-candidate-A", h.Get<Image>(Candidates + "0/Figure").Picture?.Name);
+            Play1(h, steps[q], Puzzles[q]);
+        }
+
+        Assert.False(h.IsShown(PlayPanel));
+        Assert.True(h.IsShown(FinishPanel));
+        Assert.Equal("Exam Mode", h.LabelText(Finish + "ModeName2"));
+        var expected = steps.Select(s => int.TryParse(s, out _) ? $"{s} seconds" : "Failed (40 seconds)");
+        Assert.Equal(expected, ResultTexts(h));
+        Assert.Equal(score, game.Score);
+        Assert.Equal(percentage, h.LabelText(Finish + "ScoreCard/ScoreTxt"));
+        Assert.Equal(["----------: " + percentage.TrimEnd('%'), "Game Finish"], h.LogLines.Where(l => l == "Game Finish" || l.StartsWith("----------: ", StringComparison.Ordinal)));
+        Assert.Equal(Vector3.Zero, h.Find(Finish + "Table/QuesTxts").LocalPosition);
+        _ = run;
+    }
+
+    /// <summary>Per puzzle in practice: "right", "wrong" or "skip", each followed by Next.</summary>
+    public static TheoryData<string[], string> PracticeRuns => new()
+    {
+        { ["right", "right", "right", "right", "skip"], "80%" },
+        { ["wrong", "right", "skip", "right", "wrong"], "40%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PracticeRuns))]
+    public void A_practice_run_shows_each_solution_before_moving_on(string[] steps, string percentage)
+    {
+        using var h = Harness();
+        h.Run(5f);
+        h.Click("Canvas/WelcomePnl/PracBtn");
+        var game = Logic(h);
+
+        Assert.Equal("Practice Mode", h.LabelText(Play + "ModeName"));
+        Assert.False(h.IsShown(Play + "timerObj"));
+        Assert.False(h.IsShown(Play + "ReadyPnl"));
+        for (var q = 0; q < steps.Length; q++)
+        {
+            var puzzle = Puzzles[q];
+            Assert.False(h.TryClick(Play + "NextBtn"));
+            var chosen = steps[q] switch
+            {
+                "right" => puzzle.Answer,
+                "wrong" => (puzzle.Answer + 1) % PatternPuzzle.CandidateCount,
+                _ => (int?)null,
+            };
+            h.Click(chosen is { } c ? Candidates + c : Play + "SkipBtn");
+
+            // The model solution: the gap filled and framed, the answer ticked, a wrong choice crossed, the rule stated.
+            Assert.Equal($"{puzzle.Id}-answer", h.Get<Image>($"{Play}Puzzle/Grid/Cell{puzzle.MissingRow}{puzzle.MissingColumn}/Figure").Picture?.Name);
+            Assert.True(h.IsShown(Play + "Puzzle/Grid/AnswerFrame"));
+            Assert.Equal(puzzle.Rule, h.LabelText(Play + "Puzzle/RuleLine"));
+            Assert.True(h.IsShown(Play + "Feedback"));
+            for (var i = 0; i < PatternPuzzle.CandidateCount; i++)
+            {
+                Assert.Equal(i == puzzle.Answer || i == chosen, h.IsShown($"{Candidates}{i}/Badge"));
+            }
+
+            Assert.False(h.TryClick(Candidates + ((puzzle.Answer + 2) % PatternPuzzle.CandidateCount)));
+            Assert.Equal(q + 1, game.CurrentQues);
+            h.Click(Play + "NextBtn");
+        }
+
+        Assert.True(h.IsShown(FinishPanel));
+        Assert.Equal(steps.Select(s => s == "right" ? "Solved" : "Failed"), ResultTexts(h));
+        Assert.Equal(percentage, h.LabelText(Finish + "ScoreCard/ScoreTxt"));
+        Assert.Equal(new Vector3(229f, 0f, 0f), h.Find(Finish + "Table/QuesTxts").LocalPosition);
+        Assert.Equal(steps.Count(s => s == "right"), h.Audio.Played.Count(p => p == "right"));
+        Assert.Equal(steps.Count(s => s == "wrong"), h.Audio.Played.Count(p => p == "wrong"));
+    }
+
+    [Fact]
+    public void The_solutions_pass_shows_five_model_solutions_then_leaves_for_scene_8()
+    {
+        using var h = Harness();
+        OpenExam(h);
+        for (var q = 0; q < Puzzles.Count; q++)
+        {
+            h.Click(Play + "SkipBtn");
+        }
+
+        h.Click(Finish + "SolutionsBtn");
+        Assert.False(h.IsShown(FinishPanel));
+        for (var n = 1; n <= Puzzles.Count; n++)
+        {
+            var puzzle = Puzzles[n - 1];
+            Assert.True(h.IsShown(SolutionsPanel));
+            Assert.Equal($"{n}/5", h.LabelText(Solutions + "Counter/Ques2"));
+            Assert.Equal(puzzle.Rule, h.LabelText(Solutions + "Puzzle/RuleLine"));
+            Assert.Equal($"Answer {(char)('A' + puzzle.Answer)}", h.LabelText(Solutions + "AnswerLine"));
+            Assert.Equal($"{puzzle.Id}-answer", h.Get<Image>($"{Solutions}Puzzle/Grid/Cell{puzzle.MissingRow}{puzzle.MissingColumn}/Figure").Picture?.Name);
+            Assert.Equal(
+                Enumerable.Range(0, PatternPuzzle.CandidateCount).Select(i => i == puzzle.Answer),
+                Enumerable.Range(0, PatternPuzzle.CandidateCount).Select(i => h.IsShown($"{Solutions}Puzzle/Candidates/Candidate{i}/Badge")));
+            if (n < Puzzles.Count)
+            {
+                h.Click(Solutions + "NextBtn");
+                Assert.Equal(GameBuildList.TimedPuzzle, h.Runtime.Scenes.ActiveBuildIndex);
+            }
+        }
+
+        var white = h.Find("Canvas/WhiteScreen");
+        var counter = h.Get<TextLabel>(Solutions + "Counter/Ques2");
+        Assert.False(white.IsShownSelf);
+
+        h.Click(Solutions + "NextBtn");
+
+        Assert.True(white.IsShownSelf);
+        Assert.Equal("6/5", counter.Text);
+        Assert.Equal(GameBuildList.DuplicatePattern, h.Runtime.Scenes.ActiveBuildIndex);
+        Assert.Equal(DuplicatePatternScene.SceneName, h.Runtime.Scenes.ActiveSceneName);
+    }
+
+    /// <summary>What reaches the game in the second after an exam clock reaches zero.</summary>
+    public static TheoryData<string> LateReports => new() { "the right piece clicked", "Skip clicked", "solved reported by the scene", "skip reported by the scene" };
+
+    [Theory]
+    [MemberData(nameof(LateReports))]
+    public void A_timed_out_puzzle_fails_once_and_leaves_the_next_one_alone(string late)
+    {
+        using var h = Harness();
+        var game = OpenExam(h);
+
+        h.Run(40.5f);
+        Assert.True(game.TimedOut);
+        Assert.True(h.IsShown(Play + "TimeUp"));
+        Assert.Equal("", h.LabelText(Play + "timerObj/Timertxt"));
+        switch (late)
+        {
+            case "the right piece clicked":
+                Assert.False(h.TryClick(Candidates + Puzzles[0].Answer));
+                break;
+            case "Skip clicked":
+                Assert.False(h.TryClick(Play + "SkipBtn"));
+                break;
+            case "solved reported by the scene":
+                game.SaveData();
+                break;
+            default:
+                game.SkipPressed();
+                break;
+        }
+
+        h.Run(0.7f);
+
+        Assert.Equal(["-40", "(none)", "(none)", "(none)", "(none)"], Entries(game));
+        Assert.Equal(-40, game.Score);
+        Assert.Equal(2, game.CurrentQues);
+        Assert.True(game.QuestionOpen);
+        Assert.False(game.TimedOut);
+        Assert.Equal("2/5", h.LabelText(Play + "Counter/quesNo"));
+        Assert.False(h.IsShown(Play + "TimeUp"));
+
+        h.Run(3f);
+        h.Click(Candidates + Puzzles[1].Answer);
+
+        Assert.Equal(["-40", "3", "(none)", "(none)", "(none)"], Entries(game));
+        Assert.Equal(-37, game.Score);
+        Assert.Equal(3, game.CurrentQues);
+    }
+
+    [Fact]
+    public void Reports_outside_a_running_question_change_nothing()
+    {
+        using var h = Harness();
+        h.Run(5f);
+        var game = Logic(h);
+
+        // Before any mode is chosen there is no question to record (this used to write before the first entry).
+        game.SaveData();
+        game.SkipPressed();
+        game.OnTimer();
+        Assert.Equal(0, game.CurrentQues);
+        Assert.All(game.data1, Assert.Null);
+
+        h.Click("Canvas/WelcomePnl/Exambtn");
+        h.Click(Play + "ReadyPnl/StartBtn");
+
+        // A second start of the first clock would run it at double speed.
+        game.OnTimer();
+        h.Run(10f);
+        Assert.Equal(30f, game.TimerValue);
+
+        for (var q = 0; q < Puzzles.Count; q++)
+        {
+            h.Click(Play + "SkipBtn");
+        }
+
+        Assert.Equal(-200, game.Score);
+        game.SaveData();
+        game.SkipPressed();
+        game.OnTimer();
+        game.SetGameMode(0);
+        h.Run(45f);
+        Assert.Equal(-200, game.Score);
+        Assert.All(ResultTexts(h), text => Assert.Equal("Failed (40 seconds)", text));
+        Assert.Single(h.LogLines, "Game Finish");
+        Assert.True(h.IsShown(FinishPanel));
+    }
+
+    [Fact]
+    public void Damaged_puzzle_content_shows_the_fault_and_the_way_home()
+    {
+        var folder = Directory.CreateTempSubdirectory("mindgauge-puzzles-");
+        var path = Path.Combine(folder.FullName, "timed-puzzles.json");
+        File.WriteAllText(path, """{ "puzzles": [] }""");
+        var list = new BuildList().Add(GameBuildList.MainMenu, new ShellFixtureScene("Landing", _ => { }));
+        using var h = new SceneHarness(list, new HarnessOptions { AssembliesWithStatics = [typeof(GameOneGamePlay).Assembly] });
+
+        h.Load(new TimedPuzzleScene(path));
+        h.Step();
+
+        Assert.Null(h.Scene.Find("Canvas/WelcomePnl"));
+        Assert.Contains("timed-puzzles.json: the game poses 5 puzzles, the file has 0", h.LabelText("Canvas/ContentError/Fault"), StringComparison.Ordinal);
+        Assert.Contains(h.LogLines, line => line.StartsWith("Timed puzzle content fault: timed-puzzles.json", StringComparison.Ordinal));
+        h.Click("Canvas/ContentError/HomeBtn");
+        Assert.Equal("Landing", h.Scene.Name);
+        folder.Delete(recursive: true);
+    }
+
+    private static SceneHarness Harness()
+    {
+        var templates = new TemplateLibrary();
+        GameTemplates.Register(templates);
+        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions { AssembliesWithStatics = [typeof(GameOneGamePlay).Assembly], Templates = templates });
+        h.Load(GameBuildList.TimedPuzzle);
+        return h;
+    }
+
+    private static GameOneGamePlay Logic(SceneHarness h) => h.Get<GameOneGamePlay>("Canvas/GameOneGamePlay");
+
+    /// <summary>Waits for the intro, chooses Exam and starts the first clock from the Ready card.</summary>
+    private static GameOneGamePlay OpenExam(SceneHarness h)
+    {
+        h.Run(5f);
+        h.Click("Canvas/WelcomePnl/Exambtn");
+        Assert.Equal("Exam Mode", h.LabelText(Play + "ModeName"));
+        Assert.False(h.IsShown(Play + "NextBtn"));
+
+        // Until Start the puzzle is covered and its clock stands still.
+        Assert.False(h.TryClick(Candidates + "0"));
+        h.Run(3f);
+        Assert.Equal("40", h.LabelText(Play + "timerObj/Timertxt"));
+        h.Click(Play + "ReadyPnl/StartBtn");
+        return Logic(h);
+    }
+
+    private static void Play1(SceneHarness h, string step, PatternPuzzle puzzle)
+    {
+        switch (step)
+        {
+            case "skip":
+                h.Click(Play + "SkipBtn");
+                break;
+            case "wrong":
+                h.Click(Candidates + ((puzzle.Answer + 3) % PatternPuzzle.CandidateCount));
+                break;
+            case "timeout":
+                h.Run(40.5f);
+                Assert.True(h.IsShown(Play + "TimeUp"));
+                Assert.False(h.TryClick(Candidates + puzzle.Answer));
+                h.Run(0.7f);
+                break;
+            default:
+                h.Run(int.Parse(step, System.Globalization.CultureInfo.InvariantCulture));
+                h.Click(Candidates + puzzle.Answer);
+                break;
+        }
+    }
+
+    private static string[] Entries(GameOneGamePlay game) => game.data1.Select(d => d ?? "(none)").ToArray();
+
+    private static string[] ResultTexts(SceneHarness h) =>
+        Enumerable.Range(1, GameOneGamePlay.QuestionCount).Select(i => h.LabelText($"{Finish}Table/Result{i}")).ToArray();
+}

@@ -92,10 +92,62 @@ public static class DesktopApp
 
     private static int RunWindow(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, Task<FontFaces> faces)
     {
-        var settings = SettingsStore.Open(launch.SettingsFile, log);
-        var gameOptions = new GameOptions { LoginUrl = login.LoginUrl };
         using var http = new HttpFormPoster();
         using var audio = new RaylibAudioOutput(log);
+
+        // The engine, the build list and the first scene are made on a pool thread while this one opens the window;
+        // nothing touches them here until that is done.
+        var engine = Task.Run(() => CreateEngine(launch, host, log, login, http, audio));
+        using var window = new AppWindow(new WindowOptions
+        {
+            Fullscreen = launch.Fullscreen,
+            UiSnapshotFile = launch.UiSnapshotFile,
+            Pacing = host.Pacing,
+            Antialiasing = host.Antialiasing,
+        }, log, audio);
+        if (host.FramePresented is { } presented)
+        {
+            window.FramePresented += presented;
+        }
+
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Close(context, window));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, window));
+        var opened = window.Open(faces.GetAwaiter().GetResult());
+        EngineRuntime? runtime;
+        try
+        {
+            runtime = engine.GetAwaiter().GetResult();
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            log.Write($"MindGauge could not build its first scene: {error}");
+            return ExitFailure;
+        }
+
+        if (!opened || runtime is null)
+        {
+            return ExitFailure;
+        }
+
+        try
+        {
+            window.Run(runtime, host.MaxFrames);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // The settings are already on disk (the store writes every change); the log keeps what went wrong.
+            log.Write($"MindGauge stopped on an error in scene '{runtime.Scenes.ActiveSceneName}': {error}");
+            return ExitFailure;
+        }
+
+        log.Write("Window closed");
+        return ExitOk;
+    }
+
+    private static EngineRuntime? CreateEngine(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, HttpFormPoster http, RaylibAudioOutput audio)
+    {
+        var settings = SettingsStore.Open(launch.SettingsFile, log);
+        var gameOptions = new GameOptions { LoginUrl = login.LoginUrl };
         var services = new EngineServices
         {
             BuildList = (host.BuildList ?? GameBuildList.Create)(gameOptions),
@@ -110,43 +162,12 @@ public static class DesktopApp
         if (!services.BuildList.Contains(0))
         {
             log.Write("The build list has no scene at index 0; there is nothing to show");
-            return ExitFailure;
+            return null;
         }
 
         var runtime = new EngineRuntime(services);
-        using var window = new AppWindow(runtime, new WindowOptions
-        {
-            Fullscreen = launch.Fullscreen,
-            UiSnapshotFile = launch.UiSnapshotFile,
-            Pacing = host.Pacing,
-            Antialiasing = host.Antialiasing,
-        }, log, audio);
-        if (host.FramePresented is { } presented)
-        {
-            window.FramePresented += presented;
-        }
-
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Close(context, window));
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, window));
-        if (!window.Open(faces.GetAwaiter().GetResult()))
-        {
-            return ExitFailure;
-        }
-
-        try
-        {
-            runtime.Scenes.LoadNow(0);
-            window.Run(host.MaxFrames);
-        }
-        catch (Exception error) when (error is not OutOfMemoryException)
-        {
-            // The settings are already on disk (the store writes every change); the log keeps what went wrong.
-            log.Write($"MindGauge stopped on an error in scene '{runtime.Scenes.ActiveSceneName}': {error}");
-            return ExitFailure;
-        }
-
-        log.Write("Window closed");
-        return ExitOk;
+        runtime.Scenes.LoadNow(0);
+        return runtime;
     }
 
     private static void Close(PosixSignalContext context, AppWindow window)

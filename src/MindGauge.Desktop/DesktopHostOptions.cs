@@ -20,7 +20,7 @@ public sealed record DesktopHostOptions
 
     public bool Pacing { get; init; } = true;
 
-    public bool Antialiasing { get; init; } = true;
+    public bool Antialiasing { get; init; } = WindowOptions.HasGpu();
 
     public TextWriter? Console { get; init; }
 }

@@ -92,6 +92,44 @@ public sealed class DrawList
         Add(new DrawCommand { Kind = DrawKind.Text, Font = font, Codepoints = codepoints, Position = pivot, Size = topLeftOffset, Amount = sizePixels, Spacing = spacing, BoldOffset = boldOffset, Rotation = rotation, Color = color });
     }
 
+    /// <summary>
+    /// Drops what an opaque, unturned rectangle covering the whole area hides anyway (a full-screen backdrop over the
+    /// world, a screen over the screen before it). Software rendering pays for every pixel it fills, so a scene of
+    /// stacked full-screen panels costs no more than its top one. Clips and their order are kept.
+    /// </summary>
+    public int CullHidden(Vector2 topLeft, Vector2 size)
+    {
+        var cover = -1;
+        for (var i = Count - 1; i >= 0 && cover < 0; i--)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawKind.Rectangle && c.Color.A == 255 && c.Rotation == 0f && c.Amount <= 0f
+                && c.Position.X - (c.Size.X / 2f) <= topLeft.X + 0.5f && c.Position.Y - (c.Size.Y / 2f) <= topLeft.Y + 0.5f
+                && c.Position.X + (c.Size.X / 2f) >= topLeft.X + size.X - 0.5f && c.Position.Y + (c.Size.Y / 2f) >= topLeft.Y + size.Y - 0.5f)
+            {
+                cover = i;
+            }
+        }
+
+        if (cover <= 0)
+        {
+            return 0;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            if (i >= cover || commands[i].Kind is DrawKind.Clear or DrawKind.PushClip or DrawKind.PopClip)
+            {
+                commands[kept++] = commands[i];
+            }
+        }
+
+        var dropped = Count - kept;
+        Count = kept;
+        return dropped;
+    }
+
     public void PushClip(Vector2 topLeft, Vector2 size) => Add(new DrawCommand { Kind = DrawKind.PushClip, Position = topLeft, Size = size });
 
     public void PopClip() => Add(new DrawCommand { Kind = DrawKind.PopClip });

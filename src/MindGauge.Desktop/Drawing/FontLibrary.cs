@@ -29,6 +29,9 @@ public sealed unsafe class FontLibrary : IDisposable
     private int defaultSlot = -1;
     private long frame;
 
+    /// <summary>The letters every font is rasterized with.</summary>
+    public static int[] CodepointSet() => (int[])Codepoints.Clone();
+
     public FontLibrary(FontFaces faces, DebugLog? log = null)
     {
         this.log = log;
@@ -63,6 +66,12 @@ public sealed unsafe class FontLibrary : IDisposable
     }
 
     public Font this[int index] => slots[index]!.Font;
+
+    /// <summary>What a loaded font is (for replaying a frame elsewhere): its file (null for the built-in font) and size.</summary>
+    public (string? File, int Pixels) Describe(int index) => slots[index] is { } slot ? (slot.File, slot.Pixels) : (null, 0);
+
+    /// <summary>Indices of the fonts loaded now.</summary>
+    public IEnumerable<int> Loaded => Enumerable.Range(0, slots.Count).Where(i => slots[i] is not null);
 
     public FontChoice Choose(bool boldWanted, float pixels)
     {
@@ -205,7 +214,7 @@ public sealed unsafe class FontLibrary : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var index = Store(new Slot(font, isBold, pixels, isDefault: false));
+        var index = Store(new Slot(font, isBold, pixels, isDefault: false) { File = file });
         bySize[(isBold, pixels)] = index;
         return index;
     }
@@ -246,7 +255,8 @@ public sealed unsafe class FontLibrary : IDisposable
         }
 
         Range(0x20, 0x7E);
-        Range(0xA0, 0x17F);
+        Range(0xA0, 0xFF);
+        list.AddRange([0x152, 0x153, 0x160, 0x161, 0x178, 0x17D, 0x17E, 0x131]);
         Range(0x2010, 0x2027);
         Range(0x2030, 0x203A);
         Range(0x2190, 0x2195);
@@ -267,6 +277,8 @@ public sealed unsafe class FontLibrary : IDisposable
         public bool IsDefault { get; } = isDefault;
 
         public long LastUsed { get; set; }
+
+        public string? File { get; init; }
 
         public float Advance(int codepoint)
         {

@@ -71,6 +71,7 @@ public sealed class SceneRenderer
         }
 
         list.PopClip();
+        list.CullHidden(new Vector2(x, y), new Vector2(width, height));
     }
 
     private void DrawWorld(Scene scene, Camera? camera, DrawList list)

@@ -20,7 +20,6 @@ public sealed class AppWindow : IDisposable
 {
     private const double ResizeSettleSeconds = 0.25;
 
-    private readonly EngineRuntime runtime;
     private readonly WindowOptions options;
     private readonly DebugLog log;
     private readonly RaylibAudioOutput? audio;
@@ -36,9 +35,8 @@ public sealed class AppWindow : IDisposable
     private volatile bool closeRequested;
     private bool open;
 
-    public AppWindow(EngineRuntime runtime, WindowOptions options, DebugLog log, RaylibAudioOutput? audio)
+    public AppWindow(WindowOptions options, DebugLog log, RaylibAudioOutput? audio)
     {
-        this.runtime = runtime;
         this.options = options;
         this.log = log;
         this.audio = audio;
@@ -87,7 +85,7 @@ public sealed class AppWindow : IDisposable
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         pacer = options.Pacing ? new FramePacer(refresh > 0 ? refresh : 60) : null;
         snapshot = options.UiSnapshotFile is { } file ? new UiSnapshotWriter(file, log) : null;
-        log.Write($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {faces.Regular ?? "built-in"}{(faces.Bold is null ? "" : ", bold " + faces.Bold)}");
+        log.Write($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(options.Antialiasing ? "4x antialiasing" : "no antialiasing (software rendering)")}, font {faces.Regular ?? "built-in"}{(faces.Bold is null ? "" : ", bold " + faces.Bold)}");
         if (options.Fullscreen)
         {
             mode.Toggle();
@@ -97,7 +95,7 @@ public sealed class AppWindow : IDisposable
     }
 
     /// <summary>Runs frames until the window is closed, <see cref="RequestClose"/> is called or <paramref name="maxFrames"/> are shown.</summary>
-    public void Run(long? maxFrames = null)
+    public void Run(EngineRuntime runtime, long? maxFrames = null)
     {
         if (!open)
         {
@@ -135,6 +133,7 @@ public sealed class AppWindow : IDisposable
             runtime.Step(delta);
             var afterStep = Stopwatch.GetTimestamp();
 
+            var cpuBefore = ThreadCpuClock.Seconds();
             fonts!.LoadingAllowed = now - sizeChangedAt > ResizeSettleSeconds;
             fonts.BeginFrame();
             renderer!.Build(runtime.ActiveScene, box, now, list);
@@ -143,6 +142,7 @@ public sealed class AppWindow : IDisposable
             Raylib.BeginDrawing();
             list.Submit(fontAt);
             var afterSubmit = Stopwatch.GetTimestamp();
+            var drawCpu = ThreadCpuClock.Seconds() - cpuBefore;
             Raylib.EndDrawing();
             var afterPresent = Stopwatch.GetTimestamp();
 
@@ -153,7 +153,8 @@ public sealed class AppWindow : IDisposable
                 Seconds(afterStep, afterBuild),
                 Seconds(afterBuild, afterSubmit),
                 Seconds(afterSubmit, afterPresent),
-                Seconds(frameStart, afterPresent));
+                Seconds(frameStart, afterPresent),
+                drawCpu);
             if (FramesShown == 1)
             {
                 log.Write($"Window: first frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");

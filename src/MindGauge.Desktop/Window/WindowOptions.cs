@@ -13,8 +13,15 @@ public sealed record WindowOptions
 
     public bool Fullscreen { get; init; }
 
-    /// <summary>Four samples per pixel smooth the edges of shapes; the benchmark measures its cost.</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>
+    /// Four samples per pixel smooth the edges of shapes. A GPU does it for free; software rendering pays for it
+    /// about three times over in every frame (see the window benchmark), so by default it is on only where a GPU is.
+    /// </summary>
+    public bool Antialiasing { get; init; } = HasGpu();
+
+    /// <summary>On Linux a GPU shows as a render node; elsewhere one is taken for granted.</summary>
+    public static bool HasGpu() =>
+        !OperatingSystem.IsLinux() || (Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any());
 
     /// <summary>Sleep out short frames when vsync does not wait (off in the benchmark, which wants raw frame times).</summary>
     public bool Pacing { get; init; } = true;

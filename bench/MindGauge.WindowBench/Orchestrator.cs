@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace MindGauge.WindowBench;
+
+/// <summary>Runs every measurement in child processes (each starts clean) and prints the figures side by side.</summary>
+public static class Orchestrator
+{
+    public static int Run(bool quick, string scene)
+    {
+        var environment = Display.Environment();
+        var here = AppContext.BaseDirectory;
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var bench = Path.Combine(here, "MindGauge.WindowBench.dll");
+        var app = Path.Combine(here, "MindGauge.dll");
+        var work = Directory.CreateTempSubdirectory("mindgauge-windowbench-").FullName;
+        var runs = quick ? 3 : 7;
+        var frames = quick ? 300 : 900;
+        var invariant = CultureInfo.InvariantCulture;
+
+        Console.WriteLine($"Window benchmark on scene '{scene}', {runs} start-ups each, {frames} frames per run, DISPLAY={environment["DISPLAY"]}");
+
+        var bareStarts = new List<double>();
+        var appStarts = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            bareStarts.Add(Startup.Measure(dotnet, [bench, "bare-startup"], "FIRST_FRAME", environment));
+            var settings = Path.Combine(work, "start-" + i.ToString(invariant));
+            appStarts.Add(Startup.Measure(dotnet, [app, "--settings-dir", settings, "--log", Path.Combine(settings, "log.txt")], "first frame presented", environment));
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"Start-up to first presented frame (median of {runs}): app {Median(appStarts):0} ms, bare {Median(bareStarts):0} ms, ratio {Median(appStarts) / Median(bareStarts):0.00} (goal <= 1.15)");
+        Console.WriteLine($"  app runs: {string.Join(", ", appStarts.Select(v => v.ToString("0", invariant)))}; bare runs: {string.Join(", ", bareStarts.Select(v => v.ToString("0", invariant)))}");
+
+        var record = Path.Combine(work, "frame.json");
+        FrameStats AppRun(string name, params string[] extra)
+        {
+            var output = Path.Combine(work, name + ".json");
+            RunChild(dotnet, [bench, "app-frames", "--scene", scene, "--frames", frames.ToString(invariant), "--out", output, .. extra], environment);
+            return FrameStats.Load(output);
+        }
+
+        FrameStats BareRun(string name, params string[] extra)
+        {
+            var output = Path.Combine(work, name + ".json");
+            RunChild(dotnet, [bench, "bare-frames", "--record", record, "--frames", frames.ToString(invariant), "--out", output, .. extra], environment);
+            return FrameStats.Load(output);
+        }
+
+        var appDefault = AppRun("app", "--record", record);
+        var bare = BareRun("bare");
+        var appNoTuning = AppRun("app-no-tuning", "--no-malloc-tuning");
+        var appMsaa = AppRun("app-msaa", "--msaa");
+        var bareMsaa = BareRun("bare-msaa", "--msaa");
+
+        Console.WriteLine();
+        Console.WriteLine($"{"run",-34} {"frame mean",10} {"p50",8} {"p99",8} {"draw CPU",9} {"peak RSS",9} {"prims",6}");
+        void Row(string name, FrameStats s) => Console.WriteLine($"{name,-34} {s.MeanFrameMs,8:0.00}ms {s.P50FrameMs,6:0.00}ms {s.P99FrameMs,6:0.00}ms {s.MeanDrawCpuMs,7:0.000}ms {s.PeakRssMb,7:0.0}MB {s.Commands,6}");
+        Row("app (malloc tuning, no MSAA)", appDefault);
+        Row("app without malloc tuning", appNoTuning);
+        Row("app with 4x MSAA", appMsaa);
+        Row("bare loop (no MSAA)", bare);
+        Row("bare loop with 4x MSAA", bareMsaa);
+        Console.WriteLine();
+        Console.WriteLine($"Draw-call CPU per frame app/bare: {appDefault.MeanDrawCpuMs / bare.MeanDrawCpuMs:0.00} (goal <= 1.2)");
+        Console.WriteLine($"Whole-frame p99 of the app: {appDefault.P99FrameMs:0.00} ms (goal < 8)");
+        Console.WriteLine($"Peak RSS app (embedded login running)/bare: {appDefault.PeakRssMb / bare.PeakRssMb:0.00} (goal <= 1.25)");
+        Console.WriteLine($"Malloc tuning: frame mean {appNoTuning.MeanFrameMs:0.00} -> {appDefault.MeanFrameMs:0.00} ms, p99 {appNoTuning.P99FrameMs:0.00} -> {appDefault.P99FrameMs:0.00} ms");
+        Directory.Delete(work, recursive: true);
+        return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static void RunChild(string program, IReadOnlyList<string> arguments, IDictionary<string, string> environment)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{string.Join(' ', arguments)} failed ({process.ExitCode}): {output.Result}\n{error.Result}");
+        }
+    }
+}

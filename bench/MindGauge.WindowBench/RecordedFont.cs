@@ -1,0 +1,3 @@
+namespace MindGauge.WindowBench;
+
+public sealed record RecordedFont(int Index, string? File, int Pixels);

@@ -298,7 +298,7 @@ public sealed partial class AppSession : IDisposable
 
     /// <summary>The whole X screen.</summary>
     public ScreenImage ScreenshotOfScreen() =>
-        ScreenImage.FromPpm(ProcessRunner.Run("import", ["-window", "root", "ppm:-"], Display.Environment));
+        ScreenImage.FromPpm(ProcessRunner.Run("import", ["-window", "root", "-depth", "8", "ppm:-"], Display.Environment));
 
     /// <summary>The app's window (its client area, as the snapshot places it).</summary>
     public ScreenImage Screenshot()

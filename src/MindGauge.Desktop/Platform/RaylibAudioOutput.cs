@@ -30,6 +30,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
 
         opened = true;
+        if (!SoundSystemPresent())
+        {
+            log.Write("Audio: no sound device; sounds are silent");
+            return;
+        }
+
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         log.Write(ready ? "Audio: sound device open" : "Audio: no sound device; sounds are silent");
@@ -67,6 +73,23 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
 
         Raylib.PlaySound(sound);
+    }
+
+    /// <summary>
+    /// On Linux a machine without sound cards or a sound server has nothing to open; asking the audio library anyway
+    /// only fills the console with its probing errors.
+    /// </summary>
+    private static bool SoundSystemPresent()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return Directory.Exists("/dev/snd")
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
     public void Dispose()

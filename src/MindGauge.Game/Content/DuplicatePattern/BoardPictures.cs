@@ -36,7 +36,7 @@ public static class BoardPictures
             for (var y = 0; y < area; y++)
             {
                 var inPattern = x < patternSize && y < patternSize;
-                board.Rectangle(new Vector2(x - half, y - half), inPattern ? 0.96f : 0.86f, inPattern ? Well : FaintWell, 0.12f);
+                board.Rectangle(new Vector2(x - half, y - half), inPattern ? 0.96f : 0.8f, inPattern ? Well : FaintWell, 0.12f);
             }
         }
 

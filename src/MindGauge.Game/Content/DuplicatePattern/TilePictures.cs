@@ -57,8 +57,8 @@ public static class TilePictures
                 break;
             case TileMotif.Corner:
                 // An L along the left and bottom edges.
-                builder.Rectangle(new Vector2(-0.3f, 0.02f), new Vector2(0.2f, 0.76f), ink)
-                    .Rectangle(new Vector2(0.02f, -0.3f), new Vector2(0.76f, 0.2f), ink);
+                builder.Rectangle(new Vector2(-0.3f, 0f), new Vector2(0.2f, 0.8f), ink)
+                    .Rectangle(new Vector2(0f, -0.3f), new Vector2(0.8f, 0.2f), ink);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(look), look.Motif, "Unknown tile motif.");

@@ -109,8 +109,8 @@ public static class DuplicatePlayScreen
         bar.DropShadow = false;
         var top = bar.Owner;
         logic.ModeName = Widgets.Label(top, "ModeName", "", new Vector2(-640f, 0f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
-        Widgets.Label(top, "QuestionCaption", "Pattern", new Vector2(-70f, 0f), new Vector2(200f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
-        logic.quesNo = Widgets.Label(top, "quesNo", "", new Vector2(80f, 0f), new Vector2(140f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        Widgets.Label(top, "QuestionCaption", "Pattern", new Vector2(-80f, 0f), new Vector2(200f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
+        logic.quesNo = Widgets.Label(top, "quesNo", "", new Vector2(110f, 0f), new Vector2(140f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
 
         var clock = Widgets.Group(top, "timerObj", new Vector2(720f, 0f));
         Widgets.Image(clock, "Icon", Icons.Clock, new Vector2(-80f, 0f), new Vector2(60f, 60f), Palette.Yellow);

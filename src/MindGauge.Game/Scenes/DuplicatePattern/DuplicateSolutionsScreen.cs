@@ -40,7 +40,8 @@ public static class DuplicateSolutionsScreen
         bar.CornerRadius = 0f;
         bar.DropShadow = false;
         Widgets.Label(bar.Owner, "Heading", "Solutions", new Vector2(-640f, 0f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
-        logic.ScoreTxt2 = Widgets.Label(bar.Owner, "ScoreTxt2", "", new Vector2(720f, 0f), new Vector2(300f, 70f), TextSize.Heading, Palette.OnDark, bold: true);
+        Widgets.Label(bar.Owner, "ScoreCaption", "Your score", new Vector2(620f, 0f), new Vector2(260f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
+        logic.ScoreTxt2 = Widgets.Label(bar.Owner, "ScoreTxt2", "", new Vector2(840f, 0f), new Vector2(160f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
 
         var replays = new List<SceneObject>();
         var captions = new List<SceneObject>();

@@ -1,0 +1,86 @@
+using System.Numerics;
+using MindGauge.Desktop.Drawing;
+using MindGauge.Desktop.Tests.Support;
+using MindGauge.Game.Content.DuplicatePattern;
+using MindGauge.Game.Scenes.DuplicatePattern;
+
+namespace MindGauge.Desktop.Tests.EndToEnd;
+
+/// <summary>The duplicate pattern game in the real window: the first pattern copied by dragging and tapping tiles with the mouse.</summary>
+public sealed class DuplicatePatternRunTests
+{
+    private const string Play = "Canvas/GamePlayPnl/";
+
+    [SkippableFact]
+    public void The_first_pattern_copied_by_mouse_is_solved_and_the_second_opens()
+    {
+        DesktopTools.SkipUnlessAvailable();
+        using var app = AppSession.Start();
+        app.WaitForScene("MainMenu");
+        app.ClickElement("Canvas/PasswordPnl/Card/Password");
+        app.TypeText("candidate@example.org");
+        app.ClickElement("Canvas/PasswordPnl/Card/Submit");
+        app.WaitForLog("Password Correct ");
+        app.ClickElement("Canvas/WelcomeScreenPnl/TapStart");
+        app.ClickElement("Canvas/SelectionScreen/Games/DuplicatePattern");
+        app.WaitForScene("DuplicatePattern");
+        app.ClickElement("IntroCanvas/WelcomePnl/PracBtn");
+        app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
+        Assert.Equal("1/5", app.WaitForElement(Play + "TopBar/quesNo").Text);
+
+        var question = DuplicatePatternLoader.LoadDefault().Question(1);
+        var layout = question.TargetLayout().ToList();
+        var snapshot = app.WaitForSnapshot(s => layout.All(t => s.Find(Tile(t.Tile)) is { Kind: "block", Clickable: true }), what: "the four tiles on the tray");
+        var box = Letterbox.For(snapshot.WindowWidth, snapshot.WindowHeight);
+
+        // Each tile dragged (slowly: a press under half a second would turn it) onto the cell the target shows it on;
+        // the first one is also tapped on the board, which turns it: its set accepts any turn.
+        foreach (var (tile, _, placement) in layout)
+        {
+            var cell = CellInWindow(box, placement.Cell);
+            app.DragElement(Tile(tile), cell, steps: 30);
+            app.WaitForElement(Tile(tile), e => Near(e.Center, cell));
+            if (tile == layout[0].Tile)
+            {
+                app.Click(cell.X, cell.Y);
+                app.WaitForLogContaining($" Obj : {tile}");
+            }
+        }
+
+        app.WaitForLog("Game Complete");
+        Assert.Equal("Solved", app.WaitForElement(Play + "SlTxt/Text").Text);
+
+        // The window shows each tile's own picture on its cell: the figure colour of the lower row's tiles at their centre.
+        var screen = Screenshot(app);
+        var lower = layout.First(t => t.Placement.Cell.Y == 0);
+        var (x, y) = CellInWindow(box, lower.Placement.Cell);
+        Assert.True(Close(screen[x, y], lower.Set.Look.Ink), $"cell {lower.Placement.Cell} shows {screen[x, y]}");
+
+        Assert.Equal("2/5", app.WaitForElement(Play + "TopBar/quesNo", e => e.Text == "2/5").Text);
+        app.WaitForSnapshot(s => s.Find(Tile(0)) is { Kind: "block" }, what: "the second pattern's tiles");
+        Assert.Equal(1, app.WaitForLog("Game Complete"));
+        Assert.Equal(0, app.Close());
+    }
+
+    private static string Tile(int index) => $"Pieces/{index}";
+
+    /// <summary>The window's pixels, read at 8 bits per channel whatever depth the screen grabber defaults to.</summary>
+    private static ScreenImage Screenshot(AppSession app)
+    {
+        var snapshot = app.WaitForSnapshot();
+        var screen = ScreenImage.FromPpm(ProcessRunner.Run("import", ["-window", "root", "-depth", "8", "ppm:-"], app.Display.Environment));
+        return screen.Crop(snapshot.WindowX, snapshot.WindowY, snapshot.WindowWidth, snapshot.WindowHeight);
+    }
+
+    private static (int X, int Y) CellInWindow(Letterbox box, Cell cell)
+    {
+        var canvas = (new Vector2(cell.X, cell.Y) - new Vector2(DuplicatePatternLayout.CameraPosition.X, DuplicatePatternLayout.CameraPosition.Y)) * DuplicatePatternLayout.CanvasUnitsPerCell;
+        var window = box.CanvasToWindow(canvas);
+        return ((int)MathF.Round(window.X), (int)MathF.Round(window.Y));
+    }
+
+    private static bool Near((int X, int Y) a, (int X, int Y) b) => Math.Abs(a.X - b.X) <= 2 && Math.Abs(a.Y - b.Y) <= 2;
+
+    private static bool Close((byte R, byte G, byte B) pixel, Engine.Rendering.Rgba color) =>
+        Math.Abs(pixel.R - color.R) <= 16 && Math.Abs(pixel.G - color.G) <= 16 && Math.Abs(pixel.B - color.B) <= 16;
+}

@@ -1,4 +1,5 @@
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TimedPuzzles;
 using MindGauge.Game.Look;
@@ -47,7 +48,7 @@ public sealed class PuzzleView : Component
                 var cell = CellImage(row, column);
                 if (cell is not null)
                 {
-                    cell.Picture = puzzle.IsMissing(row, column) ? null : FigureDrawer.DrawCell(puzzle.CellAt(row, column), $"{puzzle.Id}-cell-{row}{column}");
+                    Draw(cell, puzzle.IsMissing(row, column) ? null : FigureDrawer.DrawCell(puzzle.CellAt(row, column), $"{puzzle.Id}-cell-{row}{column}"));
                 }
             }
         }
@@ -68,7 +69,7 @@ public sealed class PuzzleView : Component
         {
             if (EngineObject.Exists(CandidateFigures[i]))
             {
-                CandidateFigures[i]!.Picture = i < puzzle.Candidates.Count ? FigureDrawer.DrawCell(puzzle.Candidates[i], $"{puzzle.Id}-candidate-{Letter(i)}") : null;
+                Draw(CandidateFigures[i]!, i < puzzle.Candidates.Count ? FigureDrawer.DrawCell(puzzle.Candidates[i], $"{puzzle.Id}-candidate-{Letter(i)}") : null);
             }
         }
 
@@ -88,7 +89,7 @@ public sealed class PuzzleView : Component
         var gap = CellImage(puzzle.MissingRow, puzzle.MissingColumn);
         if (gap is not null)
         {
-            gap.Picture = FigureDrawer.DrawCell(puzzle.Candidates[puzzle.Answer], $"{puzzle.Id}-answer");
+            Draw(gap, FigureDrawer.DrawCell(puzzle.Candidates[puzzle.Answer], $"{puzzle.Id}-answer"));
         }
 
         Query?.SetShown(false);
@@ -130,6 +131,13 @@ public sealed class PuzzleView : Component
                 button.Interactable = answering;
             }
         }
+    }
+
+    /// <summary>An image without a picture is a plain rectangle of its colour, so an empty place is drawn clear.</summary>
+    public static void Draw(Image image, Picture? picture)
+    {
+        image.Picture = picture;
+        image.Color = picture is null ? Rgba.Transparent : Rgba.White;
     }
 
     private Image? CellImage(int row, int column)

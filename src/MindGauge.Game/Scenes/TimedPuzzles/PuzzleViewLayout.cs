@@ -26,6 +26,9 @@ public static class PuzzleViewLayout
     private const float CandidateSide = 200f;
     private static readonly float[] CandidateRows = [140f, -150f];
 
+    /// <summary>Where a grid cell's centre lies, in the units of the view's parent (canvas units for a full-screen panel).</summary>
+    public static Vector2 CellCentre(int row, int column) => GridCentre + new Vector2((column - 1) * CellPitch, (1 - row) * CellPitch);
+
     /// <summary>Builds the view under <paramref name="parent"/>; with <paramref name="answering"/> the candidates are buttons.</summary>
     public static PuzzleView Build(SceneObject parent, bool answering, string prompt)
     {
@@ -49,11 +52,10 @@ public static class PuzzleViewLayout
         {
             for (var column = 0; column < PatternPuzzle.GridSize; column++)
             {
-                var at = new Vector2((column - 1) * CellPitch, (1 - row) * CellPitch);
-                var card = Widgets.Panel(grid, $"Cell{row}{column}", at, new Vector2(CellSide, CellSide), Palette.Card, blocksInput: false);
+                var card = Widgets.Panel(grid, $"Cell{row}{column}", CellCentre(row, column) - GridCentre, new Vector2(CellSide, CellSide), Palette.Card, blocksInput: false);
                 card.DropShadow = false;
                 card.CornerRadius = 16f;
-                cells.Add(Widgets.Image(card.Owner, "Figure", null, Vector2.Zero, new Vector2(CellSide - 12f, CellSide - 12f)));
+                cells.Add(Widgets.Image(card.Owner, "Figure", null, Vector2.Zero, new Vector2(CellSide - 12f, CellSide - 12f), Rgba.Transparent));
             }
         }
 
@@ -90,7 +92,7 @@ public static class PuzzleViewLayout
                 holder = card.Owner;
             }
 
-            figures.Add(Widgets.Image(holder, "Figure", null, Vector2.Zero, new Vector2(CandidateSide - 16f, CandidateSide - 16f)));
+            figures.Add(Widgets.Image(holder, "Figure", null, Vector2.Zero, new Vector2(CandidateSide - 16f, CandidateSide - 16f), Rgba.Transparent));
             Widgets.Label(holder, "Letter", PuzzleView.Letter(i), new Vector2(0f, -(CandidateSide / 2f) - 32f), new Vector2(120f, 50f), TextSize.Body, Palette.OnDark, bold: true);
             var badge = Widgets.Image(holder, "Badge", Icons.Tick, new Vector2((CandidateSide / 2f) - 14f, (CandidateSide / 2f) - 14f), new Vector2(64f, 64f), shown: false);
             badges.Add(badge);

@@ -29,15 +29,14 @@ public static class Icons
         .Line(Vector2.Zero, new Vector2(0.2f, 0f), 0.07f, Rgba.White)
         .Build();
 
-    /// <summary>The product mark: a gauge arc with a needle over a brain-like pair of lobes.</summary>
+    /// <summary>The product mark: a gauge dial with its needle over a pair of lobes, the name beneath.</summary>
     public static readonly Picture Logo = new PictureBuilder("logo")
         .Ellipse(Vector2.Zero, new Vector2(1f, 1f), Palette.Blue)
-        .Ring(new Vector2(0f, -0.04f), 0.72f, 0.08f, Palette.SkyBlue)
-        .Rectangle(new Vector2(0f, -0.26f), new Vector2(0.8f, 0.34f), Palette.Blue)
-        .Ellipse(new Vector2(-0.12f, 0.05f), new Vector2(0.3f, 0.34f), Palette.ReddishPurple)
-        .Ellipse(new Vector2(0.12f, 0.05f), new Vector2(0.3f, 0.34f), Palette.ReddishPurple)
-        .Line(new Vector2(0f, -0.1f), new Vector2(0.22f, 0.22f), 0.05f, Palette.Yellow)
-        .Ellipse(new Vector2(0f, -0.1f), new Vector2(0.1f, 0.1f), Palette.Yellow)
-        .Text("MindGauge", new Vector2(0f, -0.3f), 0.13f, Rgba.White, bold: true)
+        .Ring(new Vector2(0f, 0.08f), 0.66f, 0.07f, Palette.SkyBlue)
+        .Ellipse(new Vector2(-0.1f, 0.1f), new Vector2(0.27f, 0.32f), Palette.ReddishPurple)
+        .Ellipse(new Vector2(0.1f, 0.1f), new Vector2(0.27f, 0.32f), Palette.ReddishPurple)
+        .Line(new Vector2(0f, 0.02f), new Vector2(0.17f, 0.27f), 0.05f, Palette.Yellow)
+        .Ellipse(new Vector2(0f, 0.02f), new Vector2(0.09f, 0.09f), Palette.Yellow)
+        .Text("MindGauge", new Vector2(0f, -0.34f), 0.12f, Rgba.White, bold: true)
         .Build();
 }

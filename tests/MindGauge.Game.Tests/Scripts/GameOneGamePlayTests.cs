@@ -25,17 +25,19 @@ public sealed class GameOneGamePlayTests
     /// Per puzzle: a number solves it with the right piece after that many seconds; "skip" presses Skip at once;
     /// "wrong" picks a wrong piece; "timeout" lets the clock run out.
     /// </summary>
-    public static TheoryData<string, string[], int, string> ExamRuns => new()
+    public static TheoryData<string[], int, string> ExamRuns => new()
     {
-        { "all solved in 10 s", ["10", "10", "10", "10", "10"], 50, "25%" },
-        { "all failed, by skips, wrong pieces and the clock", ["skip", "timeout", "wrong", "skip", "timeout"], -200, "-100%" },
-        { "one solved in 7 s, four failed", ["7", "skip", "wrong", "timeout", "skip"], -153, "-76%" },
-        { "three solved in 20 s, two failed", ["20", "timeout", "20", "wrong", "20"], -20, "-10%" },
+        // All solved in 10 s; all failed (by skips, wrong pieces and the clock); one solved in 7 s and four failed
+        // (truncated toward zero); three solved in 20 s and two failed.
+        { ["10", "10", "10", "10", "10"], 50, "25%" },
+        { ["skip", "timeout", "wrong", "skip", "timeout"], -200, "-100%" },
+        { ["7", "skip", "wrong", "timeout", "skip"], -153, "-76%" },
+        { ["20", "timeout", "20", "wrong", "20"], -20, "-10%" },
     };
 
     [Theory]
     [MemberData(nameof(ExamRuns))]
-    public void An_exam_run_counts_seconds_and_penalties_into_the_results(string run, string[] steps, int score, string percentage)
+    public void An_exam_run_counts_seconds_and_penalties_into_the_results(string[] steps, int score, string percentage)
     {
         using var h = Harness();
         var game = OpenExam(h);
@@ -57,7 +59,6 @@ public sealed class GameOneGamePlayTests
         Assert.Equal(percentage, h.LabelText(Finish + "ScoreCard/ScoreTxt"));
         Assert.Equal(["----------: " + percentage.TrimEnd('%'), "Game Finish"], h.LogLines.Where(l => l == "Game Finish" || l.StartsWith("----------: ", StringComparison.Ordinal)));
         Assert.Equal(Vector3.Zero, h.Find(Finish + "Table/QuesTxts").LocalPosition);
-        _ = run;
     }
 
     /// <summary>Per puzzle in practice: "right", "wrong" or "skip", each followed by Next.</summary>
@@ -211,7 +212,7 @@ public sealed class GameOneGamePlayTests
         h.Run(5f);
         var game = Logic(h);
 
-        // Before any mode is chosen there is no question to record (this used to write before the first entry).
+        // Before any mode is chosen there is no question to record a result for.
         game.SaveData();
         game.SkipPressed();
         game.OnTimer();

@@ -243,7 +243,7 @@ public sealed class DublicateLogicTests
     }
 
     [Fact]
-    public void TilesTurnToMinusNinetyNever270AndOnly270FailsTheMinusNinetyPlacement()
+    public void TilesCarryMinusNinetyNot270AndA270TurnFailsAMinusNinetyPlacement()
     {
         var template = Templates().Single();
         Assert.Equal([0f, 90f, 180f, -90f], template.GetComponent<Block>()!.rotation_value);
@@ -336,13 +336,6 @@ public sealed class DublicateLogicTests
         Assert.Equal(GameBuildList.MainMenu, game.H.Runtime.Scenes.ActiveBuildIndex);
     }
 
-    private static IReadOnlyList<SceneObject> Templates()
-    {
-        var library = new TemplateLibrary();
-        GameTemplates.Register(library);
-        return library.LoadAll(GameManager.BlockTemplatesFolder);
-    }
-
     [Fact]
     public void TheSceneIsOnTheSelectionScreenAtIndexEight()
     {
@@ -351,5 +344,12 @@ public sealed class DublicateLogicTests
         Assert.Equal("Duplicate Pattern", game.Title);
         Assert.Equal(3, game.SelectionOrder);
         Assert.NotEmpty(game.Icon.Shapes);
+    }
+
+    private static IReadOnlyList<SceneObject> Templates()
+    {
+        var library = new TemplateLibrary();
+        GameTemplates.Register(library);
+        return library.LoadAll(GameManager.BlockTemplatesFolder);
     }
 }

@@ -6,7 +6,7 @@ namespace MindGauge.WindowBench;
 /// <summary>Runs every measurement in child processes (each starts clean) and prints the figures side by side.</summary>
 public static class Orchestrator
 {
-    public static int Run(bool quick, string scene)
+    public static int Run(bool quick, string scene, bool startupOnly = false)
     {
         var environment = Display.Environment();
         var here = AppContext.BaseDirectory;
@@ -32,6 +32,12 @@ public static class Orchestrator
         Console.WriteLine();
         Console.WriteLine($"Start-up to first presented frame (median of {runs}): app {Median(appStarts):0} ms, bare {Median(bareStarts):0} ms, ratio {Median(appStarts) / Median(bareStarts):0.00} (goal <= 1.15)");
         Console.WriteLine($"  app runs: {string.Join(", ", appStarts.Select(v => v.ToString("0", invariant)))}; bare runs: {string.Join(", ", bareStarts.Select(v => v.ToString("0", invariant)))}");
+
+        if (startupOnly)
+        {
+            Directory.Delete(work, recursive: true);
+            return 0;
+        }
 
         var record = Path.Combine(work, "frame.json");
         FrameStats AppRun(string name, params string[] extra)

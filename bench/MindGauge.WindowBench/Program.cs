@@ -2,7 +2,7 @@ using System.Globalization;
 using MindGauge.Desktop.Drawing;
 using MindGauge.WindowBench;
 
-// Run on demand: dotnet run --project bench/MindGauge.WindowBench -c Release [-- --quick]
+// Run on demand: dotnet run --project bench/MindGauge.WindowBench -c Release [-- --quick] [--startup-only] [--scene NAME]
 // It compares the app's window with a bare Raylib-cs loop in the same run; the figures never gate CI.
 static int Int(string[] a, string name, int fallback) => Array.IndexOf(a, name) is var i and >= 0 ? int.Parse(a[i + 1], CultureInfo.InvariantCulture) : fallback;
 static string? Text(string[] a, string name) => Array.IndexOf(a, name) is var i and >= 0 ? a[i + 1] : null;
@@ -18,5 +18,5 @@ switch (mode)
         var faces = FontLocator.Find();
         return BareLoop.Startup(faces.Regular!, faces.Bold ?? faces.Regular!);
     default:
-        return Orchestrator.Run(args.Contains("--quick"), Text(args, "--scene") ?? "MainMenu");
+        return Orchestrator.Run(args.Contains("--quick"), Text(args, "--scene") ?? "MainMenu", args.Contains("--startup-only"));
 }

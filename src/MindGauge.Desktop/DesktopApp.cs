@@ -78,7 +78,7 @@ public static class DesktopApp
 
         var login = launch.ExternalLoginUrl is { } external
             ? EmbeddedLogin.External(log, external)
-            : EmbeddedLogin.StartInProcess(log, launch.RegistryPath, appLog.Write);
+            : EmbeddedLogin.InProcess(log, launch.RegistryPath, appLog.Write);
         try
         {
             return RunWindow(launch, host, log, login, faces);
@@ -105,6 +105,13 @@ public static class DesktopApp
             Pacing = host.Pacing,
             Antialiasing = host.Antialiasing,
         }, log, audio);
+        window.FramePresented += shown =>
+        {
+            if (shown.FramesShown == 1)
+            {
+                login.Start();
+            }
+        };
         if (host.FramePresented is { } presented)
         {
             window.FramePresented += presented;

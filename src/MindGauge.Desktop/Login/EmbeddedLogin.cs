@@ -15,11 +15,11 @@ public sealed class EmbeddedLogin : IAsyncDisposable
 
     private readonly DebugLog log;
     private readonly string? externalUrl;
-    private readonly Task<LoginServiceHost>? starting;
+    private readonly Lazy<Task<LoginServiceHost>>? starting;
     private readonly TimeSpan startWait;
     private string? resolved;
 
-    private EmbeddedLogin(DebugLog log, string? externalUrl, Task<LoginServiceHost>? starting, TimeSpan startWait)
+    private EmbeddedLogin(DebugLog log, string? externalUrl, Lazy<Task<LoginServiceHost>>? starting, TimeSpan startWait)
     {
         this.log = log;
         this.externalUrl = externalUrl;
@@ -33,26 +33,34 @@ public sealed class EmbeddedLogin : IAsyncDisposable
         return new EmbeddedLogin(log, loginUrl, null, TimeSpan.Zero);
     }
 
+    /// <summary>
+    /// The built-in service, started by <see cref="Start"/> (the window calls it once its first frame is up, so the
+    /// service's start-up does not compete with the window's) or at the latest when the address is asked for.
+    /// </summary>
     /// <param name="serviceLog">Receives the service's own lines; it is called from the service's threads.</param>
-    public static EmbeddedLogin StartInProcess(DebugLog log, string? registryPath, Action<string> serviceLog, TimeSpan? startWait = null)
+    public static EmbeddedLogin InProcess(DebugLog log, string? registryPath, Action<string> serviceLog, TimeSpan? startWait = null)
     {
-        Task<LoginServiceHost> starting;
-        try
+        var starting = new Lazy<Task<LoginServiceHost>>(() =>
         {
-            starting = LoginServiceHost.StartAsync(new LoginServiceOptions
+            try
             {
-                Urls = "http://127.0.0.1:0",
-                RegistryPath = registryPath,
-                LogSink = line => serviceLog("Login service: " + line),
-            });
-        }
-        catch (ArgumentException error)
-        {
-            starting = Task.FromException<LoginServiceHost>(error);
-        }
-
+                return LoginServiceHost.StartAsync(new LoginServiceOptions
+                {
+                    Urls = "http://127.0.0.1:0",
+                    RegistryPath = registryPath,
+                    LogSink = line => serviceLog("Login service: " + line),
+                });
+            }
+            catch (ArgumentException error)
+            {
+                return Task.FromException<LoginServiceHost>(error);
+            }
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
         return new EmbeddedLogin(log, null, starting, startWait ?? DefaultStartWait);
     }
+
+    /// <summary>Starts the built-in service in the background (once); nothing for an external server.</summary>
+    public void Start() => _ = starting?.Value;
 
     /// <summary>The login address; "" when the built-in service failed to start (the failure is logged once).</summary>
     public string LoginUrl()
@@ -67,7 +75,7 @@ public sealed class EmbeddedLogin : IAsyncDisposable
             return resolved = externalUrl;
         }
 
-        var task = starting!;
+        var task = starting!.Value;
         try
         {
             if (!task.Wait(startWait))
@@ -90,18 +98,19 @@ public sealed class EmbeddedLogin : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (starting is null)
+        if (starting is not { IsValueCreated: true })
         {
             return;
         }
 
         try
         {
-            var host = await starting.WaitAsync(startWait).ConfigureAwait(false);
+            var host = await starting.Value.WaitAsync(startWait).ConfigureAwait(false);
             await host.DisposeAsync().ConfigureAwait(false);
         }
-        catch (Exception error) when (error is TimeoutException or IOException or ArgumentException or InvalidOperationException)
+        catch (Exception error)
         {
+            // A service that failed to start (already logged) has nothing to stop; closing the app goes on.
             _ = error;
         }
     }

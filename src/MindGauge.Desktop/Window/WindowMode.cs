@@ -16,7 +16,8 @@ public sealed class WindowMode(DebugLog log)
         {
             windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetWindowPosition());
             Raylib.ToggleBorderlessWindowed();
-            log.Write($"Window: full screen {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            var monitor = Raylib.GetCurrentMonitor();
+            log.Write($"Window: full screen {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}");
             return;
         }
 
@@ -27,6 +28,6 @@ public sealed class WindowMode(DebugLog log)
             Raylib.SetWindowPosition((int)before.Position.X, (int)before.Position.Y);
         }
 
-        log.Write($"Window: windowed {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        log.Write(windowed is { } size ? $"Window: windowed {size.Width}x{size.Height}" : "Window: windowed");
     }
 }

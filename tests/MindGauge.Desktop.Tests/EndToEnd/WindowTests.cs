@@ -109,6 +109,21 @@ public sealed class WindowTests
         Assert.Equal(0, app.Close());
     }
 
+    [SkippableFact]
+    public void The_fullscreen_flag_starts_in_full_screen_and_F11_gives_the_default_window()
+    {
+        DesktopTools.SkipUnlessAvailable();
+        using var app = AppSession.Start(new AppSessionOptions { ExtraArguments = ["--fullscreen"] });
+        var full = app.WaitForSnapshot(s => s.Scene == "MainMenu" && s.WindowWidth == XvfbDisplay.ScreenWidth, what: "the main menu in full screen");
+        Assert.Equal((XvfbDisplay.ScreenHeight, 1f), (full.WindowHeight, full.Scale));
+        app.WaitForLog($"Window: full screen {XvfbDisplay.ScreenWidth}x{XvfbDisplay.ScreenHeight}");
+
+        app.ClickElement(Field);
+        app.PressKeys("F11");
+        app.WaitForSnapshot(s => s.WindowWidth == 1280 && s.WindowHeight == 720, what: "the 1280 x 720 window");
+        app.WaitForLog("Window: windowed 1280x720");
+    }
+
     private static ScreenImage Face(ScreenImage window, UiElementInfo button) =>
         window.Crop(button.X + 12, button.Y + 8, button.Width - 24, button.Height - 16);
 

@@ -21,6 +21,8 @@ public static class AppFramesMode
         var times = new List<double>();
         var cpu = new List<double>();
         var commands = 0;
+        var faultsAtStart = 0L;
+        var faultsAtEnd = 0L;
         var parts = new List<MindGauge.Desktop.Window.FrameTimings>();
         var code = DesktopApp.Run(["--settings-dir", settings, "--log", Path.Combine(settings, "bench.log"), "--seed", "1"], new DesktopHostOptions
         {
@@ -34,6 +36,7 @@ public static class AppFramesMode
             {
                 if (window.FramesShown <= warmup)
                 {
+                    faultsAtStart = FrameStats.MinorFaults();
                     return;
                 }
 
@@ -42,6 +45,7 @@ public static class AppFramesMode
                 cpu.Add(window.LastFrame.DrawCpu);
                 if (window.FramesShown == warmup + frames)
                 {
+                    faultsAtEnd = FrameStats.MinorFaults();
                     commands = window.LastDrawList.Count;
                     if (record is not null)
                     {
@@ -58,7 +62,7 @@ public static class AppFramesMode
 
         static double P99(IEnumerable<double> values) => values.Order().ElementAt((int)(values.Count() * 0.99)) * 1000;
         Console.Error.WriteLine($"p99 parts: input {P99(parts.Select(p => p.Input)):0.00} step {P99(parts.Select(p => p.Step)):0.00} build {P99(parts.Select(p => p.Build)):0.00} submit {P99(parts.Select(p => p.Submit)):0.00} present {P99(parts.Select(p => p.Present)):0.00} ms; gen0 GCs {GC.CollectionCount(0)}");
-        FrameStats.From(times, cpu, commands).Save(output);
+        FrameStats.From(times, cpu, commands, faultsAtEnd - faultsAtStart).Save(output);
         Directory.Delete(settings, recursive: true);
         return 0;
     }

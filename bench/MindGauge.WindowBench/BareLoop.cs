@@ -21,6 +21,7 @@ public static class BareLoop
         var list = recorded.ToDrawList();
         var times = new List<double>();
         var cpu = new List<double>();
+        var faultsAtStart = 0L;
         for (var frame = 0; frame < warmup + frames && !Raylib.WindowShouldClose(); frame++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -29,6 +30,11 @@ public static class BareLoop
             list.Submit(i => fonts[i]);
             var drawCpu = ThreadCpuClock.Seconds() - cpuBefore;
             Raylib.EndDrawing();
+            if (frame == warmup - 1)
+            {
+                faultsAtStart = FrameStats.MinorFaults();
+            }
+
             if (frame >= warmup)
             {
                 times.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
@@ -36,7 +42,7 @@ public static class BareLoop
             }
         }
 
-        FrameStats.From(times, cpu, list.Count).Save(output);
+        FrameStats.From(times, cpu, list.Count, FrameStats.MinorFaults() - faultsAtStart).Save(output);
         Raylib.CloseWindow();
         return 0;
     }

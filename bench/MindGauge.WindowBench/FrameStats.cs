@@ -4,9 +4,9 @@ using System.Text.Json;
 namespace MindGauge.WindowBench;
 
 /// <summary>What one measured run of frames gives: frame times, draw-call CPU per frame and the peak memory.</summary>
-public sealed record FrameStats(int Frames, double MeanFrameMs, double P50FrameMs, double P99FrameMs, double MeanDrawCpuMs, double P99DrawCpuMs, double PeakRssMb, int Commands)
+public sealed record FrameStats(int Frames, double MeanFrameMs, double P50FrameMs, double P99FrameMs, double MeanDrawCpuMs, double P99DrawCpuMs, double PeakRssMb, int Commands, double FaultsPerFrame)
 {
-    public static FrameStats From(IReadOnlyList<double> frameSeconds, IReadOnlyList<double> drawCpuSeconds, int commands)
+    public static FrameStats From(IReadOnlyList<double> frameSeconds, IReadOnlyList<double> drawCpuSeconds, int commands, long minorFaults)
     {
         static double Percentile(IReadOnlyList<double> values, double p)
         {
@@ -22,7 +22,16 @@ public sealed record FrameStats(int Frames, double MeanFrameMs, double P50FrameM
             drawCpuSeconds.Average() * 1000,
             Percentile(drawCpuSeconds, 0.99) * 1000,
             PeakRssMegabytes(),
-            commands);
+            commands,
+            minorFaults / (double)Math.Max(1, frameSeconds.Count));
+    }
+
+    /// <summary>Minor page faults of the whole process so far (field 10 of /proc/self/stat).</summary>
+    public static long MinorFaults()
+    {
+        var stat = File.ReadAllText("/proc/self/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return long.Parse(fields[7], CultureInfo.InvariantCulture);
     }
 
     public static double PeakRssMegabytes()

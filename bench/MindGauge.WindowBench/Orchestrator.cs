@@ -56,15 +56,15 @@ public static class Orchestrator
 
         var appDefault = AppRun("app", "--record", record);
         var bare = BareRun("bare");
-        var appNoTuning = AppRun("app-no-tuning", "--no-malloc-tuning");
+        var appTuned = AppRun("app-tuned", "--malloc-tuning");
         var appMsaa = AppRun("app-msaa", "--msaa");
         var bareMsaa = BareRun("bare-msaa", "--msaa");
 
         Console.WriteLine();
-        Console.WriteLine($"{"run",-34} {"frame mean",10} {"p50",8} {"p99",8} {"draw CPU",9} {"peak RSS",9} {"prims",6}");
-        void Row(string name, FrameStats s) => Console.WriteLine($"{name,-34} {s.MeanFrameMs,8:0.00}ms {s.P50FrameMs,6:0.00}ms {s.P99FrameMs,6:0.00}ms {s.MeanDrawCpuMs,7:0.000}ms {s.PeakRssMb,7:0.0}MB {s.Commands,6}");
-        Row("app (malloc tuning, no MSAA)", appDefault);
-        Row("app without malloc tuning", appNoTuning);
+        Console.WriteLine($"{"run",-34} {"frame mean",10} {"p50",8} {"p99",8} {"draw CPU",9} {"peak RSS",9} {"prims",6} {"faults/frame",12}");
+        void Row(string name, FrameStats s) => Console.WriteLine($"{name,-34} {s.MeanFrameMs,8:0.00}ms {s.P50FrameMs,6:0.00}ms {s.P99FrameMs,6:0.00}ms {s.MeanDrawCpuMs,7:0.000}ms {s.PeakRssMb,7:0.0}MB {s.Commands,6} {s.FaultsPerFrame,12:0.0}");
+        Row("app (as shipped: no MSAA)", appDefault);
+        Row("app with malloc tuning", appTuned);
         Row("app with 4x MSAA", appMsaa);
         Row("bare loop (no MSAA)", bare);
         Row("bare loop with 4x MSAA", bareMsaa);
@@ -72,7 +72,7 @@ public static class Orchestrator
         Console.WriteLine($"Draw-call CPU per frame app/bare: {appDefault.MeanDrawCpuMs / bare.MeanDrawCpuMs:0.00} (goal <= 1.2)");
         Console.WriteLine($"Whole-frame p99 of the app: {appDefault.P99FrameMs:0.00} ms (goal < 8)");
         Console.WriteLine($"Peak RSS app (embedded login running)/bare: {appDefault.PeakRssMb / bare.PeakRssMb:0.00} (goal <= 1.25)");
-        Console.WriteLine($"Malloc tuning: frame mean {appNoTuning.MeanFrameMs:0.00} -> {appDefault.MeanFrameMs:0.00} ms, p99 {appNoTuning.P99FrameMs:0.00} -> {appDefault.P99FrameMs:0.00} ms");
+        Console.WriteLine($"Malloc tuning: frame mean {appDefault.MeanFrameMs:0.00} -> {appTuned.MeanFrameMs:0.00} ms, p99 {appDefault.P99FrameMs:0.00} -> {appTuned.P99FrameMs:0.00} ms, faults/frame {appDefault.FaultsPerFrame:0.0} -> {appTuned.FaultsPerFrame:0.0}");
         Directory.Delete(work, recursive: true);
         return 0;
     }

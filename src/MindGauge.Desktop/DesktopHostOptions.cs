@@ -16,7 +16,8 @@ public sealed record DesktopHostOptions
 
     public Action<AppWindow>? FramePresented { get; init; }
 
-    public bool MallocTuning { get; init; } = true;
+    /// <summary>Raise glibc's trim threshold at start (see <see cref="Platform.MallocTuning"/>); off, as the window benchmark found no gain.</summary>
+    public bool MallocTuning { get; init; }
 
     public bool Pacing { get; init; } = true;
 

@@ -4,8 +4,9 @@ namespace MindGauge.Desktop.Platform;
 
 /// <summary>
 /// The software OpenGL driver allocates and frees large blocks every frame; with glibc's default trim threshold each
-/// free gives the pages back and the next frame faults them in again. A fixed, high threshold keeps them (the
-/// window benchmark measures the difference). Linux with glibc only; elsewhere it does nothing.
+/// free can give the pages back and the next frame fault them in again; a fixed, high threshold keeps them. The
+/// window benchmark measures it (page faults per frame, frame times) and found no gain with the window as it draws
+/// now, so the app leaves it off. Linux with glibc only; elsewhere it does nothing.
 /// </summary>
 public static partial class MallocTuning
 {

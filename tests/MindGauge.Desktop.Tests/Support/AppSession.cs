@@ -28,15 +28,13 @@ public sealed partial class AppSession : IDisposable
     private readonly Process process;
     private readonly ConcurrentQueue<string> console = new();
     private readonly string folder;
-    private readonly bool ownsSettings;
     private readonly TimeSpan timeout;
     private bool closed;
 
-    private AppSession(Process process, string folder, string settingsDir, bool ownsSettings, XvfbDisplay display, TimeSpan timeout)
+    private AppSession(Process process, string folder, string settingsDir, XvfbDisplay display, TimeSpan timeout)
     {
         this.process = process;
         this.folder = folder;
-        this.ownsSettings = ownsSettings;
         this.timeout = timeout;
         SettingsDir = settingsDir;
         Display = display;
@@ -106,7 +104,7 @@ public sealed partial class AppSession : IDisposable
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
         var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
-        var session = new AppSession(process, folder, settingsDir, options.SettingsDir is null, display, options.Timeout);
+        var session = new AppSession(process, folder, settingsDir, display, options.Timeout);
         process.OutputDataReceived += (_, e) => session.Keep(e.Data);
         process.ErrorDataReceived += (_, e) => session.Keep(e.Data);
         process.BeginOutputReadLine();
@@ -349,7 +347,6 @@ public sealed partial class AppSession : IDisposable
         {
         }
 
-        _ = ownsSettings;
     }
 
     private (int X, int Y) ToScreen(int windowX, int windowY)

@@ -129,16 +129,16 @@ public sealed class SceneHarness : IDisposable
     public bool IsShown(string path) => Scene.Find(path)?.IsShown ?? false;
 
     /// <summary>
-    /// Presses and releases the pointer at the centre of the button, one frame each, as a person would. False (and no
-    /// click) when something else lies on top of it there or it is not interactable.
+    /// Presses and releases the pointer at the centre of a button or input field, one frame each, as a person would.
+    /// False (and no click) when something else lies on top of it there or it is a button that is not interactable.
     /// </summary>
-    public bool TryClick(string path) => TryClick(Get<Button>(path));
+    public bool TryClick(string path) => TryClick(Get<UiElement>(path));
 
-    public bool TryClick(Button button)
+    public bool TryClick(UiElement button)
     {
         var (center, _) = button.CanvasRect;
         var onTop = Runtime.Pointer.UiElementAt(center);
-        var clickable = ReferenceEquals(onTop, button) && button.Interactable && button.Owner.IsShown;
+        var clickable = ReferenceEquals(onTop, button) && button is not Button { Interactable: false } && button.Owner.IsShown;
         PressScreen(center);
         Step();
         ReleaseScreen(center);
@@ -146,20 +146,20 @@ public sealed class SceneHarness : IDisposable
         return clickable;
     }
 
-    /// <summary>Clicks the button and fails loudly when the click cannot reach it.</summary>
+    /// <summary>Clicks the button or input field and fails loudly when the click cannot reach it.</summary>
     public void Click(string path)
     {
-        var button = Get<Button>(path);
+        var button = Get<UiElement>(path);
         if (!TryClick(button))
         {
             var (center, _) = button.CanvasRect;
             var onTop = Runtime.Pointer.UiElementAt(center);
             throw new InvalidOperationException(
-                $"Cannot click '{path}': shown={button.Owner.IsShown}, interactable={button.Interactable}, topmost there is '{onTop?.Owner.PathInScene ?? "nothing"}'.");
+                $"Cannot click '{path}': shown={button.Owner.IsShown}, interactable={(button as Button)?.Interactable ?? true}, topmost there is '{onTop?.Owner.PathInScene ?? "nothing"}'.");
         }
     }
 
-    public void Click(Button button)
+    public void Click(UiElement button)
     {
         if (!TryClick(button))
         {

@@ -13,15 +13,7 @@ public sealed class ComparisonMathsRunTests
     {
         DesktopTools.SkipUnlessAvailable();
         using var app = AppSession.Start();
-        app.WaitForScene("MainMenu");
-        app.ClickElement("Canvas/PasswordPnl/Card/Password");
-        app.TypeText("candidate@example.org");
-        app.ClickElement("Canvas/PasswordPnl/Card/Submit");
-        app.WaitForLog("Password Correct ");
-
-        app.ClickElement("Canvas/WelcomeScreenPnl/TapStart");
-        app.ClickElement("Canvas/SelectionScreen/Games/ComparisonMaths");
-        app.WaitForScene("ComparisonMaths");
+        app.SignInAndOpenGame("ComparisonMaths");
         app.ClickElement("Canvas/WelcomePnl/PracBtn");
         Assert.Equal("Practice Mode", app.WaitForElement(Play + "ModeName").Text);
 

@@ -16,14 +16,7 @@ public sealed class DuplicatePatternRunTests
     {
         DesktopTools.SkipUnlessAvailable();
         using var app = AppSession.Start();
-        app.WaitForScene("MainMenu");
-        app.ClickElement("Canvas/PasswordPnl/Card/Password");
-        app.TypeText("candidate@example.org");
-        app.ClickElement("Canvas/PasswordPnl/Card/Submit");
-        app.WaitForLog("Password Correct ");
-        app.ClickElement("Canvas/WelcomeScreenPnl/TapStart");
-        app.ClickElement("Canvas/SelectionScreen/Games/DuplicatePattern");
-        app.WaitForScene("DuplicatePattern");
+        app.SignInAndOpenGame("DuplicatePattern");
         app.ClickElement("IntroCanvas/WelcomePnl/PracBtn");
         app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
         Assert.Equal("1/5", app.WaitForElement(Play + "TopBar/quesNo").Text);

@@ -21,14 +21,7 @@ public sealed partial class TimedPuzzleRunTests
         DesktopTools.SkipUnlessAvailable();
         var puzzles = TimedPuzzleLoader.Load(TimedPuzzleLoader.ShippedPath);
         using var app = AppSession.Start();
-        app.WaitForScene("MainMenu");
-        app.ClickElement("Canvas/PasswordPnl/Card/Password");
-        app.TypeText("candidate@example.org");
-        app.ClickElement("Canvas/PasswordPnl/Card/Submit");
-        app.WaitForLog("Password Correct ");
-        app.ClickElement("Canvas/WelcomeScreenPnl/TapStart");
-        app.ClickElement("Canvas/SelectionScreen/Games/TimedPuzzle");
-        app.WaitForScene("TimedPuzzle");
+        app.SignInAndOpenGame("TimedPuzzle");
 
         app.ClickElement("Canvas/WelcomePnl/Exambtn");
         Assert.Equal("Exam Mode", app.WaitForElement(Play + "ModeName").Text);

@@ -20,18 +20,34 @@ public static class Orchestrator
 
         Console.WriteLine($"Window benchmark on scene '{scene}', {runs} start-ups each, {frames} frames per run, DISPLAY={environment["DISPLAY"]}");
 
-        var bareStarts = new List<double>();
-        var appStarts = new List<double>();
-        for (var i = 0; i < runs; i++)
+        // The app keeps a start-up JIT profile in its state folder; each run gets a state folder of the benchmark's
+        // own, so a figure never depends on what earlier runs on this machine left behind. A repeat start finds the
+        // profile of the start before it (one unmeasured start writes the first); a first start finds none.
+        var repeatState = new Dictionary<string, string>(environment) { ["XDG_STATE_HOME"] = Path.Combine(work, "state") };
+        double AppStart(string name, IDictionary<string, string> env)
         {
-            bareStarts.Add(Startup.Measure(dotnet, [bench, "bare-startup"], "FIRST_FRAME", environment));
-            var settings = Path.Combine(work, "start-" + i.ToString(invariant));
-            appStarts.Add(Startup.Measure(dotnet, [app, "--settings-dir", settings, "--log", Path.Combine(settings, "log.txt")], "first frame presented", environment));
+            var settings = Path.Combine(work, name);
+            return Startup.Measure(dotnet, [app, "--settings-dir", settings, "--log", Path.Combine(settings, "log.txt")], "first frame presented", env);
         }
 
+        AppStart("priming", repeatState);
+        Startup.WaitForFile(Path.Combine(work, "state", "MindGauge", "jit", "startup.jitprofile"), TimeSpan.FromSeconds(5));
+        var bareStarts = new List<double>();
+        var appStarts = new List<double>();
+        var firstStarts = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            var run = i.ToString(invariant);
+            bareStarts.Add(Startup.Measure(dotnet, [bench, "bare-startup"], "FIRST_FRAME", environment));
+            appStarts.Add(AppStart("start-" + run, repeatState));
+            firstStarts.Add(AppStart("first-" + run, new Dictionary<string, string>(environment) { ["XDG_STATE_HOME"] = Path.Combine(work, "fresh-state-" + run) }));
+        }
+
+        static string Runs(List<double> values) => string.Join(", ", values.Select(v => v.ToString("0", CultureInfo.InvariantCulture)));
         Console.WriteLine();
         Console.WriteLine($"Start-up to first presented frame (median of {runs}): app {Median(appStarts):0} ms, bare {Median(bareStarts):0} ms, ratio {Median(appStarts) / Median(bareStarts):0.00} (goal <= 1.15)");
-        Console.WriteLine($"  app runs: {string.Join(", ", appStarts.Select(v => v.ToString("0", invariant)))}; bare runs: {string.Join(", ", bareStarts.Select(v => v.ToString("0", invariant)))}");
+        Console.WriteLine($"  first start of the app (no start-up profile yet): {Median(firstStarts):0} ms, ratio {Median(firstStarts) / Median(bareStarts):0.00}");
+        Console.WriteLine($"  app runs: {Runs(appStarts)}; first-start runs: {Runs(firstStarts)}; bare runs: {Runs(bareStarts)}");
 
         if (startupOnly)
         {

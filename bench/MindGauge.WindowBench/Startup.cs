@@ -40,4 +40,14 @@ public static class Startup
         process.WaitForExit();
         return seen ?? throw new InvalidOperationException($"{program} never printed '{marker}'.");
     }
+
+    /// <summary>Waits until a file another process writes is there (or the time is up: the caller measures on regardless).</summary>
+    public static void WaitForFile(string path, TimeSpan limit)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(path) && waited.Elapsed < limit)
+        {
+            Thread.Sleep(20);
+        }
+    }
 }

@@ -79,25 +79,33 @@ public static class DesktopApp
         var login = launch.ExternalLoginUrl is { } external
             ? EmbeddedLogin.External(log, external)
             : EmbeddedLogin.InProcess(log, launch.RegistryPath, appLog.Write);
+
+        // Setting up an HttpClient (handler, sockets, event sources) costs more than anything else the window thread
+        // does before the window opens, and nothing posts a form before the first frame: it is made with the engine.
+        var http = new Lazy<HttpFormPoster>(() => new HttpFormPoster(), LazyThreadSafetyMode.ExecutionAndPublication);
         try
         {
-            return RunWindow(launch, host, log, login, faces);
+            return RunWindow(launch, host, log, login, faces, http);
         }
         finally
         {
+            if (http.IsValueCreated)
+            {
+                http.Value.Dispose();
+            }
+
             login.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
             log.Write("MindGauge closed");
         }
     }
 
-    private static int RunWindow(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, Task<FontFaces> faces)
+    private static int RunWindow(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, Task<FontFaces> faces, Lazy<HttpFormPoster> http)
     {
-        using var http = new HttpFormPoster();
         using var audio = new RaylibAudioOutput(log);
 
         // The engine, the build list and the first scene are made on a pool thread while this one opens the window;
         // nothing touches them here until that is done.
-        var engine = Task.Run(() => CreateEngine(launch, host, log, login, http, audio));
+        var engine = Task.Run(() => CreateEngine(launch, host, log, login, http.Value, audio));
         using var window = new AppWindow(new WindowOptions
         {
             Fullscreen = launch.Fullscreen,
@@ -109,6 +117,7 @@ public static class DesktopApp
         {
             if (shown.FramesShown == 1)
             {
+                StartupJitProfile.End();
                 login.Start();
             }
         };
@@ -119,7 +128,7 @@ public static class DesktopApp
 
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Close(context, window));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(context, window));
-        var opened = window.Open(faces.GetAwaiter().GetResult());
+        var opened = window.Open(faces);
         EngineRuntime? runtime;
         try
         {

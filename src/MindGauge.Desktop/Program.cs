@@ -1,3 +1,5 @@
 using MindGauge.Desktop;
+using MindGauge.Desktop.Platform;
 
+StartupJitProfile.Begin();
 return DesktopApp.Run(args);

@@ -57,8 +57,12 @@ public sealed class AppWindow : IDisposable
     /// <summary>Asks the loop to end after the current frame; safe from any thread (signal handlers).</summary>
     public void RequestClose() => closeRequested = true;
 
+    /// <summary>
+    /// Opens the window, then takes the font files: fontconfig is still being asked while the window opens, and its
+    /// answer is needed for the first text, not for the window.
+    /// </summary>
     /// <returns>False when no window could be opened (no display); the reason is logged.</returns>
-    public bool Open(FontFaces faces)
+    public bool Open(Task<FontFaces> fontFaces)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
         if (options.Antialiasing)
@@ -79,6 +83,7 @@ public sealed class AppWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
         Rlgl.DisableBackfaceCulling();
+        var faces = fontFaces.GetAwaiter().GetResult();
         fonts = new FontLibrary(faces, log);
         renderer = new SceneRenderer(fonts);
         mode = new WindowMode(log);

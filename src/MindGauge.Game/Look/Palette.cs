@@ -30,4 +30,7 @@ public static class Palette
     public static readonly Rgba OnDark = new(240, 244, 250);
     public static readonly Rgba OnDarkSoft = new(170, 184, 206);
     public static readonly Rgba Dim = new(10, 14, 24, 170);
+
+    /// <summary>The quiet button face (home, skip, leave) beside the accent-coloured main action.</summary>
+    public static readonly Rgba QuietButton = BackdropDeep.Mix(Rgba.White, 0.12f);
 }

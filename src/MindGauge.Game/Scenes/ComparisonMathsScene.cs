@@ -95,13 +95,14 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         var panel = FullScreen(canvas, "GamePlayPnl");
         logic.GamePlayPnl = panel;
 
-        Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.BackdropDeep)
+        Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.QuietButton)
             .BindOperation(logic, nameof(ComparisonMathsLogic.LoadLevel), GameBuildList.MainMenu);
         logic.ModeName = Widgets.Label(panel, "ModeName", "", new Vector2(-470f, 445f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
 
-        var counter = Widgets.Panel(panel, "Counter", new Vector2(0f, 445f), new Vector2(240f, 96f), Palette.BackdropDeep, blocksInput: false);
+        var counter = Widgets.Panel(panel, "Counter", new Vector2(0f, 445f), new Vector2(340f, 96f), Palette.BackdropDeep, blocksInput: false);
         counter.DropShadow = false;
-        logic.quesNo = Widgets.Label(counter.Owner, "quesNo", "", Vector2.Zero, new Vector2(220f, 80f), TextSize.Heading, Palette.OnDark, bold: true);
+        Widgets.Label(counter.Owner, "Caption", "Question", new Vector2(-72f, 0f), new Vector2(180f, 70f), TextSize.Body, Palette.OnDarkSoft);
+        logic.quesNo = Widgets.Label(counter.Owner, "quesNo", "", new Vector2(92f, 0f), new Vector2(130f, 80f), TextSize.Heading, Palette.OnDark, bold: true);
 
         var timer = Widgets.Panel(panel, "timerObj", new Vector2(760f, 445f), new Vector2(260f, 110f), Palette.BackdropDeep, blocksInput: false);
         timer.DropShadow = false;
@@ -200,16 +201,15 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
     {
         var panel = FullScreen(canvas, "GameFinish");
         logic.GameFinish = panel;
-        Widgets.Label(panel, "Heading", "Results", new Vector2(0f, 445f), new Vector2(1000f, 100f), TextSize.Title, Palette.OnDark, bold: true);
-        logic.ModeName2 = Widgets.Label(panel, "ModeName2", "", new Vector2(0f, 365f), new Vector2(1000f, 60f), TextSize.Body, Palette.OnDarkSoft);
+        logic.ModeName2 = ResultsLayout.Heading(panel);
 
-        var table = Widgets.Panel(panel, "Table", new Vector2(-330f, -40f), new Vector2(860f, 640f), Palette.Card, blocksInput: false).Owner;
-        Widgets.Label(table, "QuestionHeading", "Question", new Vector2(-190f, 250f), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        Widgets.Label(table, "ResultHeading", "Result", new Vector2(190f, 250f), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
+        var table = Widgets.Panel(panel, "Table", ResultsLayout.TableCentre, ResultsLayout.TableSize, Palette.Card, blocksInput: false).Owner;
+        Widgets.Label(table, "QuestionHeading", "Question", new Vector2(-190f, ResultsLayout.HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
+        Widgets.Label(table, "ResultHeading", "Result", new Vector2(190f, ResultsLayout.HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
         var cells = new List<TextLabel>();
         for (var i = 0; i < ComparisonMathsContent.QuestionCount; i++)
         {
-            var y = 150f - (i * 95f);
+            var y = ResultsLayout.RowY(i);
             var row = Widgets.Group(table, $"Row{i + 1}", new Vector2(0f, y));
             Widgets.Label(row, "Question", $"Question {i + 1}", new Vector2(-190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink);
             cells.Add(Widgets.Label(row, "Result", "", new Vector2(190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink, bold: true));
@@ -221,15 +221,15 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         logic.ScoreBase1 = practiceArea;
         logic.ScoreBase2 = examArea;
 
-        Widgets.Button(panel, "Again", "Play again", new Vector2(520f, -250f), new Vector2(440f, 104f), Palette.Accent, TextSize.Heading)
+        Widgets.Button(panel, "Again", "Play again", ResultsLayout.UpperButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading)
             .BindOperation(logic, nameof(ComparisonMathsLogic.LoadLevel), GameBuildList.ComparisonMaths);
-        Widgets.Button(panel, "Home", "Home", new Vector2(520f, -380f), new Vector2(440f, 104f), Palette.BackdropDeep.Mix(Rgba.White, 0.12f), TextSize.Heading)
+        Widgets.Button(panel, "Home", "Home", ResultsLayout.LowerButton, ResultsLayout.ButtonSize, Palette.QuietButton, TextSize.Heading)
             .BindOperation(logic, nameof(ComparisonMathsLogic.LoadLevel), GameBuildList.MainMenu);
     }
 
     private static TextLabel ScoreArea(SceneObject panel, string name, string caption, out SceneObject area)
     {
-        var card = Widgets.Panel(panel, name, new Vector2(520f, 80f), new Vector2(440f, 300f), Palette.Card, blocksInput: false, shown: false);
+        var card = Widgets.Panel(panel, name, ResultsLayout.ScoreCentre, ResultsLayout.ScoreSize, Palette.Card, blocksInput: false, shown: false);
         area = card.Owner;
         Widgets.Label(area, "Caption", caption, new Vector2(0f, 90f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
         return Widgets.Label(area, "Score", "", new Vector2(0f, -30f), new Vector2(400f, 140f), TextSize.Hero, Palette.Ink, bold: true);

@@ -27,7 +27,7 @@ public sealed class DuplicatePatternScene(Func<DuplicatePatternContent>? loadCon
 
     public override string Title => "Duplicate Pattern";
 
-    public override string Summary => "Copy a pattern with turning tiles";
+    public override string Summary => "Copy a pattern with tiles you place and turn.";
 
     public override Picture Icon => DuplicatePatternIcon.Picture;
 

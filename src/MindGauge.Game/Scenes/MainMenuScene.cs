@@ -20,8 +20,14 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
     public static readonly Vector3 WelcomeMessageStart = new(0f, -640f, 0f);
 
     private const int Columns = 4;
-    private static readonly Vector2 GameButtonSize = new(400f, 300f);
-    private static readonly Vector2 GameButtonPitch = new(440f, 340f);
+    private static readonly Vector2 GameButtonSize = new(420f, 380f);
+    private static readonly Vector2 GameButtonPitch = new(460f, 410f);
+
+    /// <summary>The middle of the room below the heading, where one row of cards (or two) stands balanced.</summary>
+    private const float GamesY = -110f;
+
+    /// <summary>Wide and tall enough to hide the welcome heading and the tap-to-start button that wait behind it.</summary>
+    private static readonly Vector2 LoginCardSize = new(1120f, 840f);
 
     public override string Name => "MainMenu";
 
@@ -76,7 +82,7 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
             .OrderBy(entry => entry.Game.SelectionOrder)
             .ThenBy(entry => entry.Index)
             .ToArray();
-        var area = Widgets.Group(screen, "Games", new Vector2(0f, -60f));
+        var area = Widgets.Group(screen, "Games", new Vector2(0f, GamesY));
         var buttons = new List<SceneObject>();
         var rows = (games.Length + Columns - 1) / Columns;
         for (var i = 0; i < games.Length; i++)
@@ -92,7 +98,7 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
 
         if (games.Length == 0)
         {
-            Widgets.Label(screen, "NoGames", "No games are installed yet.", new Vector2(0f, -60f), new Vector2(1200f, 60f), TextSize.Heading, Palette.OnDarkSoft);
+            Widgets.Label(screen, "NoGames", "No games are installed yet.", new Vector2(0f, GamesY), new Vector2(1200f, 60f), TextSize.Heading, Palette.OnDarkSoft);
         }
 
         menu.GameBtns = [.. buttons];
@@ -108,20 +114,20 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
         button.HoverColor = Palette.Card.Mix(Palette.SkyBlue, 0.3f);
         button.PressedColor = Palette.Card.Mix(Rgba.Black, 0.15f);
         button.CornerRadius = 28f;
-        Widgets.Image(holder, "Icon", game.Icon, new Vector2(0f, 60f), new Vector2(130f, 130f));
-        var title = Widgets.Label(holder, "Title", game.Title, new Vector2(0f, -40f), new Vector2(376f, 50f), TextSize.Button, Palette.Ink, bold: true);
+        Widgets.Image(holder, "Icon", game.Icon, new Vector2(0f, 85f), new Vector2(150f, 150f));
+        var title = Widgets.Label(holder, "Title", game.Title, new Vector2(0f, -25f), new Vector2(396f, 56f), TextSize.Button, Palette.Ink, bold: true);
         title.Wrap = false;
-        Widgets.Label(holder, "Summary", game.Summary, new Vector2(0f, -105f), new Vector2(376f, 72f), TextSize.Small, Palette.InkSoft);
+        Widgets.Label(holder, "Summary", game.Summary, new Vector2(0f, -115f), new Vector2(380f, 90f), TextSize.Small, Palette.InkSoft);
         return button;
     }
 
     private void BuildLogin(SceneObject canvas, MainMenu menu)
     {
         var panel = Widgets.Modal(canvas, "PasswordPnl", shown: false).Owner;
-        var card = Widgets.Panel(panel, "Card", Vector2.Zero, new Vector2(1000f, 720f)).Owner;
-        Widgets.Image(card, "Logo", Icons.Logo, new Vector2(0f, 265f), new Vector2(140f, 140f));
-        Widgets.Label(card, "Heading", "Sign in with your e-mail address", new Vector2(0f, 160f), new Vector2(920f, 70f), TextSize.Heading, Palette.Ink, bold: true);
-        Widgets.Label(card, "Line", "Use the address your test organiser registered for you.", new Vector2(0f, 90f), new Vector2(920f, 50f), TextSize.Body, Palette.InkSoft);
+        var card = Widgets.Panel(panel, "Card", Vector2.Zero, LoginCardSize).Owner;
+        Widgets.Image(card, "Logo", Icons.Logo, new Vector2(0f, 290f), new Vector2(150f, 150f));
+        Widgets.Label(card, "Heading", "Sign in with your e-mail address", new Vector2(0f, 170f), new Vector2(920f, 70f), TextSize.Heading, Palette.Ink, bold: true);
+        Widgets.Label(card, "Line", "Use the address your test organiser registered for you.", new Vector2(0f, 100f), new Vector2(920f, 50f), TextSize.Body, Palette.InkSoft);
         var field = Widgets.InputField(card, "Password", new Vector2(0f, -10f), new Vector2(800f, 96f), "name@example.org", MainMenu.MaxAddressLength);
         Widgets.Button(card, "Submit", "Continue", new Vector2(0f, -130f), new Vector2(400f, 100f)).BindOperation(menu, nameof(MainMenu.CheckPassword));
 
@@ -129,13 +135,13 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
         Widgets.Image(right, "Tick", Icons.Tick, new Vector2(-250f, 0f), new Vector2(56f, 56f));
         Widgets.Label(right, "Text", "Address confirmed. Welcome!", new Vector2(30f, 0f), new Vector2(480f, 50f), TextSize.Body, Palette.Ink, bold: true);
 
-        var help = Widgets.Button(card, "Help", "Need help signing in?", new Vector2(0f, -300f), new Vector2(460f, 64f), Palette.Card, TextSize.Small);
+        var help = Widgets.Button(card, "Help", "Need help signing in?", new Vector2(0f, -325f), new Vector2(460f, 64f), Palette.Card, TextSize.Small);
         help.HoverColor = Palette.Card.Mix(Palette.SkyBlue, 0.25f);
         help.Owner.Find("Text")!.GetRequiredComponent<TextLabel>().Color = Palette.Accent;
         help.BindOperation(menu, nameof(MainMenu.OpenURL), options.HelpUrl);
 
         // The refusal covers the whole card, so it is read and dismissed before the next try.
-        var wrong = Widgets.Panel(panel, "WrongMsz", Vector2.Zero, new Vector2(1000f, 720f), shown: false).Owner;
+        var wrong = Widgets.Panel(panel, "WrongMsz", Vector2.Zero, LoginCardSize, shown: false).Owner;
         Widgets.Image(wrong, "Cross", Icons.Cross, new Vector2(0f, 190f), new Vector2(110f, 110f));
         Widgets.Label(wrong, "Heading", "This address was not accepted", new Vector2(0f, 70f), new Vector2(920f, 70f), TextSize.Heading, Palette.Ink, bold: true);
         Widgets.Label(wrong, "Line", "Check it for typing errors and try again, or ask your test organiser.", new Vector2(0f, -30f), new Vector2(800f, 100f), TextSize.Body, Palette.InkSoft);

@@ -27,7 +27,7 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
 
     public override string Title => "Timed Puzzles";
 
-    public override string Summary => "Complete picture patterns against the clock";
+    public override string Summary => "Complete picture patterns against the clock.";
 
     public override Picture Icon => PuzzleViewLayout.Icon;
 

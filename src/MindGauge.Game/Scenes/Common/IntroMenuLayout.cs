@@ -23,8 +23,6 @@ public static class IntroMenuLayout
 
     private static readonly Rgba ExamColor = Palette.ReddishPurple.Mix(Rgba.Black, 0.35f);
 
-    private static readonly Rgba HomeColor = Palette.BackdropDeep.Mix(Rgba.White, 0.12f);
-
     /// <summary>
     /// Builds the intro under <paramref name="canvas"/>: a full-screen panel "WelcomePnl" holding "WelcomeLogo",
     /// "Tittle", "PracBtn", "Exambtn", the extra buttons "PracBtn1"…, "txt" (a card with the label "txt/Text") and
@@ -61,13 +59,13 @@ public static class IntroMenuLayout
         titleLabel.Owner.LocalPosition = TitleStart;
 
         // The text sits on a quiet card so long lines stay readable on the backdrop; the card grows with its text.
-        var card = Widgets.Panel(welcome, "txt", new Vector2(0f, 130f), new Vector2(1380f, 170f), Palette.BackdropDeep, blocksInput: false);
+        var card = Widgets.Panel(welcome, "txt", new Vector2(0f, 100f), new Vector2(1380f, 170f), Palette.BackdropDeep, blocksInput: false);
         card.DropShadow = false;
         var text = Widgets.Label(card.Owner, "Text", description, Vector2.Zero, new Vector2(1320f, 150f), TextSize.Body, Palette.OnDarkSoft);
         Collapse(card.Owner);
 
-        var practice = Widgets.Button(welcome, "PracBtn", "Practice", new Vector2(-230f, -70f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
-        var exam = Widgets.Button(welcome, "Exambtn", "Exam", new Vector2(230f, -70f), new Vector2(400f, 116f), ExamColor, TextSize.Heading);
+        var practice = Widgets.Button(welcome, "PracBtn", "Practice", new Vector2(-240f, -130f), new Vector2(420f, 124f), Palette.Accent, TextSize.Heading);
+        var exam = Widgets.Button(welcome, "Exambtn", "Exam", new Vector2(240f, -130f), new Vector2(420f, 124f), ExamColor, TextSize.Heading);
         Collapse(practice.Owner);
         Collapse(exam.Owner);
 
@@ -78,12 +76,12 @@ public static class IntroMenuLayout
         for (var i = 0; i < extras.Count; i++)
         {
             var x = (-rowWidth / 2f) + (extraWidth / 2f) + (i * (extraWidth + extraGap));
-            var extra = Widgets.Button(welcome, $"PracBtn{i + 1}", extras[i], new Vector2(x, -240f), new Vector2(extraWidth, 96f), Palette.Accent);
+            var extra = Widgets.Button(welcome, $"PracBtn{i + 1}", extras[i], new Vector2(x, -300f), new Vector2(extraWidth, 96f), Palette.Accent);
             Collapse(extra.Owner);
             extraBtns.Add(extra);
         }
 
-        var home = Widgets.PictureButton(welcome, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(120f, 120f), HomeColor);
+        var home = Widgets.PictureButton(welcome, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.QuietButton);
         Collapse(home.Owner);
 
         var menu = canvas.Scene!.CreateObject("IntroMenu", canvas).AddComponent<TMenu>();

@@ -77,10 +77,17 @@ public static class Widgets
         button.NormalColor = normal;
         button.HoverColor = normal.Mix(Rgba.White, 0.18f);
         button.PressedColor = normal.Mix(Rgba.Black, 0.25f);
+        button.DisabledColor = DisabledLook(normal);
         var label = Label(holder, "Text", caption, Vector2.Zero, button.Size - new Vector2(24f, 8f), fontSize, Palette.OnDark, bold: true);
         label.Wrap = false;
         return button;
     }
+
+    /// <summary>
+    /// A disabled button is its own colour faded halfway into the backdrop (the window draws it flat, without its lip),
+    /// so it steps back while its light caption stays readable instead of vanishing on a light grey.
+    /// </summary>
+    public static Rgba DisabledLook(Rgba normal) => normal.Mix(Palette.Backdrop, 0.5f);
 
     /// <summary>A button showing a picture instead of a caption (icons, tiles, answer figures).</summary>
     public static Button PictureButton(SceneObject parent, string name, Picture picture, Vector2 position, Vector2 size, Rgba? color = null)

@@ -19,6 +19,11 @@ public static class DuplicatePlayScreen
 {
     public const string CameraName = "Main Camera";
 
+    /// <summary>Where the bottom-right control (Skip while playing, Next in the solutions) stands.</summary>
+    public const float ControlsX = 700f;
+    public const float ControlsY = -430f;
+    public static readonly Vector2 ControlSize = new(300f, 100f);
+
     /// <summary>Builds the world and the play panel and fills the board manager's and the logic's fields for them.</summary>
     public static void Build(Scene scene, SceneObject canvas, DuplicatePatternContent content, DublicateLogic logic, GameManager manager)
     {
@@ -38,8 +43,9 @@ public static class DuplicatePlayScreen
         BuildTopBar(play, logic);
         BuildTargets(play, content, logic, manager);
 
-        Widgets.Label(play, "Hint", "Drag a tile onto the board.  Tap a tile to turn it.", new Vector2(-120f, -420f), new Vector2(900f, 50f), TextSize.Small, Palette.OnDarkSoft);
-        var skip = Widgets.Button(play, "NextBtn", "Skip", new Vector2(700f, -440f), new Vector2(300f, 100f), Palette.Accent.Mix(Palette.Backdrop, 0.35f));
+        // Under the board, which the camera centres on the screen.
+        Widgets.Label(play, "Hint", "Drag a tile onto the board. Tap a tile to turn it.", new Vector2(0f, ControlsY), new Vector2(900f, 50f), TextSize.Small, Palette.OnDarkSoft);
+        var skip = Widgets.Button(play, "NextBtn", "Skip", new Vector2(ControlsX, ControlsY), ControlSize, Palette.QuietButton, TextSize.Heading);
         skip.BindOperation(logic, nameof(DublicateLogic.Skipped));
         skip.Owner.SetShown(false);
         logic.NextBtn = skip.Owner;
@@ -104,18 +110,29 @@ public static class DuplicatePlayScreen
 
     private static void BuildTopBar(SceneObject play, DublicateLogic logic)
     {
-        var bar = Widgets.Panel(play, "TopBar", new Vector2(0f, 485f), new Vector2(1920f, 110f), Palette.BackdropDeep);
-        bar.CornerRadius = 0f;
-        bar.DropShadow = false;
-        var top = bar.Owner;
-        logic.ModeName = Widgets.Label(top, "ModeName", "", new Vector2(-640f, 0f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        var top = TopBar(play, logic);
+        logic.ModeName = Widgets.Label(top, "ModeName", "", TitleAt, new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
         Widgets.Label(top, "QuestionCaption", "Pattern", new Vector2(-80f, 0f), new Vector2(200f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
         logic.quesNo = Widgets.Label(top, "quesNo", "", new Vector2(110f, 0f), new Vector2(140f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
 
         var clock = Widgets.Group(top, "timerObj", new Vector2(720f, 0f));
         Widgets.Image(clock, "Icon", Icons.Clock, new Vector2(-80f, 0f), new Vector2(60f, 60f), Palette.Yellow);
-        logic.Timertxt = Widgets.Label(clock, "Timertxt", NumberText.Of(Rounding.HalfToEven(logic.TimerValue)), new Vector2(40f, 0f), new Vector2(160f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        logic.Timertxt = Widgets.Label(clock, "Timertxt", NumberText.Of(Rounding.HalfToEven(logic.TimerValue)), new Vector2(40f, 0f), new Vector2(160f, 70f), TextSize.Heading, Palette.Yellow, bold: true, alignment: TextAlignment.Left);
         logic.timerObj = clock;
+    }
+
+    /// <summary>Where the bar's title (the mode, or "Solutions") starts, right of the home button.</summary>
+    public static readonly Vector2 TitleAt = new(-525f, 0f);
+
+    /// <summary>The dark bar along the top edge, with the home button at its left end (as on every play screen).</summary>
+    public static SceneObject TopBar(SceneObject parent, DublicateLogic logic)
+    {
+        var bar = Widgets.Panel(parent, "TopBar", new Vector2(0f, 485f), new Vector2(ReferenceCanvas.Width, 110f), Palette.BackdropDeep);
+        bar.CornerRadius = 0f;
+        bar.DropShadow = false;
+        Widgets.PictureButton(bar.Owner, "HomeBtn", Icons.Home, new Vector2(-885f, 0f), new Vector2(90f, 90f), Palette.QuietButton)
+            .BindOperation(logic, nameof(DublicateLogic.LoadLevel), GameBuildList.MainMenu);
+        return bar.Owner;
     }
 
     private static void BuildTargets(SceneObject play, DuplicatePatternContent content, DublicateLogic logic, GameManager manager)

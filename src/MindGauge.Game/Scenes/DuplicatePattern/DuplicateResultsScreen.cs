@@ -12,34 +12,37 @@ public static class DuplicateResultsScreen
     /// <summary>Builds the hidden panel "GameFinish", fills the logic's result fields and returns the solutions button.</summary>
     public static Button Build(SceneObject canvas, DublicateLogic logic, int homeSceneIndex, int thisSceneIndex)
     {
+        // Opaque, so the board world behind it is gone while the results show.
         var dim = Widgets.Modal(canvas, "GameFinish", shown: false);
         dim.Color = Palette.Backdrop;
         logic.GameFinish = dim.Owner;
-        var card = Widgets.Panel(dim.Owner, "Card", Vector2.Zero, new Vector2(1100f, 900f), Palette.Card).Owner;
-        Widgets.Label(card, "Heading", "Results", new Vector2(0f, 370f), new Vector2(900f, 90f), TextSize.Title, Palette.Ink, bold: true);
-        logic.ModeName2 = Widgets.Label(card, "ModeName2", "", new Vector2(0f, 295f), new Vector2(900f, 50f), TextSize.Body, Palette.InkSoft);
+
+        // Laid out as every game's results screen; "Card" holds the parts so their places under it stay as they were.
+        var card = Widgets.Group(dim.Owner, "Card");
+        logic.ModeName2 = ResultsLayout.Heading(card);
+        var table = Widgets.Panel(card, "Table", ResultsLayout.TableCentre, ResultsLayout.TableSize, Palette.Card, blocksInput: false).Owner;
+        Widgets.Label(table, "QuestionHeading", "Pattern", new Vector2(-190f, ResultsLayout.HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
+        Widgets.Label(table, "ResultHeading", "Result", new Vector2(190f, ResultsLayout.HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
 
         var rows = new TextLabel[DublicateLogic.QuestionCount];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 205f - (i * 72f);
-            var row = Widgets.Panel(card, "Row" + (i + 1), new Vector2(-170f, y), new Vector2(600f, 62f), Palette.CardLine.Mix(Palette.Card, 0.5f), blocksInput: false).Owner;
-            row.GetRequiredComponent<Panel>().DropShadow = false;
-            Widgets.Label(row, "Question", "Pattern " + (i + 1), new Vector2(-140f, 0f), new Vector2(280f, 56f), TextSize.Body, Palette.InkSoft, alignment: TextAlignment.Left);
-            rows[i] = Widgets.Label(row, "Result", "", new Vector2(150f, 0f), new Vector2(260f, 56f), TextSize.Body, Palette.Ink, bold: true, alignment: TextAlignment.Right);
+            var row = Widgets.Group(card, "Row" + (i + 1), ResultsLayout.TableCentre + new Vector2(0f, ResultsLayout.RowY(i)));
+            Widgets.Label(row, "Question", "Pattern " + (i + 1), new Vector2(-190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink);
+            rows[i] = Widgets.Label(row, "Result", "", new Vector2(190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink, bold: true);
         }
 
         logic.Datas = rows;
 
-        var score = Widgets.Group(card, "ScoreBase2", new Vector2(330f, 60f), shown: false);
-        Widgets.Label(score, "Caption", "Score", new Vector2(0f, 90f), new Vector2(300f, 50f), TextSize.Body, Palette.InkSoft);
-        logic.ScoreTxt = Widgets.Label(score, "ScoreTxt", "", new Vector2(0f, -10f), new Vector2(320f, 130f), TextSize.Hero, Palette.Accent, bold: true);
+        var score = Widgets.Panel(card, "ScoreBase2", ResultsLayout.CompactScoreCentre, ResultsLayout.CompactScoreSize, Palette.Card, blocksInput: false, shown: false).Owner;
+        Widgets.Label(score, "Caption", "Score", new Vector2(0f, 75f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
+        logic.ScoreTxt = Widgets.Label(score, "ScoreTxt", "", new Vector2(0f, -30f), new Vector2(400f, 140f), TextSize.Hero, Palette.Ink, bold: true);
         logic.ScoreBase2 = score;
 
-        var solutions = Widgets.Button(card, "SolutionsBtn", "Solutions", new Vector2(-340f, -340f), new Vector2(320f, 100f), Palette.Accent);
-        var again = Widgets.Button(card, "AgainBtn", "Play again", new Vector2(0f, -340f), new Vector2(320f, 100f), Palette.BluishGreen.Mix(Palette.Ink, 0.2f));
+        var solutions = Widgets.Button(card, "SolutionsBtn", "Solutions", ResultsLayout.TopButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading);
+        var again = Widgets.Button(card, "AgainBtn", "Play again", ResultsLayout.UpperButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading);
         again.BindOperation(logic, nameof(DublicateLogic.LoadLevel), thisSceneIndex);
-        var home = Widgets.Button(card, "HomeBtn", "Home", new Vector2(340f, -340f), new Vector2(320f, 100f), Palette.InkSoft);
+        var home = Widgets.Button(card, "HomeBtn", "Home", ResultsLayout.LowerButton, ResultsLayout.ButtonSize, Palette.QuietButton, TextSize.Heading);
         home.BindOperation(logic, nameof(DublicateLogic.LoadLevel), homeSceneIndex);
         return solutions;
     }

@@ -36,12 +36,10 @@ public static class DuplicateSolutionsScreen
 
         var canvas = Widgets.Canvas(scene, CanvasName, sortOrder: 5);
         canvas.SetShown(false);
-        var bar = Widgets.Panel(canvas, "TopBar", new Vector2(0f, 485f), new Vector2(1920f, 110f), Palette.BackdropDeep);
-        bar.CornerRadius = 0f;
-        bar.DropShadow = false;
-        Widgets.Label(bar.Owner, "Heading", "Solutions", new Vector2(-640f, 0f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
-        Widgets.Label(bar.Owner, "ScoreCaption", "Your score", new Vector2(620f, 0f), new Vector2(260f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
-        logic.ScoreTxt2 = Widgets.Label(bar.Owner, "ScoreTxt2", "", new Vector2(840f, 0f), new Vector2(160f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        var bar = DuplicatePlayScreen.TopBar(canvas, logic);
+        Widgets.Label(bar, "Heading", "Solutions", DuplicatePlayScreen.TitleAt, new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        Widgets.Label(bar, "ScoreCaption", "Your score", new Vector2(620f, 0f), new Vector2(260f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
+        logic.ScoreTxt2 = Widgets.Label(bar, "ScoreTxt2", "", new Vector2(840f, 0f), new Vector2(160f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
 
         var replays = new List<SceneObject>();
         var captions = new List<SceneObject>();
@@ -54,7 +52,7 @@ public static class DuplicateSolutionsScreen
             Widgets.Label(card.Owner, "Caption", "The pattern", new Vector2(0f, 250f), new Vector2(480f, 60f), TextSize.Body, Palette.OnDarkSoft, bold: true);
             DuplicatePlayScreen.TargetImage(card.Owner, "Target", question, new Vector2(0f, -30f)).Owner.SetShown(true);
             var last = question.Number == content.Questions.Count;
-            var next = Widgets.Button(group, "NextBtn", last ? "Results" : "Next", new Vector2(700f, -440f), new Vector2(300f, 100f), Palette.Accent);
+            var next = Widgets.Button(group, "NextBtn", last ? "Results" : "Next", new Vector2(DuplicatePlayScreen.ControlsX, DuplicatePlayScreen.ControlsY), DuplicatePlayScreen.ControlSize, Palette.Accent, TextSize.Heading);
             next.Owner.SetShown(false);
 
             replays.Add(BuildReplay(view, question, next.Owner));
@@ -111,10 +109,11 @@ public static class DuplicateSolutionsScreen
         var replay = AddReplay(root, question.Number);
 
         var board = scene.CreateObject("Board", root);
-        board.LocalPosition = BoardPictures.SpriteCentre(question.Size);
+        // The whole board area, as while playing, so the pattern's corner of it stands where the candidate built it.
+        board.LocalPosition = BoardPictures.SpriteCentre(DuplicatePatternLayout.Area);
         var boardSprite = board.AddComponent<SpriteRenderer>();
-        boardSprite.Picture = BoardPictures.PatternBoard(question.Size);
-        var side = BoardPictures.SpriteSide(question.Size);
+        boardSprite.Picture = BoardPictures.PlayBoard(DuplicatePatternLayout.Area, question.Size);
+        var side = BoardPictures.SpriteSide(DuplicatePatternLayout.Area);
         boardSprite.Size = new Vector2(side, side);
 
         var tray = scene.CreateObject("Tray", root);

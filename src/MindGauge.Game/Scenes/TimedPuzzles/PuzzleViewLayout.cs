@@ -15,16 +15,19 @@ public static class PuzzleViewLayout
 {
     public const string ViewName = "Puzzle";
 
-    public static readonly Vector2 GridCentre = new(-430f, -45f);
-    public static readonly Vector2 CandidatesCentre = new(450f, -10f);
-    public const float RuleY = 335f;
-    public const float BannerY = 270f;
+    // The rule may take two lines under the top row, the verdict banner one line above the candidates' tick and
+    // cross badges, and the candidates' letters stay clear of the Skip and Next row at ControlsY.
+    public static readonly Vector2 GridCentre = new(-430f, -75f);
+    public static readonly Vector2 CandidatesCentre = new(450f, -50f);
+    public const float RuleY = 322f;
+    public const float BannerY = 248f;
+    public const float ControlsY = -428f;
 
     private const float CellPitch = 210f;
     private const float CellSide = 196f;
     private const float CandidatePitchX = 240f;
     private const float CandidateSide = 200f;
-    private static readonly float[] CandidateRows = [140f, -150f];
+    private static readonly float[] CandidateRows = [135f, -145f];
 
     /// <summary>Where a grid cell's centre lies, in the units of the view's parent (canvas units for a full-screen panel).</summary>
     public static Vector2 CellCentre(int row, int column) => GridCentre + new Vector2((column - 1) * CellPitch, (1 - row) * CellPitch);

@@ -17,15 +17,13 @@ public static class TimedPuzzlePlayScreen
 {
     public const string Prompt = "Which piece completes the pattern?";
 
-    private static readonly Rgba HomeColor = Palette.BackdropDeep.Mix(Rgba.White, 0.12f);
-
     /// <summary>Builds the panel and fills the game's fields for it; returns the Ready card the Exam button shows.</summary>
     public static SceneObject Build(SceneObject canvas, GameOneGamePlay game, IReadOnlyList<PatternPuzzle> puzzles)
     {
         var panel = TimedPuzzleScreens.FullScreen(canvas, "GamePlayPnl");
         game.GamePlayPnl = panel;
 
-        Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), HomeColor)
+        Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.QuietButton)
             .BindOperation(game, nameof(GameOneGamePlay.LoadLevel), GameBuildList.MainMenu);
         game.ModeName = Widgets.Label(panel, "ModeName", "", new Vector2(-470f, 445f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
 
@@ -68,11 +66,11 @@ public static class TimedPuzzlePlayScreen
         Widgets.Label(timeUp, "Text", "Time's up", new Vector2(40f, 0f), new Vector2(320f, 70f), TextSize.Heading, Palette.Yellow, bold: true);
         board.TimeUp = timeUp;
 
-        var skip = Widgets.Button(panel, "SkipBtn", "Skip", new Vector2(260f, -410f), new Vector2(340f, 100f), HomeColor, TextSize.Heading);
+        var skip = Widgets.Button(panel, "SkipBtn", "Skip", new Vector2(260f, PuzzleViewLayout.ControlsY), new Vector2(340f, 100f), Palette.QuietButton, TextSize.Heading);
         skip.BindOperation(board, nameof(TimedPuzzleBoard.Skip));
         board.SkipBtn = skip;
 
-        var next = Widgets.Button(panel, "NextBtn", "Next", new Vector2(640f, -410f), new Vector2(340f, 100f), Palette.BluishGreen.Mix(Rgba.Black, 0.3f), TextSize.Heading);
+        var next = Widgets.Button(panel, "NextBtn", "Next", new Vector2(640f, PuzzleViewLayout.ControlsY), new Vector2(340f, 100f), Palette.BluishGreen.Mix(Rgba.Black, 0.3f), TextSize.Heading);
         next.BindOperation(board, nameof(TimedPuzzleBoard.Next));
         next.Interactable = false;
         next.Owner.SetShown(false);
@@ -87,7 +85,7 @@ public static class TimedPuzzlePlayScreen
     private static SceneObject BuildReady(SceneObject panel, GameOneGamePlay game)
     {
         // Opaque over the whole puzzle area: the first puzzle cannot be studied before its clock runs.
-        var ready = Widgets.Panel(panel, "ReadyPnl", new Vector2(0f, -45f), new Vector2(1820f, 860f), Palette.BackdropDeep, shown: false);
+        var ready = Widgets.Panel(panel, "ReadyPnl", new Vector2(0f, -60f), new Vector2(1820f, 880f), Palette.BackdropDeep, shown: false);
         ready.DropShadow = false;
         Widgets.Label(ready.Owner, "Heading", "Exam Mode", new Vector2(0f, 250f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
         Widgets.Image(ready.Owner, "Clock", Icons.Clock, new Vector2(0f, 95f), new Vector2(130f, 130f), Palette.Yellow);

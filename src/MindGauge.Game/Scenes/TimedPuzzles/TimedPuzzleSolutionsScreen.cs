@@ -1,5 +1,4 @@
 using MindGauge.Engine.Core;
-using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TimedPuzzles;
 using MindGauge.Game.Look;
@@ -19,7 +18,7 @@ public static class TimedPuzzleSolutionsScreen
         var panel = TimedPuzzleScreens.FullScreen(canvas, "SolutionsPnl");
         game.SolutionsPnl = panel;
 
-        Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.BackdropDeep.Mix(Rgba.White, 0.12f))
+        Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.QuietButton)
             .BindOperation(game, nameof(GameOneGamePlay.LoadLevel), GameBuildList.MainMenu);
         Widgets.Label(panel, "Heading", "Model solutions", new Vector2(-470f, 445f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
         var counter = Widgets.Panel(panel, "Counter", new Vector2(0f, 445f), new Vector2(300f, 96f), Palette.BackdropDeep, blocksInput: false);
@@ -36,7 +35,7 @@ public static class TimedPuzzleSolutionsScreen
         solutions.Puzzles = [.. puzzles];
         solutions.Show(1);
 
-        Widgets.Button(panel, "NextBtn", "Next", new Vector2(PuzzleViewLayout.CandidatesCentre.X, -410f), new Vector2(400f, 100f), Palette.Accent, TextSize.Heading)
+        Widgets.Button(panel, "NextBtn", "Next", new Vector2(PuzzleViewLayout.CandidatesCentre.X, PuzzleViewLayout.ControlsY), new Vector2(400f, 100f), Palette.Accent, TextSize.Heading)
             .BindOperation(game, nameof(GameOneGamePlay.Solutions));
     }
 }

@@ -155,7 +155,9 @@ public static class DuplicatePlayScreen
 
     private static void BuildReadyCard(SceneObject play, DublicateLogic logic)
     {
+        // Opaque, as in the other games: the first pattern cannot be studied before the exam's clock runs.
         var dim = Widgets.Modal(play, "ReadyPnl");
+        dim.Color = Palette.Backdrop;
         var card = Widgets.Panel(dim.Owner, "Card", Vector2.Zero, new Vector2(1120f, 560f), Palette.Card);
         Widgets.Label(card.Owner, "Heading", "Copy the pattern", new Vector2(0f, 190f), new Vector2(1000f, 80f), TextSize.Heading, Palette.Ink, bold: true);
         Widgets.Label(

@@ -17,6 +17,18 @@ public static class TimedPuzzlePlayScreen
 {
     public const string Prompt = "Which piece completes the pattern?";
 
+    /// <summary>Skip beside Next in practice; the exam has no Next, so there Skip stands alone under the candidates.</summary>
+    public const float PracticeSkipX = 260f;
+
+    /// <summary>Moves Skip under the middle of the candidates, for the exam, where it is the only control.</summary>
+    public static void CentreSkip(SceneObject? panel)
+    {
+        if (panel?.Find("SkipBtn") is { } skip)
+        {
+            skip.LocalPosition = new Vector3(PuzzleViewLayout.CandidatesCentre.X, PuzzleViewLayout.ControlsY, 0f);
+        }
+    }
+
     /// <summary>Builds the panel and fills the game's fields for it; returns the Ready card the Exam button shows.</summary>
     public static SceneObject Build(SceneObject canvas, GameOneGamePlay game, IReadOnlyList<PatternPuzzle> puzzles)
     {
@@ -66,7 +78,7 @@ public static class TimedPuzzlePlayScreen
         Widgets.Label(timeUp, "Text", "Time's up", new Vector2(40f, 0f), new Vector2(320f, 70f), TextSize.Heading, Palette.Yellow, bold: true);
         board.TimeUp = timeUp;
 
-        var skip = Widgets.Button(panel, "SkipBtn", "Skip", new Vector2(260f, PuzzleViewLayout.ControlsY), new Vector2(340f, 100f), Palette.QuietButton, TextSize.Heading);
+        var skip = Widgets.Button(panel, "SkipBtn", "Skip", new Vector2(PracticeSkipX, PuzzleViewLayout.ControlsY), new Vector2(340f, 100f), Palette.QuietButton, TextSize.Heading);
         skip.BindOperation(board, nameof(TimedPuzzleBoard.Skip));
         board.SkipBtn = skip;
 

@@ -18,6 +18,9 @@ namespace MindGauge.Game.Scenes;
 /// </summary>
 public sealed class DuplicatePatternScene(Func<DuplicatePatternContent>? loadContent = null) : GameSceneDefinition
 {
+    /// <summary>The result of a pattern not reached before the exam clock ran out.</summary>
+    public const string NotReached = "Not reached";
+
     public const string SceneName = "DuplicatePattern";
 
     private readonly Func<DuplicatePatternContent> loadContent = loadContent ?? DuplicatePatternLoader.LoadDefault;
@@ -48,7 +51,8 @@ public sealed class DuplicatePatternScene(Func<DuplicatePatternContent>? loadCon
 
         var logicObject = scene.CreateObject("Logic");
         var logic = logicObject.AddComponent<DublicateLogic>();
-        logic.data1 = Enumerable.Repeat("", DublicateLogic.QuestionCount).ToArray<string?>();
+        // A pattern the exam clock never reached keeps this text in the results, rather than an empty cell.
+        logic.data1 = Enumerable.Repeat(NotReached, DublicateLogic.QuestionCount).ToArray<string?>();
         var source = logicObject.AddComponent<SoundPlayer>();
         logic.Source = source;
         logic.RightSnd = Sounds.Success;

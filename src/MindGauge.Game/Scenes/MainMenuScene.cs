@@ -51,7 +51,7 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
         var message = Widgets.Group(panel, "WelcomeMsz");
         message.LocalPosition = WelcomeMessageStart;
         Widgets.Label(message, "Heading", "Welcome to MindGauge", new Vector2(0f, -90f), new Vector2(1600f, 120f), TextSize.Hero, Palette.OnDark, bold: true);
-        Widgets.Label(message, "Line", "A few short games about numbers, shapes, paths and words.", new Vector2(0f, -190f), new Vector2(1500f, 60f), TextSize.Body, Palette.OnDarkSoft);
+        Widgets.Label(message, "Line", "A few short games about numbers, pictures and patterns.", new Vector2(0f, -190f), new Vector2(1500f, 60f), TextSize.Body, Palette.OnDarkSoft);
 
         var tap = Widgets.Button(panel, "TapStart", "Tap to start", new Vector2(0f, -340f), new Vector2(460f, 110f), Palette.Accent, TextSize.Heading);
         tap.Owner.SetShown(false);

@@ -15,6 +15,8 @@ namespace MindGauge.Game.Tests.Scripts;
 /// <summary>The duplicate game's assessment run, played through the real scene by clicks, drags and taps.</summary>
 public sealed class DublicateLogicTests
 {
+    private const string NotReached = MindGauge.Game.Scenes.DuplicatePatternScene.NotReached;
+
     public static TheoryData<bool[], string> Runs => new()
     {
         { [true, true, true, false, false], "60%" },
@@ -119,7 +121,7 @@ public sealed class DublicateLogicTests
         Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
         Assert.Equal("", game.Logic.Timertxt!.Text);
         Assert.Equal(
-            ["Solved", "Solved", "", "", ""],
+            ["Solved", "Solved", NotReached, NotReached, NotReached],
             Enumerable.Range(1, 5).Select(i => game.H.LabelText($"{DuplicateGame.GameFinish}/Card/Row{i}/Result")));
         Assert.Equal("40%", game.H.LabelText(DuplicateGame.ScoreTxt));
         Assert.Equal(1, game.Count(DuplicateGame.Finish));
@@ -193,7 +195,7 @@ public sealed class DublicateLogicTests
         game.H.Run(1f);
 
         Assert.Equal(2, DublicateLogic.CurrentQues);
-        Assert.Equal(["Failed", "", "", "", ""], game.Results);
+        Assert.Equal(["Failed", NotReached, NotReached, NotReached, NotReached], game.Results);
         Assert.True(game.H.TryClick(DuplicateGame.SkipButton));
     }
 
@@ -215,7 +217,7 @@ public sealed class DublicateLogicTests
         Assert.Equal(1, game.Count(DuplicateGame.Complete));
         Assert.Equal(2, DublicateLogic.CurrentQues);
         Assert.Equal("2/5", game.H.LabelText(DuplicateGame.QuesNo));
-        Assert.Equal(["Solved", "", "", "", ""], game.Results);
+        Assert.Equal(["Solved", NotReached, NotReached, NotReached, NotReached], game.Results);
         Assert.Equal(1, game.Logic.Score);
         Assert.Single(game.H.Audio.Played, p => p == Sounds.Success.Name);
         Assert.All(game.Manager.Ques2_Blocks, Assert.NotNull);
@@ -288,7 +290,7 @@ public sealed class DublicateLogicTests
         game.Logic.Skipped();
         game.H.Run(3f);
         Assert.Equal(0, game.Count(DuplicateGame.Complete));
-        Assert.Equal(["", "", "", "", ""], game.Results);
+        Assert.Equal([NotReached, NotReached, NotReached, NotReached, NotReached], game.Results);
         Assert.Equal(0, game.Logic.Score);
 
         game.H.Click(DuplicateGame.PracticeButton);

@@ -104,8 +104,14 @@ public static class DesktopApp
         using var audio = new RaylibAudioOutput(log);
 
         // The engine, the build list and the first scene are made on a pool thread while this one opens the window;
-        // nothing touches them here until that is done.
-        var engine = Task.Run(() => CreateEngine(launch, host, log, login, http.Value, audio));
+        // nothing touches them here until that is done. Then that thread compiles the first frame's code ahead.
+        using var firstFrame = new CancellationTokenSource();
+        var engine = Task.Run(() =>
+        {
+            var runtime = CreateEngine(launch, host, log, login, http.Value, audio);
+            _ = FirstFrameWarmup.Start(firstFrame.Token);
+            return runtime;
+        });
         using var window = new AppWindow(new WindowOptions
         {
             Fullscreen = launch.Fullscreen,
@@ -117,6 +123,7 @@ public static class DesktopApp
         {
             if (shown.FramesShown == 1)
             {
+                firstFrame.Cancel();
                 StartupJitProfile.End();
                 login.Start();
             }

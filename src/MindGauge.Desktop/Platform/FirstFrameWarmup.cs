@@ -1,0 +1,71 @@
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using MindGauge.Desktop.Window;
+using MindGauge.Engine.Core;
+
+namespace MindGauge.Desktop.Platform;
+
+/// <summary>
+/// On a first start (no start-up JIT profile yet, see <see cref="StartupJitProfile"/>) the window thread would
+/// compile the code of the first frame itself once the window is open: the engine's frame step, the scene drawing
+/// and the draw list. While the window opens, a pool thread has nothing to do, so it compiles that code ahead:
+/// compiling only, nothing is run, so no window, GL or engine state is touched off the window thread. The window
+/// never waits for it; whatever is not compiled yet when the first frame needs it is compiled there, as before.
+/// </summary>
+public static class FirstFrameWarmup
+{
+    // The namespaces the first frame's code lives in (our assemblies only; the game's components are few and small).
+    private static readonly string[] Namespaces =
+    [
+        "MindGauge.Desktop.Drawing", "MindGauge.Desktop.Input", "MindGauge.Desktop.Window",
+        "MindGauge.Engine.Core", "MindGauge.Engine.Scheduling", "MindGauge.Engine.Input", "MindGauge.Engine.Ui",
+        "MindGauge.Engine.Physics", "MindGauge.Engine.Tweening", "MindGauge.Engine.Rendering",
+    ];
+
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+
+    /// <summary>Starts compiling on a pool thread; it stops early once <paramref name="done"/> is cancelled (the first frame is up).</summary>
+    public static Task Start(CancellationToken done) => Task.Run(() => Compile(done), CancellationToken.None);
+
+    private static void Compile(CancellationToken done)
+    {
+        // The engine binds delayed calls and sequences by compiling expressions; the first compile pays for the
+        // expression compiler's own start, which the splash's first frame would otherwise wait for.
+        Expression.Lambda<Action>(Expression.Empty()).Compile();
+
+        foreach (var assembly in new[] { typeof(AppWindow).Assembly, typeof(EngineRuntime).Assembly })
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters || type.Namespace is not { } space || Array.IndexOf(Namespaces, space) < 0)
+                {
+                    continue;
+                }
+
+                foreach (var method in type.GetMethods(Declared).Concat<MethodBase>(type.GetConstructors(Declared)))
+                {
+                    if (done.IsCancellationRequested)
+                    {
+                        return;
+                    }
+
+                    if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0)
+                    {
+                        continue;
+                    }
+
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                    catch (Exception error) when (error is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException)
+                    {
+                        // A method the runtime will not compile ahead is compiled on first use, as it always was.
+                        _ = error;
+                    }
+                }
+            }
+        }
+    }
+}

@@ -104,12 +104,16 @@ public static class DesktopApp
         using var audio = new RaylibAudioOutput(log);
 
         // The engine, the build list and the first scene are made on a pool thread while this one opens the window;
-        // nothing touches them here until that is done. Then that thread compiles the first frame's code ahead.
+        // nothing touches them here until that is done. Then, unless a start-up profile has that in hand already,
+        // that thread compiles the first frame's code ahead.
         using var firstFrame = new CancellationTokenSource();
         var engine = Task.Run(() =>
         {
             var runtime = CreateEngine(launch, host, log, login, http.Value, audio);
-            _ = FirstFrameWarmup.Start(firstFrame.Token);
+            if (!StartupJitProfile.PlaysBack)
+            {
+                _ = FirstFrameWarmup.Start(firstFrame.Token);
+            }
             return runtime;
         });
         using var window = new AppWindow(new WindowOptions

@@ -18,6 +18,12 @@ public static class StartupJitProfile
 
     private static int recording;
 
+    /// <summary>
+    /// True when a profile of an earlier start was there to play back (the runtime still ignores it if the app has
+    /// been rebuilt since; that start is then as slow as a first one, and writes a fresh profile).
+    /// </summary>
+    public static bool PlaysBack { get; private set; }
+
     /// <summary>Plays back the last start's profile, if any, and records this start's; call first thing in Main.</summary>
     public static void Begin(string? folder = null)
     {
@@ -25,6 +31,7 @@ public static class StartupJitProfile
         {
             folder ??= Path.Combine(SettingsLocation.DefaultStateFolder(), "jit");
             Directory.CreateDirectory(folder);
+            PlaysBack = File.Exists(Path.Combine(folder, FileName));
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileName);
             recording = 1;

@@ -32,13 +32,16 @@ public static class Orchestrator
 
         AppStart("priming", repeatState);
         Startup.WaitForFile(Path.Combine(work, "state", "MindGauge", "jit", "startup.jitprofile"), TimeSpan.FromSeconds(5));
+        // A bare program knows its font files: the lookup is done here, once, so the bare start-up carries no fc-match.
+        var faces = MindGauge.Desktop.Drawing.FontLocator.Find();
+        string[] bareStartup = [bench, "bare-startup", "--regular", faces.Regular!, "--bold", faces.Bold ?? faces.Regular!];
         var bareStarts = new List<double>();
         var appStarts = new List<double>();
         var firstStarts = new List<double>();
         for (var i = 0; i < runs; i++)
         {
             var run = i.ToString(invariant);
-            bareStarts.Add(Startup.Measure(dotnet, [bench, "bare-startup"], "FIRST_FRAME", environment));
+            bareStarts.Add(Startup.Measure(dotnet, bareStartup, "FIRST_FRAME", environment));
             appStarts.Add(AppStart("start-" + run, repeatState));
             firstStarts.Add(AppStart("first-" + run, new Dictionary<string, string>(environment) { ["XDG_STATE_HOME"] = Path.Combine(work, "fresh-state-" + run) }));
         }

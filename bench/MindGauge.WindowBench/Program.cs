@@ -14,6 +14,8 @@ switch (mode)
         return AppFramesMode.Run(Text(args, "--scene")!, Int(args, "--warmup", 120), Int(args, "--frames", 600), args.Contains("--malloc-tuning"), args.Contains("--msaa"), Text(args, "--out")!, Text(args, "--record"));
     case "bare-frames":
         return BareLoop.Frames(Text(args, "--record")!, Int(args, "--warmup", 120), Int(args, "--frames", 600), args.Contains("--msaa"), Text(args, "--out")!);
+    case "bare-startup" when Text(args, "--regular") is { } regular:
+        return BareLoop.Startup(regular, Text(args, "--bold") ?? regular);
     case "bare-startup":
         var faces = FontLocator.Find();
         return BareLoop.Startup(faces.Regular!, faces.Bold ?? faces.Regular!);

@@ -86,7 +86,12 @@ public sealed class UiSnapshotWriter
             CollectUi(runtime, canvas.Owner, box);
         }
 
-        var camera = PointerRouter.MainCamera(scene);
+        // Without a shown main camera nothing of the world is drawn or can be pressed, so no block is listed.
+        if (PointerRouter.MainCamera(scene) is not { } camera)
+        {
+            return;
+        }
+
         foreach (var hitBox in runtime.Triggers.HitBoxes)
         {
             if (hitBox.IsDestroyed || !hitBox.Owner.IsShown)
@@ -95,12 +100,18 @@ public sealed class UiSnapshotWriter
             }
 
             var (min, max) = hitBox.WorldBounds;
-            var a = box.CanvasToWindow(camera?.WorldToScreen(min) ?? min);
-            var b = box.CanvasToWindow(camera?.WorldToScreen(max) ?? max);
+            var a = box.CanvasToWindow(camera.WorldToScreen(min));
+            var b = box.CanvasToWindow(camera.WorldToScreen(max));
+            var (low, high) = (Vector2.Min(a, b), Vector2.Max(a, b));
+            if (high.X <= 0f || high.Y <= 0f || low.X >= box.WindowWidth || low.Y >= box.WindowHeight)
+            {
+                continue;
+            }
+
             var centerWorld = (min + max) / 2f;
-            var centerCanvas = camera?.WorldToScreen(centerWorld) ?? centerWorld;
+            var centerCanvas = camera.WorldToScreen(centerWorld);
             var covered = runtime.Pointer.UiElementAt(centerCanvas) is not null || !ReferenceEquals(runtime.Pointer.HitBoxAt(centerWorld), hitBox);
-            Add(hitBox.Owner, "block", "", Vector2.Min(a, b), Vector2.Max(a, b), hitBox.Enabled, covered, false);
+            Add(hitBox.Owner, "block", "", low, high, hitBox.Enabled, covered, false);
         }
     }
 

@@ -162,6 +162,12 @@ public sealed class PointerRouter
             return;
         }
 
+        // With no shown main camera the world is not drawn, so nothing in it can be pressed.
+        if (MainCamera(scene) is null)
+        {
+            return;
+        }
+
         var pointer = CurrentEvent();
         var box = HitBoxAt(pointer.WorldPosition);
         if (box is null)
@@ -177,8 +183,6 @@ public sealed class PointerRouter
                 component.OnPointerPressed(pointer);
             }
         }
-
-        _ = scene;
     }
 
     private void RouteRelease()

@@ -99,4 +99,21 @@ public sealed class PointerRouterTests
 
         Assert.DoesNotContain("r:press", journal);
     }
+
+    [Fact]
+    public void WithTheCameraHiddenNothingInTheWorldCanBePressed()
+    {
+        var (harness, block, _, _, journal) = Board();
+        using var _h = harness;
+        harness.Find("Camera").SetShown(false);
+
+        // Unmapped, this screen point would read as the block's world place.
+        harness.PressScreen(new Vector2(2f, 0f));
+        harness.Step();
+        harness.ReleaseScreen(new Vector2(2f, 0f));
+        harness.Step();
+
+        Assert.DoesNotContain("r:press", journal);
+        Assert.True(block.Owner.IsShown);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using MindGauge.Desktop.Window;
@@ -30,10 +29,6 @@ public static class FirstFrameWarmup
 
     private static void Compile(CancellationToken done)
     {
-        // The engine binds delayed calls and sequences by compiling expressions; the first compile pays for the
-        // expression compiler's own start, which the splash's first frame would otherwise wait for.
-        Expression.Lambda<Action>(Expression.Empty()).Compile();
-
         foreach (var assembly in new[] { typeof(AppWindow).Assembly, typeof(EngineRuntime).Assembly })
         {
             foreach (var type in assembly.GetTypes())

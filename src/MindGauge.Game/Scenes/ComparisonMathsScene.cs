@@ -95,20 +95,11 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         var panel = FullScreen(canvas, "GamePlayPnl");
         logic.GamePlayPnl = panel;
 
-        Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.QuietButton)
-            .BindOperation(logic, nameof(ComparisonMathsLogic.LoadLevel), GameBuildList.MainMenu);
-        logic.ModeName = Widgets.Label(panel, "ModeName", "", new Vector2(-470f, 445f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
-
-        var counter = Widgets.Panel(panel, "Counter", new Vector2(0f, 445f), new Vector2(340f, 96f), Palette.BackdropDeep, blocksInput: false);
-        counter.DropShadow = false;
-        Widgets.Label(counter.Owner, "Caption", "Question", new Vector2(-72f, 0f), new Vector2(180f, 70f), TextSize.Body, Palette.OnDarkSoft);
-        logic.quesNo = Widgets.Label(counter.Owner, "quesNo", "", new Vector2(92f, 0f), new Vector2(130f, 80f), TextSize.Heading, Palette.OnDark, bold: true);
-
-        var timer = Widgets.Panel(panel, "timerObj", new Vector2(760f, 445f), new Vector2(260f, 110f), Palette.BackdropDeep, blocksInput: false);
-        timer.DropShadow = false;
-        Widgets.Image(timer.Owner, "Clock", Icons.Clock, new Vector2(-60f, 0f), new Vector2(80f, 80f), Palette.Yellow);
-        logic.Timertxt = Widgets.Label(timer.Owner, "Timertxt", "", new Vector2(45f, 0f), new Vector2(120f, 90f), TextSize.Title, Palette.Yellow, bold: true);
-        logic.timerObj = timer.Owner;
+        var header = PlayHeader.Build(panel, "Question", 180f, logic, nameof(ComparisonMathsLogic.LoadLevel));
+        logic.ModeName = header.ModeName;
+        logic.quesNo = header.QuesNo;
+        logic.Timertxt = header.Timertxt;
+        logic.timerObj = header.TimerObj;
 
         Widgets.Label(panel, "Prompt", "Is the left total greater than, equal to or smaller than the right total?", new Vector2(0f, 320f), new Vector2(1700f, 60f), TextSize.Body, Palette.OnDarkSoft);
 

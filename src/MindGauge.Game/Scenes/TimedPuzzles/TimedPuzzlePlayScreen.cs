@@ -35,20 +35,11 @@ public static class TimedPuzzlePlayScreen
         var panel = TimedPuzzleScreens.FullScreen(canvas, "GamePlayPnl");
         game.GamePlayPnl = panel;
 
-        Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.QuietButton)
-            .BindOperation(game, nameof(GameOneGamePlay.LoadLevel), GameBuildList.MainMenu);
-        game.ModeName = Widgets.Label(panel, "ModeName", "", new Vector2(-470f, 445f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
-
-        var counter = Widgets.Panel(panel, "Counter", new Vector2(0f, 445f), new Vector2(300f, 96f), Palette.BackdropDeep, blocksInput: false);
-        counter.DropShadow = false;
-        Widgets.Label(counter.Owner, "Caption", "Puzzle", new Vector2(-62f, 0f), new Vector2(150f, 70f), TextSize.Body, Palette.OnDarkSoft);
-        game.quesNo = Widgets.Label(counter.Owner, "quesNo", "", new Vector2(70f, 0f), new Vector2(130f, 80f), TextSize.Heading, Palette.OnDark, bold: true);
-
-        var timer = Widgets.Panel(panel, "timerObj", new Vector2(760f, 445f), new Vector2(260f, 110f), Palette.BackdropDeep, blocksInput: false);
-        timer.DropShadow = false;
-        Widgets.Image(timer.Owner, "Clock", Icons.Clock, new Vector2(-60f, 0f), new Vector2(80f, 80f), Palette.Yellow);
-        game.Timertxt = Widgets.Label(timer.Owner, "Timertxt", "", new Vector2(45f, 0f), new Vector2(120f, 90f), TextSize.Title, Palette.Yellow, bold: true);
-        game.timerObj = timer.Owner;
+        var header = PlayHeader.Build(panel, "Puzzle", 150f, game, nameof(GameOneGamePlay.LoadLevel));
+        game.ModeName = header.ModeName;
+        game.quesNo = header.QuesNo;
+        game.Timertxt = header.Timertxt;
+        game.timerObj = header.TimerObj;
 
         var view = PuzzleViewLayout.Build(panel, answering: true, Prompt);
         var board = view.Owner.AddComponent<TimedPuzzleBoard>();

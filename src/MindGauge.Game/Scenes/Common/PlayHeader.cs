@@ -1,0 +1,35 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Look;
+
+namespace MindGauge.Game.Scenes.Common;
+
+/// <summary>
+/// The strip along the top of a play panel: the home button, the mode label, the question counter with its caption
+/// and the exam clock. Objects are named after the game-logic fields they fill, so every game's tests and the window
+/// snapshot find them at the same paths under the panel.
+/// </summary>
+public static class PlayHeader
+{
+    private const float Top = 445f;
+
+    /// <param name="homeTarget">The game logic whose operation <paramref name="homeOperation"/> loads the main menu.</param>
+    public static PlayHeaderParts Build(SceneObject panel, string counterCaption, float captionWidth, Component homeTarget, string homeOperation)
+    {
+        var home = Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, Top), new Vector2(110f, 110f), Palette.QuietButton);
+        home.BindOperation(homeTarget, homeOperation, GameBuildList.MainMenu);
+        var modeName = Widgets.Label(panel, "ModeName", "", new Vector2(-470f, Top), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+
+        var counterWidth = captionWidth + 160f;
+        var counter = Widgets.Panel(panel, "Counter", new Vector2(0f, Top), new Vector2(counterWidth, 96f), Palette.BackdropDeep, blocksInput: false);
+        counter.DropShadow = false;
+        Widgets.Label(counter.Owner, "Caption", counterCaption, new Vector2((-counterWidth / 2f) + 10f + (captionWidth / 2f), 0f), new Vector2(captionWidth, 70f), TextSize.Body, Palette.OnDarkSoft);
+        var quesNo = Widgets.Label(counter.Owner, "quesNo", "", new Vector2((counterWidth / 2f) - 75f, 0f), new Vector2(130f, 80f), TextSize.Heading, Palette.OnDark, bold: true);
+
+        var timer = Widgets.Panel(panel, "timerObj", new Vector2(760f, Top), new Vector2(260f, 110f), Palette.BackdropDeep, blocksInput: false);
+        timer.DropShadow = false;
+        Widgets.Image(timer.Owner, "Clock", Icons.Clock, new Vector2(-60f, 0f), new Vector2(80f, 80f), Palette.Yellow);
+        var timerText = Widgets.Label(timer.Owner, "Timertxt", "", new Vector2(45f, 0f), new Vector2(120f, 90f), TextSize.Title, Palette.Yellow, bold: true);
+        return new PlayHeaderParts(home, modeName, quesNo, timerText, timer.Owner);
+    }
+}

@@ -26,4 +26,7 @@ if [ ${#missing[@]} -gt 0 ]; then
   "${sudo_cmd[@]}" apt-get install -y -q --no-install-recommends "${missing[@]}"
 fi
 
+# Formatting and code style are part of the build's rules (.editorconfig); a change that breaks them fails here.
+dotnet format MindGauge.slnx --verify-no-changes
+
 dotnet test MindGauge.slnx -c Release "$@"

@@ -77,57 +77,57 @@ internal static class PictureSampler
         switch (shape.Kind)
         {
             case ShapeKind.Rectangle:
-            {
-                var local = Rotate(point - shape.Center, -shape.AngleDegrees);
-                return MathF.Abs(local.X) < (shape.Size.X / 2f) - tolerance && MathF.Abs(local.Y) < (shape.Size.Y / 2f) - tolerance;
-            }
-
-            case ShapeKind.Ellipse:
-            {
-                var d = point - shape.Center;
-                var rx = shape.Size.X / 2f;
-                var ry = shape.Size.Y / 2f;
-                return (d.X * d.X / (rx * rx)) + (d.Y * d.Y / (ry * ry)) < 1f - tolerance;
-            }
-
-            case ShapeKind.Ring:
-            {
-                var distance = Vector2.Distance(point, shape.Center);
-                var outer = shape.Size.X / 2f;
-                return distance < outer - tolerance && distance > outer - shape.Thickness + tolerance;
-            }
-
-            case ShapeKind.Polygon:
-            {
-                var corners = shape.Points.Select(p => Rotate(p, shape.AngleDegrees)).ToArray();
-                var sign = 0;
-                for (var i = 0; i < corners.Length; i++)
                 {
-                    var a = corners[i];
-                    var b = corners[(i + 1) % corners.Length];
-                    var edge = b - a;
-                    // The point's signed distance from the edge's line.
-                    var distance = ((edge.X * (point.Y - a.Y)) - (edge.Y * (point.X - a.X))) / edge.Length();
-                    var side = distance > tolerance ? 1 : distance < -tolerance ? -1 : 0;
-                    if (side == 0 || (sign != 0 && side != sign))
-                    {
-                        return false;
-                    }
-
-                    sign = side;
+                    var local = Rotate(point - shape.Center, -shape.AngleDegrees);
+                    return MathF.Abs(local.X) < (shape.Size.X / 2f) - tolerance && MathF.Abs(local.Y) < (shape.Size.Y / 2f) - tolerance;
                 }
 
-                return true;
-            }
+            case ShapeKind.Ellipse:
+                {
+                    var d = point - shape.Center;
+                    var rx = shape.Size.X / 2f;
+                    var ry = shape.Size.Y / 2f;
+                    return (d.X * d.X / (rx * rx)) + (d.Y * d.Y / (ry * ry)) < 1f - tolerance;
+                }
+
+            case ShapeKind.Ring:
+                {
+                    var distance = Vector2.Distance(point, shape.Center);
+                    var outer = shape.Size.X / 2f;
+                    return distance < outer - tolerance && distance > outer - shape.Thickness + tolerance;
+                }
+
+            case ShapeKind.Polygon:
+                {
+                    var corners = shape.Points.Select(p => Rotate(p, shape.AngleDegrees)).ToArray();
+                    var sign = 0;
+                    for (var i = 0; i < corners.Length; i++)
+                    {
+                        var a = corners[i];
+                        var b = corners[(i + 1) % corners.Length];
+                        var edge = b - a;
+                        // The point's signed distance from the edge's line.
+                        var distance = ((edge.X * (point.Y - a.Y)) - (edge.Y * (point.X - a.X))) / edge.Length();
+                        var side = distance > tolerance ? 1 : distance < -tolerance ? -1 : 0;
+                        if (side == 0 || (sign != 0 && side != sign))
+                        {
+                            return false;
+                        }
+
+                        sign = side;
+                    }
+
+                    return true;
+                }
 
             case ShapeKind.Line:
-            {
-                var a = shape.Points[0];
-                var b = shape.Points[1];
-                var along = b - a;
-                var t = Math.Clamp(Vector2.Dot(point - a, along) / along.LengthSquared(), 0f, 1f);
-                return Vector2.Distance(point, a + (along * t)) < (shape.Thickness / 2f) - tolerance;
-            }
+                {
+                    var a = shape.Points[0];
+                    var b = shape.Points[1];
+                    var along = b - a;
+                    var t = Math.Clamp(Vector2.Dot(point - a, along) / along.LengthSquared(), 0f, 1f);
+                    return Vector2.Distance(point, a + (along * t)) < (shape.Thickness / 2f) - tolerance;
+                }
 
             default:
                 throw new InvalidOperationException($"Shapes of kind {shape.Kind} are not expected in tile pictures.");

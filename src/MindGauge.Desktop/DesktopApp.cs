@@ -174,7 +174,9 @@ public static class DesktopApp
     private static EngineRuntime? CreateEngine(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, HttpFormPoster http, RaylibAudioOutput audio)
     {
         var settings = SettingsStore.Open(launch.SettingsFile, log);
-        var gameOptions = new GameOptions { LoginUrl = login.LoginUrl };
+        var gameOptions = launch.HelpUrl is { } helpUrl
+            ? new GameOptions { LoginUrl = login.LoginUrl, HelpUrl = helpUrl }
+            : new GameOptions { LoginUrl = login.LoginUrl };
         var services = new EngineServices
         {
             BuildList = (host.BuildList ?? GameBuildList.Create)(gameOptions),

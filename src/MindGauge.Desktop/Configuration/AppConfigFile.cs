@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace MindGauge.Desktop.Configuration;
 
 /// <summary>
-/// Reads app.json, the deployment's settings beside the settings store: {"LoginUrl": "...", "RegistryPath": "..."}.
+/// Reads app.json, the deployment's settings beside the settings store: {"LoginUrl": "...", "RegistryPath": "...", "HelpUrl": "..."}.
 /// A missing file sets nothing. A damaged file, an unknown key or a bad value is logged and ignored, so a typo
 /// never keeps a candidate out of the app; a relative registry path is taken from the file's folder.
 /// </summary>
@@ -50,6 +50,7 @@ public static class AppConfigFile
 
             string? loginUrl = null;
             string? registryPath = null;
+            string? helpUrl = null;
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 var value = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString() : null;
@@ -67,13 +68,19 @@ public static class AppConfigFile
                     case "RegistryPath":
                         log($"App settings {path}: \"RegistryPath\" must be a file path; it is ignored");
                         break;
+                    case "HelpUrl" when value is not null && LoginAddress.IsValid(value):
+                        helpUrl = value;
+                        break;
+                    case "HelpUrl":
+                        log($"App settings {path}: \"HelpUrl\" must be an http:// or https:// address; it is ignored");
+                        break;
                     default:
                         log($"App settings {path}: unknown key \"{property.Name}\" is ignored");
                         break;
                 }
             }
 
-            return new AppConfig(loginUrl, registryPath);
+            return new AppConfig(loginUrl, registryPath, helpUrl);
         }
     }
 }

@@ -14,6 +14,9 @@ public sealed record LaunchSettings
 
     public string? RegistryPath { get; init; }
 
+    /// <summary>Where the login panel's help link leads; null keeps the game's default.</summary>
+    public string? HelpUrl { get; init; }
+
     public string? LogFile { get; init; }
 
     public string? UiSnapshotFile { get; init; }
@@ -45,6 +48,7 @@ public sealed record LaunchSettings
             SettingsDir = SettingsDirOf(options),
             ExternalLoginUrl = loginUrl,
             RegistryPath = registry,
+            HelpUrl = config.HelpUrl,
             LogFile = options.LogFile is not null ? Path.GetFullPath(options.LogFile) : null,
             UiSnapshotFile = options.UiSnapshotFile is not null ? Path.GetFullPath(options.UiSnapshotFile) : null,
             Fullscreen = options.Fullscreen,

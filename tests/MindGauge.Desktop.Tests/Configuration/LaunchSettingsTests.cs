@@ -17,6 +17,8 @@ public sealed class LaunchSettingsTests : IDisposable
     [InlineData("not json", null, null, 1)]
     [InlineData("[1,2]", null, null, 1)]
     [InlineData("// comments are allowed\n{\"LoginUrl\":\"http://10.1.2.3/login\",}", "http://10.1.2.3/login", null, 0)]
+    [InlineData("{\"HelpUrl\":\"https://org.example/help\"}", null, null, 0)]
+    [InlineData("{\"HelpUrl\":\"javascript:alert(1)\"}", null, null, 1)]
     public void The_settings_file_gives_its_good_values_and_logs_the_rest(string content, string? loginUrl, string? registry, int problems)
     {
         var path = Path.Combine(folder, AppConfigFile.FileName);
@@ -27,6 +29,7 @@ public sealed class LaunchSettingsTests : IDisposable
         Assert.Equal(loginUrl, config.LoginUrl);
         Assert.Equal(registry is null ? null : Path.Combine(folder, registry), config.RegistryPath);
         Assert.Equal(problems, logged.Count);
+        Assert.Equal(content.Contains("https://org.example/help", StringComparison.Ordinal) ? "https://org.example/help" : null, config.HelpUrl);
     }
 
     [Fact]

@@ -123,14 +123,7 @@ public sealed class PointerRouter
 
         if (IsDown && !pressedThisFrame && !releasedThisFrame && EngineObject.Exists(pressedObject))
         {
-            var pointer = CurrentEvent();
-            foreach (var component in pressedObject.Components.ToArray())
-            {
-                if (!component.IsDestroyed && component.IsStarted)
-                {
-                    component.OnPointerDragged(pointer);
-                }
-            }
+            Dispatch(pressedObject, PointerAction.Move, CurrentEvent());
         }
 
         UpdateHover();
@@ -176,13 +169,7 @@ public sealed class PointerRouter
         }
 
         pressedObject = box.Owner;
-        foreach (var component in box.Owner.Components.ToArray())
-        {
-            if (!component.IsDestroyed && component.IsStarted)
-            {
-                component.OnPointerPressed(pointer);
-            }
-        }
+        Dispatch(box.Owner, PointerAction.Down, pointer);
     }
 
     private void RouteRelease()
@@ -201,17 +188,42 @@ public sealed class PointerRouter
         {
             var target = pressedObject;
             pressedObject = null;
-            var pointer = CurrentEvent();
-            foreach (var component in target.Components.ToArray())
-            {
-                if (!component.IsDestroyed && component.IsStarted)
-                {
-                    component.OnPointerReleased(pointer);
-                }
-            }
+            Dispatch(target, PointerAction.Up, CurrentEvent());
         }
 
         pressedObject = null;
+    }
+
+    /// <summary>
+    /// Hands one pointer event to every started component of the object. The components are copied to a reused list
+    /// first, since a handler may add or destroy components; a drag, sent every frame, then allocates nothing.
+    /// </summary>
+    private void Dispatch(SceneObject target, PointerAction action, PointerEvent pointer)
+    {
+        dispatchBuffer.Clear();
+        dispatchBuffer.AddRange(target.Components);
+        foreach (var component in dispatchBuffer)
+        {
+            if (component.IsDestroyed || !component.IsStarted)
+            {
+                continue;
+            }
+
+            switch (action)
+            {
+                case PointerAction.Down:
+                    component.OnPointerPressed(pointer);
+                    break;
+                case PointerAction.Move:
+                    component.OnPointerDragged(pointer);
+                    break;
+                default:
+                    component.OnPointerReleased(pointer);
+                    break;
+            }
+        }
+
+        dispatchBuffer.Clear();
     }
 
     private void SetFocus(InputField? field)
@@ -231,6 +243,7 @@ public sealed class PointerRouter
     private UiElement? hovered;
     private Vector2? hoverCheckedAt;
     private readonly List<Canvas> canvasBuffer = [];
+    private readonly List<Component> dispatchBuffer = [];
 
     private void UpdateHover()
     {

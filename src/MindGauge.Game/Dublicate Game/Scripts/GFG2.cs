@@ -1,4 +1,5 @@
 using MindGauge.Engine.Randomness;
+using MindGauge.Game.Scripts;
 
 namespace MindGauge.Game.DublicateGame.Scripts;
 
@@ -11,12 +12,5 @@ public static class GFG2
     /// with entry j drawn uniformly from 0 to i.
     /// </summary>
     public static void randomize2<T>(T[] arr, int n, IRandomSource random)
-    {
-        var generator = random.CreateFresh();
-        for (var i = Math.Min(n, arr.Length) - 1; i >= 1; i--)
-        {
-            var j = generator.Range(0, i + 1);
-            (arr[i], arr[j]) = (arr[j], arr[i]);
-        }
-    }
+        => GFG.Shuffle(arr, n, random);
 }

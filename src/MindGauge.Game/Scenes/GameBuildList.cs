@@ -13,6 +13,8 @@ public static class GameBuildList
     public const int ComparisonMaths = 2;
     public const int TimedPuzzle = 3;
     public const int DuplicatePattern = 8;
+    public const int ClassicMenu = 15;
+    public const int ClassicGame = 16;
 
     public static BuildList Create(GameOptions options)
     {
@@ -22,6 +24,8 @@ public static class GameBuildList
         list.Add(DuplicatePattern, new DuplicatePatternScene());
         list.Add(ComparisonMaths, new ComparisonMathsScene());
         list.Add(TimedPuzzle, new TimedPuzzleScene());
+        list.Add(ClassicMenu, new ClassicMenuScene());
+        list.Add(ClassicGame, new ClassicGameScene());
         return list;
     }
 }

@@ -28,16 +28,19 @@ public static class ClassicBlockTemplates
         new("Square", Palette.Yellow, [new(0, 0), new(1, 0), new(0, 1), new(1, 1)]),
         new("Tee", Palette.ReddishPurple, [new(0, 0), new(-1, 0), new(1, 0), new(0, 1)]),
         new("Ell", Palette.Vermillion, [new(0, 0), new(0, 1), new(0, -1), new(1, -1)]),
-        new("Zigzag", Palette.Blue.Mix(Rgba.White, 0.2f), [new(0, 0), new(-1, 0), new(0, 1), new(1, 1)]),
+        new("Zigzag", Palette.Blue, [new(0, 0), new(-1, 0), new(0, 1), new(1, 1)]),
     ];
 
     public static IReadOnlyList<SceneObject> Build() => [.. Shapes.Select(BuildShape)];
 
-    /// <summary>A square of a block: its colour, lit along the top edge and shaded along the bottom, with a gap to its neighbours.</summary>
+    /// <summary>
+    /// A square of a block: its colour on a darker rim, with a lighter middle and a gap to its neighbours. It looks
+    /// the same at every quarter turn, so turned blocks do not seem lit from different sides.
+    /// </summary>
     public static Picture Square(string name, Rgba color) => new PictureBuilder("classic-" + name)
-        .Rectangle(Vector2.Zero, new Vector2(0.92f, 0.92f), color.Mix(Rgba.Black, 0.28f), roundness: 0.22f)
-        .Rectangle(new Vector2(0f, 0.03f), new Vector2(0.92f, 0.86f), color, roundness: 0.22f)
-        .Rectangle(new Vector2(0f, 0.3f), new Vector2(0.7f, 0.12f), color.Mix(Rgba.White, 0.35f), roundness: 1f)
+        .Rectangle(Vector2.Zero, new Vector2(0.92f, 0.92f), color.Mix(Rgba.Black, 0.3f), roundness: 0.24f)
+        .Rectangle(Vector2.Zero, new Vector2(0.76f, 0.76f), color, roundness: 0.22f)
+        .Rectangle(Vector2.Zero, new Vector2(0.38f, 0.38f), color.Mix(Rgba.White, 0.25f), roundness: 0.3f)
         .Build();
 
     private static SceneObject BuildShape(BlockShape shape)

@@ -2,6 +2,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.BlockBoard;
 using MindGauge.Game.DublicateGame.Scripts;
+using MindGauge.Game.Look;
 using MindGauge.Game.Scripts;
 using Timer = MindGauge.Game.DublicateGame.Scripts.Timer;
 
@@ -82,6 +83,7 @@ public sealed class ClassicRound : Component
         if (Status != null)
         {
             Status.Text = LockedText;
+            Status.Color = Palette.Yellow;
         }
 
         Hint?.SetShown(false);

@@ -7,6 +7,7 @@ using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.ClassicBlocks;
 using MindGauge.Game.Scenes.Common;
+using MindGauge.Game.Scenes.DuplicatePattern;
 using Timer = MindGauge.Game.DublicateGame.Scripts.Timer;
 
 namespace MindGauge.Game.Scenes;
@@ -91,13 +92,7 @@ public sealed class ClassicGameScene(int startTime = ClassicGameScene.RoundSecon
         board.Cam = camera;
 
         var view = scene.CreateObject("BoardView");
-        var grid = scene.CreateObject("grid1", view);
-        grid.LocalPosition = BoardPictures.SpriteCentre(ClassicBlocksLayout.Area);
-        var gridSprite = grid.AddComponent<SpriteRenderer>();
-        gridSprite.Picture = BoardPictures.PlayBoard(ClassicBlocksLayout.Area, ClassicBlocksLayout.Area);
-        var side = BoardPictures.SpriteSide(ClassicBlocksLayout.Area);
-        gridSprite.Size = new Vector2(side, side);
-        board.grid1 = grid;
+        board.grid1 = DuplicatePlayScreen.BoardSprite(view, "grid1", BoardPictures.PlayBoard(ClassicBlocksLayout.Area, ClassicBlocksLayout.Area), shown: true);
 
         for (var i = 0; i < ClassicBlocksLayout.TrayCentres.Count; i++)
         {

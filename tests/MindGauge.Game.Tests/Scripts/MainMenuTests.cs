@@ -148,7 +148,9 @@ public sealed class MainMenuTests
         h.Click(TapStart);
         Assert.False(h.IsShown(WelcomeScreenPnl));
         Assert.True(h.IsShown(SelectionScreen));
-        h.Run(2f);
+
+        // The cards pop in a quarter second apart after half a second, each for half a second: more games, longer.
+        h.Run(1f + (0.25f * GameButtons(h).Count));
         Assert.All(GameButtons(h), b => Assert.Equal(Vector3.One, b.LocalScale));
         h.Click($"{Games}/FixtureAlpha");
         Assert.Equal("FixtureAlpha", h.Scene.Name);

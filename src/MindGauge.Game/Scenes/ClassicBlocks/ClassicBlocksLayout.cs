@@ -1,4 +1,5 @@
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Scenes.DuplicatePattern;
 
 namespace MindGauge.Game.Scenes.ClassicBlocks;
 
@@ -10,8 +11,8 @@ namespace MindGauge.Game.Scenes.ClassicBlocks;
 /// </summary>
 public static class ClassicBlocksLayout
 {
-    /// <summary>Board cells on a side (the board manager's 4 × 4 area).</summary>
-    public const int Area = 4;
+    /// <summary>Board cells on a side: the duplicate board manager's 4 × 4 area, drawn as in the duplicate game.</summary>
+    public const int Area = DuplicatePatternLayout.Area;
 
     /// <summary>Half the visible height in world units: 150 canvas units per cell.</summary>
     public const float CameraHalfHeight = 3.6f;

@@ -1,6 +1,5 @@
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Scenes;
-using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 using static MindGauge.Game.Tests.Scripts.ShellSetup;
 
@@ -13,12 +12,7 @@ public sealed class ClassicMenuSceneTests
     {
         using var server = new LoginReplyServer("""{"status":200}""");
         using var h = Start(server.Url);
-        h.Settings.SetText(MainMenu.EmailKey, "candidate@example.org");
-        h.Settings.SetInt(MainMenu.AccessFlagKey, 1);
-        Splash.once = true;
-        h.Load(GameBuildList.MainMenu);
-        AwaitReplies(h);
-        h.Run(3f);
+        EnterConfirmed(h);
 
         Assert.Equal("Classic Blocks", h.LabelText($"{Games}/{ClassicMenuScene.SceneName}/Title"));
         h.Click($"{Games}/{ClassicMenuScene.SceneName}");

@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Microsoft.Net.Http.Headers;
+using MindGauge.Addresses;
 using MindGauge.Login.Addresses;
 using MindGauge.Login.Logging;
 using MindGauge.Login.RateLimiting;

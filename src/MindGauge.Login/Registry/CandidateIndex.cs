@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
-using MindGauge.Login.Addresses;
+using MindGauge.Addresses;
 
 namespace MindGauge.Login.Registry;
 
@@ -14,8 +14,8 @@ namespace MindGauge.Login.Registry;
 /// </summary>
 internal sealed class CandidateIndex
 {
-    // Room for the longest well-formed address even if every character takes three UTF-8 bytes.
-    private const int MaxEncodedLength = CandidateAddress.MaxLength * 3;
+    // Room for the longest well-formed address, which is ASCII: one byte a character.
+    private const int MaxEncodedLength = EmailAddressRule.MaxLength;
 
     private readonly byte[] _key;
     private readonly HashSet<UInt128> _entries;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using MindGauge.Addresses;
 using MindGauge.Login.Addresses;
 using MindGauge.Login.Hosting;
 using MindGauge.Login.Registry;
@@ -248,8 +249,8 @@ public static class LoginServerCli
     private static string Describe(AddressProblem problem) => problem switch
     {
         AddressProblem.Empty => "empty address",
-        AddressProblem.TooLong => $"longer than {CandidateAddress.MaxLength} characters",
-        AddressProblem.LocalPartTooLong => $"more than {CandidateAddress.MaxLocalPartLength} characters before the @",
+        AddressProblem.TooLong => $"longer than {EmailAddressRule.MaxLength} characters",
+        AddressProblem.LocalPartTooLong => $"more than {EmailAddressRule.MaxLocalPartLength} characters before the @",
         _ => "not an e-mail address",
     };
 

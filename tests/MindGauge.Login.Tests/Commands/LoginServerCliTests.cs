@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using MindGauge.Login.Tests.Support;
 using MindGauge.LoginServer.Commands;
+using MindGauge.Testing;
 
 namespace MindGauge.Login.Tests.Commands;
 
@@ -74,6 +75,18 @@ public sealed partial class LoginServerCliTests : IDisposable
         Assert.Equal(1, result.Code);
         Assert.Contains("'not-an-address': skipped", result.Error, StringComparison.Ordinal);
         Assert.Equal(["alice@example.org"], Lines((await RunAsync("list", "--db", Db)).Output));
+    }
+
+    [Theory]
+    [MemberData(nameof(AddressForms.All), MemberType = typeof(AddressForms))]
+    public async Task Add_stores_exactly_the_forms_of_the_address_rule(string name, string email, bool isAddress)
+    {
+        _ = name;
+        var result = await RunAsync("add", email, "--db", Db);
+
+        Assert.Equal(isAddress ? 0 : 1, result.Code);
+        Assert.Equal(isAddress ? [email.Trim().ToLowerInvariant()] : [], Lines((await RunAsync("list", "--db", Db)).Output));
+        Assert.Equal(isAddress, result.Error.Length == 0);
     }
 
     [Theory]

@@ -173,7 +173,7 @@ public static class DesktopApp
 
     private static EngineRuntime? CreateEngine(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, HttpFormPoster http, RaylibAudioOutput audio)
     {
-        var settings = SettingsStore.Open(launch.SettingsFile, log);
+        var settings = SettingsStore.Open(launch.SettingsFile, log, StoredSettings.Keys);
         var gameOptions = launch.HelpUrl is { } helpUrl
             ? new GameOptions { LoginUrl = login.LoginUrl, HelpUrl = helpUrl }
             : new GameOptions { LoginUrl = login.LoginUrl };

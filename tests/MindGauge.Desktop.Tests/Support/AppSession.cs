@@ -412,7 +412,7 @@ public sealed partial class AppSession : IDisposable
         return gap == 24 ? line[(gap + 2)..] : line;
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host))

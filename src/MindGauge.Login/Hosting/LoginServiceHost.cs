@@ -91,6 +91,8 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
     private static string[] CheckOptions(LoginServiceOptions options)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(options.RateLimitPerMinute, nameof(options.RateLimitPerMinute));
+        ArgumentOutOfRangeException.ThrowIfNegative(options.FailedAttemptsPerAddress, nameof(options.FailedAttemptsPerAddress));
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.FailedAttemptWindow, TimeSpan.Zero, nameof(options.FailedAttemptWindow));
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.MaxRequestBodyBytes, nameof(options.MaxRequestBodyBytes));
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.RegistryRefreshInterval, TimeSpan.Zero, nameof(options.RegistryRefreshInterval));
         ArgumentNullException.ThrowIfNull(options.TimeProvider, nameof(options.TimeProvider));
@@ -151,8 +153,16 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
                 LoginLog.RateLimitOff(logger);
             }
 
+            var failureLimiter = options.FailedAttemptsPerAddress > 0
+                ? new AddressFailureLimiter(options.FailedAttemptsPerAddress, options.FailedAttemptWindow, options.TimeProvider)
+                : null;
+            if (failureLimiter is null)
+            {
+                LoginLog.FailureLimitOff(logger);
+            }
+
             UseTrustedProxies(app, options.TrustedProxies);
-            var endpoint = new LoginEndpoint(registry, rateLimiter, logger, options.MaxRequestBodyBytes);
+            var endpoint = new LoginEndpoint(registry, rateLimiter, failureLimiter, logger, options.MaxRequestBodyBytes);
             app.MapPost("/login", endpoint.HandleAsync);
             app.MapGet("/healthz", static context => context.Response.WriteAsync("ok", context.RequestAborted));
 

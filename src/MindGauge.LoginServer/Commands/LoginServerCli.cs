@@ -23,6 +23,7 @@ public static class LoginServerCli
     private const string Db = "--db";
     private const string Urls = "--urls";
     private const string RateLimit = "--rate-limit";
+    private const string FailureLimit = "--failure-limit";
     private const string OpenRegistry = "--open-registry";
     private const string TrustedProxies = "--trusted-proxies";
 
@@ -30,9 +31,9 @@ public static class LoginServerCli
         Usage: MindGauge.LoginServer <command> [options]
 
         Commands:
-          serve --db FILE [--urls URLS] [--rate-limit N] [--trusted-proxies IPS]
+          serve --db FILE [--urls URLS] [--rate-limit N] [--failure-limit N] [--trusted-proxies IPS]
                                   Runs the login service (POST /login, GET /healthz) until Ctrl+C.
-          serve --open-registry [--urls URLS] [--rate-limit N] [--trusted-proxies IPS]
+          serve --open-registry [--urls URLS] [--rate-limit N] [--failure-limit N] [--trusted-proxies IPS]
                                   Runs it with no registry: every well-formed address is confirmed.
           add EMAIL... --db FILE  Registers candidate addresses.
           remove EMAIL... --db FILE
@@ -44,7 +45,11 @@ public static class LoginServerCli
         Options:
           --db FILE        the candidate registry (SQLite), created when missing
           --urls URLS      ';'-separated http:// addresses to listen on (default http://127.0.0.1:5080)
-          --rate-limit N   login attempts per client address and minute (default 30; 0 = off, for benchmarks)
+          --rate-limit N   login attempts per client address (IPv6: per /64) and minute, all counted
+                           (default 600: room for 60 candidates behind one address; 0 = off, for benchmarks)
+          --failure-limit N
+                           refused attempts per e-mail address in 15 minutes, from any client, before
+                           that address is turned away until the 15 minutes are over (default 10; 0 = off)
           --trusted-proxies IPS
                            ','-separated addresses of reverse proxies whose X-Forwarded-For
                            header names the client (for the rate limit)
@@ -73,7 +78,7 @@ public static class LoginServerCli
         {
             return args[0] switch
             {
-                "serve" => await ServeAsync(Parse(args, [Db, Urls, RateLimit, TrustedProxies], [OpenRegistry]), output, stop),
+                "serve" => await ServeAsync(Parse(args, [Db, Urls, RateLimit, FailureLimit, TrustedProxies], [OpenRegistry]), output, stop),
                 "add" => Add(Parse(args, [Db], []), output, error),
                 "remove" => Remove(Parse(args, [Db], []), output, error),
                 "list" => List(Parse(args, [Db], []), output),
@@ -99,17 +104,18 @@ public static class LoginServerCli
     {
         NoArguments(line);
         var open = line.Has(OpenRegistry);
-        if (open == line.Has(Db))
+        if (open && line.Has(Db))
+        {
+            throw new UsageException("'serve' takes either --db FILE or --open-registry, not both: --open-registry confirms every well-formed address, so no registry would be read.");
+        }
+
+        if (!open && !line.Has(Db))
         {
             throw new UsageException("'serve' needs either --db FILE or --open-registry.");
         }
 
-        var rateLimit = LoginServiceOptions.DefaultRateLimitPerMinute;
-        if (line.Value(RateLimit) is { } text
-            && (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out rateLimit)))
-        {
-            throw new UsageException($"--rate-limit takes a whole number of attempts per minute (0 = off), not '{text}'.");
-        }
+        var rateLimit = WholeNumber(line, RateLimit, LoginServiceOptions.DefaultRateLimitPerMinute, "attempts per minute");
+        var failureLimit = WholeNumber(line, FailureLimit, LoginServiceOptions.DefaultFailedAttemptsPerAddress, "refused attempts per address");
 
         var proxies = new List<IPAddress>();
         foreach (var entry in (line.Value(TrustedProxies) ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -123,6 +129,7 @@ public static class LoginServerCli
             Urls = line.Value(Urls) ?? DefaultUrls,
             RegistryPath = open ? null : line.Required(Db),
             RateLimitPerMinute = rateLimit,
+            FailedAttemptsPerAddress = failureLimit,
             TrustedProxies = proxies,
             LogSink = log.WriteLine,
         };
@@ -253,6 +260,18 @@ public static class LoginServerCli
         AddressProblem.LocalPartTooLong => $"more than {EmailAddressRule.MaxLocalPartLength} characters before the @",
         _ => "not an e-mail address",
     };
+
+    private static int WholeNumber(CommandLine line, string option, int defaultValue, string what)
+    {
+        if (line.Value(option) is not { } text)
+        {
+            return defaultValue;
+        }
+
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new UsageException($"{option} takes a whole number of {what} (0 = off), not '{text}'.");
+    }
 
     private static void NoArguments(CommandLine line)
     {

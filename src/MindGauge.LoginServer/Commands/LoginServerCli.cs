@@ -206,23 +206,23 @@ public static class LoginServerCli
 
         var file = line.Arguments[0];
         var database = line.Required(Db);
-        List<string> valid;
-        int skipped;
-        using (var reader = new StreamReader(file))
+        if (Directory.Exists(file))
         {
-            var entries = CandidateFileReader.Read(reader).ToList();
-            var unreadable = entries.Where(entry => entry.Problem is not null).ToList();
-            foreach (var entry in unreadable)
-            {
-                error.WriteLine($"{file}:{entry.Line}: skipped: {entry.Problem}");
-            }
-
-            valid = WellFormed(
-                entries.Where(entry => entry.Problem is null).Select(entry => (entry.Address!, $"{file}:{entry.Line}")),
-                error,
-                out skipped);
-            skipped += unreadable.Count;
+            throw new IOException($"'{file}' is a folder; give the candidate file to import.");
         }
+
+        var entries = CandidateFileReader.Read(file);
+        var unreadable = entries.Where(entry => entry.Problem is not null).ToList();
+        foreach (var entry in unreadable)
+        {
+            error.WriteLine($"{file}:{entry.Line}: skipped: {entry.Problem}");
+        }
+
+        var valid = WellFormed(
+            entries.Where(entry => entry.Problem is null).Select(entry => (entry.Address!, $"{file}:{entry.Line}")),
+            error,
+            out var skipped);
+        skipped += unreadable.Count;
 
         using var store = CandidateStore.Open(database);
         var added = store.Add(valid);

@@ -67,6 +67,12 @@ public sealed class LoginServiceOptions
     /// </summary>
     public Action<string>? LogSink { get; set; }
 
+    /// <summary>
+    /// Whether each line starts with its time (UTC, ISO 8601). Off for a sink that stamps its lines itself, such as
+    /// the app's log, so a line never carries two times.
+    /// </summary>
+    public bool LogTimeStamps { get; set; } = true;
+
     /// <summary>Clock of the rate-limit windows and log time stamps.</summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
 }

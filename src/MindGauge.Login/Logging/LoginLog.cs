@@ -46,4 +46,7 @@ internal static partial class LoginLog
 
     [LoggerMessage(12, LogLevel.Warning, "Limit on refused attempts per address is off")]
     public static partial void FailureLimitOff(ILogger logger);
+
+    [LoggerMessage(13, LogLevel.Information, "Login service stopped")]
+    public static partial void Stopped(ILogger logger);
 }

@@ -161,7 +161,6 @@ public static class LoginServerCli
             await host.DisposeAsync();
         }
 
-        log.WriteLine("Login service stopped.");
         return Success;
     }
 

@@ -207,7 +207,7 @@ public sealed partial class LoginServerCliTests : IDisposable
         await stop.CancelAsync();
 
         Assert.Equal(0, await serving);
-        Assert.Contains("Login service stopped.", output.ToString(), StringComparison.Ordinal);
+        Assert.Matches(@"\n\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z info MindGauge\.Login: Login service stopped\n$", output.ToString());
         Assert.DoesNotContain("alice@example.org", output.ToString(), StringComparison.Ordinal);
     }
 

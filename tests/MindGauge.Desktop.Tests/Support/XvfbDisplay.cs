@@ -41,7 +41,7 @@ public sealed class XvfbDisplay
 
         for (var number = 91; number < 140; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (IsTaken(number))
             {
                 continue;
             }
@@ -81,6 +81,49 @@ public sealed class XvfbDisplay
         }
 
         throw new InvalidOperationException("No free X display number for Xvfb between :91 and :139.");
+    }
+
+    /// <summary>
+    /// Whether a display number is in use. A lock whose server is gone (killed before it could clean up, as every
+    /// run's shared display is) does not hold the number: the server started on it removes the stale lock and socket.
+    /// </summary>
+    private static bool IsTaken(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{number}");
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var owner) || IsRunning(owner);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static void TryKill(Process process)

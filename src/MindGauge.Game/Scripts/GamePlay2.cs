@@ -297,7 +297,8 @@ public sealed class GamePlay2 : Component
 
     public void ShowSummary()
     {
-        if (gate.IsFinished)
+        // A summary belongs to a question that has its result; none shows over a running question or the results.
+        if (gate.IsFinished || gate.IsAwaitingResult)
         {
             return;
         }
@@ -339,7 +340,8 @@ public sealed class GamePlay2 : Component
 
     public void Next()
     {
-        if (gate.IsFinished)
+        // Next moves on from a summary, so it does nothing while a question runs or once the results are up.
+        if (gate.IsFinished || gate.IsAwaitingResult)
         {
             return;
         }

@@ -237,7 +237,19 @@ public sealed class GamePlay2Tests
     {
         using var game = Open();
         game.Begin(exam: false);
-        game.H.Run(1.2f);
+        for (var tapped = 0; tapped < 2;)
+        {
+            if (game.Live().FirstOrDefault(game.MakesTarget) is { } right)
+            {
+                game.Tap(right);
+                tapped++;
+            }
+            else
+            {
+                game.H.Step();
+            }
+        }
+
         var tokens = game.Tokens();
 
         // As the old faults made them: a second CreateQuestions, an early summary, a stray Next.

@@ -28,7 +28,7 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
 
     public override string Title => "Target Number";
 
-    public override string Summary => "Tap the answers that make the target.";
+    public override string Summary => "Tap each answer that makes the target, let the others go.";
 
     public override Picture Icon => TargetNumberIcon.Picture;
 

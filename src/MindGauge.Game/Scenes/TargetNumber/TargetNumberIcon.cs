@@ -7,13 +7,13 @@ namespace MindGauge.Game.Scenes.TargetNumber;
 public static class TargetNumberIcon
 {
     public static readonly Picture Picture = new PictureBuilder("target-number")
-        .Rectangle(Vector2.Zero, new Vector2(1f, 1f), Palette.ReddishPurple.Mix(Rgba.Black, 0.2f), roundness: 0.3f)
-        .Ellipse(Vector2.Zero, new Vector2(0.66f, 0.66f), Rgba.White)
-        .Ring(Vector2.Zero, 0.5f, 0.06f, Palette.Blue)
+        .Rectangle(Vector2.Zero, new Vector2(1f, 1f), Palette.BluishGreen.Mix(Palette.Blue, 0.35f), roundness: 0.3f)
+        .Ellipse(Vector2.Zero, new Vector2(0.64f, 0.64f), Rgba.White)
+        .Ring(Vector2.Zero, 0.5f, 0.06f, Palette.Orange)
         .Ellipse(Vector2.Zero, new Vector2(0.34f, 0.34f), Palette.Blue)
         .Text("24", Vector2.Zero, 0.2f, Rgba.White, bold: true)
-        .Rectangle(new Vector2(-0.33f, 0.33f), new Vector2(0.22f, 0.12f), Palette.Yellow, roundness: 0.5f)
-        .Rectangle(new Vector2(0.33f, -0.33f), new Vector2(0.22f, 0.12f), Palette.SkyBlue, roundness: 0.5f)
-        .Rectangle(new Vector2(0.33f, 0.33f), new Vector2(0.22f, 0.12f), Palette.Orange, roundness: 0.5f)
+        .Rectangle(new Vector2(-0.3f, 0.36f), new Vector2(0.26f, 0.13f), Palette.Yellow, roundness: 0.5f)
+        .Rectangle(new Vector2(0.3f, -0.36f), new Vector2(0.26f, 0.13f), Palette.SkyBlue, roundness: 0.5f)
+        .Rectangle(new Vector2(0.3f, 0.36f), new Vector2(0.26f, 0.13f), Palette.Orange, roundness: 0.5f)
         .Build();
 }

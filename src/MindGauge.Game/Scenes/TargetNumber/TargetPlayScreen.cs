@@ -20,13 +20,13 @@ public static class TargetPlayScreen
     public const string ExamModeText = "exam mode";
 
     public const string PracticeRules =
-        "Answers pop up around the target, three at a time. Tap every answer that makes the target and leave the others alone. " +
-        "Wrong answers vanish after 5 seconds; right ones wait for your tap. " +
+        "Practice mode, without a clock. Answers pop up around the target, three at a time: tap every answer that makes the target " +
+        "and leave the others alone. Wrong answers vanish after 5 seconds; right ones wait for your tap. " +
         "A question scores your right taps minus your wrong taps, out of 6, and its summary follows.";
 
     public const string ExamRules =
-        "Answers pop up around the target, three at a time, and each vanishes after 4 seconds. Tap every answer that makes the target and leave the others alone. " +
-        "Each question gives you 15 seconds, from the moment you press Start. " +
+        "Exam mode. Answers pop up around the target, three at a time, and each vanishes after 4 seconds: tap every answer that makes " +
+        "the target and leave the others alone. Each question gives you 15 seconds, from the moment you press Start. " +
         "A question scores your right taps minus your wrong taps, out of 6; the five summaries follow the last question.";
 
     /// <summary>Token colours: light tints of the palette that no right or wrong marker uses, all carrying dark text.</summary>
@@ -108,19 +108,42 @@ public static class TargetPlayScreen
         return token.Owner;
     }
 
+    /// <summary>
+    /// The instruction card over the whole screen (the first target is not drawn before Start opens the question):
+    /// the mode, a worked example, the rules and Start. Returns the rules label, which the intro's buttons fill.
+    /// </summary>
     private static TextLabel BuildInstructions(SceneObject play, GamePlay2 logic)
     {
-        // Opaque over the whole play area: the first target is not drawn before Start opens the question.
-        var card = Widgets.Panel(play, "Instructions", new Vector2(0f, -60f), new Vector2(1820f, 840f), Palette.BackdropDeep, shown: false);
-        card.DropShadow = false;
-        logic.Instructions = card.Owner;
-        Widgets.Label(card.Owner, "Heading", "How to play", new Vector2(0f, 290f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
-        Widgets.Image(card.Owner, "Tick", Icons.Tick, new Vector2(-60f, 165f), new Vector2(90f, 90f));
-        Widgets.Image(card.Owner, "Cross", Icons.Cross, new Vector2(60f, 165f), new Vector2(90f, 90f));
-        var rules = Widgets.Label(card.Owner, "Rules", "", new Vector2(0f, -20f), new Vector2(1400f, 220f), TextSize.Body, Palette.OnDarkSoft);
-        var start = Widgets.Button(card.Owner, "StartBtn", "Start", new Vector2(0f, -250f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
-        start.AddListener(() => card.Owner.SetShown(false));
+        var panel = Widgets.Panel(play, "Instructions", Vector2.Zero, new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height), Palette.Backdrop, shown: false);
+        panel.CornerRadius = 0f;
+        panel.DropShadow = false;
+        var card = panel.Owner;
+        logic.Instructions = card;
+        Widgets.PictureButton(card, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.QuietButton)
+            .BindOperation(logic, nameof(GamePlay2.LoadScene), GameBuildList.MainMenu);
+        Widgets.Label(card, "Heading", "How to play", new Vector2(0f, 430f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
+
+        // A worked example: an answer that makes the target is tapped for a tick, one that misses it earns a cross.
+        var example = Widgets.Panel(card, "Example", new Vector2(0f, 190f), new Vector2(1500f, 250f), Palette.BackdropDeep, blocksInput: false).Owner;
+        var target = Widgets.Panel(example, "Target", Vector2.Zero, new Vector2(260f, 190f), Palette.Card, blocksInput: false).Owner;
+        Widgets.Label(target, "Caption", "Target", new Vector2(0f, 55f), new Vector2(240f, 50f), TextSize.Small, Palette.InkSoft, bold: true);
+        Widgets.Label(target, "Number", "24", new Vector2(0f, -20f), new Vector2(240f, 110f), TextSize.Hero, Palette.Ink, bold: true);
+        ExampleToken(example, "Right", "6 × 4", -470f, TokenColors[1], Icons.Tick);
+        ExampleToken(example, "Wrong", "5 × 5", 470f, TokenColors[0], Icons.Cross);
+
+        var rules = Widgets.Label(card, "Rules", "", new Vector2(0f, -110f), new Vector2(1500f, 200f), TextSize.Body, Palette.OnDarkSoft);
+        var start = Widgets.Button(card, "StartBtn", "Start", new Vector2(0f, -330f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
+        start.AddListener(() => card.SetShown(false));
         start.BindOperation(logic, nameof(GamePlay2.CreateQuestions));
         return rules;
+    }
+
+    private static void ExampleToken(SceneObject example, string name, string answer, float x, Rgba color, Picture mark)
+    {
+        var token = Widgets.Image(example, name, null, new Vector2(x - 60f, 0f), TargetNumberLayout.TokenSize * 0.8f, color);
+        token.CornerRadius = 52f;
+        var text = Widgets.Label(token.Owner, "Text", answer, Vector2.Zero, TargetNumberLayout.TokenSize * 0.75f, TextSize.Heading, Palette.Ink, bold: true);
+        text.Wrap = false;
+        Widgets.Image(example, name + "Mark", mark, new Vector2(x + 170f, 0f), new Vector2(90f, 90f));
     }
 }

@@ -41,11 +41,11 @@ public static class TargetSummaryScreen
         (summary.RightAnswers, summary.RightMarks) = AnswerCard(screen, "RightCard", "Right answers", -CardX, Icons.Tick);
         (summary.wrongAnswer, summary.WrongMarks) = AnswerCard(screen, "WrongCard", "Wrong answers", CardX, Icons.Cross);
 
-        var legend = Widgets.Group(screen, "Legend", new Vector2(-300f, -435f));
-        Widgets.Image(legend, "Tick", Icons.Tick, new Vector2(-420f, 0f), new Vector2(52f, 52f));
-        Widgets.Label(legend, "TickText", "a right answer you tapped", new Vector2(-210f, 0f), new Vector2(370f, 50f), TextSize.Small, Palette.OnDarkSoft, alignment: TextAlignment.Left);
-        Widgets.Image(legend, "Cross", Icons.Cross, new Vector2(40f, 0f), new Vector2(52f, 52f));
-        Widgets.Label(legend, "CrossText", "a wrong answer you tapped", new Vector2(250f, 0f), new Vector2(370f, 50f), TextSize.Small, Palette.OnDarkSoft, alignment: TextAlignment.Left);
+        var legend = Widgets.Group(screen, "Legend", new Vector2(-340f, -435f));
+        Widgets.Image(legend, "Tick", Icons.Tick, new Vector2(-440f, 0f), new Vector2(52f, 52f));
+        Widgets.Label(legend, "TickText", "a right answer you tapped", new Vector2(-205f, 0f), new Vector2(400f, 50f), TextSize.Small, Palette.OnDarkSoft, alignment: TextAlignment.Left);
+        Widgets.Image(legend, "Cross", Icons.Cross, new Vector2(60f, 0f), new Vector2(52f, 52f));
+        Widgets.Label(legend, "CrossText", "a wrong answer you tapped", new Vector2(295f, 0f), new Vector2(400f, 50f), TextSize.Small, Palette.OnDarkSoft, alignment: TextAlignment.Left);
 
         Widgets.Button(screen, "NextBtn", "Next", new Vector2(690f, -435f), new Vector2(360f, 100f), Palette.Accent, TextSize.Heading)
             .BindOperation(logic, nameof(GamePlay2.Next));
@@ -60,9 +60,9 @@ public static class TargetSummaryScreen
         var marks = new SceneObject?[ShowSummary.LabelCount];
         for (var i = 0; i < ShowSummary.LabelCount; i++)
         {
-            var at = new Vector2(((i % 2) * 420f) - 210f, 60f - ((i / 2) * 105f));
-            marks[i] = Widgets.Image(card, $"Mark{i}", mark, at + new Vector2(-150f, 0f), new Vector2(56f, 56f), shown: false).Owner;
-            var label = Widgets.Label(card, $"Answer{i}", "", at + new Vector2(45f, 0f), new Vector2(300f, 70f), TextSize.Heading, Palette.Ink, bold: true, alignment: TextAlignment.Left);
+            var at = new Vector2(((i % 2) * 400f) - 200f, 60f - ((i / 2) * 105f));
+            marks[i] = Widgets.Image(card, $"Mark{i}", mark, at + new Vector2(-165f, 0f), new Vector2(56f, 56f), shown: false).Owner;
+            var label = Widgets.Label(card, $"Answer{i}", "", at + new Vector2(60f, 0f), new Vector2(330f, 70f), TextSize.Heading, Palette.Ink, bold: true, alignment: TextAlignment.Left);
             label.Wrap = false;
             label.Owner.SetShown(false);
             labels[i] = label;

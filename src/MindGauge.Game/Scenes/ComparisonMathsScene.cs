@@ -54,12 +54,7 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         var loaded = contentPath is null ? ComparisonMathsLoader.LoadShipped() : ComparisonMathsLoader.Load(contentPath);
         if (!loaded.IsValid)
         {
-            foreach (var fault in loaded.Faults)
-            {
-                scene.Runtime.Log.Write("Comparison maths content fault: " + fault);
-            }
-
-            ContentErrorPanel.Build(canvas, loaded.Faults, logic, nameof(ComparisonMathsLogic.LoadLevel));
+            ContentErrorPanel.Build(canvas, "Comparison maths", loaded.Faults, logic, nameof(ComparisonMathsLogic.LoadLevel));
             return;
         }
 

@@ -43,12 +43,7 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
         var loaded = contentPath is null ? TargetNumberLoader.LoadShipped() : TargetNumberLoader.Load(contentPath);
         if (!loaded.IsValid)
         {
-            foreach (var fault in loaded.Faults)
-            {
-                scene.Runtime.Log.Write("Target number content fault: " + fault);
-            }
-
-            ContentErrorPanel.Build(canvas, loaded.Faults, logic, nameof(GamePlay2.LoadScene));
+            ContentErrorPanel.Build(canvas, "Target number", loaded.Faults, logic, nameof(GamePlay2.LoadScene));
             return;
         }
 

@@ -323,8 +323,8 @@ public sealed class GamePlay2 : Component
                     record.TargetNumber.ElementAtOrDefault(n - 1) ?? "",
                     record.QuesNo.ElementAtOrDefault(n - 1) ?? "",
                     calculation,
-                    KeptRight(n),
-                    KeptWrong(n),
+                    Kept(n).Right,
+                    Kept(n).Wrong,
                     [.. tappedRight],
                     [.. tappedWrong]);
             }
@@ -477,22 +477,14 @@ public sealed class GamePlay2 : Component
         }
     }
 
-    private string[] KeptRight(int n) => n switch
+    /// <summary>Question <paramref name="n"/>'s kept lists, right then wrong.</summary>
+    private (string[] Right, string[] Wrong) Kept(int n) => n switch
     {
-        1 => qr1,
-        2 => qr2,
-        3 => qr3,
-        4 => qr4,
-        _ => qr5,
-    };
-
-    private string[] KeptWrong(int n) => n switch
-    {
-        1 => qw1,
-        2 => qw2,
-        3 => qw3,
-        4 => qw4,
-        _ => qw5,
+        1 => (qr1, qw1),
+        2 => (qr2, qw2),
+        3 => (qr3, qw3),
+        4 => (qr4, qw4),
+        _ => (qr5, qw5),
     };
 
     /// <summary>Splits at every vertical bar, keeping empty pieces (two bars in a row give an empty answer between them).</summary>

@@ -12,6 +12,7 @@ public static class GameBuildList
     public const int MainMenu = 1;
     public const int ComparisonMaths = 2;
     public const int TimedPuzzle = 3;
+    public const int TargetNumber = 5;
     public const int DuplicatePattern = 8;
     public const int ClassicMenu = 15;
     public const int ClassicGame = 16;
@@ -26,6 +27,7 @@ public static class GameBuildList
         list.Add(TimedPuzzle, new TimedPuzzleScene());
         list.Add(ClassicMenu, new ClassicMenuScene());
         list.Add(ClassicGame, new ClassicGameScene());
+        list.Add(TargetNumber, new TargetNumberScene());
         return list;
     }
 }

@@ -12,6 +12,7 @@ public static class GameBuildList
     public const int MainMenu = 1;
     public const int ComparisonMaths = 2;
     public const int TimedPuzzle = 3;
+    public const int ShortestPath = 4;
     public const int DuplicatePattern = 8;
 
     public static BuildList Create(GameOptions options)
@@ -22,6 +23,7 @@ public static class GameBuildList
         list.Add(DuplicatePattern, new DuplicatePatternScene());
         list.Add(ComparisonMaths, new ComparisonMathsScene());
         list.Add(TimedPuzzle, new TimedPuzzleScene());
+        list.Add(ShortestPath, new ShortestPathScene());
         return list;
     }
 }

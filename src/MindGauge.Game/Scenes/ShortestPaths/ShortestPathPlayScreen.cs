@@ -34,9 +34,11 @@ public static class ShortestPathPlayScreen
         logic.LevelValues = [.. content.Networks.Select(n => n.Fastest)];
 
         BuildStrip(play, logic);
+
+        // The banner goes under the displays, whose own "/ fastest" line stands on it.
+        BuildSolvedBanner(play, logic);
         var solutions = Widgets.Group(play, "Solutions");
         logic.Solutions = [.. content.Networks.Select(n => BuildSolution(solutions, n, logic))];
-        BuildSolvedBanner(play, logic);
         BuildReadyCard(play, logic);
     }
 
@@ -44,10 +46,10 @@ public static class ShortestPathPlayScreen
 
     private static void BuildStrip(SceneObject play, ShortestPath logic)
     {
-        var route = Widgets.Panel(play, "RouteTotal", new Vector2(-690f, ShortestPathLayout.StripY), new Vector2(440f, 100f), Palette.BackdropDeep, blocksInput: false);
+        var route = Widgets.Panel(play, "RouteTotal", new Vector2(-700f, ShortestPathLayout.StripY), new Vector2(420f, 100f), Palette.BackdropDeep, blocksInput: false);
         route.DropShadow = false;
-        Widgets.Label(route.Owner, "Caption", "Route total", new Vector2(-70f, 0f), new Vector2(260f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
-        logic.Moves = Widgets.Label(route.Owner, "Moves", "0", new Vector2(140f, 0f), new Vector2(140f, 80f), TextSize.Heading, Palette.Yellow, bold: true);
+        Widgets.Label(route.Owner, "Caption", "Route total", new Vector2(-55f, 0f), new Vector2(250f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
+        logic.Moves = Widgets.Label(route.Owner, "Moves", "0", new Vector2(155f, 0f), new Vector2(120f, 80f), TextSize.Heading, Palette.Yellow, bold: true, alignment: TextAlignment.Left);
 
         Widgets.Label(play, "Hint", Hint, new Vector2(60f, ShortestPathLayout.StripY), new Vector2(900f, 90f), TextSize.Small, Palette.OnDarkSoft);
 
@@ -73,16 +75,24 @@ public static class ShortestPathPlayScreen
         next.BindOperation(replay, nameof(SolutionsPath.StopAnimations));
         next.BindOperation(logic, nameof(ShortestPath.StartGame));
 
-        Widgets.Label(view.Root, "Fastest", "Fastest possible : " + Engine.Helpers.NumberText.Of(network.Fastest), new Vector2(560f, 330f), new Vector2(460f, 60f), TextSize.Body, Palette.OnDarkSoft, bold: true);
+        Widgets.Label(view.Root, "Fastest", "/ " + Engine.Helpers.NumberText.Of(network.Fastest), SolvedFastestAt - ShortestPathLayout.AreaCentre, new Vector2(160f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
         return view.Root;
     }
 
-    /// <summary>The caption over a solution display: the replay's total counting up as its tokens travel.</summary>
+    /// <summary>Where a solution display's "/ fastest" stands on the banner, right of the replay's count.</summary>
+    private static readonly Vector2 SolvedFastestAt = new(325f, ShortestPathLayout.StripY);
+
+    /// <summary>
+    /// The caption under a solution display, over the route total and the hint: the replay's total counting up as
+    /// its tokens travel (the display adds "/ fastest" beside it).
+    /// </summary>
     private static void BuildSolvedBanner(SceneObject play, ShortestPath logic)
     {
-        var banner = Widgets.Panel(play, "SlTxt", new Vector2(0f, ShortestPathLayout.AreaCentre.Y + 330f), new Vector2(520f, 76f), Palette.Right.Mix(Rgba.Black, 0.3f), blocksInput: false, shown: false);
-        Widgets.Label(banner.Owner, "Text", "Fastest route", new Vector2(-70f, 0f), new Vector2(320f, 64f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Right);
-        logic.Moves1 = Widgets.Label(banner.Owner, "Moves1", "0", new Vector2(170f, 0f), new Vector2(140f, 64f), TextSize.Heading, Palette.Yellow, bold: true);
+        var banner = Widgets.Panel(play, "SlTxt", new Vector2(-175f, ShortestPathLayout.StripY), new Vector2(1470f, 104f), Palette.Right.Mix(Rgba.Black, 0.35f), blocksInput: false, shown: false);
+        banner.DropShadow = false;
+        Widgets.Image(banner.Owner, "Tick", Icons.Tick, new Vector2(-670f, 0f), new Vector2(64f, 64f));
+        Widgets.Label(banner.Owner, "Text", "The fastest route", new Vector2(-390f, 0f), new Vector2(460f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        logic.Moves1 = Widgets.Label(banner.Owner, "Moves1", "0", new Vector2(345f, 0f), new Vector2(90f, 80f), TextSize.Heading, Palette.Yellow, bold: true, alignment: TextAlignment.Right);
         logic.SlTxt = banner.Owner;
     }
 

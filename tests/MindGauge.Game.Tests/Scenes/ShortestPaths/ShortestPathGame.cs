@@ -97,6 +97,26 @@ internal sealed class ShortestPathGame : IDisposable
     /// <summary>Plays the open network's shipped solution route.</summary>
     public void Solve() => PressAll(Network.Solution);
 
+    /// <summary>Steps 60 fps frames of game time until the condition holds; false after <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        var end = H.NowSeconds + maxSeconds;
+        while (!condition())
+        {
+            if (H.NowSeconds > end)
+            {
+                return false;
+            }
+
+            H.Step();
+        }
+
+        return true;
+    }
+
+    /// <summary>Runs the exam clock until it has just ticked down to <paramref name="seconds"/>, so exactly that much is left.</summary>
+    public void RunClockTo(int seconds) => Assert.True(RunUntil(() => Logic.TimerValue <= seconds, 200f), $"the clock never reached {seconds}");
+
     public int Count(string line) => H.LogLines.Count(l => l == line);
 
     public string ResultRow(int number) => H.LabelText($"{GameFinish}/Card/Row{number}/Result");

@@ -148,7 +148,8 @@ public sealed class MainMenuTests
         h.Click(TapStart);
         Assert.False(h.IsShown(WelcomeScreenPnl));
         Assert.True(h.IsShown(SelectionScreen));
-        h.Run(2f);
+        // The buttons pop in 0.25 s apart after half a second, each over half a second, however many games there are.
+        h.Run(1f + (0.25f * GameButtons(h).Count));
         Assert.All(GameButtons(h), b => Assert.Equal(Vector3.One, b.LocalScale));
         h.Click($"{Games}/FixtureAlpha");
         Assert.Equal("FixtureAlpha", h.Scene.Name);

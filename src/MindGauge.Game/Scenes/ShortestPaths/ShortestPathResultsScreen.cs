@@ -26,14 +26,14 @@ public static class ShortestPathResultsScreen
 
         var card = Widgets.Group(dim.Owner, "Card");
         logic.ModeName2 = ResultsLayout.Heading(card);
-        var table = Widgets.Panel(card, "Table", ResultsLayout.TableCentre, ResultsLayout.TableSize, Palette.Card, blocksInput: false).Owner;
-        Widgets.Label(table, "NetworkHeading", "Network", new Vector2(-330f, ResultsLayout.HeadingRowY), new Vector2(170f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
+        var table = Widgets.Panel(card, "Table", TableCentre, TableSize, Palette.Card, blocksInput: false).Owner;
+        Widgets.Label(table, "NetworkHeading", "Network", new Vector2(NetworkX, ResultsLayout.HeadingRowY), new Vector2(170f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
         Widgets.Label(table, "ResultHeading", "Route totals", ResultAt(ResultsLayout.HeadingRowY), ResultSize, TextSize.Button, Palette.InkSoft, bold: true, alignment: TextAlignment.Left);
         var rows = new TextLabel[ShortestPath.NetworkCount];
         for (var i = 0; i < rows.Length; i++)
         {
-            var row = Widgets.Group(card, "Row" + (i + 1), ResultsLayout.TableCentre + new Vector2(0f, ResultsLayout.RowY(i)));
-            Widgets.Label(row, "Network", "Network " + (i + 1), new Vector2(-330f, 0f), new Vector2(170f, 60f), TextSize.Body, Palette.Ink);
+            var row = Widgets.Group(card, "Row" + (i + 1), TableCentre + new Vector2(0f, ResultsLayout.RowY(i)));
+            Widgets.Label(row, "Network", "Network " + (i + 1), new Vector2(NetworkX, 0f), new Vector2(170f, 60f), TextSize.Body, Palette.Ink);
             rows[i] = Widgets.Label(row, "Result", "", ResultAt(0f), ResultSize, TextSize.Body, Palette.Ink, bold: true, alignment: TextAlignment.Left);
         }
 
@@ -52,10 +52,16 @@ public static class ShortestPathResultsScreen
         return practice.Card;
     }
 
-    /// <summary>The route column, left-aligned so rows of different lengths line up.</summary>
-    private static readonly Vector2 ResultSize = new(650f, 60f);
+    /// <summary>
+    /// The table is a little wider than the other games': its rows read "Fastest possible : 14 /
+    /// Your Route : 21". The route column is left-aligned so rows of different lengths line up.
+    /// </summary>
+    private static readonly Vector2 TableCentre = new(-290f, -40f);
+    private static readonly Vector2 TableSize = new(900f, 640f);
+    private const float NetworkX = -345f;
+    private static readonly Vector2 ResultSize = new(680f, 60f);
 
-    private static Vector2 ResultAt(float y) => new(-235f + (ResultSize.X / 2f), y);
+    private static Vector2 ResultAt(float y) => new(-225f + (ResultSize.X / 2f), y);
 
     private static (SceneObject Card, TextLabel Score) ScoreCard(SceneObject parent, string name, string caption)
     {

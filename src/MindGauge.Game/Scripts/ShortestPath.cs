@@ -189,19 +189,7 @@ public sealed class ShortestPath : Component
 
         Score += CurrentScore;
         Record(NumberText.Of(CurrentScore), CurrentScore);
-        SetInteractable(GiveUpBtn, false);
-        if (IsExam)
-        {
-            gate.Track(CallLater(nameof(StartGame), NextAfterFinishSeconds));
-            return;
-        }
-
-        SetShown(SlTxt, true);
-        CurrentScore = 0;
-        SetInteractable(NextBtn, false);
-        Log("ShowSoultions");
-        ShowSolution();
-        Log("ShowSoultions");
+        MoveOn(NextAfterFinishSeconds, logBeforeSolution: true);
     }
 
     /// <summary>The candidate gives the open network up: records "0" and moves on.</summary>
@@ -214,18 +202,7 @@ public sealed class ShortestPath : Component
 
         CurrentScore = 0;
         Record("0", 0);
-        SetInteractable(GiveUpBtn, false);
-        if (IsExam)
-        {
-            gate.Track(CallLater(nameof(StartGame), NextAfterSkipSeconds));
-            return;
-        }
-
-        SetShown(SlTxt, true);
-        CurrentScore = 0;
-        SetInteractable(NextBtn, false);
-        ShowSolution();
-        Log("ShowSoultions");
+        MoveOn(NextAfterSkipSeconds, logBeforeSolution: false);
     }
 
     public void OffQues()
@@ -311,11 +288,31 @@ public sealed class ShortestPath : Component
         }
     }
 
-    private void ShowSolution()
+    /// <summary>
+    /// After a network's result: the exam opens the next network after <paramref name="seconds"/>; practice shows the
+    /// network's solution display in its place (a finish logs "ShowSoultions" before and after, a give-up after).
+    /// </summary>
+    private void MoveOn(float seconds, bool logBeforeSolution)
     {
+        SetInteractable(GiveUpBtn, false);
+        if (IsExam)
+        {
+            gate.Track(CallLater(nameof(StartGame), seconds));
+            return;
+        }
+
+        SetShown(SlTxt, true);
+        CurrentScore = 0;
+        SetInteractable(NextBtn, false);
+        if (logBeforeSolution)
+        {
+            Log("ShowSoultions");
+        }
+
         OffQues();
         HideSolutions();
         SetShown(At(Solutions, CurrentQues - 1), true);
+        Log("ShowSoultions");
     }
 
     private void HideSolutions()

@@ -21,12 +21,20 @@ public sealed class ShortestPathRunTests
         Assert.Equal("1/5", app.WaitForElement(Play + "Counter/quesNo").Text);
 
         // The route the network's solution takes, clicked as a candidate clicks: each path once the network's buttons
-        // are free again after the previous move.
+        // are free again after the previous move, held clicks and instant ones (press and release in one command) in turn.
         for (var i = 0; i < network.Solution.Count; i++)
         {
             var button = app.WaitForElement(Network1 + "Paths/" + network.Solution[i], e => e.Clickable);
             Assert.Equal(network.PathById(network.Solution[i])!.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), button.Text);
-            app.Click(button.Center.X, button.Center.Y);
+            if (i % 2 == 0)
+            {
+                app.Click(button.Center.X, button.Center.Y);
+            }
+            else
+            {
+                app.ClickInstantly(button.Center.X, button.Center.Y);
+            }
+
             app.WaitForLog(" MePosition here : " + network.PathById(network.Solution[i])!.To, 1);
         }
 

@@ -41,7 +41,7 @@ public sealed class XvfbDisplay
 
         for (var number = 91; number < 140; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (InUse(number))
             {
                 continue;
             }
@@ -81,6 +81,32 @@ public sealed class XvfbDisplay
         }
 
         throw new InvalidOperationException("No free X display number for Xvfb between :91 and :139.");
+    }
+
+    /// <summary>
+    /// A display number is taken while a live process holds its lock. A lock left by a server that was killed (a test
+    /// run stopped hard) names a process that is gone: Xvfb clears such a lock itself, so the number is free again.
+    /// </summary>
+    private static bool InUse(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{number}");
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private static void TryKill(Process process)

@@ -41,7 +41,7 @@ public sealed class XvfbDisplay
 
         for (var number = 91; number < 140; number++)
         {
-            if (InUse(number))
+            if (IsTaken(number))
             {
                 continue;
             }
@@ -84,10 +84,10 @@ public sealed class XvfbDisplay
     }
 
     /// <summary>
-    /// A display number is taken while a live process holds its lock. A lock left by a server that was killed (a test
-    /// run stopped hard) names a process that is gone: Xvfb clears such a lock itself, so the number is free again.
+    /// A display number is taken while the server named in its lock file runs. A lock left by a server that was
+    /// killed outright names a process that is gone; Xvfb replaces such a lock itself, so the number is free again.
     /// </summary>
-    private static bool InUse(int number)
+    private static bool IsTaken(int number)
     {
         var lockFile = $"/tmp/.X{number}-lock";
         if (!File.Exists(lockFile))
@@ -97,26 +97,27 @@ public sealed class XvfbDisplay
 
         try
         {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var pid) || Directory.Exists($"/proc/{pid}");
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var pid)
+                || UnixSignals.IsRunning(pid);
         }
         catch (IOException)
         {
             return true;
         }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
     }
 
+    // Terminated rather than killed, so the server removes its lock and socket and the number stays free for the next run.
     private static void TryKill(Process process)
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill();
-                process.WaitForExit(2000);
+                if (!UnixSignals.Terminate(process.Id) || !process.WaitForExit(2000))
+                {
+                    process.Kill();
+                    process.WaitForExit(2000);
+                }
             }
         }
         catch (InvalidOperationException)

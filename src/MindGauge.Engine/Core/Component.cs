@@ -27,6 +27,8 @@ public abstract class Component : EngineObject
 
     public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
+    internal SceneObject? OwnerOrNull => owner;
+
     public EngineRuntime Runtime => Owner.Scene?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} on '{Owner.Name}' is not in a scene.");
 
     internal bool IsCreated { get; set; }
@@ -159,7 +161,14 @@ public abstract class Component : EngineObject
     {
         IsCreated = true;
         EngineCreated();
-        OnCreate();
+        try
+        {
+            OnCreate();
+        }
+        catch (Exception error) when (ComponentFault.IsCaught(error))
+        {
+            ComponentFault.Report(this, nameof(OnCreate), error);
+        }
     }
 
     /// <summary>For engine components that must register with a service before game code sees them.</summary>
@@ -174,12 +183,87 @@ public abstract class Component : EngineObject
     internal void RunStart()
     {
         IsStarted = true;
-        OnStart();
+        try
+        {
+            OnStart();
+        }
+        catch (Exception error) when (ComponentFault.IsCaught(error))
+        {
+            ComponentFault.Report(this, nameof(OnStart), error);
+        }
     }
 
-    internal void RunUpdate() => OnUpdate();
+    internal void RunUpdate()
+    {
+        try
+        {
+            OnUpdate();
+        }
+        catch (Exception error) when (ComponentFault.IsCaught(error))
+        {
+            ComponentFault.Report(this, nameof(OnUpdate), error);
+        }
+    }
 
-    internal void RunLateUpdate() => OnLateUpdate();
+    internal void RunLateUpdate()
+    {
+        try
+        {
+            OnLateUpdate();
+        }
+        catch (Exception error) when (ComponentFault.IsCaught(error))
+        {
+            ComponentFault.Report(this, nameof(OnLateUpdate), error);
+        }
+    }
+
+    internal void DeliverPointer(PointerAction action, PointerEvent pointer)
+    {
+        try
+        {
+            switch (action)
+            {
+                case PointerAction.Down:
+                    OnPointerPressed(pointer);
+                    break;
+                case PointerAction.Move:
+                    OnPointerDragged(pointer);
+                    break;
+                default:
+                    OnPointerReleased(pointer);
+                    break;
+            }
+        }
+        catch (Exception error) when (ComponentFault.IsCaught(error))
+        {
+            var hook = action switch
+            {
+                PointerAction.Down => nameof(OnPointerPressed),
+                PointerAction.Move => nameof(OnPointerDragged),
+                _ => nameof(OnPointerReleased),
+            };
+            ComponentFault.Report(this, hook, error);
+        }
+    }
+
+    internal void DeliverTrigger(bool stay, BoxHitBox other)
+    {
+        try
+        {
+            if (stay)
+            {
+                OnTriggerStay(other);
+            }
+            else
+            {
+                OnTriggerExit(other);
+            }
+        }
+        catch (Exception error) when (ComponentFault.IsCaught(error))
+        {
+            ComponentFault.Report(this, stay ? nameof(OnTriggerStay) : nameof(OnTriggerExit), error);
+        }
+    }
 
     internal void HandleHidden()
     {
@@ -195,7 +279,14 @@ public abstract class Component : EngineObject
 
         if (IsCreated)
         {
-            OnHidden();
+            try
+            {
+                OnHidden();
+            }
+            catch (Exception error) when (ComponentFault.IsCaught(error))
+            {
+                ComponentFault.Report(this, nameof(OnHidden), error);
+            }
         }
     }
 
@@ -203,7 +294,15 @@ public abstract class Component : EngineObject
     {
         if (IsCreated)
         {
-            OnDestroyed();
+            try
+            {
+                OnDestroyed();
+            }
+            catch (Exception error) when (ComponentFault.IsCaught(error))
+            {
+                ComponentFault.Report(this, nameof(OnDestroyed), error);
+            }
+
             EngineDestroyed();
         }
     }

@@ -67,6 +67,17 @@ public sealed class EngineRuntime
     /// 1. advance the clock; 2. creation hooks, then first-frame hooks; 3. fixed physics steps (trigger reports);
     /// 4. pointer events; 5. per-frame hooks; 6. delayed calls and sequences due, in due order, then tweens;
     /// 7. late per-frame hooks; 8. destructions due, then a requested scene load.
+    ///
+    /// Component faults. A component that throws from a hook (creation, first frame, per frame, late, pointer,
+    /// trigger, hidden, destroyed, a button's click listener), from a step of a timed sequence or from a delayed call
+    /// does not end the frame, the scene or the app: the engine logs one line, "Fault: " followed by the component's
+    /// type and hook, its scene object's path and the scene's name, the exception's type and message (and the line
+    /// it came from), and goes on with the next component of the same step, so a fault in one place never ends a
+    /// candidate's exam. What threw is left as the throw left it: a sequence that threw is over (an enumerator cannot
+    /// resume), a delayed call has had its one run, a hook is called again at its next occasion. Nothing is retried or
+    /// undone. Such a line is never part of a sound run: the tests' random candidates count any as a failure.
+    /// Running out of memory is not caught. A frame of a bad length, and a scene that cannot be built, are the
+    /// caller's faults and still throw.
     /// </summary>
     public void Step(float deltaSeconds)
     {

@@ -211,18 +211,7 @@ public sealed class PointerRouter
                 continue;
             }
 
-            switch (action)
-            {
-                case PointerAction.Down:
-                    component.OnPointerPressed(pointer);
-                    break;
-                case PointerAction.Move:
-                    component.OnPointerDragged(pointer);
-                    break;
-                default:
-                    component.OnPointerReleased(pointer);
-                    break;
-            }
+            component.DeliverPointer(action, pointer);
         }
 
         dispatchBuffer.Clear();

@@ -150,14 +150,7 @@ public sealed class TriggerSystem
                 continue;
             }
 
-            if (stay)
-            {
-                component.OnTriggerStay(other);
-            }
-            else
-            {
-                component.OnTriggerExit(other);
-            }
+            component.DeliverTrigger(stay, other);
         }
     }
 

@@ -7,9 +7,18 @@ internal sealed class ScheduledCall(Component owner, string name, Action<Compone
     public override void Run(Scheduler scheduler)
     {
         Finish();
-        if (!Owner.IsDestroyed)
+        if (Owner.IsDestroyed)
+        {
+            return;
+        }
+
+        try
         {
             action(Owner);
+        }
+        catch (Exception error) when (ComponentFault.IsCaught(error))
+        {
+            scheduler.ReportFailure(this, error);
         }
     }
 }

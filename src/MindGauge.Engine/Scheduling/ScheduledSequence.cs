@@ -21,8 +21,9 @@ internal sealed class ScheduledSequence(Component owner, string name, IEnumerato
         {
             more = routine.MoveNext();
         }
-        catch (Exception error)
+        catch (Exception error) when (ComponentFault.IsCaught(error))
         {
+            // An enumerator that threw cannot resume: the sequence is over, the rest of the frame is not.
             Finish();
             scheduler.ReportFailure(this, error);
             return;

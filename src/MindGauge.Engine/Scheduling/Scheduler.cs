@@ -189,7 +189,7 @@ public sealed class Scheduler
     }
 
     internal void ReportFailure(ScheduledWork work, Exception error) =>
-        log.Write($"Sequence {work.Name} of {work.Owner.GetType().Name} failed: {error.GetType().Name}: {error.Message}");
+        ComponentFault.Report(log, work.Owner, (work is ScheduledCall ? "delayed call " : "sequence ") + work.Name, error);
 
     private void RunAt(ScheduledWork work, double dueTime)
     {

@@ -1,3 +1,4 @@
+using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 
 namespace MindGauge.Engine.Ui;
@@ -42,9 +43,17 @@ public sealed class Button : UiElement
             return;
         }
 
+        // Each listener is on its own: one that throws is logged and the next still hears the click.
         foreach (var listener in listeners.ToArray())
         {
-            listener();
+            try
+            {
+                listener();
+            }
+            catch (Exception error) when (ComponentFault.IsCaught(error))
+            {
+                ComponentFault.Report(this, "click listener", error);
+            }
         }
     }
 

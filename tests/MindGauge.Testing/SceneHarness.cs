@@ -24,6 +24,8 @@ public sealed class SceneHarness : IDisposable
 
     private readonly bool ownsSettingsFolder;
     private readonly HttpFormPoster http;
+    private readonly TrackedFormPoster posts;
+    private readonly TimeSpan httpTimeout;
 
     public SceneHarness(BuildList buildList, HarnessOptions? options = null)
     {
@@ -37,6 +39,8 @@ public sealed class SceneHarness : IDisposable
         Audio = new RecordingAudioOutput();
         Browser = new RecordingUrlOpener();
         http = new HttpFormPoster(options.HttpTimeout);
+        posts = new TrackedFormPoster(http);
+        httpTimeout = options.HttpTimeout;
         Settings = SettingsStore.Open(Path.Combine(SettingsFolder, SettingsLocation.SettingsFileName), debugLog);
         Runtime = new EngineRuntime(new EngineServices
         {
@@ -44,7 +48,7 @@ public sealed class SceneHarness : IDisposable
             Settings = Settings,
             Log = debugLog,
             Random = new SeededRandom(options.Seed),
-            Http = http,
+            Http = posts,
             Audio = Audio,
             Browser = Browser,
             Templates = options.Templates ?? new TemplateLibrary(),
@@ -117,6 +121,13 @@ public sealed class SceneHarness : IDisposable
 
         return true;
     }
+
+    /// <summary>
+    /// Waits (in real time) for every login post in flight to have its reply, so the next frame sees it: a run stepped
+    /// this way takes each reply in the same frame however fast the server is. False when one is out after
+    /// <paramref name="limit"/> (default: the HTTP timeout and a second).
+    /// </summary>
+    public bool SettleReplies(TimeSpan? limit = null) => posts.WaitForReplies(limit ?? httpTimeout + TimeSpan.FromSeconds(1));
 
     public SceneObject Find(string path) =>
         Scene.Find(path) ?? throw new InvalidOperationException($"No object '{path}' in scene '{Scene.Name}'. Top level: {string.Join(", ", Scene.Roots.Select(r => r.Name))}");

@@ -1,0 +1,41 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
+using MindGauge.Game.DublicateGame.Scripts;
+using MindGauge.Game.Scripts;
+using MindGauge.Testing;
+
+namespace MindGauge.Game.Tests.Candidates;
+
+/// <summary>"Solved" (1) or "Failed" (0) per question, the percentage solved on the results, tiles resting where tiles may.</summary>
+internal sealed class DuplicatePatternRules : AssessmentRunRules<DublicateLogic>
+{
+    private readonly BlockRest rest = new();
+
+    protected override int Opened(DublicateLogic logic) => DublicateLogic.CurrentQues;
+
+    protected override string?[] Results(DublicateLogic logic) => logic.data1;
+
+    protected override int Score(DublicateLogic logic) => logic.Score;
+
+    protected override int? Worth(DublicateLogic logic, string result) => result switch
+    {
+        DublicateLogic.SolvedText => 1,
+        DublicateLogic.FailedText => 0,
+        _ => null,
+    };
+
+    protected override bool IsFinished(DublicateLogic logic) => logic.IsFinished;
+
+    protected override SceneObject? PlayPanel(DublicateLogic logic) => logic.GamePlayPnl;
+
+    protected override string? More(SceneHarness harness, DublicateLogic logic, bool finished)
+    {
+        var shown = NumberText.Of((float)(logic.Score * 100 / Questions)) + "%";
+        if (finished && logic.ScoreTxt?.Text != shown)
+        {
+            return $"the results show \"{logic.ScoreTxt?.Text}\" for a score of {logic.Score}";
+        }
+
+        return rest.Check(harness, harness.Scene.FindAll<Block>(), GameManager.GRID_WIDTH, GameManager.GRID_HEIGHT);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
+using MindGauge.Game.Assessment;
+using MindGauge.Game.Scripts;
+using MindGauge.Testing;
+
+namespace MindGauge.Game.Tests.Candidates;
+
+/// <summary>
+/// A route total per network ("0" when given up), the score their sum; no route is shorter than the network's fastest,
+/// and the results show the percentage the routes give.
+/// </summary>
+internal sealed class ShortestPathRules : AssessmentRunRules<ShortestPath>
+{
+    protected override int Opened(ShortestPath logic) => logic.CurrentQues;
+
+    protected override string?[] Results(ShortestPath logic) => logic.data1;
+
+    protected override int Score(ShortestPath logic) => logic.Score;
+
+    protected override int? Worth(ShortestPath logic, string result) =>
+        int.TryParse(result, NumberStyles.None, CultureInfo.InvariantCulture, out var route) ? route : null;
+
+    protected override bool IsFinished(ShortestPath logic) => logic.IsFinished;
+
+    protected override SceneObject? PlayPanel(ShortestPath logic) => logic.GamePlayPnl;
+
+    protected override string? More(SceneHarness harness, ShortestPath logic, bool finished)
+    {
+        var routes = new int[ShortestPath.NetworkCount];
+        for (var i = 0; i < routes.Length && i < logic.data1.Length; i++)
+        {
+            routes[i] = int.TryParse(logic.data1[i], NumberStyles.None, CultureInfo.InvariantCulture, out var route) ? route : 0;
+            var fastest = i < logic.LevelValues.Length ? logic.LevelValues[i] : 0;
+            if (routes[i] > 0 && routes[i] < fastest)
+            {
+                return $"network {i + 1}'s route of {routes[i]} is shorter than its fastest, {fastest}";
+            }
+        }
+
+        var shown = NumberText.Of((float)RouteScore.Percentage(logic.LevelValues, routes)) + "%";
+        return finished && logic.ScoreTxt?.Text != shown ? $"the results show \"{logic.ScoreTxt?.Text}\" for routes {string.Join(", ", routes)}" : null;
+    }
+}

@@ -7,8 +7,9 @@ namespace MindGauge.Testing.Candidates;
 /// Makes a failing list of events as short and as plain as it can while it still breaks the same rule. A replay is
 /// exact, so the list first ends at the event that broke the rule, then keeps its shortest failing tail. Then CsCheck
 /// searches the list's sub-lists (a run cut out, or a random selection kept in order), smallest first by its own
-/// sizing, round after round from each smaller list it finds; a last pass drops single events and makes the rest
-/// plainer (shorter waits, holds and drags). Each try is a full replay in a fresh harness.
+/// sizing, round after round from each smaller list it finds. Last passes drop single events, make the rest plainer
+/// (an action that only let time pass becomes a wait, waits and holds shorten) and join waits next to each other.
+/// Each try is a full replay in a fresh harness.
 /// </summary>
 public static class CandidateShrinker
 {
@@ -45,7 +46,8 @@ public static class CandidateShrinker
             best = smaller;
         }
 
-        return Simplify(DropSingles(best, Reproduce, clock, budget), Reproduce, clock, budget);
+        best = Simplify(DropSingles(best, Reproduce, clock, budget), Reproduce, clock, budget);
+        return DropSingles(JoinWaits(best, Reproduce, clock, budget), Reproduce, clock, budget);
     }
 
     /// <summary>The rule a failure broke: its first line without the numbers, which differ between shorter replays.</summary>
@@ -143,8 +145,32 @@ public static class CandidateShrinker
         return best;
     }
 
+    private static CandidateEvent[] JoinWaits(CandidateEvent[] best, Func<CandidateEvent[], CandidateEvent[]?> reproduce, Stopwatch clock, TimeSpan budget)
+    {
+        for (var i = best.Length - 2; i >= 0 && clock.Elapsed < budget; i--)
+        {
+            if (i + 1 < best.Length && best[i].Kind == CandidateEventKind.Wait && best[i + 1].Kind == CandidateEventKind.Wait)
+            {
+                var joined = best[i] with { Seconds = best[i].Seconds + best[i + 1].Seconds };
+                if (reproduce([.. best[..i], joined, .. best[(i + 2)..]]) is { } shorter)
+                {
+                    best = shorter;
+                }
+            }
+        }
+
+        return best;
+    }
+
     private static IEnumerable<CandidateEvent> Plainer(CandidateEvent e)
     {
+        if (e.Kind != CandidateEventKind.Wait)
+        {
+            // Most of a random candidate's actions only let time pass; as a wait, the list says so.
+            var frames = e.Kind is CandidateEventKind.Tap or CandidateEventKind.Drag ? e.Frames + 2 : 1;
+            yield return CandidateEvent.Wait(MathF.Round(frames * e.FrameMs / 1000f, 2), e.FrameMs);
+        }
+
         if (e.Kind == CandidateEventKind.Wait && e.Seconds > 0.01f)
         {
             yield return e with { Seconds = MathF.Round(e.Seconds / 2f, 2) };

@@ -1,4 +1,3 @@
-using System.Globalization;
 using MindGauge.Desktop.Tests.Support;
 
 namespace MindGauge.Desktop.Tests.EndToEnd;
@@ -130,9 +129,5 @@ public sealed class WindowTests
     private static string FieldText(AppSession app, string expected) =>
         app.WaitForElement(Field, e => e.Text == expected, TimeSpan.FromSeconds(5)).Text;
 
-    private static void Resize(AppSession app, int width, int height)
-    {
-        var id = System.Text.Encoding.ASCII.GetString(ProcessRunner.Run("xdotool", ["search", "--pid", app.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^MindGauge$"], app.Display.Environment)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        ProcessRunner.Run("xdotool", ["windowsize", id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)], app.Display.Environment);
-    }
+    private static void Resize(AppSession app, int width, int height) => app.ResizeWindow(width, height);
 }

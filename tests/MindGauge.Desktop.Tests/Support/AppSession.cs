@@ -260,6 +260,20 @@ public sealed class AppSession : IDisposable
         Thread.Sleep(80);
     }
 
+    /// <summary>
+    /// One xdotool command line as it stands (points in screen pixels: add the snapshot's window origin), for input
+    /// that must reach the app in one go, such as a chain of moves and sleeps.
+    /// </summary>
+    public void XDoToolCommand(params object[] arguments) => XDoTool(arguments);
+
+    /// <summary>Resizes the app's window (the window manager's part, done by xdotool).</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        var id = System.Text.Encoding.ASCII.GetString(ProcessRunner.Run("xdotool", ["search", "--pid", process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^MindGauge$"], Display.Environment))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        XDoTool("windowsize", id, width, height);
+    }
+
     /// <summary>Puts text on the X clipboard (for Ctrl+V), through xclip.</summary>
     public void SetClipboard(string text)
     {

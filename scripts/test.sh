@@ -29,4 +29,9 @@ fi
 # Formatting and code style are part of the build's rules (.editorconfig); a change that breaks them fails here.
 dotnet format MindGauge.slnx --verify-no-changes
 
+# The random candidates play every scene from a few fixed seeds and from one fresh seed per run, printed here so a
+# run that finds a fault can be repeated: MINDGAUGE_CANDIDATE_SEED=N bash scripts/test.sh
+export MINDGAUGE_CANDIDATE_SEED="${MINDGAUGE_CANDIDATE_SEED:-$(od -An -N4 -tu4 /dev/urandom | tr -d ' ')}"
+echo "Random candidates' fresh seed: $MINDGAUGE_CANDIDATE_SEED"
+
 dotnet test MindGauge.slnx -c Release "$@"

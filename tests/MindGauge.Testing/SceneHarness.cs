@@ -218,6 +218,13 @@ public sealed class SceneHarness : IDisposable
         field.Type(text);
     }
 
+    /// <summary>Presses a key that moves or uses the keyboard focus (Tab, Enter, Space, Escape) and steps the frame.</summary>
+    public void PressKey(UiKey key, bool shift = false)
+    {
+        Runtime.Keyboard.Press(key, shift);
+        Step();
+    }
+
     public void Dispose()
     {
         http.Dispose();

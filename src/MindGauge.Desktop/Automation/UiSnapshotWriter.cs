@@ -131,7 +131,7 @@ public sealed class UiSnapshotWriter
 
             var (kind, text, interactable, focused) = element switch
             {
-                Button button => ("button", CaptionOf(node), button.Interactable, false),
+                Button button => ("button", CaptionOf(node), button.Interactable, button.IsFocused),
                 InputField field => ("input", field.Text, true, field.IsFocused),
                 TextLabel label when label.Text.Length > 0 => ("label", label.Text, false, false),
                 _ => ("", "", false, false),

@@ -11,11 +11,15 @@ namespace MindGauge.Desktop.Drawing;
 /// Turns the active scene into one frame of primitives: the world's sprites through the main camera by draw order
 /// (ties in hierarchy order), then the UI canvases by sort order, each in hierarchy order, all letterboxed into the
 /// window. Buttons show their normal, hover, pressed and disabled looks; panels their rounded corners and shadow;
-/// the focused input field its caret and selection.
+/// the focused input field its caret and selection, a focused button its focus ring.
 /// </summary>
 public sealed class SceneRenderer
 {
     public static readonly Color LetterboxColor = new(6, 8, 14, 255);
+
+    /// <summary>The keyboard focus ring: a yellow band outside a dark one, clear on light cards and dark backdrops alike.</summary>
+    public static readonly Color FocusRingColor = new(240, 228, 66, 255);
+    public static readonly Color FocusGapColor = new(14, 20, 34, 255);
 
     private static readonly Comparison<(SpriteRenderer Sprite, int Order)> ByDrawOrder =
         static (a, b) => a.Sprite.DrawOrder != b.Sprite.DrawOrder ? a.Sprite.DrawOrder.CompareTo(b.Sprite.DrawOrder) : a.Order.CompareTo(b.Order);
@@ -221,6 +225,16 @@ public sealed class SceneRenderer
         var lip = 6f * unit;
         var sink = button.IsHeld && button.Interactable ? lip * 0.7f : 0f;
         var down = PicturePainter.Rotate(new Vector2(0f, 1f), rotation);
+        if (button.IsFocused)
+        {
+            // Around the face and its lip together.
+            var ringCenter = center + (down * (lip / 2f));
+            var ringSize = size + new Vector2(0f, lip);
+            var gap = 5f * unit;
+            var band = 6f * unit;
+            list.Rectangle(ringCenter, ringSize + new Vector2(2f * (gap + band), 2f * (gap + band)), Roundness(radius + gap + band, ringSize), rotation, FocusRingColor);
+            list.Rectangle(ringCenter, ringSize + new Vector2(2f * gap, 2f * gap), Roundness(radius + gap, ringSize), rotation, FocusGapColor);
+        }
 
         // A soft shadow and a darker lip under the face give the button depth; pressing sinks the face onto the lip.
         if (button.Interactable)

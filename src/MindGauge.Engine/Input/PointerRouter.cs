@@ -26,7 +26,8 @@ public sealed class PointerRouter
 
     public bool IsDown { get; private set; }
 
-    public InputField? FocusedField { get; private set; }
+    /// <summary>The field that has the keyboard focus (see <see cref="KeyboardRouter"/>).</summary>
+    public InputField? FocusedField => runtime.Keyboard.FocusedField;
 
     public SceneObject? PressedObject => EngineObject.Exists(pressedObject) ? pressedObject : null;
 
@@ -134,7 +135,6 @@ public sealed class PointerRouter
         queued.Clear();
         pressedObject = null;
         pressedButton = null;
-        FocusedField = null;
         IsDown = false;
         hovered = null;
         hoverCheckedAt = null;
@@ -143,7 +143,9 @@ public sealed class PointerRouter
     private void RoutePress(Scene scene)
     {
         var element = UiElementAt(ScreenPosition);
-        SetFocus(element as InputField);
+
+        // A press on a field gives it the keyboard; a press anywhere else takes the focus away.
+        runtime.Keyboard.Focus(element as InputField);
         if (element is not null)
         {
             if (element is Button { Interactable: true } button)
@@ -224,20 +226,6 @@ public sealed class PointerRouter
         }
 
         dispatchBuffer.Clear();
-    }
-
-    private void SetFocus(InputField? field)
-    {
-        if (FocusedField is not null)
-        {
-            FocusedField.IsFocused = false;
-        }
-
-        FocusedField = field;
-        if (field is not null)
-        {
-            field.IsFocused = true;
-        }
     }
 
     private UiElement? hovered;

@@ -5,6 +5,7 @@ using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Tweening;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Look;
 
 namespace MindGauge.Game.Scripts;
@@ -15,7 +16,7 @@ namespace MindGauge.Game.Scripts;
 /// with a sound only and moves on by itself. The questions are scene objects; this component switches them on,
 /// judges the pressed index and keeps the score.
 /// </summary>
-public sealed class ComparisonMathsLogic : Component
+public sealed class ComparisonMathsLogic : Component, IExamRun
 {
     public const float SecondsPerQuestion = 3f;
 
@@ -105,7 +106,11 @@ public sealed class ComparisonMathsLogic : Component
     /// <summary>The current question's clock has run out: its answer buttons are closed until the next question.</summary>
     private bool timedOut;
 
+    private bool finished;
+
     private bool IsExam => GameMode != 0;
+
+    public bool ExamInProgress => IsExam && CurrentQues >= 1 && !finished;
 
     protected override void OnCreate() => Score = 0;
 
@@ -134,6 +139,7 @@ public sealed class ComparisonMathsLogic : Component
         OffQues();
         if (CurrentQues > 4)
         {
+            finished = true;
             StopAllSequences();
             ShowData();
             SetShown(GamePlayPnl, false);

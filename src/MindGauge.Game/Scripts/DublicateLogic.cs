@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.DublicateGame.Scripts;
 
 namespace MindGauge.Game.Scripts;
@@ -16,7 +17,7 @@ namespace MindGauge.Game.Scripts;
 /// the next question opens, so a double press or a skip right after a solve never skips a question unseen. A finished
 /// run stays finished: a next question still scheduled when the countdown ends the run is dropped.
 /// </summary>
-public sealed class DublicateLogic : Component
+public sealed class DublicateLogic : Component, IExamRun
 {
     public const string SolvedText = "Solved";
     public const string FailedText = "Failed";
@@ -94,6 +95,8 @@ public sealed class DublicateLogic : Component
 
     /// <summary>True while the open question has its result and the next one is not open yet.</summary>
     public bool IsAnswered => answered;
+
+    public bool ExamInProgress => modeChosen && GameMode != 0 && !finished;
 
     protected override void OnCreate()
     {

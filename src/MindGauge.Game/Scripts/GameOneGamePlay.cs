@@ -2,6 +2,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 
 namespace MindGauge.Game.Scripts;
 
@@ -11,7 +12,7 @@ namespace MindGauge.Game.Scripts;
 /// towards the score; then the results table, the percentage and a pass through the five model solutions, after which
 /// the app moves on to build index 8. The puzzles themselves are the scene's: this component only counts.
 /// </summary>
-public sealed class GameOneGamePlay : Component
+public sealed class GameOneGamePlay : Component, IExamRun
 {
     /// <summary>Seconds on each exam question's clock; a failed question costs as many.</summary>
     public const float QuestionSeconds = 40f;
@@ -81,6 +82,8 @@ public sealed class GameOneGamePlay : Component
     public bool QuestionOpen => CurrentQues >= 1 && !finished;
 
     public bool IsExam => GameMode != 0;
+
+    public bool ExamInProgress => IsExam && QuestionOpen;
 
     protected override void OnCreate() => Score = 0;
 

@@ -1,7 +1,7 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Ui;
-using MindGauge.Game.Look;
 using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Look;
 using MindGauge.Game.Scripts;
 
 namespace MindGauge.Game.Scenes.TimedPuzzles;

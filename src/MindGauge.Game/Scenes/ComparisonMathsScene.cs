@@ -122,6 +122,9 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         logic.Total1 = TotalLabel(panel, "Total1", -CardX);
         logic.Total2 = TotalLabel(panel, "Total2", CardX);
 
+        // Between the cards and the dimmed answers, for the second before the question counts as wrong.
+        logic.TimeUp = TimeUpBanner.Build(panel, new Vector2(0f, -95f));
+
         var answers = Widgets.Group(panel, "Answers", new Vector2(0f, AnswerY));
         var markers = new List<Image>();
         var buttons = new List<Button>();

@@ -97,6 +97,9 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
 
     public SceneObject? ScoreBase2;
 
+    /// <summary>Says "Time's up" from the clock's zero until the next question, while the screen waits.</summary>
+    public SceneObject? TimeUp;
+
     /// <summary>
     /// The question whose result is recorded (0: none yet). A question gets exactly one result, so neither a late
     /// time-out nor a second answer can count it twice or schedule a second move to the next question.
@@ -136,6 +139,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
     public void StartGame()
     {
         SetShown(NextBtn, false);
+        SetShown(TimeUp, false);
         OffQues();
         if (CurrentQues > 4)
         {
@@ -295,6 +299,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
             // The time is up: the buttons close now, so no answer can slip in before the question counts as wrong.
             timedOut = true;
             SetButtonsLive(false);
+            SetShown(TimeUp, true);
             CallLater(nameof(Two), 1f);
         }
         else

@@ -69,10 +69,7 @@ public static class TimedPuzzlePlayScreen
         board.FeedbackIcon = Widgets.Image(feedback, "Icon", Icons.Tick, new Vector2(-330f, 0f), new Vector2(64f, 64f));
         board.FeedbackText = Widgets.Label(feedback, "Text", "", new Vector2(40f, 0f), new Vector2(660f, 70f), TextSize.Body, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
 
-        var timeUp = Widgets.Group(panel, "TimeUp", bannerAt, shown: false);
-        Widgets.Image(timeUp, "Icon", Icons.Clock, new Vector2(-150f, 0f), new Vector2(64f, 64f), Palette.Yellow);
-        Widgets.Label(timeUp, "Text", "Time's up", new Vector2(40f, 0f), new Vector2(320f, 70f), TextSize.Heading, Palette.Yellow, bold: true);
-        board.TimeUp = timeUp;
+        board.TimeUp = TimeUpBanner.Build(panel, bannerAt);
 
         var skip = Widgets.Button(panel, "SkipBtn", "Skip", new Vector2(PracticeSkipX, PuzzleViewLayout.ControlsY), new Vector2(340f, 100f), Palette.QuietButton, TextSize.Heading);
         skip.BindOperation(board, nameof(TimedPuzzleBoard.Skip));

@@ -21,6 +21,9 @@ public sealed class DublicateLogic : Component, IExamRun
 {
     public const string SolvedText = "Solved";
     public const string FailedText = "Failed";
+
+    /// <summary>The result of the pattern that was open when the exam clock ran out.</summary>
+    public const string TimeUpText = "Time up";
     public const int QuestionCount = 5;
 
     /// <summary>Seconds from a solved question to the next (the board removes the tiles 1.9 s after the solve).</summary>
@@ -218,6 +221,9 @@ public sealed class DublicateLogic : Component, IExamRun
             SetText(Timertxt, "");
             StopSequence(nameof(TimerCoutDown));
             StopAllSequences();
+
+            // The pattern on the board was reached and worked on; only those never opened stay "Not reached".
+            TakeResult(TimeUpText);
             FinishRun();
             yield break;
         }

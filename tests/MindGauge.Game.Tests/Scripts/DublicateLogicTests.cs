@@ -121,7 +121,7 @@ public sealed class DublicateLogicTests
         Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
         Assert.Equal("", game.Logic.Timertxt!.Text);
         Assert.Equal(
-            ["Solved", "Solved", NotReached, NotReached, NotReached],
+            ["Solved", "Solved", DublicateLogic.TimeUpText, NotReached, NotReached],
             Enumerable.Range(1, 5).Select(i => game.H.LabelText($"{DuplicateGame.GameFinish}/Card/Row{i}/Result")));
         Assert.Equal("40%", game.H.LabelText(DuplicateGame.ScoreTxt));
         Assert.Equal(1, game.Count(DuplicateGame.Finish));

@@ -223,7 +223,7 @@ public sealed class UiSnapshotWriter
                     json.WriteEndObject();
                     json.WriteBoolean("interactable", element.Interactable);
                     json.WriteBoolean("covered", element.Covered);
-                    if (element.Kind == "input")
+                    if (element.Kind is "input" or "button")
                     {
                         json.WriteBoolean("focused", element.Focused);
                     }

@@ -139,15 +139,15 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
         submit.BindOperation(menu, nameof(MainMenu.CheckPassword));
         field.SubmitButton = submit;
 
-        var right = Widgets.Group(card, "RightMsz", new Vector2(0f, -255f), shown: false);
+        var right = Widgets.Group(card, "RightMsz", new Vector2(0f, -265f), shown: false);
         Widgets.Image(right, "Tick", Icons.Tick, new Vector2(-250f, 0f), new Vector2(56f, 56f));
         Widgets.Label(right, "Text", "Address confirmed. Welcome!", new Vector2(30f, 0f), new Vector2(480f, 50f), TextSize.Body, Palette.Ink, bold: true);
-        var noAnswer = Widgets.Label(card, "NoAnswerTxt", "", new Vector2(0f, -255f), new Vector2(960f, 80f), TextSize.Body, Palette.Ink, bold: true);
+        var noAnswer = Widgets.Label(card, "NoAnswerTxt", "", new Vector2(0f, -275f), new Vector2(960f, 90f), TextSize.Body, Palette.Ink);
 
         // Without a configured address there is nowhere useful to send the candidate, so there is no link.
         if (!string.IsNullOrWhiteSpace(options.HelpUrl))
         {
-            var help = Widgets.Button(card, "Help", "Need help signing in?", new Vector2(0f, -350f), new Vector2(460f, 64f), Palette.Card, TextSize.Small);
+            var help = Widgets.Button(card, "Help", "Need help signing in?", new Vector2(0f, -365f), new Vector2(460f, 64f), Palette.Card, TextSize.Small);
             help.HoverColor = Palette.Card.Mix(Palette.SkyBlue, 0.25f);
             help.Owner.Find("Text")!.GetRequiredComponent<TextLabel>().Color = Palette.Accent;
             help.BindOperation(menu, nameof(MainMenu.OpenURL), options.HelpUrl);

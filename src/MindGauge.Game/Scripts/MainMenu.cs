@@ -26,7 +26,7 @@ public sealed class MainMenu : Component
     public const string NoAddressText = "Type your e-mail address first, then press Continue.";
     public const string RefusedTypedHeading = "This address was not accepted";
     public const string RefusedTypedLine = "Check it for typing errors and try again, or ask your test organiser.";
-    public const string RefusedStoredHeading = "Your saved address was not accepted";
+    public const string RefusedStoredHeading = "Saved address not accepted";
     public const string RefusedStoredLine = "Please sign in again with your e-mail address, or ask your test organiser.";
 
     /// <summary>The login card's pop-in once the first welcome has been seen.</summary>

@@ -2,7 +2,6 @@ using MindGauge.Engine.Ui;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scenes.Common;
 using MindGauge.Game.Scripts;
-using MindGauge.Testing;
 
 namespace MindGauge.Game.Tests.Scenes;
 
@@ -15,9 +14,7 @@ public sealed class ComparisonMathsSceneTests
     [Fact]
     public void Times_up_shows_from_the_clocks_zero_until_the_next_question()
     {
-        using var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions { AssembliesWithStatics = [typeof(ComparisonMathsLogic).Assembly] });
-        h.Load(GameBuildList.ComparisonMaths);
-        h.Run(2f);
+        using var h = GameScenes.Open(GameBuildList.ComparisonMaths);
         h.Click("Canvas/WelcomePnl/Exambtn");
         h.Click(Play + "ReadyPnl/StartBtn");
 

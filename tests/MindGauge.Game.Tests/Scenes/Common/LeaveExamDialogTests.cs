@@ -1,8 +1,6 @@
 using MindGauge.Engine.Input;
-using MindGauge.Engine.Scenes;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scenes.Common;
-using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 
 namespace MindGauge.Game.Tests.Scenes.Common;
@@ -104,15 +102,5 @@ public sealed class LeaveExamDialogTests
         Assert.Equal("MainMenu", h.Scene.Name);
     }
 
-    private static SceneHarness Open(int scene)
-    {
-        var templates = new TemplateLibrary();
-        GameTemplates.Register(templates);
-        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions { AssembliesWithStatics = [typeof(GameOneGamePlay).Assembly], Templates = templates });
-        h.Load(scene);
-
-        // Every intro's buttons have popped in by then.
-        h.Run(4f);
-        return h;
-    }
+    private static SceneHarness Open(int scene) => GameScenes.Open(scene);
 }

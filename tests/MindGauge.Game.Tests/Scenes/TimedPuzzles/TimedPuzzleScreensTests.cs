@@ -1,4 +1,3 @@
-using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes;
@@ -79,13 +78,5 @@ public sealed class TimedPuzzleScreensTests
     private static int ShownLabels(SceneHarness h, string text) =>
         h.Scene.FindAll<TextLabel>().Count(label => label.Owner.IsShown && label.Text == text && label.Color.A > 0 && label.FontSize >= TextSize.Small);
 
-    private static SceneHarness Open(int scene)
-    {
-        var templates = new TemplateLibrary();
-        GameTemplates.Register(templates);
-        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions { AssembliesWithStatics = [typeof(GameOneGamePlay).Assembly], Templates = templates });
-        h.Load(scene);
-        h.Run(4f);
-        return h;
-    }
+    private static SceneHarness Open(int scene) => GameScenes.Open(scene);
 }

@@ -12,7 +12,11 @@ public static class GameBuildList
     public const int MainMenu = 1;
     public const int ComparisonMaths = 2;
     public const int TimedPuzzle = 3;
+    public const int ShortestPath = 4;
+    public const int TargetNumber = 5;
     public const int DuplicatePattern = 8;
+    public const int ClassicMenu = 15;
+    public const int ClassicGame = 16;
 
     public static BuildList Create(GameOptions options)
     {
@@ -22,6 +26,10 @@ public static class GameBuildList
         list.Add(DuplicatePattern, new DuplicatePatternScene());
         list.Add(ComparisonMaths, new ComparisonMathsScene());
         list.Add(TimedPuzzle, new TimedPuzzleScene());
+        list.Add(ShortestPath, new ShortestPathScene());
+        list.Add(ClassicMenu, new ClassicMenuScene());
+        list.Add(ClassicGame, new ClassicGameScene());
+        list.Add(TargetNumber, new TargetNumberScene());
         return list;
     }
 }

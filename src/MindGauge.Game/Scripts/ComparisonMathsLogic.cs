@@ -101,24 +101,28 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
     public SceneObject? TimeUp;
 
     /// <summary>
-    /// The question whose result is recorded (0: none yet). A question gets exactly one result, so neither a late
-    /// time-out nor a second answer can count it twice or schedule a second move to the next question.
+    /// A question gets exactly one result, so neither a late time-out nor a second answer can count it twice or
+    /// schedule a second move to the next question, and nothing pending reopens a question over the results.
     /// </summary>
-    private int recordedQues;
+    private readonly QuestionGate gate = new();
 
     /// <summary>The current question's clock has run out: its answer buttons are closed until the next question.</summary>
     private bool timedOut;
 
-    private bool finished;
-
     private bool IsExam => GameMode != 0;
 
-    public bool ExamInProgress => IsExam && CurrentQues >= 1 && !finished;
+    public bool ExamInProgress => IsExam && CurrentQues >= 1 && !gate.IsFinished;
 
     protected override void OnCreate() => Score = 0;
 
     public void SetGameMode(int Mode)
     {
+        // The intro's buttons start one run; a second start would skip the open question unseen.
+        if (gate.Opened > 0 || gate.IsFinished)
+        {
+            return;
+        }
+
         if (Mode != 0)
         {
             WriteModeNames("Exam Mode");
@@ -138,12 +142,17 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
 
     public void StartGame()
     {
+        if (!gate.CanAdvance)
+        {
+            return;
+        }
+
         SetShown(NextBtn, false);
         SetShown(TimeUp, false);
         OffQues();
         if (CurrentQues > 4)
         {
-            finished = true;
+            gate.Finish();
             StopAllSequences();
             ShowData();
             SetShown(GamePlayPnl, false);
@@ -158,6 +167,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
         }
 
         SetShown(At(Quesobjs, CurrentQues), true);
+        gate.Open();
         CurrentQues++;
         timedOut = false;
         TimerValue = SecondsPerQuestion;
@@ -188,7 +198,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
     public void Logic(int Value)
     {
         // Once a question has its result (answered, or its clock ran out) further answers to it count for nothing.
-        if (CurrentQues < 1 || recordedQues == CurrentQues || timedOut)
+        if (!gate.IsAwaitingResult || timedOut)
         {
             return;
         }
@@ -253,13 +263,12 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
 
     public void SaveData(bool Value)
     {
-        var question = CurrentQues - 1;
-        if (question < 0 || recordedQues == CurrentQues)
+        if (!gate.TryRecord())
         {
             return;
         }
 
-        recordedQues = CurrentQues;
+        var question = CurrentQues - 1;
         Score += Value ? 1 : -1;
         if (question < data1.Length)
         {
@@ -268,7 +277,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
 
         if (IsExam)
         {
-            CallLater(nameof(StartGame), 2f);
+            gate.Track(CallLater(nameof(StartGame), 2f));
         }
     }
 
@@ -279,7 +288,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
     public void OnTimer()
     {
         // Only the open question's first clock: a second call must not run two clocks at once.
-        if (IsExam && CurrentQues >= 1 && recordedQues != CurrentQues && !timedOut && RunningSequenceCount(Countdown) == 0)
+        if (IsExam && gate.IsAwaitingResult && !timedOut && RunningSequenceCount(Countdown) == 0)
         {
             StartSequence(Countdown);
         }

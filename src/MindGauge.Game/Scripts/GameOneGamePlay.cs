@@ -77,13 +77,14 @@ public sealed class GameOneGamePlay : Component, IExamRun
     // closed to answers, and a new question voids it, so a late solve can neither count nor cost the next question.
     private DelayedCallHandle timeOutSkip;
     private bool timedOut;
-    private bool finished;
+
+    private readonly QuestionGate gate = new();
 
     /// <summary>The current exam question's clock has run out and its failure is about to be recorded.</summary>
     public bool TimedOut => timedOut;
 
     /// <summary>A question is on the screen and still takes an answer or a skip.</summary>
-    public bool QuestionOpen => CurrentQues >= 1 && !finished;
+    public bool QuestionOpen => gate.IsAwaitingResult;
 
     public bool IsExam => GameMode != 0;
 
@@ -94,7 +95,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
     public void SetGameMode(int Mode)
     {
         // The intro's buttons are meant to start one run; a second start would silently skip a question.
-        if (CurrentQues > 0)
+        if (gate.Opened > 0 || gate.IsFinished)
         {
             return;
         }
@@ -123,9 +124,14 @@ public sealed class GameOneGamePlay : Component, IExamRun
 
     public void StartGame()
     {
+        if (!gate.CanAdvance)
+        {
+            return;
+        }
+
         if (CurrentQues > QuestionCount - 1)
         {
-            finished = true;
+            gate.Finish();
             VoidTimeOut();
             StopAllSequences();
             ShowData();
@@ -135,6 +141,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
             return;
         }
 
+        gate.Open();
         CurrentQues++;
         TimerValue = QuestionSeconds;
         VoidTimeOut();
@@ -152,7 +159,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
     public void SaveData()
     {
         // Once the clock has run out the answer comes too late: the question is already on its way to "failed".
-        if (!QuestionOpen || timedOut)
+        if (timedOut || !gate.TryRecord())
         {
             return;
         }
@@ -177,7 +184,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
 
     public void SkipPressed()
     {
-        if (!QuestionOpen)
+        if (!gate.TryRecord())
         {
             return;
         }

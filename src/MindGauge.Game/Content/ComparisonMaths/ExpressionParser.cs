@@ -5,7 +5,8 @@ namespace MindGauge.Game.Content.ComparisonMaths;
 
 /// <summary>
 /// Reads an arithmetic expression of whole numbers with the usual precedence: brackets first, then multiplication
-/// and division (×, x, *, ÷, /) left to right, then addition and subtraction left to right.
+/// and division (×, x, *, ÷, /) left to right, then addition and subtraction (+, and - or the typeset minus −) left
+/// to right.
 /// </summary>
 public static class ExpressionParser
 {
@@ -41,7 +42,7 @@ public static class ExpressionParser
         while (true)
         {
             SkipSpaces(text, ref position);
-            if (position >= text.Length || (text[position] != '+' && text[position] != '-'))
+            if (position >= text.Length || !IsSumSign(text[position]))
             {
                 return true;
             }
@@ -135,6 +136,8 @@ public static class ExpressionParser
         fault = null;
         return true;
     }
+
+    private static bool IsSumSign(char sign) => sign is '+' or '-' or '−';
 
     private static bool IsProductSign(char sign) => sign is 'x' or 'X' or '×' or '*' or '/' or '÷';
 

@@ -138,7 +138,7 @@ public sealed class DublicateLogicTests
         game.Logic.StartGame();
         game.H.Run(3f);
         Assert.Equal(3, DublicateLogic.CurrentQues);
-        Assert.Equal(["Solved", "Solved", NotReached, NotReached, NotReached], game.Results);
+        Assert.Equal(["Solved", "Solved", DublicateLogic.TimeUpText, NotReached, NotReached], game.Results);
         Assert.Equal(2, game.Logic.Score);
         Assert.Equal(1, game.Count(DuplicateGame.Finish));
         Assert.True(game.H.IsShown(DuplicateGame.GameFinish));
@@ -182,7 +182,7 @@ public sealed class DublicateLogicTests
         var elapsed = game.H.NowSeconds - startedAt;
         Assert.True(game.H.IsShown(DuplicateGame.GameFinish));
         Assert.InRange(elapsed, 180.0, 180.0 + frame + 1e-4);
-        Assert.Equal(["Solved", "Failed", NotReached, NotReached, NotReached], game.Results);
+        Assert.Equal(["Solved", "Failed", DublicateLogic.TimeUpText, NotReached, NotReached], game.Results);
         Assert.Empty(late);
     }
 

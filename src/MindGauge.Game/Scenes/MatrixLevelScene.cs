@@ -36,7 +36,7 @@ public sealed class MatrixLevelScene(int level, Func<MatrixContent>? loadContent
 
     public string Description => Level == 1
         ? "Five small boards, three or four blocks each. Fill every framed cell: drag a block onto the board and tap it to turn it; grey crossed cells are blocked. Practice shows a solution after each board; the exam gives you 40 seconds a board."
-        : $"Five boards of 5 × 5 cells, five blocks each, harder as you go. Fill every framed cell: drag a block onto the board and tap it to turn it; grey crossed cells are blocked. Practice shows a solution after each board; the exam gives you 40 seconds a board.";
+        : "Five boards of 5 × 5 cells, five blocks each. Fill every framed cell: drag a block onto the board and tap it to turn it; grey crossed cells are blocked. Practice shows a solution after each board; the exam gives you 40 seconds a board.";
 
     public override void Build(Scene scene)
     {

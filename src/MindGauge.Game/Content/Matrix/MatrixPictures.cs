@@ -8,7 +8,7 @@ namespace MindGauge.Game.Content.Matrix;
 /// The matrix game's pictures. The board shows every cell of the board manager's grid: the region to fill framed and
 /// drawn full, the rest faint and smaller (blocks may rest there, but it never needs filling). A blocked cell is a
 /// raised grey stone with a cross over the cell, so it reads as taken without any colour. A block's square is a tile
-/// in the block's colour with a light upper edge.
+/// in the block's colour, rimmed darker and lit in the middle.
 /// </summary>
 public static class MatrixPictures
 {
@@ -34,10 +34,11 @@ public static class MatrixPictures
     {
         if (!Squares.TryGetValue(colour, out var picture))
         {
+            // The same at every quarter turn, so a turned block shows its shape, not a turned light.
             picture = new PictureBuilder("matrix-square-" + colour)
-                .Rectangle(Vector2.Zero, new Vector2(0.94f, 0.94f), colour.Mix(Rgba.Black, 0.28f), roundness: 0.16f)
-                .Rectangle(new Vector2(0f, 0.03f), new Vector2(0.86f, 0.86f), colour, roundness: 0.14f)
-                .Rectangle(new Vector2(0f, 0.33f), new Vector2(0.7f, 0.1f), colour.Mix(Rgba.White, 0.35f), roundness: 1f)
+                .Rectangle(Vector2.Zero, new Vector2(0.94f, 0.94f), colour.Mix(Rgba.Black, 0.3f), roundness: 0.16f)
+                .Rectangle(Vector2.Zero, new Vector2(0.8f, 0.8f), colour, roundness: 0.14f)
+                .Rectangle(Vector2.Zero, new Vector2(0.46f, 0.46f), colour.Mix(Rgba.White, 0.18f), roundness: 0.2f)
                 .Build();
             Squares[colour] = picture;
         }

@@ -25,6 +25,10 @@ public static class MatrixWorld
     /// <summary>Blocks draw above the board; a held block one higher still.</summary>
     public const int BlockDrawOrder = 10;
 
+    public const float OutsideStoneSize = 0.82f;
+
+    public static readonly Rgba OutsideStoneTint = new(255, 255, 255, 130);
+
     /// <summary>Builds the world and fills the board manager's question fields; returns the camera (hidden until Start).</summary>
     public static SceneObject Build<TBlock, TSquare>(Scene scene, IReadOnlyList<MatrixQuestion> questions, MatrixBoardManager<TBlock> manager, out SceneObject questionsRoot)
         where TBlock : MatrixBlock, new()
@@ -77,7 +81,13 @@ public static class MatrixWorld
         var stones = scene.CreateObject("Blocked", root);
         foreach (var cell in question.Blocked)
         {
-            Sprite(stones, $"Stone_{cell.X}_{cell.Y}", MatrixPictures.Blocked, cell.WorldCentre, Vector2.One, BlockedDrawOrder);
+            // Stones outside the region to fill stay blocked there too, but step back with the cells around them.
+            var inRegion = question.InRegion(cell);
+            var stone = Sprite(stones, $"Stone_{cell.X}_{cell.Y}", MatrixPictures.Blocked, cell.WorldCentre, inRegion ? Vector2.One : new Vector2(OutsideStoneSize), BlockedDrawOrder);
+            if (!inRegion)
+            {
+                stone.GetRequiredComponent<SpriteRenderer>().Color = OutsideStoneTint;
+            }
         }
 
         Sprite(root, "Tray", MatrixPictures.Tray(), trayCentre, traySize, TrayDrawOrder);

@@ -1,6 +1,5 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Scheduling;
-using MindGauge.Engine.Tweening;
 using MindGauge.Game.Scripts.DublicateGameSolution;
 
 namespace MindGauge.Game.Scripts.MatrixGameSolution;
@@ -14,10 +13,8 @@ namespace MindGauge.Game.Scripts.MatrixGameSolution;
 public abstract class MatrixSolutionReplay : Component
 {
     public const float OpeningSeconds = 1.25f;
-    public const float TurnSeconds = 0.75f;
-    public const float AfterTurnSeconds = 1f;
-    public const float MoveSeconds = 1f;
-    public const float AfterMoveSeconds = 1.25f;
+    public const float AfterTurnSeconds = SolutionReplaySteps.AfterTurnSeconds;
+    public const float AfterMoveSeconds = SolutionReplaySteps.AfterMoveSeconds;
 
     /// <summary>The replay's copies of the board's blocks, in solution order (plain pictures, not draggable blocks).</summary>
     public SceneObject?[] Blocks = [];
@@ -45,26 +42,10 @@ public abstract class MatrixSolutionReplay : Component
     public IEnumerator<Wait> StartSolution_1()
     {
         yield return Wait.Seconds(OpeningSeconds);
-        foreach (var turn in Turns)
+        var steps = SolutionReplaySteps.TurnThenMove(Runtime.Tweens, Turns, Blocks, i => i < Pos.Length ? Pos[i] : null);
+        while (steps.MoveNext())
         {
-            var block = turn.Tile >= 0 && turn.Tile < Blocks.Length ? Blocks[turn.Tile] : null;
-            if (Exists(block))
-            {
-                Runtime.Tweens.RotateToAngle(block, turn.Angle, TurnSeconds, Easing.Linear);
-            }
-
-            yield return Wait.Seconds(AfterTurnSeconds);
-        }
-
-        for (var i = 0; i < Blocks.Length; i++)
-        {
-            var block = Blocks[i];
-            if (Exists(block) && i < Pos.Length)
-            {
-                Runtime.Tweens.MoveLocal(block, Pos[i], MoveSeconds, Easing.Linear);
-            }
-
-            yield return Wait.Seconds(AfterMoveSeconds);
+            yield return steps.Current;
         }
 
         var exam = Exists(Code) && Code.GameMode == 1;

@@ -103,6 +103,8 @@ internal sealed class MatrixGame : IDisposable
     /// <summary>Turns and drags block <paramref name="index"/> so that its squares cover exactly <paramref name="cells"/>.</summary>
     public void PlaceOn(int index, IReadOnlyList<Cell> cells)
     {
+        // A board just opened shows its blocks from the next frame on (that is when each takes its first angle).
+        H.Step();
         var block = Block(index);
         var piece = Question.Pieces[index];
         var (taps, target) = TurnsToCover(block, piece, cells);
@@ -145,6 +147,31 @@ internal sealed class MatrixGame : IDisposable
     public int ClockShows => int.Parse(H.LabelText(Timertxt), CultureInfo.InvariantCulture);
 
     public void SkipExam() => H.Click(ExamSkip);
+
+    /// <summary>
+    /// Plays the open and following exam boards: a number fills the board so that its save records that many seconds
+    /// used (its last block lands while the clock shows 43 minus it), null skips it.
+    /// </summary>
+    public void PlayExam(IEnumerable<int?> secondsUsed)
+    {
+        foreach (var seconds in secondsUsed)
+        {
+            if (seconds is { } used)
+            {
+                FillWhileClockShows(43 - used);
+                H.Run(3.05f);
+            }
+            else
+            {
+                SkipExam();
+            }
+        }
+    }
+
+    /// <summary>The solution view's controls of board <paramref name="number"/>: the exam's and practice's end controls.</summary>
+    public static string EndControl(int number, bool exam) => $"SolutionsMain/Answer{number}/{(exam ? "NextBtn" : "NextBtn2")}";
+
+    public SceneObject Replay(int number) => H.Find($"Solution_UI/Solution{number}");
 
     /// <summary>Steps 60 fps frames until the condition holds; false after <paramref name="maxSeconds"/> of game time.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)

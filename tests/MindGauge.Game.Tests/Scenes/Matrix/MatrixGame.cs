@@ -40,6 +40,8 @@ internal sealed class MatrixGame : IDisposable
 
     public const float TapSeconds = 0.1f;
 
+    public const float OneFrame = SceneHarness.DefaultFrameSeconds;
+
     private MatrixGame(SceneHarness h, int level)
     {
         H = h;

@@ -52,7 +52,7 @@ public sealed class MatrixFittingRunTests
                 var turns = LogCount(app, $" Obj : Block{piece.Index}");
                 app.Click(rest.X, rest.Y);
                 app.WaitForSnapshot(_ => LogCount(app, $" Obj : Block{piece.Index}") > turns, what: $"block {piece.Index} to turn");
-                app.WaitForElement(name, e => Near(e.Center, rest));
+                app.WaitForElement(name, e => ScreenChecks.Near(e.Center, rest));
             }
 
             Assert.Equal((start + (90 * taps)) % 360, PresentAngle(app.WaitForSnapshot(), name, piece, cellPixels));
@@ -61,7 +61,7 @@ public sealed class MatrixFittingRunTests
             var to = CellInWindow(target);
             app.Drag(app.WaitForElement(name, e => e.Clickable).Center, to, steps: 30);
             app.WaitForSnapshot(s => CheckLines(app) > checks, what: $"the check after block {piece.Index}'s drop");
-            app.WaitForElement(name, e => Near(e.Center, to));
+            app.WaitForElement(name, e => ScreenChecks.Near(e.Center, to));
         }
 
         app.WaitForLog("Level Clear : True");
@@ -73,7 +73,7 @@ public sealed class MatrixFittingRunTests
         foreach (var piece in question.Pieces)
         {
             var (x, y) = CellInWindow(piece.Solution.Cell);
-            Assert.True(Close(screen[x, y], piece.Colour.Mix(Engine.Rendering.Rgba.White, 0.18f)), $"cell {piece.Solution.Cell} shows {screen[x, y]}");
+            Assert.True(ScreenChecks.Close(screen[x, y], piece.Colour.Mix(Engine.Rendering.Rgba.White, 0.18f)), $"cell {piece.Solution.Cell} shows {screen[x, y]}");
         }
 
         // Practice shows the board's solution, whose end control opens the next board.
@@ -87,14 +87,11 @@ public sealed class MatrixFittingRunTests
     /// <summary>How many taps from the block's present angle give it the shape of <paramref name="cells"/>, and where its first square goes then.</summary>
     private static (int Taps, Cell Target) TurnsToCover(int now, MatrixPiece piece, IReadOnlyList<Cell> cells)
     {
-        var wanted = cells.OrderBy(c => c.X).ThenBy(c => c.Y).ToArray();
         for (var taps = 0; taps < 4; taps++)
         {
-            var shape = piece.CellsAt(new MatrixPlacement(new Cell(0, 0), now + (90 * taps))).OrderBy(c => c.X).ThenBy(c => c.Y).ToArray();
-            var shift = new Cell(wanted[0].X - shape[0].X, wanted[0].Y - shape[0].Y);
-            if (shape.Select(c => new Cell(c.X + shift.X, c.Y + shift.Y)).SequenceEqual(wanted))
+            if (piece.FirstSquareCovering(cells, now + (90 * taps)) is { } target)
             {
-                return (taps, shift);
+                return (taps, target);
             }
         }
 
@@ -121,9 +118,4 @@ public sealed class MatrixFittingRunTests
     private static int LogCount(AppSession app, string part) => app.LogLines().Count(l => l.Contains(part, StringComparison.Ordinal));
 
     private static int CheckLines(AppSession app) => app.LogLines().Count(l => l.StartsWith("Level Clear : ", StringComparison.Ordinal));
-
-    private static bool Near((int X, int Y) a, (int X, int Y) b) => Math.Abs(a.X - b.X) <= 2 && Math.Abs(a.Y - b.Y) <= 2;
-
-    private static bool Close((byte R, byte G, byte B) pixel, Engine.Rendering.Rgba color) =>
-        Math.Abs(pixel.R - color.R) <= 16 && Math.Abs(pixel.G - color.G) <= 16 && Math.Abs(pixel.B - color.B) <= 16;
 }

@@ -176,21 +176,7 @@ internal sealed class MatrixGame : IDisposable
     public SceneObject Replay(int number) => H.Find($"Solution_UI/Solution{number}");
 
     /// <summary>Steps 60 fps frames until the condition holds; false after <paramref name="maxSeconds"/> of game time.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        var end = H.NowSeconds + maxSeconds;
-        while (!condition())
-        {
-            if (H.NowSeconds > end)
-            {
-                return false;
-            }
-
-            H.Step();
-        }
-
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => H.RunGameTimeUntil(condition, maxSeconds);
 
     public int Count(string line) => H.LogLines.Count(l => l == line);
 
@@ -199,18 +185,15 @@ internal sealed class MatrixGame : IDisposable
     /// <summary>How many turns from its present angle give the block a shape covering <paramref name="cells"/>, and where its first square goes then.</summary>
     private static (int Taps, Cell Target) TurnsToCover(MatrixBlock block, MatrixPiece piece, IReadOnlyList<Cell> cells)
     {
-        var wanted = cells.OrderBy(c => c.X).ThenBy(c => c.Y).ToArray();
         for (var taps = 0; taps < block.rotation_value.Length; taps++)
         {
             var angle = (int)block.rotation_value[(block.v + taps) % block.rotation_value.Length];
-            var shape = piece.CellsAt(new MatrixPlacement(new Cell(0, 0), angle)).OrderBy(c => c.X).ThenBy(c => c.Y).ToArray();
-            var shift = new Cell(wanted[0].X - shape[0].X, wanted[0].Y - shape[0].Y);
-            if (shape.Select(c => new Cell(c.X + shift.X, c.Y + shift.Y)).SequenceEqual(wanted))
+            if (piece.FirstSquareCovering(cells, angle) is { } target)
             {
-                return (taps, shift);
+                return (taps, target);
             }
         }
 
-        throw new InvalidOperationException($"Block {piece.Index} cannot cover {string.Join(", ", wanted)} at any of its angles.");
+        throw new InvalidOperationException($"Block {piece.Index} cannot cover {string.Join(", ", cells)} at any of its angles.");
     }
 }

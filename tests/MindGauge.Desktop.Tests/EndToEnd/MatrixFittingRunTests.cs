@@ -49,8 +49,17 @@ public sealed class MatrixFittingRunTests
             var rest = app.WaitForElement(name, e => e.Clickable).Center;
             for (var tap = 1; tap <= taps; tap++)
             {
+                // Taps come both ways people send them: held for a few frames, and pressed and let go at once.
                 var turns = LogCount(app, $" Obj : Block{piece.Index}");
-                app.Click(rest.X, rest.Y);
+                if ((tapsMade + tap) % 2 == 1)
+                {
+                    app.ClickInstantly(rest.X, rest.Y);
+                }
+                else
+                {
+                    app.Click(rest.X, rest.Y);
+                }
+
                 app.WaitForSnapshot(_ => LogCount(app, $" Obj : Block{piece.Index}") > turns, what: $"block {piece.Index} to turn");
                 app.WaitForElement(name, e => ScreenChecks.Near(e.Center, rest));
             }
@@ -65,7 +74,7 @@ public sealed class MatrixFittingRunTests
         }
 
         app.WaitForLog("Level Clear : True");
-        Assert.True(tapsMade > 0, "the seeded start angles needed no turn, so tapping went untested");
+        Assert.True(tapsMade > 1, "the seeded start angles needed under two turns, so a kind of tap went untested");
         Assert.Equal("Board filled!", app.WaitForElement(Play + "win/Text").Text);
 
         // The board shows each block's colour on its solution cells.

@@ -19,7 +19,7 @@ namespace MindGauge.Game.Scripts;
 /// 1 second later. A finished run stays finished. In the exam a filled board scores the seconds left on its clock
 /// (40 minus the seconds used, counted at the save), a skipped one -40, so faster is better.
 /// </summary>
-public sealed class MatrixGameLogic : Component
+public sealed class MatrixGameLogic : Component, IExamRun
 {
     public const float QuestionSeconds = 40f;
     public const int QuestionCount = 5;
@@ -107,6 +107,8 @@ public sealed class MatrixGameLogic : Component
 
     /// <summary>True from the end of the run on.</summary>
     public bool IsFinished => gate.IsFinished;
+
+    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
 
     /// <summary>True while the open board can still be won, skipped or timed out.</summary>
     public bool IsAwaitingResult => gate.IsAwaitingResult;

@@ -20,6 +20,7 @@ public sealed class LeaveExamDialogTests
         { GameBuildList.DuplicatePattern, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/TopBar/HomeBtn", "Canvas/GamePlayPnl/TopBar/timerObj/Timertxt" },
         { GameBuildList.ShortestPath, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
         { GameBuildList.TargetNumber, "Canvas", "Canvas/GamePlayPnl/Instructions/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
+        { GameBuildList.MatrixLevel1, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
     };
 
     [Theory]
@@ -69,6 +70,7 @@ public sealed class LeaveExamDialogTests
         { GameBuildList.DuplicatePattern, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/TopBar/HomeBtn" },
         { GameBuildList.ShortestPath, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
         { GameBuildList.TargetNumber, "Canvas", "Canvas/GamePlayPnl/Instructions/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
+        { GameBuildList.MatrixLevel1, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
     };
 
     [Theory]

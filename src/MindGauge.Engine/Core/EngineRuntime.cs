@@ -29,6 +29,7 @@ public sealed class EngineRuntime
         Tweens = new Tweener(Scheduler);
         Scenes = new SceneLoader(this, services.BuildList);
         Pointer = new PointerRouter(this);
+        Keyboard = new KeyboardRouter(this);
         Triggers = new TriggerSystem();
     }
 
@@ -41,6 +42,8 @@ public sealed class EngineRuntime
     public Tweener Tweens { get; }
 
     public PointerRouter Pointer { get; }
+
+    public KeyboardRouter Keyboard { get; }
 
     public TriggerSystem Triggers { get; }
 
@@ -65,7 +68,7 @@ public sealed class EngineRuntime
     /// <summary>
     /// One frame, always in this order:
     /// 1. advance the clock; 2. creation hooks, then first-frame hooks; 3. fixed physics steps (trigger reports);
-    /// 4. pointer events; 5. per-frame hooks; 6. delayed calls and sequences due, in due order, then tweens;
+    /// 4. pointer events, then keys; 5. per-frame hooks; 6. delayed calls and sequences due, in due order, then tweens;
     /// 7. late per-frame hooks; 8. destructions due, then a requested scene load.
     ///
     /// Component faults. A component that throws from a hook (creation, first frame, per frame, late, pointer,
@@ -95,6 +98,7 @@ public sealed class EngineRuntime
             scene.RunCreationAndStart();
             Triggers.Advance(scene, deltaSeconds);
             Pointer.DeliverEvents(scene);
+            Keyboard.DeliverEvents();
             scene.RunUpdates();
             Scheduler.RunDue();
             Tweens.Update(Clock.NowSeconds);

@@ -29,6 +29,9 @@ public sealed class Button : UiElement
 
     public bool IsHeld { get; internal set; }
 
+    /// <summary>Has the keyboard focus (Tab moved it here): Enter or Space press it, and the window rings it.</summary>
+    public bool IsFocused { get; internal set; }
+
     public int ListenerCount => listeners.Count;
 
     public void AddListener(Action listener) => listeners.Add(listener);

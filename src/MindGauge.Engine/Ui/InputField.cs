@@ -20,6 +20,9 @@ public sealed class InputField : UiElement
 
     public Rgba BackgroundColor = Rgba.White;
 
+    /// <summary>The button Enter presses while the field has the focus: the form's submit button.</summary>
+    public Button? SubmitButton;
+
     public override bool BlocksPointer => true;
 
     public string Text

@@ -82,6 +82,7 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         // The exam's first clock waits on a Ready card, so the candidate starts it when settled rather than while the
         // intro is still fading from view; every later question starts its own clock.
         intro.Exambtn.AddListener(() => ready.SetShown(true));
+        intro.Exambtn.AddListener(() => logic.ModeName?.Owner.SetShown(false));
     }
 
     /// <summary>Builds the play panel; returns the exam's Ready card, whose Start button calls OnTimer.</summary>
@@ -115,6 +116,9 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
 
         logic.Total1 = TotalLabel(panel, "Total1", -CardX);
         logic.Total2 = TotalLabel(panel, "Total2", CardX);
+
+        // Between the cards and the dimmed answers, for the second before the question counts as wrong.
+        logic.TimeUp = TimeUpBanner.Build(panel, new Vector2(0f, -95f));
 
         var answers = Widgets.Group(panel, "Answers", new Vector2(0f, AnswerY));
         var markers = new List<Image>();
@@ -179,6 +183,9 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         Widgets.Label(ready.Owner, "Text", "Each question gives you 3 seconds. The clock starts when you press Start.", new Vector2(0f, -40f), new Vector2(1400f, 110f), TextSize.Body, Palette.OnDarkSoft);
         var start = Widgets.Button(ready.Owner, "StartBtn", "Start", new Vector2(0f, -200f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
         start.AddListener(() => ready.Owner.SetShown(false));
+
+        // The card's heading names the mode, so the header's mode label waits until the card is gone.
+        start.AddListener(() => logic.ModeName?.Owner.SetShown(true));
         start.BindOperation(logic, nameof(ComparisonMathsLogic.OnTimer));
         return ready.Owner;
     }

@@ -17,7 +17,7 @@ namespace MindGauge.Game.Scripts;
 /// question's summary before the next; the exam gives 15 seconds per question and shows the five summaries at the
 /// end. Questions are drawn at random from the pool <see cref="Ques"/>; the tokens are <see cref="Game2Obj"/>.
 /// </summary>
-public sealed class GamePlay2 : Component
+public sealed class GamePlay2 : Component, IExamRun
 {
     public const float SecondsPerQuestion = 15f;
 
@@ -141,6 +141,8 @@ public sealed class GamePlay2 : Component
     private readonly QuestionGate gate = new();
 
     private bool IsExam => GameMode != 0;
+
+    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
 
     private DataBaseLevel_2? Record => Owner.GetComponent<DataBaseLevel_2>();
 

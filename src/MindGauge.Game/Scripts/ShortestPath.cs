@@ -17,7 +17,7 @@ namespace MindGauge.Game.Scripts;
 /// just after a give-up, or a give-up just after an arrival, records nothing and skips nothing), and a finished run
 /// stays finished (a next network still scheduled when the countdown ends is dropped).
 /// </summary>
-public sealed class ShortestPath : Component
+public sealed class ShortestPath : Component, IExamRun
 {
     public const int NetworkCount = 5;
 
@@ -100,6 +100,8 @@ public sealed class ShortestPath : Component
     private bool modeChosen;
 
     public bool IsFinished => gate.IsFinished;
+
+    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
 
     private bool IsExam => GameMode != 0;
 

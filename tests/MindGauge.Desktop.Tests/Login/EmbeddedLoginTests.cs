@@ -41,8 +41,9 @@ public sealed class EmbeddedLoginTests : IDisposable
             GameBuildList.Create(new GameOptions { LoginUrl = login.LoginUrl }),
             new HarnessOptions { AssembliesWithStatics = [typeof(MainMenu).Assembly], SettingsFolder = Path.Combine(folder, "settings"), HttpTimeout = TimeSpan.FromSeconds(5) });
         harness.Load(GameBuildList.MainMenu);
-        harness.Step();
 
+        // On a first launch the login card comes in once the welcome animation has been seen.
+        harness.Run(MainMenu.LoginCardSeconds + 3f);
         harness.Click(PasswordField);
         harness.Type(address);
         harness.Click(Submit);

@@ -125,7 +125,7 @@ public sealed class DublicateLogicTests
         Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
         Assert.Equal("", game.Logic.Timertxt!.Text);
         Assert.Equal(
-            ["Solved", "Solved", NotReached, NotReached, NotReached],
+            ["Solved", "Solved", DublicateLogic.TimeUpText, NotReached, NotReached],
             Enumerable.Range(1, 5).Select(i => game.H.LabelText($"{DuplicateGame.GameFinish}/Card/Row{i}/Result")));
         Assert.Equal("40%", game.H.LabelText(DuplicateGame.ScoreTxt));
         Assert.Equal(1, game.Count(DuplicateGame.Finish));
@@ -138,7 +138,7 @@ public sealed class DublicateLogicTests
         game.Logic.StartGame();
         game.H.Run(3f);
         Assert.Equal(3, DublicateLogic.CurrentQues);
-        Assert.Equal(["Solved", "Solved", NotReached, NotReached, NotReached], game.Results);
+        Assert.Equal(["Solved", "Solved", DublicateLogic.TimeUpText, NotReached, NotReached], game.Results);
         Assert.Equal(2, game.Logic.Score);
         Assert.Equal(1, game.Count(DuplicateGame.Finish));
         Assert.True(game.H.IsShown(DuplicateGame.GameFinish));
@@ -182,7 +182,7 @@ public sealed class DublicateLogicTests
         var elapsed = game.H.NowSeconds - startedAt;
         Assert.True(game.H.IsShown(DuplicateGame.GameFinish));
         Assert.InRange(elapsed, 180.0, 180.0 + frame + 1e-4);
-        Assert.Equal(["Solved", "Failed", NotReached, NotReached, NotReached], game.Results);
+        Assert.Equal(["Solved", "Failed", DublicateLogic.TimeUpText, NotReached, NotReached], game.Results);
         Assert.Empty(late);
     }
 

@@ -1,6 +1,7 @@
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TargetNumber;
 using MindGauge.Game.Scenes;
+using MindGauge.Game.Scenes.Common;
 using MindGauge.Game.Scenes.TargetNumber;
 using MindGauge.Game.Scripts;
 using static MindGauge.Game.Tests.Scenes.TargetNumber.TargetGame;
@@ -325,7 +326,12 @@ public sealed class GamePlay2Tests
     {
         using var game = Open();
         game.Begin(exam: true);
+
+        // During the exam Home asks first (Stay / Leave); Leave goes home.
         game.H.Click(Play + "HomeBtn");
+        game.H.Step();
+        Assert.Equal(GameBuildList.TargetNumber, game.H.Runtime.Scenes.ActiveBuildIndex);
+        game.H.Click(LeaveExamDialog.CanvasName + "/" + LeaveExamDialog.PanelName + "/Card/Leave");
         game.H.Step();
         Assert.Equal(GameBuildList.MainMenu, game.H.Runtime.Scenes.ActiveBuildIndex);
 

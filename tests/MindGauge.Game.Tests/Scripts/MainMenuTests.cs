@@ -105,9 +105,12 @@ public sealed class MainMenuTests
         h.Run(0.1f);
         Assert.Equal("MainMenu", h.Scene.Name);
 
-        // The welcome plays behind the login panel, which is there at once; nothing is posted yet.
+        // The login panel is there at once and takes every press, but its card waits for the welcome to be seen;
+        // nothing is posted yet.
         Assert.True(h.IsShown(PasswordPnl));
         Assert.True(h.IsShown(WelcomeScreenPnl));
+        var card = h.Find("Canvas/PasswordPnl/Card");
+        Assert.Equal(Vector3.Zero, card.LocalScale);
         var logo = h.Find("Canvas/WelcomeScreenPnl/WelcomeLogo");
         var message = h.Find("Canvas/WelcomeScreenPnl/WelcomeMsz");
         var authoredLogo = logo.LocalScale;
@@ -126,6 +129,9 @@ public sealed class MainMenuTests
         Assert.True(h.IsShown(TapStart));
         Assert.Equal(Vector3.One, logo.LocalScale);
         Assert.Equal(Vector3.Zero, message.LocalPosition);
+        Assert.False(Reachable(h, TapStart));
+        h.Run(MainMenu.LoginCardSeconds);
+        Assert.Equal(Vector3.One, card.LocalScale);
         Assert.False(Reachable(h, TapStart));
         Assert.Empty(server.Requests);
         Assert.Equal((null, null), Stored(h));

@@ -18,10 +18,16 @@ internal static class GameRules
         [GameBuildList.TargetNumber] = () => new TargetNumberRules(),
         [GameBuildList.DuplicatePattern] = () => new DuplicatePatternRules(),
         [GameBuildList.ClassicGame] = () => new ClassicGameRules(),
+        [GameBuildList.MatrixLevel(1)] = () => new MatrixRules(),
+        [GameBuildList.MatrixLevel(2)] = () => new MatrixRules(),
+        [GameBuildList.MatrixLevel(3)] = () => new MatrixRules(),
+        [GameBuildList.MatrixLevel(4)] = () => new MatrixRules(),
+        [GameBuildList.MatrixLevel(5)] = () => new MatrixRules(),
+        [GameBuildList.MatrixLevel(6)] = () => new MatrixRules(),
     };
 
     /// <summary>Scenes in which no assessment or round runs: only the rules that hold everywhere apply.</summary>
-    public static readonly IReadOnlySet<int> WithoutRun = new HashSet<int> { GameBuildList.Splash, GameBuildList.MainMenu, GameBuildList.ClassicMenu };
+    public static readonly IReadOnlySet<int> WithoutRun = new HashSet<int> { GameBuildList.Splash, GameBuildList.MainMenu, GameBuildList.MatrixMenu, GameBuildList.ClassicMenu };
 
     public static RuleBook Book() => new(PerScene, [new SettingsFileRules(), new AccessRules()]);
 }

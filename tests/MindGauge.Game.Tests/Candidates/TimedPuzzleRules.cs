@@ -7,8 +7,8 @@ using MindGauge.Testing;
 namespace MindGauge.Game.Tests.Candidates;
 
 /// <summary>
-/// Practice records "Solved" (1) or "Failed" (0); the exam the seconds a solve took (whole seconds counted, at most
-/// the clock's 40) or "-40". The solutions pass after the results counts to six at most, then leaves the scene.
+/// Practice records "Solved" (1) or "Failed" (0); the exam the seconds a solve took, worth the whole seconds it left of
+/// the clock's 40, or "-40". The solutions pass after the results counts to six at most, then leaves the scene.
 /// </summary>
 internal sealed class TimedPuzzleRules : AssessmentRunRules<GameOneGamePlay>
 {
@@ -35,8 +35,9 @@ internal sealed class TimedPuzzleRules : AssessmentRunRules<GameOneGamePlay>
             return -(int)GameOneGamePlay.QuestionSeconds;
         }
 
+        // The results show the seconds a solve took; the score takes the seconds it left on the clock.
         return float.TryParse(result, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0f and <= GameOneGamePlay.QuestionSeconds
-            ? (int)seconds
+            ? (int)(GameOneGamePlay.QuestionSeconds - seconds)
             : null;
     }
 

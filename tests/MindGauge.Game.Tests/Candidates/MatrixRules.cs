@@ -1,0 +1,72 @@
+using System.Globalization;
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
+using MindGauge.Game.BlockBoard;
+using MindGauge.Game.Scripts;
+using MindGauge.Testing;
+
+namespace MindGauge.Game.Tests.Candidates;
+
+/// <summary>
+/// A matrix level: practice records "Solved" (1) or "Failed" (0); the exam the seconds a board took, worth the seconds
+/// left of its 40, or "-40"; the results show the percentage; the level's board keeps its cells as
+/// <see cref="MatrixBoardRules"/> says.
+/// </summary>
+internal sealed class MatrixRules : AssessmentRunRules<MatrixGameLogic>
+{
+    private readonly MatrixBoardRules board = new();
+
+    protected override int Opened(MatrixGameLogic logic) => logic.CurrentQues;
+
+    protected override string?[] Results(MatrixGameLogic logic) => logic.data1;
+
+    protected override int Score(MatrixGameLogic logic) => logic.Score;
+
+    protected override int? Worth(MatrixGameLogic logic, string result)
+    {
+        if (!logic.IsExam)
+        {
+            return result switch
+            {
+                MatrixGameLogic.SolvedText => 1,
+                MatrixGameLogic.FailedText => 0,
+                _ => null,
+            };
+        }
+
+        if (result == MatrixGameLogic.ExamSkipText)
+        {
+            return -(int)MatrixGameLogic.QuestionSeconds;
+        }
+
+        return int.TryParse(result, NumberStyles.None, CultureInfo.InvariantCulture, out var used) && used <= MatrixGameLogic.QuestionSeconds
+            ? (int)MatrixGameLogic.QuestionSeconds - used
+            : null;
+    }
+
+    protected override bool IsFinished(MatrixGameLogic logic) => logic.IsFinished;
+
+    protected override SceneObject? PlayPanel(MatrixGameLogic logic) => logic.GamePlayPnl;
+
+    protected override string? More(SceneHarness harness, MatrixGameLogic logic, bool finished)
+    {
+        var percentage = logic.IsExam ? logic.Score / 2 : logic.Score * 100 / Questions;
+        var shown = NumberText.Of((float)percentage) + "%";
+        if (finished && logic.ScoreTxt?.Text != shown)
+        {
+            return $"the results show \"{logic.ScoreTxt?.Text}\" for a score of {logic.Score}";
+        }
+
+        return Board(harness, logic, harness.Scene.FindAll<MatrixBlock>());
+    }
+
+    private string? Board(SceneHarness harness, MatrixGameLogic logic, List<MatrixBlock> blocks)
+    {
+        if (logic.Level == 1 && EngineObject.Exists(logic.manager2))
+        {
+            return board.Check(harness, logic.manager2.grid, logic.manager2.Dummy, blocks);
+        }
+
+        return EngineObject.Exists(logic.manager) ? board.Check(harness, logic.manager.grid, logic.manager.Dummy, blocks) : null;
+    }
+}

@@ -24,12 +24,15 @@ public sealed class WindowCandidateRuns(ITestOutputHelper output)
 
     public const int DefaultEvents = 2000;
 
-    private const string ClassicRound = "Game";
-
-    private const string ClassicMenu = "ClassicBlocks";
+    /// <summary>Scenes reached through a menu of their own: that menu's selection card and the button it then takes.</summary>
+    private static readonly Dictionary<string, (string Menu, string Button)> BehindMenus = new(StringComparer.Ordinal)
+    {
+        ["Game"] = ("ClassicBlocks", "Canvas/PlayBtn"),
+        ["MatrixLevel2"] = ("MatrixMenu", "Canvas/WelcomePnl/Exambtn"),
+    };
 
     public static TheoryData<string> Scenes() =>
-        ["MainMenu", "ComparisonMaths", "TimedPuzzle", "ShortestPath", "TargetNumber", "DuplicatePattern", ClassicMenu, ClassicRound];
+        ["MainMenu", "ComparisonMaths", "TimedPuzzle", "ShortestPath", "TargetNumber", "DuplicatePattern", "MatrixMenu", "MatrixLevel2", "ClassicBlocks", "Game"];
 
     [SkippableTheory]
     [MemberData(nameof(Scenes))]
@@ -43,13 +46,9 @@ public sealed class WindowCandidateRuns(ITestOutputHelper output)
         var seed = (ulong)Number(SeedVariable, 1);
 
         using var app = AppSession.Start(new AppSessionOptions { Seed = (int)seed, Timeout = TimeSpan.FromSeconds(60) });
-        var card = scene == ClassicRound ? ClassicMenu : scene;
+        var behind = BehindMenus.TryGetValue(scene, out var menu);
+        var card = behind ? menu.Menu : scene;
         var route = new Dictionary<string, string>(StringComparer.Ordinal) { ["MainMenu"] = "Canvas/SelectionScreen/Games/" + card };
-        if (scene == ClassicRound)
-        {
-            route[ClassicMenu] = "Canvas/PlayBtn";
-        }
-
         if (scene == "MainMenu")
         {
             app.WaitForScene(scene);
@@ -58,11 +57,13 @@ public sealed class WindowCandidateRuns(ITestOutputHelper output)
         else
         {
             app.SignInAndOpenGame(card);
-            if (scene == ClassicRound)
-            {
-                app.ClickElement(route[ClassicMenu]);
-                app.WaitForScene(ClassicRound);
-            }
+        }
+
+        if (behind)
+        {
+            route[menu.Menu] = menu.Button;
+            app.ClickElement(menu.Button);
+            app.WaitForScene(scene);
         }
 
         var list = CandidateGen.Draw(new CandidateSettings { Scene = 0, Texts = ["candidate@example.org", "someone@example", "x", "7", " "] }, events, seed);

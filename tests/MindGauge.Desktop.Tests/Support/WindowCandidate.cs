@@ -107,6 +107,16 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
             case CandidateEventKind.Backspace:
                 XDo("key", "--delay", "5", "BackSpace");
                 break;
+            case CandidateEventKind.Key:
+                XDo("key", "--delay", "5", e.Text switch
+                {
+                    "Shift+Tab" => "shift+Tab",
+                    "Enter" => "Return",
+                    "Space" => "space",
+                    "Escape" => "Escape",
+                    _ => "Tab",
+                });
+                break;
             case CandidateEventKind.Wait:
                 Thread.Sleep(TimeSpan.FromSeconds(Math.Min(e.Seconds, LongestWaitSeconds)));
                 break;

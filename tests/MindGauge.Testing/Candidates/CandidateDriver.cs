@@ -105,16 +105,31 @@ public sealed class CandidateDriver
                 Drag(e);
                 break;
             case CandidateEventKind.Type:
-                pointer.FocusedField?.Type(e.Text);
+                h.Runtime.Keyboard.Type(e.Text);
                 Frame(e.FrameMs);
                 break;
             case CandidateEventKind.Retype:
-                pointer.FocusedField?.SelectAll();
-                pointer.FocusedField?.Type(e.Text);
+                h.Runtime.Keyboard.EditField(field =>
+                {
+                    field.SelectAll();
+                    field.Type(e.Text);
+                });
                 Frame(e.FrameMs);
                 break;
             case CandidateEventKind.Backspace:
-                pointer.FocusedField?.Backspace();
+                h.Runtime.Keyboard.EditField(static field => field.Backspace());
+                Frame(e.FrameMs);
+                break;
+            case CandidateEventKind.Key:
+                h.Runtime.Keyboard.Press(
+                    e.Text switch
+                    {
+                        "Enter" => UiKey.Enter,
+                        "Space" => UiKey.Space,
+                        "Escape" => UiKey.Escape,
+                        _ => UiKey.Tab,
+                    },
+                    shift: e.Text == "Shift+Tab");
                 Frame(e.FrameMs);
                 break;
             case CandidateEventKind.Wait:

@@ -11,6 +11,9 @@ public sealed record CandidateEvent(CandidateEventKind Kind, Aim At, Aim To, int
 
     public const int LongestFrameMs = 60;
 
+    /// <summary>The keys a <see cref="CandidateEventKind.Key"/> event presses.</summary>
+    public static readonly IReadOnlyList<string> FocusKeys = ["Tab", "Shift+Tab", "Enter", "Space", "Escape"];
+
     private static readonly Aim Nowhere = Aim.Anywhere(0f, 0f);
 
     /// <summary>A press held for <paramref name="frames"/> frames, then a release at the same point.</summary>
@@ -31,6 +34,9 @@ public sealed record CandidateEvent(CandidateEventKind Kind, Aim At, Aim To, int
 
     public static CandidateEvent Backspace(int frameMs) => new(CandidateEventKind.Backspace, Nowhere, Nowhere, 1, 0f, frameMs, "");
 
+    /// <summary>One of <see cref="FocusKeys"/>.</summary>
+    public static CandidateEvent Key(string key, int frameMs) => new(CandidateEventKind.Key, Nowhere, Nowhere, 1, 0f, frameMs, key);
+
     public static CandidateEvent Wait(float seconds, int frameMs) => new(CandidateEventKind.Wait, Nowhere, Nowhere, 0, seconds, frameMs, "");
 
     public static CandidateEvent Home(int frameMs) => new(CandidateEventKind.Home, Nowhere, Nowhere, 1, 0f, frameMs, "");
@@ -47,6 +53,7 @@ public sealed record CandidateEvent(CandidateEventKind Kind, Aim At, Aim To, int
         CandidateEventKind.Type => $"CandidateEvent.Type({Quoted(Text)}, {FrameMs})",
         CandidateEventKind.Retype => $"CandidateEvent.Retype({Quoted(Text)}, {FrameMs})",
         CandidateEventKind.Backspace => $"CandidateEvent.Backspace({FrameMs})",
+        CandidateEventKind.Key => $"CandidateEvent.Key({Quoted(Text)}, {FrameMs})",
         CandidateEventKind.Wait => $"CandidateEvent.Wait({Aim.Number(Seconds)}, {FrameMs})",
         CandidateEventKind.Home => $"CandidateEvent.Home({FrameMs})",
         _ => $"CandidateEvent.Reopen({FrameMs})",

@@ -26,6 +26,9 @@ public enum CandidateEventKind
     /// <summary>Backspace in the focused field.</summary>
     Backspace,
 
+    /// <summary>A key that moves or uses the keyboard focus: "Tab", "Shift+Tab", "Enter", "Space" or "Escape".</summary>
+    Key,
+
     /// <summary>Do nothing for a while: from one frame to longer than a question's clock.</summary>
     Wait,
 

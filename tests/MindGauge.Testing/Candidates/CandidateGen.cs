@@ -4,8 +4,9 @@ namespace MindGauge.Testing.Candidates;
 
 /// <summary>
 /// The random candidate's habits, as generators: mostly taps and drags at what is on screen, sometimes at empty
-/// space; presses held across other events, stray moves and releases; typing; waits from one frame to longer than a
-/// question's clock; now and then a home button, and coming back to the scene under test.
+/// space; presses held across other events, stray moves and releases; typing and the focus keys (Tab, Enter, Space,
+/// Escape); waits from one frame to longer than a question's clock; now and then a home button, and coming back to
+/// the scene under test.
 /// </summary>
 public static class CandidateGen
 {
@@ -48,6 +49,7 @@ public static class CandidateGen
             (3, Gen.Select(text, FrameMs, static (typed, ms) => CandidateEvent.Type(typed, ms))),
             (2, Gen.Select(text, FrameMs, static (typed, ms) => CandidateEvent.Retype(typed, ms))),
             (1, FrameMs.Select(static ms => CandidateEvent.Backspace(ms))),
+            (3, Gen.Select(Gen.OneOf(CandidateEvent.FocusKeys.ToArray()), FrameMs, static (key, ms) => CandidateEvent.Key(key, ms))),
             (22, Gen.Select(Pause, FrameMs, static (seconds, ms) => CandidateEvent.Wait(seconds, ms))),
             (1, FrameMs.Select(static ms => CandidateEvent.Home(ms))),
             (2, FrameMs.Select(static ms => CandidateEvent.Reopen(ms))));

@@ -1,4 +1,6 @@
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Ui;
 using MindGauge.Testing;
 using MindGauge.Testing.Candidates;
 
@@ -136,4 +138,11 @@ internal abstract class AssessmentRunRules<TLogic> : ICandidateRules
     protected virtual string? More(SceneHarness harness, TLogic logic, bool finished) => null;
 
     protected static bool IsShown(SceneObject? target) => target is not null && target.IsShown;
+
+    /// <summary>Over a finished run, the results label must show <paramref name="percentage"/> as the games write it ("40%").</summary>
+    protected static string? ShowsPercentage(bool finished, TextLabel? label, int percentage, string of)
+    {
+        var shown = NumberText.Of((float)percentage) + "%";
+        return finished && label?.Text != shown ? $"the results show \"{label?.Text}\" for {of}, not {shown}" : null;
+    }
 }

@@ -1,5 +1,4 @@
 using MindGauge.Engine.Core;
-using MindGauge.Engine.Helpers;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 
@@ -27,7 +26,6 @@ internal sealed class ComparisonMathsRules : AssessmentRunRules<ComparisonMathsL
 
     protected override string? More(SceneHarness harness, ComparisonMathsLogic logic, bool finished)
     {
-        var shown = NumberText.Of((float)(logic.Score * 100 / Questions)) + "%";
-        return finished && logic.ScoreTxt?.Text != shown ? $"the results show \"{logic.ScoreTxt?.Text}\" for a score of {logic.Score}" : null;
+        return ShowsPercentage(finished, logic.ScoreTxt, logic.Score * 100 / Questions, $"a score of {logic.Score}");
     }
 }

@@ -1,5 +1,4 @@
 using MindGauge.Engine.Core;
-using MindGauge.Engine.Helpers;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
@@ -30,12 +29,7 @@ internal sealed class DuplicatePatternRules : AssessmentRunRules<DublicateLogic>
 
     protected override string? More(SceneHarness harness, DublicateLogic logic, bool finished)
     {
-        var shown = NumberText.Of((float)(logic.Score * 100 / Questions)) + "%";
-        if (finished && logic.ScoreTxt?.Text != shown)
-        {
-            return $"the results show \"{logic.ScoreTxt?.Text}\" for a score of {logic.Score}";
-        }
-
-        return rest.Check(harness, harness.Scene.FindAll<Block>(), GameManager.GRID_WIDTH, GameManager.GRID_HEIGHT);
+        return ShowsPercentage(finished, logic.ScoreTxt, logic.Score * 100 / Questions, $"a score of {logic.Score}")
+            ?? rest.Check(harness, harness.Scene.FindAll<Block>(), GameManager.GRID_WIDTH, GameManager.GRID_HEIGHT);
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using MindGauge.Engine.Core;
-using MindGauge.Engine.Helpers;
 using MindGauge.Game.BlockBoard;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
@@ -51,13 +50,8 @@ internal sealed class MatrixRules : AssessmentRunRules<MatrixGameLogic>
     protected override string? More(SceneHarness harness, MatrixGameLogic logic, bool finished)
     {
         var percentage = logic.IsExam ? logic.Score / 2 : logic.Score * 100 / Questions;
-        var shown = NumberText.Of((float)percentage) + "%";
-        if (finished && logic.ScoreTxt?.Text != shown)
-        {
-            return $"the results show \"{logic.ScoreTxt?.Text}\" for a score of {logic.Score}";
-        }
-
-        return Board(harness, logic, harness.Scene.FindAll<MatrixBlock>());
+        return ShowsPercentage(finished, logic.ScoreTxt, percentage, $"a score of {logic.Score}")
+            ?? Board(harness, logic, harness.Scene.FindAll<MatrixBlock>());
     }
 
     private string? Board(SceneHarness harness, MatrixGameLogic logic, List<MatrixBlock> blocks)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using MindGauge.Engine.Core;
-using MindGauge.Engine.Helpers;
 using MindGauge.Game.Assessment;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
@@ -39,7 +38,6 @@ internal sealed class ShortestPathRules : AssessmentRunRules<ShortestPath>
             }
         }
 
-        var shown = NumberText.Of((float)RouteScore.Percentage(logic.LevelValues, routes)) + "%";
-        return finished && logic.ScoreTxt?.Text != shown ? $"the results show \"{logic.ScoreTxt?.Text}\" for routes {string.Join(", ", routes)}" : null;
+        return ShowsPercentage(finished, logic.ScoreTxt, RouteScore.Percentage(logic.LevelValues, routes), "routes " + string.Join(", ", routes));
     }
 }

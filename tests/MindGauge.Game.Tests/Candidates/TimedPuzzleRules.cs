@@ -1,6 +1,5 @@
 using System.Globalization;
 using MindGauge.Engine.Core;
-using MindGauge.Engine.Helpers;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 
@@ -53,7 +52,6 @@ internal sealed class TimedPuzzleRules : AssessmentRunRules<GameOneGamePlay>
         }
 
         var percentage = logic.IsExam ? logic.Score / 2 : logic.Score * 100 / Questions;
-        var shown = NumberText.Of((float)percentage) + "%";
-        return finished && logic.ScoreTxt?.Text != shown ? $"the results show \"{logic.ScoreTxt?.Text}\" for a score of {logic.Score}" : null;
+        return ShowsPercentage(finished, logic.ScoreTxt, percentage, $"a score of {logic.Score}");
     }
 }

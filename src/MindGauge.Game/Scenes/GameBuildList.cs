@@ -12,6 +12,7 @@ public static class GameBuildList
     public const int MainMenu = 1;
     public const int ComparisonMaths = 2;
     public const int TimedPuzzle = 3;
+    public const int ErrorSpotting = 6;
     public const int DuplicatePattern = 8;
 
     public static BuildList Create(GameOptions options)
@@ -22,6 +23,7 @@ public static class GameBuildList
         list.Add(DuplicatePattern, new DuplicatePatternScene());
         list.Add(ComparisonMaths, new ComparisonMathsScene());
         list.Add(TimedPuzzle, new TimedPuzzleScene());
+        list.Add(ErrorSpotting, new ErrorSpottingScene());
         return list;
     }
 }

@@ -88,7 +88,19 @@ public sealed class TrueTypeMetrics
     private static TrueTypeMetrics? Read(byte[] bytes, out string problem)
     {
         var font = 0;
-        if (bytes.Length >= 16 && Tag(bytes, 0) == "ttcf")
+        if (bytes.Length < 12)
+        {
+            problem = "the font file is cut short";
+            return null;
+        }
+
+        if (Tag(bytes, 0) is not ("\0\u0001\0\0" or "OTTO" or "true" or "ttcf"))
+        {
+            problem = "not a TrueType or OpenType face with horizontal metrics";
+            return null;
+        }
+
+        if (Tag(bytes, 0) == "ttcf")
         {
             // A collection: its first face, as the rasterizer takes it.
             font = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(12));

@@ -8,21 +8,24 @@ public sealed class PageLayoutTests
     private static readonly float Left = -PageLayout.AreaSize.X / 2f;
     private static readonly float FirstLine = (PageLayout.AreaSize.Y / 2f) - (PageLayout.WordHeight / 2f);
 
+    /// <summary>Words of 100 units that fit on one line, each followed by the gap.</summary>
+    private static readonly int PerLine = (int)((PageLayout.AreaSize.X + PageLayout.WordGap) / (100f + PageLayout.WordGap));
+
     [Fact]
     public void Words_flow_along_a_line_and_the_first_that_would_pass_its_end_starts_the_next()
     {
-        // 100 units a word: 15 fit in the 1730 of a line (the 15th ends at 1716), the 16th starts the next.
-        var page = Page([Enumerable.Repeat("abcdefghij", 16).ToArray()]);
+        var page = Page([Enumerable.Repeat("abcdefghij", PerLine + 1).ToArray()]);
 
         var layout = PageLayout.Lay(page, new LetterMeasure());
 
         var words = layout.Words;
-        Assert.Equal(Enumerable.Range(0, 16), words.Select(w => w.Number));
-        Assert.All(words.Take(15), w => Assert.Equal((0, FirstLine), (w.Line, w.CentreY)));
-        Assert.All(words.Take(15).Zip(words.Skip(1).Take(14)), pair => Assert.Equal(pair.First.Left + 100f + PageLayout.WordGap, pair.Second.Left, 3));
+        Assert.Equal(Enumerable.Range(0, PerLine + 1), words.Select(w => w.Number));
+        Assert.All(words.Take(PerLine), w => Assert.Equal((0, FirstLine), (w.Line, w.CentreY)));
+        Assert.All(words.Take(PerLine).Zip(words.Skip(1).Take(PerLine - 1)), pair => Assert.Equal(pair.First.Left + 100f + PageLayout.WordGap, pair.Second.Left, 3));
         Assert.Equal(Left, words[0].Left);
-        Assert.True(words[14].Left + 100f <= -Left);
-        Assert.Equal((1, Left, FirstLine - PageLayout.LinePitch), (words[15].Line, words[15].Left, words[15].CentreY));
+        Assert.True(words[PerLine - 1].Left + 100f <= -Left);
+        Assert.True(words[PerLine - 1].Left + 100f + PageLayout.WordGap + 100f > -Left);
+        Assert.Equal((1, Left, FirstLine - PageLayout.LinePitch), (words[PerLine].Line, words[PerLine].Left, words[PerLine].CentreY));
         Assert.Equal(2, layout.LineCount);
         Assert.Equal(PageLayout.LinePitch + PageLayout.WordHeight, layout.Height);
         Assert.True(layout.Fits);
@@ -39,6 +42,20 @@ public sealed class PageLayoutTests
         Assert.All(layout.Words.Where(w => w.Line > 0 && w.Left == Left), w => Assert.Equal(FirstLine - (w.Line * (PageLayout.LinePitch + PageLayout.ParagraphGap)), w.CentreY, 3));
         Assert.Equal(layout.Words[2].Left, layout.Words[0].Left);
         Assert.Equal((2 * (PageLayout.LinePitch + PageLayout.ParagraphGap)) + PageLayout.WordHeight, layout.Height, 3);
+    }
+
+    [Fact]
+    public void A_sum_moves_to_the_next_line_whole_rather_than_break_at_a_sign()
+    {
+        // After a line's worth of 100-unit words, "2 + 900" would still fit at its end but the whole sum would not.
+        var words = Enumerable.Repeat("abcdefghij", PerLine).Concat(["2", "[+|×]", "900", "=", "1800", "ml"]).ToArray();
+        var end = Left + (PerLine * (100f + PageLayout.WordGap));
+        Assert.True(end + 50f + (2 * PageLayout.WordGap) <= -Left && end + 100f + (4 * PageLayout.WordGap) > -Left);
+
+        var layout = PageLayout.Lay(Page([words]), new LetterMeasure());
+
+        Assert.Equal([.. Enumerable.Repeat(0, PerLine), .. Enumerable.Repeat(1, 6)], layout.Words.Select(w => w.Line));
+        Assert.Equal(Left, layout.Words[PerLine].Left);
     }
 
     [Fact]

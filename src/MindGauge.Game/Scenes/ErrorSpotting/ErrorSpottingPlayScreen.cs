@@ -20,6 +20,8 @@ public static class ErrorSpottingPlayScreen
 
     public const string PracticeLine = "Practice: no clock. A page moves on once you have found all its errors.";
 
+    public const string PageDoneLine = "All errors found: the next page is coming.";
+
     public const string StrikeText = "Three of the words you tapped were right, so this page is closed.";
 
     public const string TimeText = "The time for this page is over.";
@@ -62,8 +64,8 @@ public static class ErrorSpottingPlayScreen
         // Over the practice line, on the backdrop's colour, for the moment between a page's last error and the next page.
         var done = Widgets.Panel(panel, "PageDone", new Vector2(215f, FooterY), new Vector2(580f, 90f), Palette.BackdropDeep, blocksInput: false, shown: false);
         done.DropShadow = false;
-        Widgets.Image(done.Owner, "Tick", Icons.Tick, new Vector2(-240f, 0f), new Vector2(56f, 56f));
-        Widgets.Label(done.Owner, "Text", "All errors found. The next page is coming.", new Vector2(35f, 0f), new Vector2(480f, 80f), TextSize.Small, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        Widgets.Image(done.Owner, "Tick", Icons.Tick, new Vector2(-250f, 0f), new Vector2(52f, 52f));
+        Widgets.Label(done.Owner, "Text", PageDoneLine, new Vector2(30f, 0f), new Vector2(500f, 80f), TextSize.Small, Palette.OnDark, alignment: TextAlignment.Left);
         game.PageDone = done.Owner;
 
         var next = Widgets.Button(panel, "NextPageBtn", "Next page", NextPagePlace, new Vector2(380f, 90f), Palette.Accent, TextSize.Button);

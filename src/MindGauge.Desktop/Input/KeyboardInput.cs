@@ -7,68 +7,79 @@ namespace MindGauge.Desktop.Input;
 
 /// <summary>
 /// Typing into the focused input field: letters, Backspace, Delete, the arrows, Home and End (with Shift to select),
-/// Ctrl+A, and Ctrl+C / Ctrl+X / Ctrl+V through the system clipboard. Keys held down repeat. Typed letters with no
-/// field focused are dropped.
+/// Ctrl+A, and Ctrl+C / Ctrl+X / Ctrl+V through the system clipboard. Keys held down repeat. Keys and characters are
+/// applied in the order they were typed. Typed letters with no field focused are dropped.
 /// </summary>
 public sealed class KeyboardInput
 {
-    public void Poll(PointerRouter pointer)
+    private readonly StringBuilder typed = new();
+
+    public void Apply(IReadOnlyList<InputEvent> events, PointerRouter pointer)
     {
         var field = pointer.FocusedField;
-        var usable = field is { IsDestroyed: false } && field.Owner.IsShown;
-        var command = Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl) || Down(KeyboardKey.LeftSuper) || Down(KeyboardKey.RightSuper);
-        var typed = new StringBuilder();
-        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
-        {
-            if (codepoint is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
-            {
-                typed.Append(char.ConvertFromUtf32(codepoint));
-            }
-        }
-
-        if (!usable)
+        if (field is not { IsDestroyed: false } || !field.Owner.IsShown)
         {
             return;
         }
 
-        if (typed.Length > 0 && !command)
+        typed.Clear();
+        foreach (var input in events)
         {
-            field!.Type(typed.ToString());
+            var command = (input.Modifiers & (KeyModifiers.Control | KeyModifiers.Super)) != 0;
+            if (input.Kind == InputEventKind.Character)
+            {
+                if (!command && input.Code is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+                {
+                    typed.Append(char.ConvertFromUtf32(input.Code));
+                }
+
+                continue;
+            }
+
+            if (input.Kind != InputEventKind.Key || input.Action == InputAction.Release)
+            {
+                continue;
+            }
+
+            // Characters typed before this key go in before it acts.
+            Flush(field);
+            Edit(field, (KeyboardKey)input.Code, input.Action == InputAction.Repeat, command, (input.Modifiers & KeyModifiers.Shift) != 0);
         }
 
-        Edit(field!, command, Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift));
+        Flush(field);
     }
 
-    private static void Edit(InputField field, bool command, bool shift)
+    private void Flush(InputField field)
     {
-        if (Repeated(KeyboardKey.Backspace))
+        if (typed.Length > 0)
         {
-            field.Backspace();
+            field.Type(typed.ToString());
+            typed.Clear();
         }
+    }
 
-        if (Repeated(KeyboardKey.Delete))
+    private static void Edit(InputField field, KeyboardKey key, bool repeat, bool command, bool shift)
+    {
+        switch (key)
         {
-            field.Delete();
-        }
-
-        if (Repeated(KeyboardKey.Left))
-        {
-            field.MoveCaret(-1, shift);
-        }
-
-        if (Repeated(KeyboardKey.Right))
-        {
-            field.MoveCaret(1, shift);
-        }
-
-        if (Repeated(KeyboardKey.Home) || Repeated(KeyboardKey.Up))
-        {
-            field.Home(shift);
-        }
-
-        if (Repeated(KeyboardKey.End) || Repeated(KeyboardKey.Down))
-        {
-            field.End(shift);
+            case KeyboardKey.Backspace:
+                field.Backspace();
+                return;
+            case KeyboardKey.Delete:
+                field.Delete();
+                return;
+            case KeyboardKey.Left:
+                field.MoveCaret(-1, shift);
+                return;
+            case KeyboardKey.Right:
+                field.MoveCaret(1, shift);
+                return;
+            case KeyboardKey.Home or KeyboardKey.Up:
+                field.Home(shift);
+                return;
+            case KeyboardKey.End or KeyboardKey.Down:
+                field.End(shift);
+                return;
         }
 
         if (!command)
@@ -76,29 +87,24 @@ public sealed class KeyboardInput
             return;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.A))
+        switch (key)
         {
-            field.SelectAll();
-        }
+            case KeyboardKey.A when !repeat:
+                field.SelectAll();
+                break;
+            case KeyboardKey.C or KeyboardKey.X when !repeat && field.HasSelection:
+                Raylib.SetClipboardText(field.SelectedText);
+                if (key == KeyboardKey.X)
+                {
+                    field.Backspace();
+                }
 
-        if ((Raylib.IsKeyPressed(KeyboardKey.C) || Raylib.IsKeyPressed(KeyboardKey.X)) && field.HasSelection)
-        {
-            Raylib.SetClipboardText(field.SelectedText);
-            if (Raylib.IsKeyPressed(KeyboardKey.X))
-            {
-                field.Backspace();
-            }
-        }
-
-        if (Repeated(KeyboardKey.V))
-        {
-            // One line only: line breaks in the pasted text are dropped, like every one-line text box does.
-            var pasted = Raylib.GetClipboardText_() ?? "";
-            field.Type(pasted.Replace("\r", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal));
+                break;
+            case KeyboardKey.V:
+                // One line only: line breaks in the pasted text are dropped, like every one-line text box does.
+                var pasted = Raylib.GetClipboardText_() ?? "";
+                field.Type(pasted.Replace("\r", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal));
+                break;
         }
     }
-
-    private static bool Down(KeyboardKey key) => Raylib.IsKeyDown(key);
-
-    private static bool Repeated(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 }

@@ -10,11 +10,11 @@ using Raylib_cs;
 namespace MindGauge.Desktop.Window;
 
 /// <summary>
-/// The window and its frame loop. Each frame: read the mouse and keyboard, step the engine by the wall-clock time
-/// since the last frame, draw the active scene, present it, and refresh the UI snapshot. The loop runs on while the
-/// window is unfocused or minimised (an exam clock must not stop when the candidate looks away), and a long frame
-/// is passed to the engine whole: it catches its clocks up exactly. Escape does not close the window; F11 switches
-/// full screen.
+/// The window and its frame loop. Each frame: hand the mouse and key transitions since the last frame to the engine
+/// in the order they happened, step the engine by the wall-clock time since the last frame, draw the active scene,
+/// present it, and refresh the UI snapshot. The loop runs on while the window is unfocused or minimised (an exam
+/// clock must not stop when the candidate looks away), and a long frame is passed to the engine whole: it catches
+/// its clocks up exactly. Escape does not close the window; F11 switches full screen.
 /// </summary>
 public sealed class AppWindow : IDisposable
 {
@@ -26,6 +26,8 @@ public sealed class AppWindow : IDisposable
     private readonly DrawList list = new();
     private readonly PointerInput pointer = new();
     private readonly KeyboardInput keyboard = new();
+    private readonly List<InputEvent> events = [];
+    private IInputEvents? input;
     private readonly Func<int, Font> fontAt;
     private UiSnapshotWriter? snapshot;
     private WindowMode? mode;
@@ -87,6 +89,8 @@ public sealed class AppWindow : IDisposable
         fonts = new FontLibrary(faces, log);
         renderer = new SceneRenderer(fonts);
         mode = new WindowMode(log);
+        input = WindowCallbackEvents.TryInstall(out var inputProblem) ?? new PolledInputEvents();
+        log.Write($"Input: {input.Description}{(inputProblem is null ? "" : " (" + inputProblem + ")")}");
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         pacer = options.Pacing ? new FramePacer(refresh > 0 ? refresh : 60) : null;
         snapshot = options.UiSnapshotFile is { } file ? new UiSnapshotWriter(file, log) : null;
@@ -126,13 +130,15 @@ public sealed class AppWindow : IDisposable
             }
 
             var box = Letterbox.For(size.Item1, size.Item2);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            events.Clear();
+            input!.TakeInto(events);
+            if (events.Exists(e => e is { Kind: InputEventKind.Key, Code: (int)KeyboardKey.F11, Action: InputAction.Press }))
             {
                 mode!.Toggle();
             }
 
-            pointer.Poll(runtime.Pointer, box);
-            keyboard.Poll(runtime.Pointer);
+            pointer.Apply(events, runtime.Pointer, box);
+            keyboard.Apply(events, runtime.Pointer);
             var afterInput = Stopwatch.GetTimestamp();
 
             runtime.Step(delta);

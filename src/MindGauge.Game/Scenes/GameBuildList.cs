@@ -14,6 +14,8 @@ public static class GameBuildList
     public const int TimedPuzzle = 3;
     public const int ErrorSpotting = 6;
     public const int DuplicatePattern = 8;
+    public const int ClassicMenu = 15;
+    public const int ClassicGame = 16;
 
     public static BuildList Create(GameOptions options)
     {
@@ -24,6 +26,8 @@ public static class GameBuildList
         list.Add(ComparisonMaths, new ComparisonMathsScene());
         list.Add(TimedPuzzle, new TimedPuzzleScene());
         list.Add(ErrorSpotting, new ErrorSpottingScene());
+        list.Add(ClassicMenu, new ClassicMenuScene());
+        list.Add(ClassicGame, new ClassicGameScene());
         return list;
     }
 }

@@ -1,5 +1,6 @@
 using MindGauge.Engine.Scenes;
 using MindGauge.Game.DublicateGame.Scripts;
+using MindGauge.Game.Scenes.ClassicBlocks;
 using MindGauge.Game.Scenes.DuplicatePattern;
 
 namespace MindGauge.Game.Scenes;
@@ -13,5 +14,6 @@ public static class GameTemplates
     public static void Register(TemplateLibrary library)
     {
         library.Register(GameManager.BlockTemplatesFolder, DuplicateTileTemplates.Build);
+        library.Register(ClassicBlockTemplates.Folder, ClassicBlockTemplates.Build);
     }
 }

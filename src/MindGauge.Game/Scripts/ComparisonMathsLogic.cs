@@ -5,6 +5,7 @@ using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Tweening;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Look;
 
 namespace MindGauge.Game.Scripts;
@@ -97,10 +98,10 @@ public sealed class ComparisonMathsLogic : Component
     public SceneObject? ScoreBase2;
 
     /// <summary>
-    /// The question whose result is recorded (0: none yet). A question gets exactly one result, so neither a late
-    /// time-out nor a second answer can count it twice or schedule a second move to the next question.
+    /// A question gets exactly one result, so neither a late time-out nor a second answer can count it twice or
+    /// schedule a second move to the next question, and nothing pending reopens a question over the results.
     /// </summary>
-    private int recordedQues;
+    private readonly QuestionGate gate = new();
 
     /// <summary>The current question's clock has run out: its answer buttons are closed until the next question.</summary>
     private bool timedOut;
@@ -111,6 +112,12 @@ public sealed class ComparisonMathsLogic : Component
 
     public void SetGameMode(int Mode)
     {
+        // The intro's buttons start one run; a second start would skip the open question unseen.
+        if (gate.Opened > 0 || gate.IsFinished)
+        {
+            return;
+        }
+
         if (Mode != 0)
         {
             WriteModeNames("Exam Mode");
@@ -130,10 +137,16 @@ public sealed class ComparisonMathsLogic : Component
 
     public void StartGame()
     {
+        if (!gate.CanAdvance)
+        {
+            return;
+        }
+
         SetShown(NextBtn, false);
         OffQues();
         if (CurrentQues > 4)
         {
+            gate.Finish();
             StopAllSequences();
             ShowData();
             SetShown(GamePlayPnl, false);
@@ -148,6 +161,7 @@ public sealed class ComparisonMathsLogic : Component
         }
 
         SetShown(At(Quesobjs, CurrentQues), true);
+        gate.Open();
         CurrentQues++;
         timedOut = false;
         TimerValue = SecondsPerQuestion;
@@ -178,7 +192,7 @@ public sealed class ComparisonMathsLogic : Component
     public void Logic(int Value)
     {
         // Once a question has its result (answered, or its clock ran out) further answers to it count for nothing.
-        if (CurrentQues < 1 || recordedQues == CurrentQues || timedOut)
+        if (!gate.IsAwaitingResult || timedOut)
         {
             return;
         }
@@ -243,13 +257,12 @@ public sealed class ComparisonMathsLogic : Component
 
     public void SaveData(bool Value)
     {
-        var question = CurrentQues - 1;
-        if (question < 0 || recordedQues == CurrentQues)
+        if (!gate.TryRecord())
         {
             return;
         }
 
-        recordedQues = CurrentQues;
+        var question = CurrentQues - 1;
         Score += Value ? 1 : -1;
         if (question < data1.Length)
         {
@@ -258,7 +271,7 @@ public sealed class ComparisonMathsLogic : Component
 
         if (IsExam)
         {
-            CallLater(nameof(StartGame), 2f);
+            gate.Track(CallLater(nameof(StartGame), 2f));
         }
     }
 
@@ -269,7 +282,7 @@ public sealed class ComparisonMathsLogic : Component
     public void OnTimer()
     {
         // Only the open question's first clock: a second call must not run two clocks at once.
-        if (IsExam && CurrentQues >= 1 && recordedQues != CurrentQues && !timedOut && RunningSequenceCount(Countdown) == 0)
+        if (IsExam && gate.IsAwaitingResult && !timedOut && RunningSequenceCount(Countdown) == 0)
         {
             StartSequence(Countdown);
         }

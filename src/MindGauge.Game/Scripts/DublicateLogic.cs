@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.DublicateGame.Scripts;
 
 namespace MindGauge.Game.Scripts;
@@ -81,19 +82,13 @@ public sealed class DublicateLogic : Component
     /// <summary>1 once a question has been laid out, so the next opening first removes the old tiles.</summary>
     private int l;
 
-    private bool modeChosen;
-
-    private bool answered;
-
-    private bool finished;
-
-    private DelayedCallHandle nextQuestion = DelayedCallHandle.None;
+    private readonly QuestionGate gate = new();
 
     /// <summary>True from the end of the run (fifth question done or countdown at zero) on.</summary>
-    public bool IsFinished => finished;
+    public bool IsFinished => gate.IsFinished;
 
     /// <summary>True while the open question has its result and the next one is not open yet.</summary>
-    public bool IsAnswered => answered;
+    public bool IsAnswered => gate.Opened > 0 && gate.CanAdvance;
 
     protected override void OnCreate()
     {
@@ -104,12 +99,11 @@ public sealed class DublicateLogic : Component
     /// <summary>Practice (0) or exam (any other value): bound to the intro menu's buttons. A run takes its mode once.</summary>
     public void SetGameMode(int Mode)
     {
-        if (modeChosen)
+        if (gate.Opened > 0 || gate.IsFinished)
         {
             return;
         }
 
-        modeChosen = true;
         if (Mode != 0)
         {
             SetText(ModeName, "Exam Mode");
@@ -133,7 +127,7 @@ public sealed class DublicateLogic : Component
     /// <summary>Opens the next question, or ends the run after the fifth.</summary>
     public void StartGame()
     {
-        if (finished)
+        if (!gate.CanAdvance)
         {
             return;
         }
@@ -148,8 +142,8 @@ public sealed class DublicateLogic : Component
 
         // The skip control is switched off while a question has its result, so it comes back with every question.
         SetNextButtonInteractable(true);
+        gate.Open();
         CurrentQues += 1;
-        answered = false;
         if (l != 0)
         {
             Manager?.DestorOld();
@@ -196,7 +190,7 @@ public sealed class DublicateLogic : Component
     /// <summary>The board is to appear: starts the exam countdown (exam mode, once per run) and shows the board view.</summary>
     public void OnTimer()
     {
-        if (GameMode == 1 && !finished && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
+        if (GameMode == 1 && !gate.IsFinished && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
         {
             StartSequence(nameof(TimerCoutDown));
         }
@@ -242,14 +236,13 @@ public sealed class DublicateLogic : Component
     /// <summary>Records the open question's one result; false when there is none open or it already has its result.</summary>
     private bool TakeResult(string result)
     {
-        var index = CurrentQues - 1;
-        if (finished || answered || index < 0 || index >= QuestionCount)
+        if (!gate.TryRecord())
         {
             return false;
         }
 
-        answered = true;
-        if (index < data1.Length)
+        var index = CurrentQues - 1;
+        if (index >= 0 && index < data1.Length)
         {
             data1[index] = result;
         }
@@ -258,12 +251,11 @@ public sealed class DublicateLogic : Component
         return true;
     }
 
-    private void ScheduleNext(float seconds) => nextQuestion = CallLater(nameof(StartGame), seconds);
+    private void ScheduleNext(float seconds) => gate.Track(CallLater(nameof(StartGame), seconds));
 
     private void FinishRun()
     {
-        finished = true;
-        nextQuestion.Cancel();
+        gate.Finish();
         ShowData();
         GamePlayPnl?.SetShown(false);
         GameFinish?.SetShown(true);

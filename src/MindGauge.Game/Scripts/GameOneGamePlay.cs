@@ -2,6 +2,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 
 namespace MindGauge.Game.Scripts;
 
@@ -72,13 +73,14 @@ public sealed class GameOneGamePlay : Component
     // closed to answers, and a new question voids it, so a late solve can neither count nor cost the next question.
     private DelayedCallHandle timeOutSkip;
     private bool timedOut;
-    private bool finished;
+
+    private readonly QuestionGate gate = new();
 
     /// <summary>The current exam question's clock has run out and its failure is about to be recorded.</summary>
     public bool TimedOut => timedOut;
 
     /// <summary>A question is on the screen and still takes an answer or a skip.</summary>
-    public bool QuestionOpen => CurrentQues >= 1 && !finished;
+    public bool QuestionOpen => gate.IsAwaitingResult;
 
     public bool IsExam => GameMode != 0;
 
@@ -87,7 +89,7 @@ public sealed class GameOneGamePlay : Component
     public void SetGameMode(int Mode)
     {
         // The intro's buttons are meant to start one run; a second start would silently skip a question.
-        if (CurrentQues > 0)
+        if (gate.Opened > 0 || gate.IsFinished)
         {
             return;
         }
@@ -116,9 +118,14 @@ public sealed class GameOneGamePlay : Component
 
     public void StartGame()
     {
+        if (!gate.CanAdvance)
+        {
+            return;
+        }
+
         if (CurrentQues > QuestionCount - 1)
         {
-            finished = true;
+            gate.Finish();
             VoidTimeOut();
             StopAllSequences();
             ShowData();
@@ -128,6 +135,7 @@ public sealed class GameOneGamePlay : Component
             return;
         }
 
+        gate.Open();
         CurrentQues++;
         TimerValue = QuestionSeconds;
         VoidTimeOut();
@@ -145,7 +153,7 @@ public sealed class GameOneGamePlay : Component
     public void SaveData()
     {
         // Once the clock has run out the answer comes too late: the question is already on its way to "failed".
-        if (!QuestionOpen || timedOut)
+        if (timedOut || !gate.TryRecord())
         {
             return;
         }
@@ -168,7 +176,7 @@ public sealed class GameOneGamePlay : Component
 
     public void SkipPressed()
     {
-        if (!QuestionOpen)
+        if (!gate.TryRecord())
         {
             return;
         }

@@ -1,3 +1,4 @@
+using MindGauge.Addresses;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Json;
 using MindGauge.Engine.Scheduling;
@@ -17,7 +18,7 @@ public sealed class MainMenu : Component
     public const float CorrectDelaySeconds = 1.5f;
 
     /// <summary>The longest e-mail address there is (RFC 5321 path limit less the angle brackets).</summary>
-    public const int MaxAddressLength = 254;
+    public const int MaxAddressLength = EmailAddressRule.MaxLength;
 
     private const string StatusLinePrefix = "Status ****************** : ";
 
@@ -63,15 +64,17 @@ public sealed class MainMenu : Component
             return;
         }
 
-        if (Runtime.Settings.GetText(EmailKey, "").Length > 0)
+        var stored = Runtime.Settings.GetText(EmailKey, "");
+        if (EmailAddressRule.IsWellFormed(stored))
         {
             StartSequence(nameof(Login_URL2));
             return;
         }
 
-        // A flag with no address was never confirmed by the server (a hand-edited or damaged settings file): without
-        // this the games would open unchecked, so it counts as no access.
-        Log("Access flag without a stored address: login required");
+        // A flag with no address, or with a text that is no address at all, was never confirmed by the server (a
+        // hand-edited or damaged settings file): posting it would bring no verdict, the flag would stand and the games
+        // would open unchecked, so it counts as no access.
+        Log(stored.Length == 0 ? "Access flag without a stored address: login required" : "Access flag with a stored text that is not an e-mail address: login required");
         Runtime.Settings.SetInt(AccessFlagKey, 0);
         PasswordPnl?.SetShown(true);
     }

@@ -194,11 +194,24 @@ public sealed partial class AppSession : IDisposable
         var (x, y) = ToScreen(windowX, windowY);
         XDoTool("mousemove", x, y, "mousedown", "1");
 
-        // Held for a few frames, as a finger or a mouse does; a press and release within one frame would be one event.
+        // Held for a few frames, as a mouse button is; ClickInstantly sends the other kind of click.
         Thread.Sleep(90);
         XDoTool("mouseup", "1");
         Thread.Sleep(60);
     }
+
+    /// <summary>
+    /// Presses and releases the left button at a point in one xdotool command, with no pause between: the click a
+    /// touchpad tap, a remote desktop or a touch driver sends, whose press and release often reach the app in one poll.
+    /// </summary>
+    public void ClickInstantly(int windowX, int windowY)
+    {
+        var (x, y) = ToScreen(windowX, windowY);
+        XDoTool("mousemove", x, y, "click", "1");
+    }
+
+    /// <summary>Presses and releases one key (X name) in one xdotool command, with no pause between.</summary>
+    public void PressKeyInstantly(string key) => XDoTool("key", "--delay", "0", "--", key);
 
     /// <summary>Drags an element's centre to a point in window pixels, through <paramref name="steps"/> moves.</summary>
     public void DragElement(string path, (int X, int Y) to, int steps = 12)
@@ -399,7 +412,7 @@ public sealed partial class AppSession : IDisposable
         return gap == 24 ? line[(gap + 2)..] : line;
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host))

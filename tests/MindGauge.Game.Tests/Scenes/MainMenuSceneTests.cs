@@ -73,17 +73,4 @@ public sealed class MainMenuSceneTests
         Assert.Empty(early.Requests);
         Assert.Single(late.Requests);
     }
-
-    /// <summary>A later entry of the process with a confirmed address: straight to the selection, pop-in done.</summary>
-    private static void EnterConfirmed(SceneHarness h)
-    {
-        h.Settings.SetText(MainMenu.EmailKey, "candidate@example.org");
-        h.Settings.SetInt(MainMenu.AccessFlagKey, 1);
-        Splash.once = true;
-        h.Load(GameBuildList.MainMenu);
-        AwaitReplies(h);
-        h.Run(3f);
-        Assert.True(h.IsShown(SelectionScreen));
-        Assert.False(h.IsShown(PasswordPnl));
-    }
 }

@@ -148,7 +148,9 @@ public sealed class MainMenuTests
         h.Click(TapStart);
         Assert.False(h.IsShown(WelcomeScreenPnl));
         Assert.True(h.IsShown(SelectionScreen));
-        h.Run(2f);
+
+        // The cards pop in a quarter second apart after half a second, each for half a second: more games, longer.
+        h.Run(1f + (0.25f * GameButtons(h).Count));
         Assert.All(GameButtons(h), b => Assert.Equal(Vector3.One, b.LocalScale));
         h.Click($"{Games}/FixtureAlpha");
         Assert.Equal("FixtureAlpha", h.Scene.Name);
@@ -260,6 +262,35 @@ public sealed class MainMenuTests
         h.Run(MainMenu.CorrectDelaySeconds + 0.1f);
         Assert.True(Reachable(h, $"{Games}/FixtureAlpha"));
         Assert.Equal((1, Address), Stored(h));
+    }
+
+    [Theory]
+    [MemberData(nameof(AddressForms.All), MemberType = typeof(AddressForms))]
+    public void A_stored_address_is_posted_again_only_when_it_is_an_address(string name, string stored, bool isAddress)
+    {
+        _ = name;
+        using var server = new LoginReplyServer("""{"status":200}""");
+        using var h = Start(server.Url, AddFixtureGames);
+        h.Settings.SetText(MainMenu.EmailKey, stored);
+        h.Settings.SetInt(MainMenu.AccessFlagKey, 1);
+
+        MainMenuFromAnEarlierVisit(h);
+        if (isAddress)
+        {
+            AwaitReplies(h);
+            Assert.Equal([new KeyValuePair<string, string>("email", stored)], Assert.Single(server.Requests).Fields);
+            Assert.False(h.IsShown(PasswordPnl));
+            Assert.Equal((1, stored), Stored(h));
+            return;
+        }
+
+        // Not an address: the same path as a flag without one.
+        h.Run(2f);
+        Assert.Empty(server.Requests);
+        Assert.True(h.IsShown(PasswordPnl));
+        Assert.False(Reachable(h, $"{Games}/FixtureAlpha"));
+        Assert.Equal(0, Stored(h).Flag);
+        Assert.Single(h.LogLines, l => l.EndsWith(": login required", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string> Typed => new()

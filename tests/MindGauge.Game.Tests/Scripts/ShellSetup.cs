@@ -45,6 +45,19 @@ public static class ShellSetup
         list.Add(40, new FixtureGameScene("FixtureZeta", selectionOrder: -1))
             .Add(41, new FixtureGameScene("FixtureAlpha", selectionOrder: -2));
 
+    /// <summary>Confirmed on record, a later entry of the process (no welcome): the selection screen is shown.</summary>
+    public static void EnterConfirmed(SceneHarness h)
+    {
+        h.Settings.SetText(MainMenu.EmailKey, "candidate@example.org");
+        h.Settings.SetInt(MainMenu.AccessFlagKey, 1);
+        Splash.once = true;
+        h.Load(GameBuildList.MainMenu);
+        AwaitReplies(h);
+        h.Run(3f);
+        Assert.True(h.IsShown(SelectionScreen));
+        Assert.False(h.IsShown(PasswordPnl));
+    }
+
     public static void SubmitAddress(SceneHarness h, string address)
     {
         FocusField(h);

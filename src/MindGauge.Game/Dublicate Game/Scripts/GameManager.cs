@@ -13,7 +13,7 @@ namespace MindGauge.Game.DublicateGame.Scripts;
 /// </summary>
 public sealed class GameManager : BoardManager<Block>
 {
-    /// <summary>The resource folder the block templates are loaded from on the first frame.</summary>
+    /// <summary>The duplicate game's resource folder of block templates (its tiles).</summary>
     public const string BlockTemplatesFolder = "Blocks";
 
     /// <summary>Name of the container object that holds the open question's tiles.</summary>
@@ -29,6 +29,9 @@ public sealed class GameManager : BoardManager<Block>
     public static int GRID_HEIGHT = 4;
 
     public static int NUM_SPAWN = 4;
+
+    /// <summary>The resource folder <see cref="blocks"/> is loaded from on the first frame; each board scene names its own.</summary>
+    public string TemplatesFolder = BlockTemplatesFolder;
 
     public SceneObject[] blocks = [];
 
@@ -199,7 +202,7 @@ public sealed class GameManager : BoardManager<Block>
 
     protected override void OnStart()
     {
-        blocks = [.. Runtime.Templates.LoadAll(BlockTemplatesFolder)];
+        blocks = [.. Runtime.Templates.LoadAll(TemplatesFolder)];
     }
 
     private bool IsValidPosition(Block block)
@@ -224,7 +227,7 @@ public sealed class GameManager : BoardManager<Block>
         var tiles = TilesOf(q);
         if (blocks.Length == 0)
         {
-            Log($"No block templates in the folder \"{BlockTemplatesFolder}\"; the question has no tiles");
+            Log($"No block templates in the folder \"{TemplatesFolder}\"; the question has no tiles");
         }
         else if (anchors.Length < NUM_SPAWN)
         {
@@ -241,9 +244,8 @@ public sealed class GameManager : BoardManager<Block>
             }
 
             var template = blocks[Runtime.Random.Range(0, blocks.Length)];
-            var copy = Runtime.Instantiate(template, anchor.Position, Quaternion.Identity);
+            var copy = BlockSpawn.Copy(Runtime, template, anchor.Position, i, pieces);
             spawnedBlocks[i] = copy.GetComponent<Block>();
-            copy.Name = NumberText.Of(i);
             if (copy.ChildCount > 0 && pictures is not null && i < pictures.Length)
             {
                 var sprite = copy.GetChild(0).GetComponent<SpriteRenderer>();
@@ -256,12 +258,6 @@ public sealed class GameManager : BoardManager<Block>
             if (tiles is not null && i < tiles.Length)
             {
                 tiles[i] = copy;
-            }
-
-            copy.SetParent(pieces, keepWorldPosition: true);
-            foreach (var square in copy.Children)
-            {
-                square.GetComponent<AnimationController>()?.SetTrigger(SquareSpawnAnimation.Trigger);
             }
         }
 

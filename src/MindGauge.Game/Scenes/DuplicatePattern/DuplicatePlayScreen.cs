@@ -85,7 +85,8 @@ public static class DuplicatePlayScreen
         return camera;
     }
 
-    private static SceneObject BoardSprite(SceneObject parent, string name, Picture picture, bool shown)
+    /// <summary>A picture of the board manager's whole area as a sprite whose drawn cells lie on whole world points.</summary>
+    public static SceneObject BoardSprite(SceneObject parent, string name, Picture picture, bool shown)
     {
         var board = parent.Scene!.CreateObject(name, parent);
         board.LocalPosition = BoardPictures.SpriteCentre(DuplicatePatternLayout.Area);

@@ -1,0 +1,116 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Scenes;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.DuplicatePattern;
+using MindGauge.Game.DublicateGame.Scripts;
+using MindGauge.Game.Look;
+using MindGauge.Game.Scenes.ClassicBlocks;
+using MindGauge.Game.Scenes.Common;
+using MindGauge.Game.Scenes.DuplicatePattern;
+using Timer = MindGauge.Game.DublicateGame.Scripts.Timer;
+
+namespace MindGauge.Game.Scenes;
+
+/// <summary>
+/// Build index 16, the scene "Game": the classic block mode's round. The duplicate board manager holds a 4 × 4 board
+/// between two trays of blocks; the countdown starts as the scene opens and, at zero, locks the blocks and brings up
+/// play again and main menu. Nothing awards points, so the score stays 0; the screen says it is a free arrangement.
+/// </summary>
+/// <param name="startTime">Seconds on the clock when the round opens.</param>
+public sealed class ClassicGameScene(int startTime = ClassicGameScene.RoundSeconds) : SceneDefinition
+{
+    public const int RoundSeconds = 60;
+
+    public const string CameraName = "Main Camera";
+
+    public const string ModeText = "Free arrangement board: place the blocks however you like before the time runs out.";
+
+    public const string HintText = "Drag a block onto the board. Tap a block to turn it.";
+
+    private const float BarY = 485f;
+    private const float StatusY = 372f;
+    private const float BottomY = -430f;
+
+    public override string Name => MainMenu2.GameSceneName;
+
+    public override void Build(Scene scene)
+    {
+        // The board manager comes first: the countdown subscribes to it when it is created.
+        var board = scene.CreateObject("Board").AddComponent<GameManager>();
+        board.TemplatesFolder = ClassicBlockTemplates.Folder;
+        var spawns = BuildWorld(scene, board);
+
+        var canvas = Widgets.Canvas(scene);
+        var bar = Widgets.Panel(canvas, "TopBar", new Vector2(0f, BarY), new Vector2(ReferenceCanvas.Width, 110f), Palette.BackdropDeep);
+        bar.CornerRadius = 0f;
+        bar.DropShadow = false;
+        Widgets.PictureButton(bar.Owner, "HomeBtn", Icons.Home, new Vector2(-885f, 0f), new Vector2(90f, 90f), Palette.QuietButton)
+            .AddListener(() => scene.Runtime.Scenes.Load(GameBuildList.MainMenu));
+        Widgets.Label(bar.Owner, "Title", "Classic Blocks", new Vector2(-525f, 0f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+
+        var score = scene.CreateObject("ScoreManager", canvas).AddComponent<ScoreManager>();
+        score.scoreText = Widgets.Label(bar.Owner, "scoreText", "", Vector2.Zero, new Vector2(400f, 70f), TextSize.Heading, Palette.OnDark, bold: true);
+
+        var clock = Widgets.Group(bar.Owner, "Clock", new Vector2(700f, 0f));
+        Widgets.Image(clock, "Icon", Icons.Clock, new Vector2(-130f, 0f), new Vector2(60f, 60f), Palette.Yellow);
+        var timeDisplay = Widgets.Label(clock, "timeDisplay", "", new Vector2(50f, 0f), new Vector2(280f, 70f), TextSize.Heading, Palette.Yellow, bold: true, alignment: TextAlignment.Left);
+        timeDisplay.Wrap = false;
+        var timer = scene.CreateObject("Timer", canvas).AddComponent<Timer>();
+        timer.startTime = startTime;
+        timer.timeDisplay = timeDisplay;
+
+        var status = Widgets.Label(canvas, "Status", ModeText, new Vector2(0f, StatusY), new Vector2(1500f, 50f), TextSize.Body, Palette.OnDarkSoft, bold: true);
+        var hint = Widgets.Label(canvas, "Hint", HintText, new Vector2(0f, BottomY), new Vector2(1000f, 50f), TextSize.Small, Palette.OnDarkSoft);
+
+        var gameOver = scene.CreateObject("GameOver", canvas).AddComponent<GameOverDisplay>();
+        var playAgain = Widgets.Button(gameOver.Owner, "PlayAgainBtn", "Play again", new Vector2(-230f, BottomY), new Vector2(420f, 104f), Palette.Accent, TextSize.Heading);
+        playAgain.BindOperation(board, nameof(GameManager.RestartGame));
+        var mainMenu = Widgets.Button(gameOver.Owner, "MainMenuBtn", "Main menu", new Vector2(230f, BottomY), new Vector2(420f, 104f), Palette.QuietButton, TextSize.Heading);
+        mainMenu.BindOperation(board, nameof(GameManager.LoadMainMenu));
+        gameOver.playAgainButton = playAgain.Owner;
+        gameOver.mainMenuButton = mainMenu.Owner;
+        playAgain.Owner.SetShown(false);
+        mainMenu.Owner.SetShown(false);
+
+        // Last, so that it starts after the board has loaded its templates and the buttons have subscribed.
+        var round = scene.CreateObject("Round").AddComponent<ClassicRound>();
+        round.Board = board;
+        round.Countdown = timer;
+        round.Spawns = spawns;
+        round.Status = status;
+        round.Hint = hint.Owner;
+    }
+
+    private static SceneObject[] BuildWorld(Scene scene, GameManager board)
+    {
+        var camera = scene.CreateObject(CameraName);
+        camera.LocalPosition = ClassicBlocksLayout.CameraPosition;
+        var lens = camera.AddComponent<Camera>();
+        lens.HalfHeight = ClassicBlocksLayout.CameraHalfHeight;
+        lens.Background = Palette.Backdrop;
+        board.Cam = camera;
+
+        var view = scene.CreateObject("BoardView");
+        board.grid1 = DuplicatePlayScreen.BoardSprite(view, "grid1", BoardPictures.PlayBoard(ClassicBlocksLayout.Area, ClassicBlocksLayout.Area), shown: true);
+
+        for (var i = 0; i < ClassicBlocksLayout.TrayCentres.Count; i++)
+        {
+            var tray = scene.CreateObject("Tray" + i, view);
+            tray.LocalPosition = ClassicBlocksLayout.TrayCentres[i];
+            var traySprite = tray.AddComponent<SpriteRenderer>();
+            traySprite.Picture = BoardPictures.Tray();
+            traySprite.Size = ClassicBlocksLayout.TraySize;
+        }
+
+        var places = scene.CreateObject("Pos", view);
+        var spawns = ClassicBlocksLayout.SpawnPlaces.Select((place, i) =>
+        {
+            var anchor = scene.CreateObject("Pos_" + i, places);
+            anchor.LocalPosition = place;
+            return anchor;
+        }).ToArray();
+        board.Pos = spawns;
+        return spawns;
+    }
+}

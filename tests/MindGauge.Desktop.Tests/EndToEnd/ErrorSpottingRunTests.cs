@@ -43,7 +43,9 @@ public sealed partial class ErrorSpottingRunTests
         Assert.Equal(words[error].Text, app.WaitForElement(Word(error) + "/Text").Text);
         app.ClickElement(Word(error));
         Assert.Equal(words[error].Correction, app.WaitForElement(Word(error) + "/Text", e => e.Text != words[error].Text).Text);
-        app.ClickElement(Word(correct));
+        // The correct word with an instant click (press and release in one command), as a touchpad tap sends it.
+        var correctWord = app.WaitForElement(Word(correct), e => e.Clickable);
+        app.ClickInstantly(correctWord.Center.X, correctWord.Center.Y);
 
         var counted = app.WaitForSnapshot(s => s.Find(Play + "Strikes/Value")?.Text == "1/3", what: "one strike on the counter");
         Assert.Equal($"1/{page.Errors}", counted.Find(Play + "Found/Value")!.Text);
@@ -59,8 +61,8 @@ public sealed partial class ErrorSpottingRunTests
 
         // A double click on Next page: the first click saves the page, the second lands on the next page's own Next.
         var next = app.WaitForElement(Play + "NextPageBtn", e => e.Clickable);
-        app.Click(next.Center.X, next.Center.Y);
-        app.Click(next.Center.X, next.Center.Y);
+        app.ClickInstantly(next.Center.X, next.Center.Y);
+        app.ClickInstantly(next.Center.X, next.Center.Y);
         app.WaitForElement(Play + "Counter/quesNo", e => e.Text == "2");
         Thread.Sleep(700);
         var second = app.WaitForSnapshot();

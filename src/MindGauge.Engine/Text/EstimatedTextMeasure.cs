@@ -1,9 +1,9 @@
 namespace MindGauge.Engine.Text;
 
 /// <summary>
-/// A measure without any font at hand (headless runs): every letter as wide as the widest lower-case letters of the
-/// common sans-serif faces, so layouts made with it are no tighter than the window's. The window supplies a measure
-/// of its real fonts instead.
+/// A measure without any font at hand (headless runs): every letter, spaces included, a little wider than the average
+/// letter of running text in the common sans-serif faces (0.45 of the size in DejaVu Sans), so layouts come out close
+/// to the window's. It knows no font and promises nothing about a window; the window supplies its own measure.
 /// </summary>
 public sealed class EstimatedTextMeasure : ITextMeasure
 {

@@ -73,9 +73,10 @@ public sealed class EngineRuntime
     /// </summary>
     public void Step(float deltaSeconds)
     {
-        if (deltaSeconds < 0f || float.IsNaN(deltaSeconds))
+        // An endless frame would never finish: the physics steps and every repeating chain would catch up forever.
+        if (deltaSeconds < 0f || !float.IsFinite(deltaSeconds))
         {
-            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A frame cannot last a negative time.");
+            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A frame lasts a finite, non-negative time.");
         }
 
         Clock.Advance(deltaSeconds);

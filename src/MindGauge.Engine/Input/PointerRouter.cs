@@ -178,7 +178,9 @@ public sealed class PointerRouter
         {
             pressedButton = null;
             button.IsHeld = false;
-            if (!button.IsDestroyed && button.Interactable && ReferenceEquals(UiElementAt(ScreenPosition), button))
+
+            // The click itself refuses a button that went non-interactable, hidden or destroyed while it was held.
+            if (ReferenceEquals(UiElementAt(ScreenPosition), button))
             {
                 button.Click();
             }

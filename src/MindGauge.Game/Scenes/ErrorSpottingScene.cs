@@ -40,8 +40,7 @@ public sealed class ErrorSpottingScene(string? contentPath = null) : GameSceneDe
         var game = scene.CreateObject("GamePlay6", canvas).AddComponent<GamePlay6>();
         if (!ErrorSpottingLoader.TryLoad(contentPath ?? ErrorSpottingLoader.ShippedPath, out var pages, out var error))
         {
-            scene.Runtime.Log.Write("Error spotting content fault: " + error);
-            BuildContentError(canvas, game, error);
+            ContentErrorPanel.Build(canvas, "Error spotting", [error], game, nameof(GamePlay6.LoadLevel));
             return;
         }
 
@@ -58,8 +57,4 @@ public sealed class ErrorSpottingScene(string? contentPath = null) : GameSceneDe
         intro.Exambtn.BindOperation(game, nameof(GamePlay6.SetGameMode), 1);
         intro.Exambtn.AddListener(() => ready.SetShown(true));
     }
-
-    private static void BuildContentError(SceneObject canvas, GamePlay6 game, string error) =>
-        ContentErrorPanel.Build(canvas, "Its page file has faults, so its errors could not be counted fairly.", error)
-            .BindOperation(game, nameof(GamePlay6.LoadLevel), GameBuildList.MainMenu);
 }

@@ -12,6 +12,8 @@ public static class GameBuildList
     public const int MainMenu = 1;
     public const int ComparisonMaths = 2;
     public const int TimedPuzzle = 3;
+    public const int ShortestPath = 4;
+    public const int TargetNumber = 5;
     public const int ErrorSpotting = 6;
     public const int DuplicatePattern = 8;
     public const int ClassicMenu = 15;
@@ -26,8 +28,10 @@ public static class GameBuildList
         list.Add(ComparisonMaths, new ComparisonMathsScene());
         list.Add(TimedPuzzle, new TimedPuzzleScene());
         list.Add(ErrorSpotting, new ErrorSpottingScene());
+        list.Add(ShortestPath, new ShortestPathScene());
         list.Add(ClassicMenu, new ClassicMenuScene());
         list.Add(ClassicGame, new ClassicGameScene());
+        list.Add(TargetNumber, new TargetNumberScene());
         return list;
     }
 }

@@ -63,7 +63,14 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
         intro.Exambtn.AddListener(() => TimedPuzzlePlayScreen.CentreSkip(game.GamePlayPnl));
     }
 
-    private static void BuildContentError(SceneObject canvas, GameOneGamePlay game, string error) =>
-        ContentErrorPanel.Build(canvas, "Its puzzle file has faults, so its answers could not be judged fairly.", error)
+    private static void BuildContentError(SceneObject canvas, GameOneGamePlay game, string error)
+    {
+        var panel = Widgets.Panel(canvas, "ContentError", Vector2.Zero, new Vector2(1500f, 820f)).Owner;
+        Widgets.Image(panel, "Cross", Icons.Cross, new Vector2(0f, 290f), new Vector2(120f, 120f));
+        Widgets.Label(panel, "Heading", "This game cannot start", new Vector2(0f, 170f), new Vector2(1400f, 80f), TextSize.Heading, Palette.Ink, bold: true);
+        Widgets.Label(panel, "Line", "Its puzzle file has faults, so its answers could not be judged fairly. Please tell your test organiser.", new Vector2(0f, 80f), new Vector2(1400f, 100f), TextSize.Body, Palette.InkSoft);
+        Widgets.Label(panel, "Fault", error, new Vector2(0f, -110f), new Vector2(1400f, 260f), TextSize.Small, Palette.Ink);
+        Widgets.Button(panel, "HomeBtn", "Home", new Vector2(0f, -320f), new Vector2(400f, 100f))
             .BindOperation(game, nameof(GameOneGamePlay.LoadLevel), GameBuildList.MainMenu);
+    }
 }

@@ -104,6 +104,10 @@ public sealed class XvfbDisplay
         {
             return true;
         }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     // Terminated rather than killed, so the server removes its lock and socket and the number stays free for the next run.

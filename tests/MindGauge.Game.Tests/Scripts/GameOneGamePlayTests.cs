@@ -1,4 +1,5 @@
 using System.Numerics;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TimedPuzzles;
@@ -77,6 +78,7 @@ public sealed class GameOneGamePlayTests
         h.Click("Canvas/WelcomePnl/PracBtn");
         var game = Logic(h);
 
+        Assert.False(h.IsShown("Canvas/WelcomePnl"));
         Assert.Equal("Practice Mode", h.LabelText(Play + "ModeName"));
         Assert.False(h.IsShown(Play + "timerObj"));
         Assert.False(h.IsShown(Play + "ReadyPnl"));
@@ -280,6 +282,7 @@ public sealed class GameOneGamePlayTests
     {
         h.Run(5f);
         h.Click("Canvas/WelcomePnl/Exambtn");
+        Assert.False(h.IsShown("Canvas/WelcomePnl"));
         Assert.Equal("Exam Mode", h.LabelText(Play + "ModeName"));
         Assert.False(h.IsShown(Play + "NextBtn"));
 
@@ -308,7 +311,11 @@ public sealed class GameOneGamePlayTests
                 h.Run(0.7f);
                 break;
             default:
-                h.Run(int.Parse(step, System.Globalization.CultureInfo.InvariantCulture));
+                // The clock counts down the seconds while the candidate thinks.
+                var seconds = int.Parse(step, System.Globalization.CultureInfo.InvariantCulture);
+                h.Run(seconds - 0.5f);
+                Assert.Equal(NumberText.Of(GameOneGamePlay.QuestionSeconds - seconds + 1), h.LabelText(Play + "timerObj/Timertxt"));
+                h.Run(0.5f);
                 h.Click(Candidates + puzzle.Answer);
                 break;
         }

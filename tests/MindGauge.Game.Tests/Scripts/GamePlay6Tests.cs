@@ -427,9 +427,9 @@ public sealed class GamePlay6Tests
             h.Step();
 
             Assert.Null(h.Scene.Find("Canvas/WelcomePnl"));
-            Assert.Contains("page 1 ('Notice: Parkside Swimming Pool'), paragraph 1, word 9 '[to|]': the error 'to' has no correction", h.LabelText("Canvas/ContentError/Fault"), StringComparison.Ordinal);
+            Assert.Contains("page 1 ('Notice: Parkside Swimming Pool'), paragraph 1, word 9 '[to|]': the error 'to' has no correction", h.LabelText("Canvas/ContentError/Faults"), StringComparison.Ordinal);
             Assert.Contains(h.LogLines, line => line.StartsWith("Error spotting content fault: ", StringComparison.Ordinal));
-            h.Click("Canvas/ContentError/HomeBtn");
+            h.Click("Canvas/ContentError/Home");
             h.Step();
             Assert.Equal(GameBuildList.MainMenu, h.Runtime.Scenes.ActiveBuildIndex);
         }

@@ -5,8 +5,9 @@ namespace MindGauge.Game.Content.ComparisonMaths;
 
 /// <summary>
 /// Works out an arithmetic expression of whole numbers with the usual precedence: brackets first, then
-/// multiplication and division (×, x, *, ÷, /) left to right, then addition and subtraction left to right. Every
-/// step must stay a whole number, as a candidate working it in their head would expect.
+/// multiplication and division (×, x, *, ÷, /) left to right, then addition and subtraction (+, and - or the
+/// typeset minus −) left to right. Every step must stay a whole number, as a candidate working it in their head
+/// would expect.
 /// </summary>
 public static class ExpressionEvaluator
 {
@@ -43,7 +44,7 @@ public static class ExpressionEvaluator
         while (true)
         {
             SkipSpaces(text, ref position);
-            if (position >= text.Length || (text[position] != '+' && text[position] != '-'))
+            if (position >= text.Length || !IsSumSign(text[position]))
             {
                 return true;
             }
@@ -163,6 +164,8 @@ public static class ExpressionEvaluator
         fault = null;
         return true;
     }
+
+    private static bool IsSumSign(char sign) => sign is '+' or '-' or '−';
 
     private static bool IsProductSign(char sign) => sign is 'x' or 'X' or '×' or '*' or '/' or '÷';
 

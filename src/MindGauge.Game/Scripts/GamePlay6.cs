@@ -19,7 +19,7 @@ namespace MindGauge.Game.Scripts;
 /// screen for <see cref="PageSettleSeconds"/>, so the second click of a double click on the control that opened it
 /// lands on nothing.
 /// </summary>
-public sealed class GamePlay6 : Component
+public sealed class GamePlay6 : Component, IExamRun
 {
     public const int PageCount = 5;
 
@@ -138,6 +138,8 @@ public sealed class GamePlay6 : Component
 
     /// <summary>True from the end of the run on.</summary>
     public bool IsFinished => gate.IsFinished;
+
+    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
 
     /// <summary>The open page takes taps on its words: it is not closed, not saved, and has been shown long enough.</summary>
     public bool TakesTaps => gate.IsAwaitingResult && !pageClosed && Settled;

@@ -24,6 +24,24 @@ public static class CandidateAddress
         return true;
     }
 
+    /// <summary>Normalises every address, or none: what a registry stores is all well-formed.</summary>
+    /// <exception cref="ArgumentException">An address is not well-formed.</exception>
+    public static List<string> NormaliseAll(IEnumerable<string> addresses)
+    {
+        var normalised = new List<string>();
+        foreach (var address in addresses)
+        {
+            if (!TryNormalise(address, out var value, out var problem))
+            {
+                throw new ArgumentException($"Not a well-formed address ({problem}): '{address}'.", nameof(addresses));
+            }
+
+            normalised.Add(value);
+        }
+
+        return normalised;
+    }
+
     /// <summary>
     /// The form an address may take in a log line: first letter, three stars, the domain.
     /// Only ever called with normalised addresses.

@@ -178,7 +178,7 @@ public sealed partial class LoginServerCliTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "serve", "--db", DbToken, "--open-registry" }, "not both")]
-    [InlineData(new[] { "serve" }, "needs either --db FILE or --open-registry")]
+    [InlineData(new[] { "serve" }, "needs either --db REGISTRY or --open-registry")]
     [InlineData(new[] { "serve", "--open-registry", "--failure-limit", "ten" }, "--failure-limit takes a whole number")]
     public async Task Serve_says_what_is_wrong_with_its_registry_options(string[] args, string message)
     {

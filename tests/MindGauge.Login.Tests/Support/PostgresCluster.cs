@@ -11,7 +11,7 @@ namespace MindGauge.Login.Tests.Support;
 /// A throwaway PostgreSQL server: a cluster made by initdb in a temporary folder, listening on a free loopback port,
 /// with password logins only, removed with its folder on dispose. PostgreSQL refuses to run as root, so under root
 /// its programs run as the service account the Debian package creates ("postgres"), in a folder under /tmp that the
-/// account can reach. Durability is traded for speed (no fsync): it holds nothing worth keeping.
+/// account can reach. Durability against power loss is traded for speed (no fsync): a crash of the server alone loses nothing.
 /// </summary>
 public sealed class PostgresCluster : IAsyncDisposable
 {
@@ -100,7 +100,7 @@ public sealed class PostgresCluster : IAsyncDisposable
             {
                 await RunServerProgramAsync(
                     "pg_ctl", "-D", DataFolder, "-l", LogFile, "-w", "-t", "60", "start", "-o",
-                    $"-c listen_addresses=127.0.0.1 -p {Port} -c unix_socket_directories={_folder} -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
+                    $"-c listen_addresses=127.0.0.1 -p {Port} -c unix_socket_directories={_folder} -c fsync=off -c full_page_writes=off");
                 _running = true;
                 return;
             }

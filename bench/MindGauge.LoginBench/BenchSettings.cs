@@ -10,11 +10,13 @@ public sealed record BenchSettings(
     int Connections,
     int LoadThreads,
     string ServerCpus,
-    string LoadCpus)
+    string LoadCpus,
+    int Rounds,
+    string? Postgres)
 {
     public static BenchSettings Parse(string[] args)
     {
-        var settings = new BenchSettings(100_000, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), 64, 4, "0-3", "4-7");
+        var settings = new BenchSettings(100_000, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), 64, 4, "0-3", "4-7", 3, null);
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = args[i + 1];
@@ -27,6 +29,8 @@ public sealed record BenchSettings(
                 "--threads" => settings with { LoadThreads = int.Parse(value, CultureInfo.InvariantCulture) },
                 "--server-cpus" => settings with { ServerCpus = value },
                 "--load-cpus" => settings with { LoadCpus = value },
+                "--rounds" => settings with { Rounds = int.Parse(value, CultureInfo.InvariantCulture) },
+                "--postgres" => settings with { Postgres = value },
                 _ => throw new ArgumentException($"Unknown option {args[i]}; see README.md."),
             };
         }

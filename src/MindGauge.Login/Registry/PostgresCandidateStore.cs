@@ -1,6 +1,6 @@
+using MindGauge.Login.Addresses;
 using Npgsql;
 using NpgsqlTypes;
-using MindGauge.Login.Addresses;
 
 namespace MindGauge.Login.Registry;
 

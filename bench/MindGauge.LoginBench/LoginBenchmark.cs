@@ -82,15 +82,24 @@ public static class LoginBenchmark
             for (var round = 1; round <= settings.Rounds; round++)
             {
                 var loadBefore = LoadAverage();
-                var results = new List<Measurement>();
-                foreach (var target in targets)
+                // Every other round runs the targets in reverse, so a load that grows or fades through the run weighs on
+                // the first and the last alike.
+                var results = new Measurement[targets.Length];
+                var order = Enumerable.Range(0, targets.Length).ToArray();
+                if (round % 2 == 0)
                 {
-                    var cpuBefore = target.Server.CpuTime;
-                    var result = await wrk.RunAsync(new Uri(target.Server.BaseAddress, "login"), target.Script, settings.Duration);
-                    results.Add(new Measurement(result, (target.Server.CpuTime - cpuBefore).TotalMicroseconds / Math.Max(1, result.Requests)));
+                    Array.Reverse(order);
                 }
 
-                rounds.Add(new BenchRound(results, loadBefore, LoadAverage()));
+                foreach (var i in order)
+                {
+                    var target = targets[i];
+                    var cpuBefore = target.Server.CpuTime;
+                    var result = await wrk.RunAsync(new Uri(target.Server.BaseAddress, "login"), target.Script, settings.Duration);
+                    results[i] = new Measurement(result, (target.Server.CpuTime - cpuBefore).TotalMicroseconds / Math.Max(1, result.Requests));
+                }
+
+                rounds.Add(new BenchRound([.. results], loadBefore, LoadAverage()));
                 RoundLine(output, round, rounds[^1], targets);
             }
 
@@ -143,7 +152,7 @@ public static class LoginBenchmark
         output.WriteLine(string.Create(culture, $"Login service benchmark: {settings.Candidates:N0} registered addresses, wrk {settings.LoadThreads} threads / {settings.Connections} connections, {settings.Duration.TotalSeconds:0} s each, {settings.Rounds} rounds; servers on CPUs {settings.ServerCpus}, wrk on CPUs {settings.LoadCpus}; {Environment.ProcessorCount} CPUs."));
         output.WriteLine("The login server logs every attempt (masked) to its standard output, a file here. The bare endpoint is an ASP.NET Core");
         output.WriteLine("minimal API that reads the form, looks the trimmed, lower-cased address up in a HashSet<string> and writes the JSON:");
-        output.WriteLine("no address rule, no limits, no keyed hash, no log. Within each round every endpoint is measured in turn.");
+        output.WriteLine("no address rule, no limits, no keyed hash, no log. Within each round every endpoint is measured in turn (in reverse order every other round).");
         output.WriteLine();
         output.WriteLine(string.Create(culture, $"Embedded start-up to first reply, open registry:      {open.FirstReply.TotalMilliseconds,7:0} ms, RSS {Mib(open.RssBefore)} -> {Mib(open.RssAfter)} MiB"));
         output.WriteLine(string.Create(culture, $"Embedded start-up to first reply, {settings.Candidates:N0} candidates: {registry.FirstReply.TotalMilliseconds,7:0} ms, RSS {Mib(registry.RssBefore)} -> {Mib(registry.RssAfter)} MiB"));

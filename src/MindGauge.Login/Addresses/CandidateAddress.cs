@@ -20,7 +20,10 @@ public static class CandidateAddress
             return false;
         }
 
-        normalised = trimmed.ToString().ToLowerInvariant();
+        // Most addresses arrive as they are stored, trimmed and in lower case: those are kept as they came.
+        normalised = trimmed.Length == raw!.Length && !trimmed.ContainsAnyInRange('A', 'Z')
+            ? raw
+            : string.Create(trimmed.Length, raw, static (span, text) => text.AsSpan().Trim().ToLowerInvariant(span));
         return true;
     }
 

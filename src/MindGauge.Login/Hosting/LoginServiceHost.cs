@@ -212,6 +212,10 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         // The framework's information lines include request targets, and a query string is the
         // client's to fill; only its warnings and errors are kept.
         logging.AddFilter("Microsoft", LogLevel.Warning);
+
+        // The hosting layer opens a log scope for every request whenever any of its levels is on, though it writes
+        // nothing at the levels kept; unhandled errors are logged by the server's own category, which stays.
+        logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
     }
 
     private static void UseTrustedProxies(WebApplication app, IReadOnlyList<IPAddress> proxies)

@@ -193,6 +193,10 @@ public sealed class PostgresCluster : IAsyncDisposable
             .FirstOrDefault();
     }
 
+    // An administrator's program, which a PATH without the sbin folders does not find.
+    private static string RunUser() =>
+        new[] { "/usr/sbin/runuser", "/sbin/runuser" }.FirstOrDefault(File.Exists) ?? "runuser";
+
     private static string NewPassword() => "pw-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(12)).ToLowerInvariant();
 
     private static int FreePort()
@@ -239,6 +243,6 @@ public sealed class PostgresCluster : IAsyncDisposable
     private Task RunServerProgramAsync(string program, params string[] arguments)
     {
         var path = Path.Combine(_bin, program);
-        return _asServiceAccount ? RunAsync("runuser", ["-u", ServiceAccount, "--", path, .. arguments]) : RunAsync(path, arguments);
+        return _asServiceAccount ? RunAsync(RunUser(), ["-u", ServiceAccount, "--", path, .. arguments]) : RunAsync(path, arguments);
     }
 }

@@ -82,23 +82,33 @@ public static class LoginBenchmark
             for (var round = 1; round <= settings.Rounds; round++)
             {
                 var loadBefore = LoadAverage();
-                // Every other round runs the targets in reverse, so a load that grows or fades through the run weighs on
-                // the first and the last alike.
-                var results = new Measurement[targets.Length];
-                var order = Enumerable.Range(0, targets.Length).ToArray();
-                if (round % 2 == 0)
+                // A round is cut into short slices and the targets take turns slice by slice, in reverse order every
+                // other slice: what else the machine does changes within seconds, and so weighs on all of them alike.
+                var slices = Math.Max(1, (int)Math.Round(settings.Duration / settings.Slice));
+                var parts = targets.Select(_ => new List<WrkResult>()).ToArray();
+                var cpu = new TimeSpan[targets.Length];
+                for (var slice = 0; slice < slices; slice++)
                 {
-                    Array.Reverse(order);
+                    var order = Enumerable.Range(0, targets.Length).ToArray();
+                    if (slice % 2 == 1)
+                    {
+                        Array.Reverse(order);
+                    }
+
+                    foreach (var i in order)
+                    {
+                        var target = targets[i];
+                        var cpuBefore = target.Server.CpuTime;
+                        parts[i].Add(await wrk.RunAsync(new Uri(target.Server.BaseAddress, "login"), target.Script, settings.Slice));
+                        cpu[i] += target.Server.CpuTime - cpuBefore;
+                    }
                 }
 
-                foreach (var i in order)
+                var results = parts.Select((slicesOfTarget, i) =>
                 {
-                    var target = targets[i];
-                    var cpuBefore = target.Server.CpuTime;
-                    var result = await wrk.RunAsync(new Uri(target.Server.BaseAddress, "login"), target.Script, settings.Duration);
-                    results[i] = new Measurement(result, (target.Server.CpuTime - cpuBefore).TotalMicroseconds / Math.Max(1, result.Requests));
-                }
-
+                    var combined = WrkResult.Combine(slicesOfTarget);
+                    return new Measurement(combined, cpu[i].TotalMicroseconds / Math.Max(1, combined.Requests));
+                }).ToArray();
                 rounds.Add(new BenchRound([.. results], loadBefore, LoadAverage()));
                 RoundLine(output, round, rounds[^1], targets);
             }
@@ -149,10 +159,11 @@ public static class LoginBenchmark
         (TimeSpan FirstReply, long RssBefore, long RssAfter) registry)
     {
         var culture = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(culture, $"Login service benchmark: {settings.Candidates:N0} registered addresses, wrk {settings.LoadThreads} threads / {settings.Connections} connections, {settings.Duration.TotalSeconds:0} s each, {settings.Rounds} rounds; servers on CPUs {settings.ServerCpus}, wrk on CPUs {settings.LoadCpus}; {Environment.ProcessorCount} CPUs."));
+        output.WriteLine(string.Create(culture, $"Login service benchmark: {settings.Candidates:N0} registered addresses, wrk {settings.LoadThreads} threads / {settings.Connections} connections, {settings.Duration.TotalSeconds:0} s each per round, {settings.Rounds} rounds; servers on CPUs {settings.ServerCpus}, wrk on CPUs {settings.LoadCpus}; {Environment.ProcessorCount} CPUs."));
         output.WriteLine("The login server logs every attempt (masked) to its standard output, a file here. The bare endpoint is an ASP.NET Core");
         output.WriteLine("minimal API that reads the form, looks the trimmed, lower-cased address up in a HashSet<string> and writes the JSON:");
-        output.WriteLine("no address rule, no limits, no keyed hash, no log. Within each round every endpoint is measured in turn (in reverse order every other round).");
+        output.WriteLine("no address rule, no limits, no keyed hash, no log. Each round cuts its time into slices and the endpoints take turns,");
+        output.WriteLine(string.Create(culture, $"slice by slice ({settings.Slice.TotalSeconds:0} s each, in reverse order every other slice); p99 is the worst slice's."));
         output.WriteLine();
         output.WriteLine(string.Create(culture, $"Embedded start-up to first reply, open registry:      {open.FirstReply.TotalMilliseconds,7:0} ms, RSS {Mib(open.RssBefore)} -> {Mib(open.RssAfter)} MiB"));
         output.WriteLine(string.Create(culture, $"Embedded start-up to first reply, {settings.Candidates:N0} candidates: {registry.FirstReply.TotalMilliseconds,7:0} ms, RSS {Mib(registry.RssBefore)} -> {Mib(registry.RssAfter)} MiB"));

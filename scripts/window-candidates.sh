@@ -12,7 +12,7 @@ cd "$(dirname "$0")/.."
 events="${1:-2000}"
 seed="${2:-1}"
 at_once="${3:-3}"
-scenes=(MainMenu ComparisonMaths TimedPuzzle ShortestPath TargetNumber DuplicatePattern MatrixMenu MatrixLevel2 ClassicBlocks Game)
+scenes=(MainMenu ComparisonMaths TimedPuzzle ShortestPath TargetNumber ErrorSpotting DuplicatePattern MatrixMenu MatrixLevel2 ClassicBlocks Game)
 logs="$(mktemp -d)"
 
 dotnet build tests/MindGauge.Desktop.Tests -c Release -v quiet -nologo

@@ -32,7 +32,7 @@ public sealed class WindowCandidateRuns(ITestOutputHelper output)
     };
 
     public static TheoryData<string> Scenes() =>
-        ["MainMenu", "ComparisonMaths", "TimedPuzzle", "ShortestPath", "TargetNumber", "DuplicatePattern", "MatrixMenu", "MatrixLevel2", "ClassicBlocks", "Game"];
+        ["MainMenu", "ComparisonMaths", "TimedPuzzle", "ShortestPath", "TargetNumber", "ErrorSpotting", "DuplicatePattern", "MatrixMenu", "MatrixLevel2", "ClassicBlocks", "Game"];
 
     [SkippableTheory]
     [MemberData(nameof(Scenes))]

@@ -17,6 +17,7 @@ internal static class GameRules
         [GameBuildList.ShortestPath] = () => new ShortestPathRules(),
         [GameBuildList.TargetNumber] = () => new TargetNumberRules(),
         [GameBuildList.DuplicatePattern] = () => new DuplicatePatternRules(),
+        [GameBuildList.ErrorSpotting] = () => new ErrorSpottingRules(),
         [GameBuildList.ClassicGame] = () => new ClassicGameRules(),
         [GameBuildList.MatrixLevel(1)] = () => new MatrixRules(),
         [GameBuildList.MatrixLevel(2)] = () => new MatrixRules(),

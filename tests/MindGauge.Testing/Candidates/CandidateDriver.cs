@@ -231,10 +231,9 @@ public sealed class CandidateDriver
         switch (aim.Kind)
         {
             case AimKind.Control:
-                var controls = Controls(scene);
-                if (controls.Count > 0)
+                if (Control(scene, aim.Pick) is { } control)
                 {
-                    var (center, size) = controls[aim.Pick % controls.Count].CanvasRect;
+                    var (center, size) = control.CanvasRect;
                     return center + new Vector2(aim.X * size.X, aim.Y * size.Y);
                 }
 
@@ -263,26 +262,30 @@ public sealed class CandidateDriver
     }
 
     /// <summary>
-    /// Shown controls that a press at their centre would reach, in hierarchy order; home buttons are left to
+    /// Control number <paramref name="pick"/> (modulo their count) of the shown controls, in hierarchy order, or the
+    /// next one after it that a press at its centre would reach; null when none would. Home buttons are left to
     /// <see cref="CandidateEventKind.Home"/>, or a candidate would spend half the run on the way back from the menu.
     /// </summary>
-    private List<UiElement> Controls(Scene? scene)
+    private UiElement? Control(Scene? scene, int pick)
     {
-        var found = new List<UiElement>();
         if (scene is null)
         {
-            return found;
+            return null;
         }
 
-        foreach (var element in scene.FindAll<UiElement>())
+        var shown = scene.FindAll<UiElement>()
+            .Where(element => element is Button { Interactable: true } or InputField && element.Owner.IsShown && !settings.HomeButtons.Contains(element.Owner.Name))
+            .ToList();
+        for (var i = 0; i < shown.Count; i++)
         {
-            if (element is Button { Interactable: true } or InputField && element.Owner.IsShown && !settings.HomeButtons.Contains(element.Owner.Name) && Reachable(element))
+            var element = shown[(pick + i) % shown.Count];
+            if (Reachable(element))
             {
-                found.Add(element);
+                return element;
             }
         }
 
-        return found;
+        return null;
     }
 
     private List<Engine.Physics.BoxHitBox> Pieces(Scene? scene)

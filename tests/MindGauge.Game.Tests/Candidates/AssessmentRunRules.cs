@@ -1,3 +1,4 @@
+using System.Globalization;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Ui;
@@ -138,6 +139,33 @@ internal abstract class AssessmentRunRules<TLogic> : ICandidateRules
     protected virtual string? More(SceneHarness harness, TLogic logic, bool finished) => null;
 
     protected static bool IsShown(SceneObject? target) => target is not null && target.IsShown;
+
+    /// <summary>
+    /// The results of a game with a clock per question (timed puzzle, matrix): practice "Solved" 1 and "Failed" 0; the
+    /// exam "-40" (a skip or time-out costs the whole clock) or the seconds a solve took, as the results show them,
+    /// worth the whole seconds it left on the clock.
+    /// </summary>
+    protected static int? ClockedWorth(bool exam, string result, float clockSeconds)
+    {
+        if (!exam)
+        {
+            return result switch
+            {
+                "Solved" => 1,
+                "Failed" => 0,
+                _ => null,
+            };
+        }
+
+        if (result == "-" + NumberText.Of((int)clockSeconds))
+        {
+            return -(int)clockSeconds;
+        }
+
+        return float.TryParse(result, NumberStyles.Float, CultureInfo.InvariantCulture, out var used) && used >= 0f && used <= clockSeconds
+            ? (int)(clockSeconds - used)
+            : null;
+    }
 
     /// <summary>Over a finished run, the results label must show <paramref name="percentage"/> as the games write it ("40%").</summary>
     protected static string? ShowsPercentage(bool finished, TextLabel? label, int percentage, string of)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using MindGauge.Engine.Core;
 using MindGauge.Game.BlockBoard;
 using MindGauge.Game.Scripts;
@@ -21,27 +20,7 @@ internal sealed class MatrixRules : AssessmentRunRules<MatrixGameLogic>
 
     protected override int Score(MatrixGameLogic logic) => logic.Score;
 
-    protected override int? Worth(MatrixGameLogic logic, string result)
-    {
-        if (!logic.IsExam)
-        {
-            return result switch
-            {
-                MatrixGameLogic.SolvedText => 1,
-                MatrixGameLogic.FailedText => 0,
-                _ => null,
-            };
-        }
-
-        if (result == MatrixGameLogic.ExamSkipText)
-        {
-            return -(int)MatrixGameLogic.QuestionSeconds;
-        }
-
-        return int.TryParse(result, NumberStyles.None, CultureInfo.InvariantCulture, out var used) && used <= MatrixGameLogic.QuestionSeconds
-            ? (int)MatrixGameLogic.QuestionSeconds - used
-            : null;
-    }
+    protected override int? Worth(MatrixGameLogic logic, string result) => ClockedWorth(logic.IsExam, result, MatrixGameLogic.QuestionSeconds);
 
     protected override bool IsFinished(MatrixGameLogic logic) => logic.IsFinished;
 

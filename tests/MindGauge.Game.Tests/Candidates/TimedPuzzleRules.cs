@@ -1,4 +1,3 @@
-using System.Globalization;
 using MindGauge.Engine.Core;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
@@ -17,28 +16,7 @@ internal sealed class TimedPuzzleRules : AssessmentRunRules<GameOneGamePlay>
 
     protected override int Score(GameOneGamePlay logic) => logic.Score;
 
-    protected override int? Worth(GameOneGamePlay logic, string result)
-    {
-        if (!logic.IsExam)
-        {
-            return result switch
-            {
-                "Solved" => 1,
-                "Failed" => 0,
-                _ => null,
-            };
-        }
-
-        if (result == "-40")
-        {
-            return -(int)GameOneGamePlay.QuestionSeconds;
-        }
-
-        // The results show the seconds a solve took; the score takes the seconds it left on the clock.
-        return float.TryParse(result, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0f and <= GameOneGamePlay.QuestionSeconds
-            ? (int)(GameOneGamePlay.QuestionSeconds - seconds)
-            : null;
-    }
+    protected override int? Worth(GameOneGamePlay logic, string result) => ClockedWorth(logic.IsExam, result, GameOneGamePlay.QuestionSeconds);
 
     protected override bool IsFinished(GameOneGamePlay logic) => IsShown(logic.GameFinish) || IsShown(logic.SolutionsPnl);
 

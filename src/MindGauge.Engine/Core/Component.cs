@@ -35,6 +35,9 @@ public abstract class Component : EngineObject
 
     internal int RegistrationOrder { get; set; }
 
+    /// <summary>The sequences and delayed calls this component started, for the stop and query operations.</summary>
+    internal ScheduledWorkList? ScheduledWork { get; set; }
+
     /// <summary>Whether the concrete type overrides the per-frame hooks; the frame loop skips the rest.</summary>
     internal bool HasUpdate => HookOverrides.Of(GetType()).Update;
 
@@ -218,6 +221,7 @@ public abstract class Component : EngineObject
         copy.IsCreated = false;
         copy.IsStarted = false;
         copy.IsDestroyed = false;
+        copy.ScheduledWork = null;
         return copy;
     }
 }

@@ -211,7 +211,24 @@ public abstract class Component : EngineObject
         }
     }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        NoteLookChanged();
+    }
+
+    /// <summary>Tells the scene that what it shows may look different (see <see cref="Scene.LookVersion"/>).</summary>
+    private protected void NoteLookChanged() => owner?.Scene?.NoteLookChanged();
+
+    /// <summary>Sets a drawn property's field and notes the change when the value is a new one.</summary>
+    private protected void SetLook<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            NoteLookChanged();
+        }
+    }
 
     /// <summary>A field-for-field copy bound to nothing yet; the template copier remaps references afterwards.</summary>
     internal Component CloneUnbound()

@@ -10,6 +10,7 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
+    private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private Quaternion localRotation = Quaternion.Identity;
     private bool shownSelf = true;
@@ -41,18 +42,36 @@ public sealed class SceneObject : EngineObject
     /// <summary>Shown and every parent shown: only such objects are drawn, updated and hit.</summary>
     public bool IsShown => !IsDestroyed && shownSelf && (Parent is null || Parent.IsShown);
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            if (value != localPosition)
+            {
+                localPosition = value;
+                Scene?.NoteLookChanged();
+            }
+        }
+    }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set => SetLocalRotation(Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            if (value != localScale)
+            {
+                localScale = value;
+                Scene?.NoteLookChanged();
+            }
+        }
     }
 
     public Vector3 Position
@@ -74,7 +93,7 @@ public sealed class SceneObject : EngineObject
     public float LocalAngle
     {
         get => Rotation2D.AngleOf(localRotation);
-        set => localRotation = Rotation2D.FromAngle(value);
+        set => SetLocalRotation(Rotation2D.FromAngle(value));
     }
 
     public float Angle
@@ -105,6 +124,7 @@ public sealed class SceneObject : EngineObject
 
         var wasShown = IsShown;
         shownSelf = shown;
+        Scene?.NoteLookChanged();
         if (wasShown && !IsShown)
         {
             NotifyHidden();
@@ -149,6 +169,8 @@ public sealed class SceneObject : EngineObject
             var parentScale = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
+
+        Scene?.NoteLookChanged();
 
         if (wasShown && !IsShown)
         {
@@ -243,6 +265,7 @@ public sealed class SceneObject : EngineObject
         components.Add(component);
         component.Bind(this);
         Scene?.Register(component);
+        Scene?.NoteLookChanged();
     }
 
     /// <summary>Adds a component without registering it: the copier registers the whole tree once it is complete.</summary>
@@ -262,6 +285,7 @@ public sealed class SceneObject : EngineObject
     internal void AttachToScene(Scene scene)
     {
         Scene = scene;
+        scene.NoteLookChanged();
         foreach (var component in components)
         {
             scene.Register(component);
@@ -277,6 +301,7 @@ public sealed class SceneObject : EngineObject
     {
         child.Parent = this;
         children.Add(child);
+        Scene?.NoteLookChanged();
     }
 
     internal void MarkDestroyed()
@@ -297,6 +322,7 @@ public sealed class SceneObject : EngineObject
         }
 
         IsDestroyed = true;
+        Scene?.NoteLookChanged();
     }
 
     internal void Detach()
@@ -311,6 +337,7 @@ public sealed class SceneObject : EngineObject
         }
 
         Parent = null;
+        Scene?.NoteLookChanged();
     }
 
     internal void NotifyHidden()
@@ -348,6 +375,15 @@ public sealed class SceneObject : EngineObject
         foreach (var child in children)
         {
             child.CollectComponents(found, includeHidden);
+        }
+    }
+
+    private void SetLocalRotation(Quaternion value)
+    {
+        if (value != localRotation)
+        {
+            localRotation = value;
+            Scene?.NoteLookChanged();
         }
     }
 

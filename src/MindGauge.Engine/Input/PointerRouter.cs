@@ -28,6 +28,9 @@ public sealed class PointerRouter
 
     public InputField? FocusedField { get; private set; }
 
+    /// <summary>Presses, moves or releases handed in and not delivered yet (the next frame delivers them).</summary>
+    public bool HasQueuedInput => queued.Count > 0;
+
     public SceneObject? PressedObject => EngineObject.Exists(pressedObject) ? pressedObject : null;
 
     public void Press(Vector2 screen) => queued.Enqueue((PointerAction.Down, screen));

@@ -34,6 +34,13 @@ public sealed class TriggerSystem
 
     public int ContactCount => contactCount;
 
+    /// <summary>
+    /// Game seconds from now to the next fixed step, or infinity when there are no boxes to step. Any box may start
+    /// or end a contact on the next step (a game may enable or resize one without anything else changing), so with
+    /// boxes the steps are kept.
+    /// </summary>
+    public double SecondsToNextStep => boxes.Count == 0 ? double.PositiveInfinity : Math.Max(0f, StepSeconds - accumulated);
+
     internal int Add(BoxHitBox box)
     {
         boxes.Add(box);

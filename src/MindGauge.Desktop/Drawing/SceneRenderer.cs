@@ -17,6 +17,9 @@ public sealed class SceneRenderer
 {
     public static readonly Color LetterboxColor = new(6, 8, 14, 255);
 
+    private const double BlinkPeriod = 1.06;
+    private const double BlinkShown = 0.6;
+
     private static readonly Comparison<(SpriteRenderer Sprite, int Order)> ByDrawOrder =
         static (a, b) => a.Sprite.DrawOrder != b.Sprite.DrawOrder ? a.Sprite.DrawOrder.CompareTo(b.Sprite.DrawOrder) : a.Order.CompareTo(b.Order);
 
@@ -30,6 +33,7 @@ public sealed class SceneRenderer
     private Scene? lastScene;
     private Letterbox box;
     private double now;
+    private double nextTimedChange = double.PositiveInfinity;
 
     public SceneRenderer(FontLibrary fonts)
     {
@@ -39,11 +43,18 @@ public sealed class SceneRenderer
 
     public FontLibrary Fonts => fonts;
 
+    /// <summary>
+    /// When the last built frame would look different by time alone (a focused field's caret blinks), in the time of
+    /// <see cref="Build"/>; infinity when it would not.
+    /// </summary>
+    public double NextTimedChange => nextTimedChange;
+
     /// <summary>Fills <paramref name="list"/> with the frame; <paramref name="timeSeconds"/> drives the caret's blink.</summary>
     public void Build(Scene? scene, Letterbox letterbox, double timeSeconds, DrawList list)
     {
         box = letterbox;
         now = timeSeconds;
+        nextTimedChange = double.PositiveInfinity;
         if (!ReferenceEquals(scene, lastScene))
         {
             // Layouts and field states belong to the old scene's objects.
@@ -404,7 +415,10 @@ public sealed class SceneRenderer
             state.ChangedAt = now;
         }
 
-        return (now - state.ChangedAt) % 1.06 < 0.6;
+        var phase = (now - state.ChangedAt) % BlinkPeriod;
+        var shown = phase < BlinkShown;
+        nextTimedChange = Math.Min(nextTimedChange, now + (shown ? BlinkShown - phase : BlinkPeriod - phase));
+        return shown;
     }
 
     private static void Shadow(DrawList list, Vector2 center, Vector2 size, float radius, float rotation, float spread, float drop, float strength)

@@ -17,13 +17,14 @@ public static class Orchestrator
         var here = AppContext.BaseDirectory;
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var bench = Path.Combine(here, "MindGauge.WindowBench.dll");
-        var app = Path.Combine(here, "MindGauge.dll");
+        var app = ShippedApp(here);
         var work = Directory.CreateTempSubdirectory("mindgauge-windowbench-").FullName;
         var frames = quick ? 300 : 900;
         var idleSeconds = quick ? 10 : 20;
 
         Console.WriteLine($"Window benchmark, {runs} runs of each measurement, DISPLAY={environment["DISPLAY"]}, load average {LoadAverage()}");
         Console.WriteLine("Figures: ours / bare / ratio, each the median of the runs [min-max].");
+        Console.WriteLine($"App started from {app}");
         if (!idleOnly)
         {
             Startups(runs, dotnet, bench, app, work, environment);
@@ -166,6 +167,25 @@ public static class Orchestrator
         var perTick = Median(countdown.Select(s => s.FramesPerSecond));
         Console.WriteLine($"    goal: about one redraw per tick: {(perTick is > 0.8 and < 1.5 ? "held" : "missed")} ({perTick:0.00} redraws per second)");
         Console.WriteLine($"  load average {LoadAverage()}");
+    }
+
+    /// <summary>
+    /// The app as dotnet run starts it: the desktop project's own output folder, where its assemblies are compiled
+    /// ahead; the copy beside the benchmark (plain IL for the libraries) when the benchmark runs outside the repository.
+    /// </summary>
+    private static string ShippedApp(string here)
+    {
+        var configuration = new DirectoryInfo(here).Parent?.Name ?? "Release";
+        for (var folder = new DirectoryInfo(here); folder is not null; folder = folder.Parent)
+        {
+            var candidate = Path.Combine(folder.FullName, "src", "MindGauge.Desktop", "bin", configuration, "net10.0", "MindGauge.dll");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return Path.Combine(here, "MindGauge.dll");
     }
 
     /// <summary>One line: ours / bare / ratio, each as median [min-max] of the runs, and the goal it is held to.</summary>

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using MindGauge.Desktop.Platform;
-using Raylib_cs;
 
 namespace MindGauge.Desktop.Window;
 
@@ -34,14 +33,7 @@ public sealed unsafe class WindowEventWait
     /// <summary>The wait for the open window, or null and the reason (then the loop paces itself and polls).</summary>
     public static WindowEventWait? TryInstall(out string? problem)
     {
-        var window = (nint)Raylib.GetWindowHandle();
-        if (window == 0)
-        {
-            problem = "no window handle";
-            return null;
-        }
-
-        var symbols = NativeLibrarySymbols.Open("raylib", typeof(Raylib).Assembly, "InitWindow", out problem);
+        var symbols = WindowingLayer.Open(out var window, out problem);
         if (symbols is null)
         {
             return null;

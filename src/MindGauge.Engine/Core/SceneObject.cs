@@ -45,14 +45,7 @@ public sealed class SceneObject : EngineObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            if (value != localPosition)
-            {
-                localPosition = value;
-                Scene?.NoteLookChanged();
-            }
-        }
+        set => SetLocal(ref localPosition, value);
     }
 
     public Quaternion LocalRotation
@@ -64,14 +57,7 @@ public sealed class SceneObject : EngineObject
     public Vector3 LocalScale
     {
         get => localScale;
-        set
-        {
-            if (value != localScale)
-            {
-                localScale = value;
-                Scene?.NoteLookChanged();
-            }
-        }
+        set => SetLocal(ref localScale, value);
     }
 
     public Vector3 Position
@@ -378,11 +364,15 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    private void SetLocalRotation(Quaternion value)
+    private void SetLocalRotation(Quaternion value) => SetLocal(ref localRotation, value);
+
+    /// <summary>Sets a part of the local transform and tells the scene when the value is a new one.</summary>
+    private void SetLocal<T>(ref T field, T value)
+        where T : IEquatable<T>
     {
-        if (value != localRotation)
+        if (!field.Equals(value))
         {
-            localRotation = value;
+            field = value;
             Scene?.NoteLookChanged();
         }
     }

@@ -15,9 +15,11 @@ internal sealed class DueTimeline
     private const int None = -1;
 
     private readonly int[] heads = new int[RingSize];
-    private readonly List<int> ready = new(64);
+    private readonly List<int> ready = new(256);
     private readonly PriorityQueue<int, DueKey> later = new();
     private Entry[] entries = new Entry[256];
+    private DueKey[] sortKeys = new DueKey[64];
+    private int[] sortItems = new int[64];
     private int used;
     private int free = None;
     private long cursor;
@@ -205,21 +207,49 @@ internal sealed class DueTimeline
         return low;
     }
 
-    /// <summary>An insertion sort, latest first: a bucket holds a handful of items, and the list's own sort would allocate a comparison delegate.</summary>
+    /// <summary>
+    /// Sorts the ready list, latest first. Work started together falls due together, so a bucket can hold many
+    /// items: beyond a few dozen they are sorted by key with the span sort, which allocates nothing.
+    /// </summary>
     private void SortReady()
     {
-        for (var i = 1; i < ready.Count; i++)
+        var count = ready.Count;
+        if (count <= 32)
         {
-            var index = ready[i];
-            var key = entries[index].Key;
-            var at = i;
-            while (at > 0 && entries[ready[at - 1]].Key.CompareTo(key) < 0)
+            for (var i = 1; i < count; i++)
             {
-                ready[at] = ready[at - 1];
-                at--;
+                var index = ready[i];
+                var key = entries[index].Key;
+                var at = i;
+                while (at > 0 && entries[ready[at - 1]].Key.CompareTo(key) < 0)
+                {
+                    ready[at] = ready[at - 1];
+                    at--;
+                }
+
+                ready[at] = index;
             }
 
-            ready[at] = index;
+            return;
+        }
+
+        if (sortKeys.Length < count)
+        {
+            // No bucket holds more than everything pending, so this grows only as the pending work does.
+            sortKeys = new DueKey[Math.Max(count, entries.Length)];
+            sortItems = new int[sortKeys.Length];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            sortItems[i] = ready[i];
+            sortKeys[i] = entries[ready[i]].Key;
+        }
+
+        sortKeys.AsSpan(0, count).Sort(sortItems.AsSpan(0, count));
+        for (var i = 0; i < count; i++)
+        {
+            ready[i] = sortItems[count - 1 - i];
         }
     }
 
@@ -234,7 +264,9 @@ internal sealed class DueTimeline
 
         if (used == entries.Length)
         {
+            // The ready list may come to hold every entry; it grows with them, not in the middle of a frame later.
             Array.Resize(ref entries, entries.Length * 2);
+            ready.EnsureCapacity(entries.Length);
         }
 
         return used++;

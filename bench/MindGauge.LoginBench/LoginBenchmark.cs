@@ -42,7 +42,7 @@ public static class LoginBenchmark
             var self = Path.Combine(baseDir, "MindGauge.LoginBench.dll");
 
             var rows = new List<(string Name, WrkResult Result, long PeakRss)>();
-            await using (var server = await ServerProcess.StartAsync(settings.ServerCpus, Path.Combine(folder, "login.log"), loginServer, "serve", "--db", registry, "--rate-limit", "0"))
+            await using (var server = await ServerProcess.StartAsync(settings.ServerCpus, Path.Combine(folder, "login.log"), loginServer, "serve", "--db", registry, "--rate-limit", "0", "--failure-limit", "0"))
             {
                 var login = new Uri(server.BaseAddress, "login");
                 await wrk.RunAsync(login, known, settings.Warmup);

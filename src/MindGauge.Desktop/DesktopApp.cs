@@ -45,6 +45,21 @@ public static class DesktopApp
             return ExitOk;
         }
 
+        // The configuration is settled before anything starts, so a mistake in it stops the app here, as a bad flag does.
+        var notes = new List<string>();
+        LaunchSettings launch;
+        try
+        {
+            var settingsDir = LaunchSettings.SettingsDirOf(options);
+            var config = AppConfigFile.Load(Path.Combine(settingsDir, AppConfigFile.FileName));
+            launch = LaunchSettings.Resolve(options, config, notes.Add);
+        }
+        catch (ConfigurationException error)
+        {
+            System.Console.Error.WriteLine("MindGauge: " + error.Message);
+            return ExitUsage;
+        }
+
         if (host.MallocTuning)
         {
             MallocTuning.Apply();
@@ -71,10 +86,8 @@ public static class DesktopApp
         using var appLog = new AppLog(console, file);
         var log = new DebugLog();
         log.AddSink(appLog);
-        var settingsDir = LaunchSettings.SettingsDirOf(options);
-        var config = AppConfigFile.Load(Path.Combine(settingsDir, AppConfigFile.FileName), log.Write);
-        var launch = LaunchSettings.Resolve(options, config, log.Write);
         log.Write($"MindGauge starting: settings in {launch.SettingsDir}, log {appLog.FilePath ?? "console only"}{(launch.Seed is { } s ? $", seed {s}" : "")}");
+        notes.ForEach(log.Write);
 
         var login = launch.ExternalLoginUrl is { } external
             ? EmbeddedLogin.External(log, external)
@@ -174,7 +187,7 @@ public static class DesktopApp
 
     private static EngineRuntime? CreateEngine(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, HttpFormPoster http, RaylibAudioOutput audio)
     {
-        var settings = SettingsStore.Open(launch.SettingsFile, log);
+        var settings = SettingsStore.Open(launch.SettingsFile, log, StoredSettings.Keys);
         var gameOptions = launch.HelpUrl is { } helpUrl
             ? new GameOptions { LoginUrl = login.LoginUrl, HelpUrl = helpUrl }
             : new GameOptions { LoginUrl = login.LoginUrl };

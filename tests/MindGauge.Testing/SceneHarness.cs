@@ -96,6 +96,23 @@ public sealed class SceneHarness : IDisposable
         }
     }
 
+    /// <summary>Steps 60 fps frames of game time until the condition holds; false once <paramref name="maxSeconds"/> have passed.</summary>
+    public bool RunGameTimeUntil(Func<bool> condition, float maxSeconds)
+    {
+        var end = NowSeconds + maxSeconds;
+        while (!condition())
+        {
+            if (NowSeconds > end)
+            {
+                return false;
+            }
+
+            Step();
+        }
+
+        return true;
+    }
+
     /// <summary>
     /// Steps 60 fps frames until the condition holds, waiting in real time between frames so that work off the frame
     /// loop (an HTTP reply) can arrive. False when <paramref name="realTimeout"/> passes first.
@@ -216,6 +233,13 @@ public sealed class SceneHarness : IDisposable
     {
         var field = Runtime.Pointer.FocusedField ?? throw new InvalidOperationException("No input field has the keyboard focus; click one first.");
         field.Type(text);
+    }
+
+    /// <summary>Presses a key that moves or uses the keyboard focus (Tab, Enter, Space, Escape) and steps the frame.</summary>
+    public void PressKey(UiKey key, bool shift = false)
+    {
+        Runtime.Keyboard.Press(key, shift);
+        Step();
     }
 
     public void Dispose()

@@ -131,7 +131,7 @@ public sealed class UiSnapshotWriter
 
             var (kind, text, interactable, focused) = element switch
             {
-                Button button => ("button", CaptionOf(node), button.Interactable, false),
+                Button button => ("button", CaptionOf(node), button.Interactable, button.IsFocused),
                 InputField field => ("input", field.Text, true, field.IsFocused),
                 TextLabel label when label.Text.Length > 0 => ("label", label.Text, false, false),
                 _ => ("", "", false, false),
@@ -223,7 +223,7 @@ public sealed class UiSnapshotWriter
                     json.WriteEndObject();
                     json.WriteBoolean("interactable", element.Interactable);
                     json.WriteBoolean("covered", element.Covered);
-                    if (element.Kind == "input")
+                    if (element.Kind is "input" or "button")
                     {
                         json.WriteBoolean("focused", element.Focused);
                     }

@@ -3,84 +3,146 @@ using System.Text.Json;
 namespace MindGauge.Desktop.Configuration;
 
 /// <summary>
-/// Reads app.json, the deployment's settings beside the settings store: {"LoginUrl": "...", "RegistryPath": "...", "HelpUrl": "..."}.
-/// A missing file sets nothing. A damaged file, an unknown key or a bad value is logged and ignored, so a typo
-/// never keeps a candidate out of the app; a relative registry path is taken from the file's folder.
+/// Reads app.json, the deployment's settings beside the settings store: {"LoginUrl": "...", "RegistryPath": "...",
+/// "HelpUrl": "..."}, comments and trailing commas allowed. A missing file sets nothing. Anything else it cannot take
+/// (not one JSON object, a key twice or unknown, a value that is no text or out of bounds, "LoginUrl" that is not an
+/// http or https address, "LoginUrl" together with "RegistryPath") is a <see cref="ConfigurationException"/>, as the
+/// same fault on the command line is: on an exam install a typo must never fall back to the built-in service that
+/// confirms every address. A relative registry path is taken from the file's folder.
 /// </summary>
 public static class AppConfigFile
 {
     public const string FileName = "app.json";
 
-    public static AppConfig Load(string path, Action<string> log)
+    /// <summary>Far above what three settings take; a larger file was not written by hand.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>The longest registry path taken (Linux's own path limit).</summary>
+    public const int MaxPathLength = 4096;
+
+    private const string KnownKeys = "\"LoginUrl\", \"RegistryPath\", \"HelpUrl\"";
+
+    /// <exception cref="ConfigurationException">The file exists but cannot be run as it stands.</exception>
+    public static AppConfig Load(string path)
     {
-        string text;
-        try
+        var bytes = ReadBounded(path);
+        if (bytes is null)
         {
-            if (!File.Exists(path))
-            {
-                return AppConfig.Empty;
-            }
-
-            text = File.ReadAllText(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            log($"App settings {path} could not be read ({error.Message}); using the defaults");
             return AppConfig.Empty;
         }
 
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return Read(path, bytes);
         }
-        catch (JsonException error)
+        catch (Exception error) when (error is not (ConfigurationException or OutOfMemoryException))
         {
-            log($"App settings {path} are not valid JSON ({error.Message}); using the defaults");
-            return AppConfig.Empty;
+            // The reader checks some things (text encoding in names, for one) only when they are read.
+            throw Fault(path, $"is not valid JSON ({error.Message})");
         }
+    }
 
-        using (document)
+    private static AppConfig Read(string path, byte[] bytes)
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 8 };
+        using (var document = JsonDocument.Parse(WithoutByteOrderMark(bytes), options))
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log($"App settings {path} do not hold a JSON object; using the defaults");
-                return AppConfig.Empty;
+                throw Fault(path, "does not hold a JSON object");
             }
 
             string? loginUrl = null;
             string? registryPath = null;
             string? helpUrl = null;
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                var value = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString() : null;
-                switch (property.Name)
+                var name = property.Name;
+                if (name is not ("LoginUrl" or "RegistryPath" or "HelpUrl"))
                 {
-                    case "LoginUrl" when value is not null && LoginAddress.IsValid(value):
-                        loginUrl = value;
-                        break;
+                    throw Fault(path, $"has the unknown key {Shown(name)} (the keys are {KnownKeys})");
+                }
+
+                if (!seen.Add(name))
+                {
+                    throw Fault(path, $"gives \"{name}\" more than once");
+                }
+
+                if (property.Value.ValueKind != JsonValueKind.String)
+                {
+                    throw Fault(path, $"gives \"{name}\" a {property.Value.ValueKind.ToString().ToLowerInvariant()}, not a text");
+                }
+
+                var value = property.Value.GetString()!;
+                switch (name)
+                {
                     case "LoginUrl":
-                        log($"App settings {path}: \"LoginUrl\" must be an http:// or https:// address; it is ignored");
-                        break;
-                    case "RegistryPath" when !string.IsNullOrWhiteSpace(value):
-                        registryPath = Path.GetFullPath(value, Path.GetDirectoryName(Path.GetFullPath(path))!);
-                        break;
-                    case "RegistryPath":
-                        log($"App settings {path}: \"RegistryPath\" must be a file path; it is ignored");
-                        break;
-                    case "HelpUrl" when value is not null && LoginAddress.IsValid(value):
-                        helpUrl = value;
+                        loginUrl = LoginAddress.IsValid(value) ? value : throw Fault(path, $"gives \"LoginUrl\" {Shown(value)}, which is not an http:// or https:// address");
                         break;
                     case "HelpUrl":
-                        log($"App settings {path}: \"HelpUrl\" must be an http:// or https:// address; it is ignored");
+                        helpUrl = LoginAddress.IsValid(value) ? value : throw Fault(path, $"gives \"HelpUrl\" {Shown(value)}, which is not an http:// or https:// address");
                         break;
                     default:
-                        log($"App settings {path}: unknown key \"{property.Name}\" is ignored");
+                        if (string.IsNullOrWhiteSpace(value) || value.Length > MaxPathLength || value.Contains('\0'))
+                        {
+                            throw Fault(path, $"gives \"RegistryPath\" {Shown(value)}, which is not a file path");
+                        }
+
+                        registryPath = Path.GetFullPath(value, Path.GetDirectoryName(Path.GetFullPath(path))!);
                         break;
                 }
+            }
+
+            if (loginUrl is not null && registryPath is not null)
+            {
+                throw Fault(path, "sets both \"LoginUrl\" and \"RegistryPath\": a registry is read only by the built-in login service, which a login address replaces; keep the one this install needs");
             }
 
             return new AppConfig(loginUrl, registryPath, helpUrl);
         }
     }
+
+    private static byte[]? ReadBounded(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                throw Fault(path, "is a folder, not a file");
+            }
+
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                throw Fault(path, $"is over {MaxFileBytes / 1024} KiB, far more than its settings take");
+            }
+
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw Fault(path, $"cannot be read ({error.Message})");
+        }
+    }
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+
+    // A value is echoed so the operator sees the typo, but never at a length that floods a terminal, nor with control
+    // characters that a terminal would act on.
+    private static string Shown(string value)
+    {
+        var visible = string.Concat((value.Length <= 120 ? value : value[..60]).Select(c => char.IsControl(c) ? '?' : c));
+        return value.Length <= 120 ? $"'{visible}'" : $"'{visible}…' ({value.Length} characters)";
+    }
+
+    private static ConfigurationException Fault(string path, string what) => new($"The app settings file {path} {what}.");
 }

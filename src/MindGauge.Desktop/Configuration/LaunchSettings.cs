@@ -29,9 +29,19 @@ public sealed record LaunchSettings
 
     public string SettingsFile => Path.Combine(SettingsDir, SettingsLocation.SettingsFileName);
 
-    public static string SettingsDirOf(AppOptions options) =>
-        Path.GetFullPath(options.SettingsDir ?? SettingsLocation.DefaultConfigFolder());
+    /// <exception cref="ConfigurationException">--settings-dir names a file.</exception>
+    public static string SettingsDirOf(AppOptions options)
+    {
+        var folder = Path.GetFullPath(options.SettingsDir ?? SettingsLocation.DefaultConfigFolder());
+        if (options.SettingsDir is not null && File.Exists(folder))
+        {
+            throw new ConfigurationException($"--settings-dir '{folder}' is a file, not a folder.");
+        }
 
+        return folder;
+    }
+
+    /// <exception cref="ConfigurationException">The registry's folder does not exist, or the registry is a folder.</exception>
     public static LaunchSettings Resolve(AppOptions options, AppConfig config, Action<string> log)
     {
         // A registry on the command line asks for the built-in service, so it overrides a login address in app.json.
@@ -41,6 +51,11 @@ public sealed record LaunchSettings
         {
             log($"A login address is set ({loginUrl}), so the registry {registry} is not used: only the built-in login service reads it");
             registry = null;
+        }
+
+        if (registry is not null)
+        {
+            CheckRegistryPath(registry, options.RegistryPath is not null ? "--registry" : "\"RegistryPath\" in app.json");
         }
 
         return new LaunchSettings
@@ -54,5 +69,21 @@ public sealed record LaunchSettings
             Fullscreen = options.Fullscreen,
             Seed = options.Seed,
         };
+    }
+
+    // A missing registry file is made (empty, refusing everyone until the operator adds candidates), but a missing
+    // folder is a mistyped path: starting on a fresh registry somewhere nobody looks would only hide the typo.
+    private static void CheckRegistryPath(string registry, string source)
+    {
+        if (Directory.Exists(registry))
+        {
+            throw new ConfigurationException($"{source}: '{registry}' is a folder, not a registry file.");
+        }
+
+        var folder = Path.GetDirectoryName(registry);
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            throw new ConfigurationException($"{source}: the folder of the registry '{registry}' does not exist; create it or correct the path.");
+        }
     }
 }

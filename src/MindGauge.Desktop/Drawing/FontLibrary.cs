@@ -209,7 +209,12 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private int? Load(bool isBold, string file, int pixels)
     {
+        // Raylib warns whenever a glyph is taller than the size asked; at the smallest sizes "ý" is one pixel taller,
+        // which the padding around each glyph in the atlas holds (FontAtlasFitTests checks every glyph fits), so the
+        // warning would only repeat at every start.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var font = Raylib.LoadFontEx(file, pixels, Codepoints, Codepoints.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             log?.Write($"Fonts: {file} could not be loaded; {(isBold ? "bold text uses the regular face" : "text uses the built-in font")}");

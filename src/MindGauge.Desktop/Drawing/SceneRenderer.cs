@@ -8,20 +8,21 @@ using Image = MindGauge.Engine.Ui.Image;
 namespace MindGauge.Desktop.Drawing;
 
 /// <summary>
-/// Turns the active scene into one frame of primitives: the world's sprites through the main camera by draw order
-/// (ties in hierarchy order), then the UI canvases by sort order, each in hierarchy order, all letterboxed into the
+/// Turns the active scene into one frame of primitives: the world's sprites through the main camera in
+/// <see cref="SpriteDrawOrder"/>, then the UI canvases by sort order, each in hierarchy order, all letterboxed into the
 /// window. Buttons show their normal, hover, pressed and disabled looks; panels their rounded corners and shadow;
-/// the focused input field its caret and selection.
+/// the focused input field its caret and selection, a focused button its focus ring.
 /// </summary>
 public sealed class SceneRenderer
 {
     public static readonly Color LetterboxColor = new(6, 8, 14, 255);
 
+    /// <summary>The keyboard focus ring: a yellow band outside a dark one, clear on light cards and dark backdrops alike.</summary>
+    public static readonly Color FocusRingColor = new(240, 228, 66, 255);
+    public static readonly Color FocusGapColor = new(14, 20, 34, 255);
+
     private const double BlinkPeriod = 1.06;
     private const double BlinkShown = 0.6;
-
-    private static readonly Comparison<(SpriteRenderer Sprite, int Order)> ByDrawOrder =
-        static (a, b) => a.Sprite.DrawOrder != b.Sprite.DrawOrder ? a.Sprite.DrawOrder.CompareTo(b.Sprite.DrawOrder) : a.Order.CompareTo(b.Order);
 
     private readonly FontLibrary fonts;
     private readonly PicturePainter pictures;
@@ -87,18 +88,7 @@ public sealed class SceneRenderer
 
     private void DrawWorld(Scene scene, Camera? camera, DrawList list)
     {
-        sprites.Clear();
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var root = roots[i];
-            if (root.GetComponent<Canvas>() is null)
-            {
-                CollectSprites(root);
-            }
-        }
-
-        sprites.Sort(ByDrawOrder);
+        SpriteDrawOrder.Collect(scene, sprites);
         var unitsPerPoint = camera?.WorldUnitsPerScreenUnit ?? 1f;
         foreach (var (sprite, _) in sprites)
         {
@@ -123,28 +113,6 @@ public sealed class SceneRenderer
             {
                 list.Rectangle(center, size, 0f, rotation, Colors.ToRaylib(sprite.Color));
             }
-        }
-    }
-
-    private void CollectSprites(SceneObject node)
-    {
-        if (!node.IsShownSelf || node.IsDestroyed)
-        {
-            return;
-        }
-
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is SpriteRenderer { IsDestroyed: false } sprite)
-            {
-                sprites.Add((sprite, sprites.Count));
-            }
-        }
-
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            CollectSprites(node.GetChild(i));
         }
     }
 
@@ -232,6 +200,16 @@ public sealed class SceneRenderer
         var lip = 6f * unit;
         var sink = button.IsHeld && button.Interactable ? lip * 0.7f : 0f;
         var down = PicturePainter.Rotate(new Vector2(0f, 1f), rotation);
+        if (button.IsFocused)
+        {
+            // Around the face and its lip together.
+            var ringCenter = center + (down * (lip / 2f));
+            var ringSize = size + new Vector2(0f, lip);
+            var gap = 5f * unit;
+            var band = 6f * unit;
+            list.Rectangle(ringCenter, ringSize + new Vector2(2f * (gap + band), 2f * (gap + band)), Roundness(radius + gap + band, ringSize), rotation, FocusRingColor);
+            list.Rectangle(ringCenter, ringSize + new Vector2(2f * gap, 2f * gap), Roundness(radius + gap, ringSize), rotation, FocusGapColor);
+        }
 
         // A soft shadow and a darker lip under the face give the button depth; pressing sinks the face onto the lip.
         if (button.Interactable)

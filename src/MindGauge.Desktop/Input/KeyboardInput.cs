@@ -6,22 +6,24 @@ using Raylib_cs;
 namespace MindGauge.Desktop.Input;
 
 /// <summary>
-/// Typing into the focused input field: letters, Backspace, Delete, the arrows, Home and End (with Shift to select),
-/// Ctrl+A, and Ctrl+C / Ctrl+X / Ctrl+V through the system clipboard. Keys held down repeat. Keys and characters are
-/// applied in the order they were typed. Typed letters with no field focused are dropped.
+/// The keyboard as the engine takes it, in the order it was typed. Tab and Shift+Tab move the focus, Enter and Space
+/// press, Escape dismisses (see <see cref="KeyboardRouter"/>). In the focused field: letters, Backspace, Delete, the
+/// arrows, Home and End (with Shift to select), Ctrl+A, and Ctrl+C / Ctrl+X / Ctrl+V through the system clipboard.
+/// Keys held down repeat. Typed letters with no field focused are dropped.
 /// </summary>
 public sealed class KeyboardInput
 {
+    private static readonly Action<InputField> Backspace = field => field.Backspace();
+    private static readonly Action<InputField> Delete = field => field.Delete();
+    private static readonly Action<InputField> SelectAll = field => field.SelectAll();
+    private static readonly Action<InputField> Copy = field => CopySelection(field, cut: false);
+    private static readonly Action<InputField> Cut = field => CopySelection(field, cut: true);
+    private static readonly Action<InputField> Paste = PasteClipboard;
+
     private readonly StringBuilder typed = new();
 
-    public void Apply(IReadOnlyList<InputEvent> events, PointerRouter pointer)
+    public void Apply(IReadOnlyList<InputEvent> events, KeyboardRouter keyboard)
     {
-        var field = pointer.FocusedField;
-        if (field is not { IsDestroyed: false } || !field.Owner.IsShown)
-        {
-            return;
-        }
-
         typed.Clear();
         foreach (var input in events)
         {
@@ -42,43 +44,55 @@ public sealed class KeyboardInput
             }
 
             // Characters typed before this key go in before it acts.
-            Flush(field);
-            Edit(field, (KeyboardKey)input.Code, input.Action == InputAction.Repeat, command, (input.Modifiers & KeyModifiers.Shift) != 0);
+            Flush(keyboard);
+            Key(keyboard, (KeyboardKey)input.Code, input.Action == InputAction.Repeat, command, (input.Modifiers & KeyModifiers.Shift) != 0);
         }
 
-        Flush(field);
+        Flush(keyboard);
     }
 
-    private void Flush(InputField field)
+    private void Flush(KeyboardRouter keyboard)
     {
         if (typed.Length > 0)
         {
-            field.Type(typed.ToString());
+            keyboard.Type(typed.ToString());
             typed.Clear();
         }
     }
 
-    private static void Edit(InputField field, KeyboardKey key, bool repeat, bool command, bool shift)
+    private static void Key(KeyboardRouter keyboard, KeyboardKey key, bool repeat, bool command, bool shift)
     {
         switch (key)
         {
+            case KeyboardKey.Tab:
+                keyboard.Press(UiKey.Tab, shift);
+                return;
+            case KeyboardKey.Enter or KeyboardKey.KpEnter when !repeat:
+                keyboard.Press(UiKey.Enter);
+                return;
+            case KeyboardKey.Space when !repeat:
+                keyboard.Press(UiKey.Space);
+                return;
+            case KeyboardKey.Escape when !repeat:
+                keyboard.Press(UiKey.Escape);
+                return;
             case KeyboardKey.Backspace:
-                field.Backspace();
+                keyboard.EditField(Backspace);
                 return;
             case KeyboardKey.Delete:
-                field.Delete();
+                keyboard.EditField(Delete);
                 return;
             case KeyboardKey.Left:
-                field.MoveCaret(-1, shift);
+                keyboard.EditField(shift ? static f => f.MoveCaret(-1, true) : static f => f.MoveCaret(-1));
                 return;
             case KeyboardKey.Right:
-                field.MoveCaret(1, shift);
+                keyboard.EditField(shift ? static f => f.MoveCaret(1, true) : static f => f.MoveCaret(1));
                 return;
             case KeyboardKey.Home or KeyboardKey.Up:
-                field.Home(shift);
+                keyboard.EditField(shift ? static f => f.Home(true) : static f => f.Home());
                 return;
             case KeyboardKey.End or KeyboardKey.Down:
-                field.End(shift);
+                keyboard.EditField(shift ? static f => f.End(true) : static f => f.End());
                 return;
         }
 
@@ -90,21 +104,38 @@ public sealed class KeyboardInput
         switch (key)
         {
             case KeyboardKey.A when !repeat:
-                field.SelectAll();
+                keyboard.EditField(SelectAll);
                 break;
-            case KeyboardKey.C or KeyboardKey.X when !repeat && field.HasSelection:
-                Raylib.SetClipboardText(field.SelectedText);
-                if (key == KeyboardKey.X)
-                {
-                    field.Backspace();
-                }
-
+            case KeyboardKey.C when !repeat:
+                keyboard.EditField(Copy);
+                break;
+            case KeyboardKey.X when !repeat:
+                keyboard.EditField(Cut);
                 break;
             case KeyboardKey.V:
-                // One line only: line breaks in the pasted text are dropped, like every one-line text box does.
-                var pasted = Raylib.GetClipboardText_() ?? "";
-                field.Type(pasted.Replace("\r", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal));
+                keyboard.EditField(Paste);
                 break;
         }
+    }
+
+    private static void CopySelection(InputField field, bool cut)
+    {
+        if (!field.HasSelection)
+        {
+            return;
+        }
+
+        Raylib.SetClipboardText(field.SelectedText);
+        if (cut)
+        {
+            field.Backspace();
+        }
+    }
+
+    private static void PasteClipboard(InputField field)
+    {
+        // One line only: line breaks in the pasted text are dropped, like every one-line text box does.
+        var pasted = Raylib.GetClipboardText_() ?? "";
+        field.Type(pasted.Replace("\r", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal));
     }
 }

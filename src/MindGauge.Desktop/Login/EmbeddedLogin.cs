@@ -49,6 +49,7 @@ public sealed class EmbeddedLogin : IAsyncDisposable
                     Urls = "http://127.0.0.1:0",
                     RegistryPath = registryPath,
                     LogSink = line => serviceLog("Login service: " + line),
+                    LogTimeStamps = false,
                 });
             }
             catch (ArgumentException error)

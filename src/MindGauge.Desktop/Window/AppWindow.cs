@@ -159,7 +159,7 @@ public sealed class AppWindow : IDisposable
             }
 
             pointer.Apply(events, runtime.Pointer, box);
-            keyboard.Apply(events, runtime.Pointer);
+            keyboard.Apply(events, runtime.Keyboard);
             var afterInput = Stopwatch.GetTimestamp();
 
             runtime.Step(delta);

@@ -29,6 +29,7 @@ public sealed class EngineRuntime
         Tweens = new Tweener(Scheduler);
         Scenes = new SceneLoader(this, services.BuildList);
         Pointer = new PointerRouter(this);
+        Keyboard = new KeyboardRouter(this);
         Triggers = new TriggerSystem();
     }
 
@@ -41,6 +42,8 @@ public sealed class EngineRuntime
     public Tweener Tweens { get; }
 
     public PointerRouter Pointer { get; }
+
+    public KeyboardRouter Keyboard { get; }
 
     public TriggerSystem Triggers { get; }
 
@@ -65,14 +68,15 @@ public sealed class EngineRuntime
     /// <summary>
     /// One frame, always in this order:
     /// 1. advance the clock; 2. creation hooks, then first-frame hooks; 3. fixed physics steps (trigger reports);
-    /// 4. pointer events; 5. per-frame hooks; 6. delayed calls and sequences due, in due order, then tweens;
+    /// 4. pointer events, then keys; 5. per-frame hooks; 6. delayed calls and sequences due, in due order, then tweens;
     /// 7. late per-frame hooks; 8. destructions due, then a requested scene load.
     /// </summary>
     public void Step(float deltaSeconds)
     {
-        if (deltaSeconds < 0f || float.IsNaN(deltaSeconds))
+        // An endless frame would never finish: the physics steps and every repeating chain would catch up forever.
+        if (deltaSeconds < 0f || !float.IsFinite(deltaSeconds))
         {
-            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A frame cannot last a negative time.");
+            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A frame lasts a finite, non-negative time.");
         }
 
         Clock.Advance(deltaSeconds);
@@ -83,6 +87,7 @@ public sealed class EngineRuntime
             scene.RunCreationAndStart();
             Triggers.Advance(scene, deltaSeconds);
             Pointer.DeliverEvents(scene);
+            Keyboard.DeliverEvents();
             scene.RunUpdates();
             Scheduler.RunDue();
             Tweens.Update(Clock.NowSeconds);
@@ -105,7 +110,7 @@ public sealed class EngineRuntime
     {
         var now = Clock.NowSeconds;
         var scene = Scenes.Active;
-        if (Tweens.ActiveCount > 0 || Scheduler.HasWorkEveryFrame || Pointer.PressedObject is not null || Pointer.HasQueuedInput
+        if (Tweens.ActiveCount > 0 || Scheduler.HasWorkEveryFrame || Pointer.PressedObject is not null || Pointer.HasQueuedInput || Keyboard.HasQueuedInput
             || Scenes.IsLoadRequested || (scene is not null && scene.HasWorkEveryFrame()))
         {
             return now;

@@ -10,6 +10,7 @@ public sealed class Scene
     private readonly List<Component> awaitingCreation = [];
     private readonly List<Component> readyBuffer = [];
     private int registrations;
+    private long stackings;
     private bool hasDestroyedComponents;
 
     internal Scene(EngineRuntime runtime, string name, int buildIndex)
@@ -103,6 +104,9 @@ public sealed class Scene
 
         return found;
     }
+
+    /// <summary>A number above every one given before in this scene (see <see cref="Rendering.SpriteRenderer.BringToFront"/>).</summary>
+    internal long NextStacking() => ++stackings;
 
     internal void AddRoot(SceneObject sceneObject)
     {

@@ -26,7 +26,8 @@ public sealed class PointerRouter
 
     public bool IsDown { get; private set; }
 
-    public InputField? FocusedField { get; private set; }
+    /// <summary>The field that has the keyboard focus (see <see cref="KeyboardRouter"/>).</summary>
+    public InputField? FocusedField => runtime.Keyboard.FocusedField;
 
     /// <summary>Presses, moves or releases handed in and not delivered yet (the next frame delivers them).</summary>
     public bool HasQueuedInput => queued.Count > 0;
@@ -60,11 +61,14 @@ public sealed class PointerRouter
         return found;
     }
 
-    /// <summary>The topmost enabled, shown hit box containing a world point: the highest sprite draw order wins, then the later object.</summary>
+    /// <summary>
+    /// The topmost enabled, shown hit box containing a world point: the one whose sprites are drawn highest
+    /// (<see cref="SpriteDrawOrder"/>) wins, then the later object.
+    /// </summary>
     public BoxHitBox? HitBoxAt(Vector2 world)
     {
         BoxHitBox? best = null;
-        var bestOrder = int.MinValue;
+        var bestOrder = (int.MinValue, long.MinValue);
         foreach (var box in runtime.Triggers.HitBoxes)
         {
             if (!box.Enabled || box.IsDestroyed || !box.Owner.IsShown || !box.ContainsWorldPoint(world))
@@ -73,7 +77,7 @@ public sealed class PointerRouter
             }
 
             var order = TopDrawOrder(box.Owner);
-            if (best is null || order >= bestOrder)
+            if (best is null || order.CompareTo(bestOrder) >= 0)
             {
                 best = box;
                 bestOrder = order;
@@ -137,7 +141,6 @@ public sealed class PointerRouter
         queued.Clear();
         pressedObject = null;
         pressedButton = null;
-        FocusedField = null;
         IsDown = false;
         hovered = null;
         hoverCheckedAt = null;
@@ -146,7 +149,9 @@ public sealed class PointerRouter
     private void RoutePress(Scene scene)
     {
         var element = UiElementAt(ScreenPosition);
-        SetFocus(element as InputField);
+
+        // A press on a field gives it the keyboard; a press anywhere else takes the focus away.
+        runtime.Keyboard.Focus(element as InputField);
         if (element is not null)
         {
             if (element is Button { Interactable: true } button)
@@ -181,7 +186,9 @@ public sealed class PointerRouter
         {
             pressedButton = null;
             button.IsHeld = false;
-            if (!button.IsDestroyed && button.Interactable && ReferenceEquals(UiElementAt(ScreenPosition), button))
+
+            // The click itself refuses a button that went non-interactable, hidden or destroyed while it was held.
+            if (ReferenceEquals(UiElementAt(ScreenPosition), button))
             {
                 button.Click();
             }
@@ -227,20 +234,6 @@ public sealed class PointerRouter
         }
 
         dispatchBuffer.Clear();
-    }
-
-    private void SetFocus(InputField? field)
-    {
-        if (FocusedField is not null)
-        {
-            FocusedField.IsFocused = false;
-        }
-
-        FocusedField = field;
-        if (field is not null)
-        {
-            field.IsFocused = true;
-        }
     }
 
     private UiElement? hovered;
@@ -314,21 +307,22 @@ public sealed class PointerRouter
         }
     }
 
-    private static int TopDrawOrder(SceneObject sceneObject)
+    /// <summary>Where the object's highest sprite (its own or a direct child's) stands: draw order, then stacking.</summary>
+    private static (int DrawOrder, long Stacking) TopDrawOrder(SceneObject sceneObject)
     {
-        var top = int.MinValue;
+        var top = (int.MinValue, long.MinValue);
         var own = sceneObject.GetComponent<SpriteRenderer>();
         if (own is not null)
         {
-            top = own.DrawOrder;
+            top = (own.DrawOrder, own.Stacking);
         }
 
         for (var i = 0; i < sceneObject.ChildCount; i++)
         {
             var sprite = sceneObject.GetChild(i).GetComponent<SpriteRenderer>();
-            if (sprite is not null && sprite.DrawOrder > top)
+            if (sprite is not null && (sprite.DrawOrder, sprite.Stacking).CompareTo(top) > 0)
             {
-                top = sprite.DrawOrder;
+                top = (sprite.DrawOrder, sprite.Stacking);
             }
         }
 

@@ -105,6 +105,7 @@ public sealed class SceneLoader
         runtime.Scheduler.ForgetAll();
         runtime.Tweens.Clear();
         runtime.Pointer.Reset();
+        runtime.Keyboard.Reset();
         runtime.Triggers.Reset();
         runtime.ForgetPendingDestructions();
         Active = null;

@@ -8,12 +8,19 @@ namespace MindGauge.Engine.Settings;
 /// <summary>
 /// Integers and texts by key, kept in a small JSON file that a person can read. Every change is written at once by
 /// write-to-temporary, flush and rename, so a crash leaves either the old file or the new one, never half of one. The
-/// file holds an e-mail address, so only its owner may read it. A missing, unreadable or damaged file never stops
-/// the app: the store starts from defaults, keeps a damaged file aside and logs why; a folder it cannot write to
-/// leaves the values in memory for this session.
+/// file holds an e-mail address, so only its owner may read it, and so may only its owner read a copy kept aside.
+/// A missing or unreadable file never stops the app: the store starts from defaults and logs why. A file it cannot
+/// take as it writes them (not one JSON object, a key twice, a value of another kind, a key it does not know when the
+/// keys are given, more than <see cref="MaxFileBytes"/>) is kept aside and the store starts from defaults; a folder
+/// it cannot write to leaves the values in memory for this session.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>Far above what a few settings take; a larger file was not written by the store.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     private readonly Dictionary<string, JsonNode> values = new(StringComparer.Ordinal);
     private readonly DebugLog? log;
     private bool reportedWriteFailure;
@@ -29,10 +36,11 @@ public sealed class SettingsStore
 
     public static SettingsStore InMemory() => new(null, null);
 
-    public static SettingsStore Open(string filePath, DebugLog? log = null)
+    /// <param name="knownKeys">The keys the file may hold and their kinds; null takes any key of either kind.</param>
+    public static SettingsStore Open(string filePath, DebugLog? log = null, IReadOnlyDictionary<string, SettingKind>? knownKeys = null)
     {
         var store = new SettingsStore(Path.GetFullPath(filePath), log);
-        store.Load();
+        store.Load(knownKeys);
         return store;
     }
 
@@ -66,10 +74,23 @@ public sealed class SettingsStore
         }
     }
 
-    private void Load()
+    private void Load(IReadOnlyDictionary<string, SettingKind>? knownKeys)
     {
         var path = FilePath!;
-        string text;
+        if (Directory.Exists(path))
+        {
+            ReportUnwritable($"Settings file {path} is a folder, not a file; starting from defaults, kept for this session only");
+            return;
+        }
+
+        var folder = Path.GetDirectoryName(path)!;
+        if (File.Exists(folder))
+        {
+            ReportUnwritable($"Settings folder {folder} is a file, not a folder; starting from defaults, kept for this session only");
+            return;
+        }
+
+        byte[] content;
         try
         {
             if (!File.Exists(path))
@@ -77,7 +98,16 @@ public sealed class SettingsStore
                 return;
             }
 
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                stream.Dispose();
+                KeepAside(path, $"over {MaxFileBytes / 1024} KiB");
+                return;
+            }
+
+            content = new byte[stream.Length];
+            stream.ReadExactly(content);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -85,39 +115,42 @@ public sealed class SettingsStore
             return;
         }
 
+        if (!SettingsFileParser.TryParse(content, knownKeys, out var read, out var fault))
+        {
+            KeepAside(path, fault);
+            return;
+        }
+
+        foreach (var (key, node) in read)
+        {
+            values[key] = node;
+        }
+    }
+
+    private void KeepAside(string path, string fault)
+    {
+        var aside = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ", CultureInfo.InvariantCulture)}";
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject root)
+            File.Move(path, aside);
+            if (!OperatingSystem.IsWindows())
             {
-                throw new JsonException("the file does not hold a JSON object");
+                // A hand-made file may carry wider rights than the store gives its own, and the copy may hold an address.
+                File.SetUnixFileMode(aside, OwnerOnly);
             }
 
-            foreach (var (key, node) in root)
-            {
-                if (node is JsonValue value && (value.TryGetValue<int>(out _) || value.TryGetValue<string>(out _)))
-                {
-                    values[key] = value.DeepClone();
-                }
-                else
-                {
-                    log?.Write($"Settings file {path}: the value of \"{key}\" is neither a whole number nor a text; it is ignored");
-                }
-            }
+            log?.Write($"Settings file {path} was damaged ({fault}); kept aside as {aside}; starting from defaults");
         }
-        catch (Exception error) when (error is JsonException or FormatException or InvalidOperationException)
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            values.Clear();
-            var aside = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ", CultureInfo.InvariantCulture)}";
-            try
-            {
-                File.Move(path, aside);
-                log?.Write($"Settings file {path} was damaged ({error.Message}); kept aside as {aside}; starting from defaults");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                log?.Write($"Settings file {path} was damaged ({error.Message}) and could not be kept aside ({moveError.Message}); starting from defaults");
-            }
+            log?.Write($"Settings file {path} was damaged ({fault}) and could not be kept aside ({moveError.Message}); starting from defaults");
         }
+    }
+
+    private void ReportUnwritable(string line)
+    {
+        reportedWriteFailure = true;
+        log?.Write(line);
     }
 
     private void Save()
@@ -137,10 +170,14 @@ public sealed class SettingsStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+
+            // A temporary left by an older run may carry wider rights, or be a link to somewhere else: it is removed
+            // and the new one made afresh, owner-only from its first byte.
+            TryDelete(temporary);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
             if (!OperatingSystem.IsWindows())
             {
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                options.UnixCreateMode = OwnerOnly;
             }
 
             using (var stream = new FileStream(temporary, options))
@@ -150,12 +187,6 @@ public sealed class SettingsStore
                 writer.Write('\n');
                 writer.Flush();
                 stream.Flush(flushToDisk: true);
-            }
-
-            if (!OperatingSystem.IsWindows())
-            {
-                // A temporary left by an older run may carry wider rights than a freshly created one.
-                File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             }
 
             File.Move(temporary, FilePath, overwrite: true);

@@ -15,6 +15,7 @@ public sealed class Button : UiElement
     private float cornerRadius = 18f;
     private bool hovered;
     private bool held;
+    private bool focused;
 
     public bool Interactable
     {
@@ -80,6 +81,13 @@ public sealed class Button : UiElement
     {
         get => held;
         internal set => SetLook(ref held, value);
+    }
+
+    /// <summary>Has the keyboard focus (Tab moved it here): Enter or Space press it, and the window rings it.</summary>
+    public bool IsFocused
+    {
+        get => focused;
+        internal set => SetLook(ref focused, value);
     }
 
     public int ListenerCount => listeners.Count;

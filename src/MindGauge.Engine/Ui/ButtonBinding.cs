@@ -10,7 +10,11 @@ namespace MindGauge.Engine.Ui;
 /// </summary>
 public static class ButtonBinding
 {
-    public static void BindOperation(this Button button, Component target, string operation, params object?[] arguments)
+    public static void BindOperation(this Button button, Component target, string operation, params object?[] arguments) =>
+        button.AddListener(Operation(target, operation, arguments));
+
+    /// <summary>The call a binding makes, for controls that decide first whether to make it (a confirmation).</summary>
+    public static Action Operation(Component target, string operation, params object?[] arguments)
     {
         var method = target.GetType()
             .GetMethods(BindingFlags.Instance | BindingFlags.Public)
@@ -26,12 +30,12 @@ public static class ButtonBinding
                 : Convert.ChangeType(arguments[i], type, CultureInfo.InvariantCulture);
         }
 
-        button.AddListener(() =>
+        return () =>
         {
             if (!target.IsDestroyed)
             {
                 method.Invoke(target, converted);
             }
-        });
+        };
     }
 }

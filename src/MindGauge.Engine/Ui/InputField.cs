@@ -48,6 +48,9 @@ public sealed class InputField : UiElement
         set => SetLook(ref backgroundColor, value);
     }
 
+    /// <summary>The button Enter presses while the field has the focus: the form's submit button.</summary>
+    public Button? SubmitButton;
+
     public override bool BlocksPointer => true;
 
     public string Text

@@ -5,6 +5,9 @@ namespace MindGauge.Engine.Ui;
 /// <summary>A rounded, shadowed backdrop that takes every press over it.</summary>
 public sealed class Panel : Image
 {
+    /// <summary>The button Escape presses while this is the topmost shown panel with one (a card's Close, Stay or OK).</summary>
+    public Button? EscapeButton;
+
     public Panel()
     {
         BlocksInput = true;

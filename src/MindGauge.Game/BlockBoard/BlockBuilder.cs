@@ -10,13 +10,17 @@ namespace MindGauge.Game.BlockBoard;
 /// box covering all squares at scale 1 on the block's object, and one child per square with a sprite, an animation
 /// controller that knows the spawn pop, and the square component. Square 0 sits at offset (0, 0), so a block snapped
 /// onto a cell stands on that cell.
+///
+/// Blocks that are not rectangles and lie interlocked on a full board take one hit box per square instead: one box
+/// around an L would also cover the cell of the block fitted into its corner, and a press there would pick up the L.
 /// </summary>
 public static class BlockBuilder
 {
     /// <param name="block">An empty scene object or template to turn into a block.</param>
     /// <param name="squareOffsets">Whole-unit offsets of the squares in the block's own coordinates, square 0 first.</param>
     /// <param name="picture">Drawn on every square (the duplicate board later replaces square 0's).</param>
-    public static TBlock Build<TBlock, TSquare>(SceneObject block, IReadOnlyList<Vector2> squareOffsets, Picture? picture, Rgba color, int drawOrder = 0)
+    /// <param name="hitBoxPerSquare">One unit hit box per square, in square order, instead of one around them all.</param>
+    public static TBlock Build<TBlock, TSquare>(SceneObject block, IReadOnlyList<Vector2> squareOffsets, Picture? picture, Rgba color, int drawOrder = 0, bool hitBoxPerSquare = false)
         where TBlock : DraggableBlock, new()
         where TSquare : BlockSquare, new()
     {
@@ -53,9 +57,20 @@ public static class BlockBuilder
             square.AddComponent<TSquare>();
         }
 
-        var box = block.AddComponent<BoxHitBox>();
-        box.Size = max - min + Vector2.One;
-        box.Offset = (min + max) / 2f;
+        if (hitBoxPerSquare)
+        {
+            foreach (var offset in squareOffsets)
+            {
+                block.AddComponent<BoxHitBox>().Offset = offset;
+            }
+        }
+        else
+        {
+            var box = block.AddComponent<BoxHitBox>();
+            box.Size = max - min + Vector2.One;
+            box.Offset = (min + max) / 2f;
+        }
+
         return block.AddComponent<TBlock>();
     }
 }

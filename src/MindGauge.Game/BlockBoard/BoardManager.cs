@@ -99,8 +99,7 @@ public abstract class BoardManager<TBlock> : Component
         {
             if (Exists(block))
             {
-                var box = block.Owner.GetComponent<BoxHitBox>();
-                if (box is not null)
+                foreach (var box in block.Owner.Components.OfType<BoxHitBox>())
                 {
                     box.Enabled = false;
                 }

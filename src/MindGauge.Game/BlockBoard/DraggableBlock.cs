@@ -140,6 +140,13 @@ public abstract class DraggableBlock : Component
         ClickTime = 0f;
         isHolding = false;
         SetSortingLayer(false);
+
+        // The block let go of last lies on top of the others, so one dropped onto another stays in sight and in reach.
+        foreach (var square in Owner.Children)
+        {
+            square.GetComponent<SpriteRenderer>()?.BringToFront();
+        }
+
         HandToManager();
     }
 

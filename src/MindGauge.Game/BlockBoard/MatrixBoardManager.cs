@@ -1,11 +1,16 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Tweening;
+using MindGauge.Game.Scripts;
 
 namespace MindGauge.Game.BlockBoard;
 
 /// <summary>
 /// The matrix boards: a drop is valid only where every square lands inside the board on an empty cell, and a valid
 /// block's squares are recorded in the grid (and in the block's own cell lists, so that picking it up again frees them).
+/// Each question (<see cref="QuesNo"/> 2 to 6) has its board size and blocked cells from <see cref="MatrixQuestionTable"/>;
+/// it is won when its tested region is full and all its blocks lie on the board, and the win is told to the game logic.
 /// </summary>
 public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
     where TBlock : MatrixBlock
@@ -41,6 +46,19 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
 
     public SoundClip? Right;
 
+    /// <summary>The game logic told of a win (<see cref="MatrixGameLogic.OffBtnNext"/>, then the save 3 s later).</summary>
+    public MatrixGameLogic? Code;
+
+    /// <summary>The badge's size at the height of its pop.</summary>
+    public static readonly Vector3 BadgeScale = new(0.335f, 0.335f, 0.335f);
+
+    public const float BadgeTweenSeconds = 0.75f;
+
+    public const float BadgeHideSeconds = 1.5f;
+
+    /// <summary>Seconds from the win to <see cref="LoadNext"/> (the game logic's save).</summary>
+    public const float SaveAfterWinSeconds = 3f;
+
     protected MatrixBoardManager(int width, int height, int spawnCount)
         : base(width, height, spawnCount)
     {
@@ -50,6 +68,15 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
     {
         if (!Exists(block))
         {
+            return;
+        }
+
+        // A block held while its question closed (the clock ran out, the solution view opened) is let go over
+        // the next question's board; it belongs to none, so it goes home unseen and takes no cell of the new grid.
+        if (!block.Owner.IsShown)
+        {
+            block.PieceDroped = false;
+            block.ResetPosition(false);
             return;
         }
 
@@ -81,17 +108,161 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
     }
 
     /// <summary>
-    /// Opens the board for the next question: a fresh empty grid of the class-wide size. The question table (size,
-    /// blocked cells, camera) arrives with the matrix question content, which sets the size before the grid is made.
+    /// Opens question <see cref="QuesNo"/>: shows its objects alone, gives it a fresh grid of its size and moves the
+    /// camera to it. Its blocked cells are taken at once, so no block can be dropped onto one before the first check.
     /// </summary>
-    public virtual void LoadQues() => grid = NewGrid(GridWidth, GridHeight);
+    public void LoadQues()
+    {
+        Log("Ques : " + NumberText.Of(QuesNo));
+        foreach (var question in Ques)
+        {
+            question?.SetShown(false);
+        }
+
+        var k = QuesNo - 2;
+        if (!MatrixQuestionTable.IsQuestion(k))
+        {
+            return;
+        }
+
+        var (width, height) = BoardSize(k);
+        SetGridSize(width, height);
+        grid = NewGrid(width, height);
+        MarkBlockedCells(k);
+        if (k < Ques.Length)
+        {
+            Ques[k]?.SetShown(true);
+        }
+
+        if (Exists(Cam) && k < Pos.Length)
+        {
+            Cam.Position = Pos[k];
+        }
+
+        once = false;
+    }
 
     /// <summary>
-    /// Hook for the matrix fit check, which comes with the matrix question content; until then a drop changes the grid
-    /// and nothing else.
+    /// The fit check after every release: the open question is won when every cell of its tested region holds a
+    /// square or the blocked-cell marker and every block of the question lies on the board.
     /// </summary>
     public override void Check()
     {
+        if (once)
+        {
+            return;
+        }
+
+        var k = QuesNo - 2;
+        if (!MatrixQuestionTable.IsQuestion(k) || BlockedCells(k) is null)
+        {
+            return;
+        }
+
+        MarkBlockedCells(k);
+        var (regionWidth, regionHeight) = MatrixQuestionTable.TestedRegion(k);
+        var full = true;
+        for (var x = 0; x < regionWidth && full; x++)
+        {
+            for (var y = 0; y < regionHeight; y++)
+            {
+                if (!IsInGridArray(x, y) || grid[x, y] == null)
+                {
+                    full = false;
+                    break;
+                }
+            }
+        }
+
+        Log("Level Clear : " + (full ? "True" : "False"));
+        if (!full)
+        {
+            return;
+        }
+
+        var blocks = BlocksOf(k);
+        var placed = blocks.Count(block => Exists(block) && block.PieceDroped);
+        if (placed == blocks.Length)
+        {
+            Win();
+            once = true;
+        }
+        else
+        {
+            once = false;
+        }
+    }
+
+    /// <summary>The success sequence: the logic closes the question, the badge pops, the sound plays, the save follows.</summary>
+    public void Win()
+    {
+        if (Exists(Code))
+        {
+            Code.OffBtnNext();
+
+            // A board filled after its question already has its result (its clock ran out a moment ago) is no win:
+            // no badge, no sound, no second save.
+            if (!Code.BoardFilled())
+            {
+                return;
+            }
+        }
+
+        if (Exists(win))
+        {
+            win.SetShown(true);
+            win.LocalScale = Vector3.Zero;
+            Runtime.Tweens.ScaleLocal(win, BadgeScale, BadgeTweenSeconds, Easing.ElasticInOut);
+        }
+
+        Source?.PlayOnce(Right);
+        CallLater(nameof(offtick), BadgeHideSeconds);
+        CallLater(nameof(LoadNext), SaveAfterWinSeconds);
+    }
+
+    /// <summary>Shrinks the badge away.</summary>
+    public void offtick()
+    {
+        if (Exists(win))
+        {
+            Runtime.Tweens.ScaleLocal(win, Vector3.Zero, BadgeTweenSeconds, Easing.ElasticInOut);
+        }
+    }
+
+    public void LoadNext() => Code?.SaveData();
+
+    /// <summary>The board size of question index <paramref name="k"/> for this manager's level set.</summary>
+    protected abstract (int Width, int Height) BoardSize(int k);
+
+    /// <summary>The blocked cells of question index <paramref name="k"/>, or null when this board's level has none.</summary>
+    protected abstract IReadOnlyList<(int X, int Y)>? BlockedCells(int k);
+
+    /// <summary>Sets the class-wide board size of the concrete manager class.</summary>
+    protected abstract void SetGridSize(int width, int height);
+
+    private TBlock[] BlocksOf(int k) => k switch
+    {
+        0 => Ques1,
+        1 => Ques2,
+        2 => Ques3,
+        3 => Ques4,
+        _ => Ques5,
+    };
+
+    private void MarkBlockedCells(int k)
+    {
+        if (BlockedCells(k) is not { } cells)
+        {
+            return;
+        }
+
+        foreach (var (x, y) in cells)
+        {
+            if (IsInGridArray(x, y))
+            {
+                grid[x, y] = Dummy;
+            }
+        }
     }
 
     private bool IsValidPosition(TBlock block)

@@ -54,12 +54,7 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         var loaded = contentPath is null ? ComparisonMathsLoader.LoadShipped() : ComparisonMathsLoader.Load(contentPath);
         if (!loaded.IsValid)
         {
-            foreach (var fault in loaded.Faults)
-            {
-                scene.Runtime.Log.Write("Comparison maths content fault: " + fault);
-            }
-
-            BuildContentError(canvas, logic, loaded.Faults);
+            ContentErrorPanel.Build(canvas, "Comparison maths", loaded.Faults, logic, nameof(ComparisonMathsLogic.LoadLevel));
             return;
         }
 
@@ -87,6 +82,7 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         // The exam's first clock waits on a Ready card, so the candidate starts it when settled rather than while the
         // intro is still fading from view; every later question starts its own clock.
         intro.Exambtn.AddListener(() => ready.SetShown(true));
+        intro.Exambtn.AddListener(() => logic.ModeName?.Owner.SetShown(false));
     }
 
     /// <summary>Builds the play panel; returns the exam's Ready card, whose Start button calls OnTimer.</summary>
@@ -120,6 +116,9 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
 
         logic.Total1 = TotalLabel(panel, "Total1", -CardX);
         logic.Total2 = TotalLabel(panel, "Total2", CardX);
+
+        // Between the cards and the dimmed answers, for the second before the question counts as wrong.
+        logic.TimeUp = TimeUpBanner.Build(panel, new Vector2(0f, -95f));
 
         var answers = Widgets.Group(panel, "Answers", new Vector2(0f, AnswerY));
         var markers = new List<Image>();
@@ -184,6 +183,9 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         Widgets.Label(ready.Owner, "Text", "Each question gives you 3 seconds. The clock starts when you press Start.", new Vector2(0f, -40f), new Vector2(1400f, 110f), TextSize.Body, Palette.OnDarkSoft);
         var start = Widgets.Button(ready.Owner, "StartBtn", "Start", new Vector2(0f, -200f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
         start.AddListener(() => ready.Owner.SetShown(false));
+
+        // The card's heading names the mode, so the header's mode label waits until the card is gone.
+        start.AddListener(() => logic.ModeName?.Owner.SetShown(true));
         start.BindOperation(logic, nameof(ComparisonMathsLogic.OnTimer));
         return ready.Owner;
     }
@@ -224,23 +226,6 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         area = card.Owner;
         Widgets.Label(area, "Caption", caption, new Vector2(0f, 90f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
         return Widgets.Label(area, "Score", "", new Vector2(0f, -30f), new Vector2(400f, 140f), TextSize.Hero, Palette.Ink, bold: true);
-    }
-
-    private static void BuildContentError(SceneObject canvas, ComparisonMathsLogic logic, IReadOnlyList<string> faults)
-    {
-        var panel = Widgets.Panel(canvas, "ContentError", Vector2.Zero, new Vector2(1500f, 820f)).Owner;
-        Widgets.Image(panel, "Cross", Icons.Cross, new Vector2(0f, 290f), new Vector2(120f, 120f));
-        Widgets.Label(panel, "Heading", "This game cannot start", new Vector2(0f, 170f), new Vector2(1400f, 80f), TextSize.Heading, Palette.Ink, bold: true);
-        Widgets.Label(panel, "Line", "Its question file has faults, so its answers could not be judged fairly. Please tell your test organiser.", new Vector2(0f, 80f), new Vector2(1400f, 100f), TextSize.Body, Palette.InkSoft);
-        var shown = faults.Take(3).ToList();
-        if (faults.Count > shown.Count)
-        {
-            shown.Add($"… and {faults.Count - shown.Count} more (see the log)");
-        }
-
-        Widgets.Label(panel, "Faults", string.Join("\n", shown), new Vector2(0f, -110f), new Vector2(1400f, 260f), TextSize.Small, Palette.Ink);
-        Widgets.Button(panel, "Home", "Home", new Vector2(0f, -320f), new Vector2(400f, 100f))
-            .BindOperation(logic, nameof(ComparisonMathsLogic.LoadLevel), GameBuildList.MainMenu);
     }
 
     private static SceneObject FullScreen(SceneObject canvas, string name)

@@ -18,7 +18,7 @@ namespace MindGauge.Game.Scenes;
 /// </summary>
 public sealed class DuplicatePatternScene(Func<DuplicatePatternContent>? loadContent = null) : GameSceneDefinition
 {
-    /// <summary>The result of a pattern not reached before the exam clock ran out.</summary>
+    /// <summary>The result of a pattern never opened before the exam clock ran out (the open one reads "Time up").</summary>
     public const string NotReached = "Not reached";
 
     public const string SceneName = "DuplicatePattern";

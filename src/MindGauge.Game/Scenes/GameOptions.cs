@@ -9,6 +9,6 @@ public sealed class GameOptions
     /// </summary>
     public Func<string> LoginUrl { get; init; } = static () => "";
 
-    /// <summary>The address of the link control on the login panel (help for candidates).</summary>
-    public string HelpUrl { get; init; } = "https://www.example.org/mindgauge/help";
+    /// <summary>Where the login panel's help link leads; with none configured the panel shows no link.</summary>
+    public string? HelpUrl { get; init; }
 }

@@ -53,7 +53,7 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
         Widgets.Label(message, "Heading", "Welcome to MindGauge", new Vector2(0f, -90f), new Vector2(1600f, 120f), TextSize.Hero, Palette.OnDark, bold: true);
         Widgets.Label(message, "Line", "A few short games about numbers, pictures and patterns.", new Vector2(0f, -190f), new Vector2(1500f, 60f), TextSize.Body, Palette.OnDarkSoft);
 
-        var tap = Widgets.Button(panel, "TapStart", "Tap to start", new Vector2(0f, -340f), new Vector2(460f, 110f), Palette.Accent, TextSize.Heading);
+        var tap = Widgets.Button(panel, "TapStart", "Start", new Vector2(0f, -340f), new Vector2(460f, 110f), Palette.Accent, TextSize.Heading);
         tap.Owner.SetShown(false);
         // The selection screen is built after this one; the listener looks it up through the menu when tapped.
         tap.AddListener(() =>
@@ -125,32 +125,52 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
     {
         var panel = Widgets.Modal(canvas, "PasswordPnl", shown: false).Owner;
         var card = Widgets.Panel(panel, "Card", Vector2.Zero, LoginCardSize).Owner;
-        Widgets.Image(card, "Logo", Icons.Logo, new Vector2(0f, 290f), new Vector2(150f, 150f));
-        Widgets.Label(card, "Heading", "Sign in with your e-mail address", new Vector2(0f, 170f), new Vector2(920f, 70f), TextSize.Heading, Palette.Ink, bold: true);
-        Widgets.Label(card, "Line", "Use the address your test organiser registered for you.", new Vector2(0f, 100f), new Vector2(920f, 50f), TextSize.Body, Palette.InkSoft);
-        var field = Widgets.InputField(card, "Password", new Vector2(0f, -10f), new Vector2(800f, 96f), "name@example.org", MainMenu.MaxAddressLength);
-        Widgets.Button(card, "Submit", "Continue", new Vector2(0f, -130f), new Vector2(400f, 100f)).BindOperation(menu, nameof(MainMenu.CheckPassword));
+        Widgets.Image(card, "Logo", Icons.Logo, new Vector2(0f, 300f), new Vector2(150f, 150f));
+        Widgets.Label(card, "Heading", "Sign in with your e-mail address", new Vector2(0f, 180f), new Vector2(920f, 70f), TextSize.Heading, Palette.Ink, bold: true);
+        Widgets.Label(card, "Line", "Use the address your test organiser registered for you.", new Vector2(0f, 110f), new Vector2(920f, 50f), TextSize.Body, Palette.InkSoft);
+        var field = Widgets.InputField(card, "Password", new Vector2(0f, 5f), new Vector2(800f, 96f), "name@example.org", MainMenu.MaxAddressLength);
+        var limit = Widgets.Label(card, "LengthLimit", LengthLimitNotice.Text(MainMenu.MaxAddressLength, "E-mail addresses"), new Vector2(0f, -74f), new Vector2(900f, 44f), TextSize.Small, Palette.Vermillion.Mix(Palette.Ink, 0.35f), bold: true);
+        limit.Owner.SetShown(false);
+        var notice = card.AddComponent<LengthLimitNotice>();
+        notice.Field = field;
+        notice.Notice = limit.Owner;
 
-        var right = Widgets.Group(card, "RightMsz", new Vector2(0f, -222f), shown: false);
+        var submit = Widgets.Button(card, "Submit", MainMenu.SubmitCaption, new Vector2(0f, -160f), new Vector2(400f, 100f));
+        submit.BindOperation(menu, nameof(MainMenu.CheckPassword));
+        field.SubmitButton = submit;
+
+        var right = Widgets.Group(card, "RightMsz", new Vector2(0f, -265f), shown: false);
         Widgets.Image(right, "Tick", Icons.Tick, new Vector2(-250f, 0f), new Vector2(56f, 56f));
         Widgets.Label(right, "Text", "Address confirmed. Welcome!", new Vector2(30f, 0f), new Vector2(480f, 50f), TextSize.Body, Palette.Ink, bold: true);
+        var noAnswer = Widgets.Label(card, "NoAnswerTxt", "", new Vector2(0f, -275f), new Vector2(960f, 90f), TextSize.Body, Palette.Ink);
 
-        var help = Widgets.Button(card, "Help", "Need help signing in?", new Vector2(0f, -325f), new Vector2(460f, 64f), Palette.Card, TextSize.Small);
-        help.HoverColor = Palette.Card.Mix(Palette.SkyBlue, 0.25f);
-        help.Owner.Find("Text")!.GetRequiredComponent<TextLabel>().Color = Palette.Accent;
-        help.BindOperation(menu, nameof(MainMenu.OpenURL), options.HelpUrl);
+        // Without a configured address there is nowhere useful to send the candidate, so there is no link.
+        if (!string.IsNullOrWhiteSpace(options.HelpUrl))
+        {
+            var help = Widgets.Button(card, "Help", "Need help signing in?", new Vector2(0f, -365f), new Vector2(460f, 64f), Palette.Card, TextSize.Small);
+            help.HoverColor = Palette.Card.Mix(Palette.SkyBlue, 0.25f);
+            help.Owner.Find("Text")!.GetRequiredComponent<TextLabel>().Color = Palette.Accent;
+            help.BindOperation(menu, nameof(MainMenu.OpenURL), options.HelpUrl);
+        }
 
         // The refusal covers the whole card, so it is read and dismissed before the next try.
-        var wrong = Widgets.Panel(panel, "WrongMsz", Vector2.Zero, LoginCardSize, shown: false).Owner;
-        Widgets.Image(wrong, "Cross", Icons.Cross, new Vector2(0f, 190f), new Vector2(110f, 110f));
-        Widgets.Label(wrong, "Heading", "This address was not accepted", new Vector2(0f, 70f), new Vector2(920f, 70f), TextSize.Heading, Palette.Ink, bold: true);
-        Widgets.Label(wrong, "Line", "Check it for typing errors and try again, or ask your test organiser.", new Vector2(0f, -30f), new Vector2(800f, 100f), TextSize.Body, Palette.InkSoft);
-        Widgets.Button(wrong, "Ok", "Try again", new Vector2(0f, -180f), new Vector2(400f, 100f)).BindOperation(menu, nameof(MainMenu.offWrong));
+        var wrong = Widgets.Panel(panel, "WrongMsz", Vector2.Zero, LoginCardSize, shown: false);
+        Widgets.Image(wrong.Owner, "Cross", Icons.Cross, new Vector2(0f, 190f), new Vector2(110f, 110f));
+        var wrongHeading = Widgets.Label(wrong.Owner, "Heading", MainMenu.RefusedTypedHeading, new Vector2(0f, 70f), new Vector2(920f, 70f), TextSize.Heading, Palette.Ink, bold: true);
+        var wrongLine = Widgets.Label(wrong.Owner, "Line", MainMenu.RefusedTypedLine, new Vector2(0f, -30f), new Vector2(800f, 100f), TextSize.Body, Palette.InkSoft);
+        var ok = Widgets.Button(wrong.Owner, "Ok", "Try again", new Vector2(0f, -180f), new Vector2(400f, 100f));
+        ok.BindOperation(menu, nameof(MainMenu.offWrong));
+        wrong.EscapeButton = ok;
 
         menu.PasswordPnl = panel;
         menu.Password = field;
         menu.RightMsz = right;
-        menu.WrongMsz = wrong;
+        menu.WrongMsz = wrong.Owner;
+        menu.LoginCard = card;
+        menu.SubmitBtn = submit;
+        menu.NoAnswerTxt = noAnswer;
+        menu.WrongHeading = wrongHeading;
+        menu.WrongLine = wrongLine;
     }
 
     private static SceneObject FullScreen(SceneObject canvas, string name, bool shown)

@@ -60,6 +60,7 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
         intro.PracBtn.BindOperation(game, nameof(GameOneGamePlay.SetGameMode), 0);
         intro.Exambtn.BindOperation(game, nameof(GameOneGamePlay.SetGameMode), 1);
         intro.Exambtn.AddListener(() => ready.SetShown(true));
+        intro.Exambtn.AddListener(() => game.ModeName?.Owner.SetShown(false));
         intro.Exambtn.AddListener(() => TimedPuzzlePlayScreen.CentreSkip(game.GamePlayPnl));
     }
 

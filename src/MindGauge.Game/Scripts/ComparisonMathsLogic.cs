@@ -16,7 +16,7 @@ namespace MindGauge.Game.Scripts;
 /// with a sound only and moves on by itself. The questions are scene objects; this component switches them on,
 /// judges the pressed index and keeps the score.
 /// </summary>
-public sealed class ComparisonMathsLogic : Component
+public sealed class ComparisonMathsLogic : Component, IExamRun
 {
     public const float SecondsPerQuestion = 3f;
 
@@ -97,6 +97,9 @@ public sealed class ComparisonMathsLogic : Component
 
     public SceneObject? ScoreBase2;
 
+    /// <summary>Says "Time's up" from the clock's zero until the next question, while the screen waits.</summary>
+    public SceneObject? TimeUp;
+
     /// <summary>
     /// A question gets exactly one result, so neither a late time-out nor a second answer can count it twice or
     /// schedule a second move to the next question, and nothing pending reopens a question over the results.
@@ -107,6 +110,8 @@ public sealed class ComparisonMathsLogic : Component
     private bool timedOut;
 
     private bool IsExam => GameMode != 0;
+
+    public bool ExamInProgress => IsExam && CurrentQues >= 1 && !gate.IsFinished;
 
     protected override void OnCreate() => Score = 0;
 
@@ -143,6 +148,7 @@ public sealed class ComparisonMathsLogic : Component
         }
 
         SetShown(NextBtn, false);
+        SetShown(TimeUp, false);
         OffQues();
         if (CurrentQues > 4)
         {
@@ -302,6 +308,7 @@ public sealed class ComparisonMathsLogic : Component
             // The time is up: the buttons close now, so no answer can slip in before the question counts as wrong.
             timedOut = true;
             SetButtonsLive(false);
+            SetShown(TimeUp, true);
             CallLater(nameof(Two), 1f);
         }
         else

@@ -17,10 +17,13 @@ namespace MindGauge.Game.Scripts;
 /// the next question opens, so a double press or a skip right after a solve never skips a question unseen. A finished
 /// run stays finished: a next question still scheduled when the countdown ends the run is dropped.
 /// </summary>
-public sealed class DublicateLogic : Component
+public sealed class DublicateLogic : Component, IExamRun
 {
     public const string SolvedText = "Solved";
     public const string FailedText = "Failed";
+
+    /// <summary>The result of the pattern that was open when the exam clock ran out.</summary>
+    public const string TimeUpText = "Time up";
     public const int QuestionCount = 5;
 
     /// <summary>Seconds from a solved question to the next (the board removes the tiles 1.9 s after the solve).</summary>
@@ -89,6 +92,8 @@ public sealed class DublicateLogic : Component
 
     /// <summary>True while the open question has its result and the next one is not open yet.</summary>
     public bool IsAnswered => gate.Opened > 0 && gate.CanAdvance;
+
+    public bool ExamInProgress => gate.Opened > 0 && GameMode != 0 && !gate.IsFinished;
 
     protected override void OnCreate()
     {
@@ -209,6 +214,9 @@ public sealed class DublicateLogic : Component
             SetText(Timertxt, "");
             StopSequence(nameof(TimerCoutDown));
             StopAllSequences();
+
+            // The pattern on the board was reached and worked on; only those never opened stay "Not reached".
+            TakeResult(TimeUpText);
             FinishRun();
             yield break;
         }

@@ -8,11 +8,11 @@ namespace MindGauge.Game.Scripts;
 
 /// <summary>
 /// The timed puzzle game's assessment run: five puzzles, each solved (<see cref="SaveData"/>) or skipped
-/// (<see cref="SkipPressed"/>) as the scene reports; in exam mode a 40-second clock per puzzle whose seconds count
-/// towards the score; then the results table, the percentage and a pass through the five model solutions, after which
+/// (<see cref="SkipPressed"/>) as the scene reports; in exam mode a 40-second clock per puzzle, whose seconds left
+/// when the puzzle is solved count towards the score (a failed puzzle costs all 40), so faster is better; then the results table, the percentage and a pass through the five model solutions, after which
 /// the app moves on to build index 8. The puzzles themselves are the scene's: this component only counts.
 /// </summary>
-public sealed class GameOneGamePlay : Component
+public sealed class GameOneGamePlay : Component, IExamRun
 {
     /// <summary>Seconds on each exam question's clock; a failed question costs as many.</summary>
     public const float QuestionSeconds = 40f;
@@ -25,6 +25,10 @@ public sealed class GameOneGamePlay : Component
     /// <summary>Where the results' question texts sit in practice mode, next to the shorter result words.</summary>
     public static readonly Vector3 PracticeQuesTxtsPlace = new(229f, 0f, 0f);
 
+    /// <summary>
+    /// Practice: puzzles solved. Exam: the seconds left on each solved puzzle's clock, minus 40 per failed puzzle, so
+    /// the percentage (half of it) runs from -100 (all failed) to 100 (all solved at once).
+    /// </summary>
     public int Score;
 
     public SceneObject? WelcomePnl;
@@ -83,6 +87,8 @@ public sealed class GameOneGamePlay : Component
     public bool QuestionOpen => gate.IsAwaitingResult;
 
     public bool IsExam => GameMode != 0;
+
+    public bool ExamInProgress => IsExam && QuestionOpen;
 
     protected override void OnCreate() => Score = 0;
 
@@ -161,8 +167,10 @@ public sealed class GameOneGamePlay : Component
         if (IsExam)
         {
             StopSequence(nameof(TimerCoutDown));
+
+            // The results still show the seconds used; the score takes the seconds left, so a quick solve counts more.
             var secondsTaken = QuestionSeconds - TimerValue;
-            Score += (int)secondsTaken;
+            Score += (int)TimerValue;
             Record(NumberText.Of(secondsTaken));
         }
         else

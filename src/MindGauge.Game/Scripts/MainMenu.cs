@@ -1,5 +1,7 @@
+using MindGauge.Addresses;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Json;
+using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Tweening;
 using MindGauge.Engine.Ui;
@@ -17,7 +19,19 @@ public sealed class MainMenu : Component
     public const float CorrectDelaySeconds = 1.5f;
 
     /// <summary>The longest e-mail address there is (RFC 5321 path limit less the angle brackets).</summary>
-    public const int MaxAddressLength = 254;
+    public const int MaxAddressLength = EmailAddressRule.MaxLength;
+
+    public const string SubmitCaption = "Continue";
+    public const string CheckingCaption = "Checking…";
+    public const string NoAnswerText = "The login service did not answer. Check your connection and try again.";
+    public const string NoAddressText = "Type your e-mail address first, then press Continue.";
+    public const string RefusedTypedHeading = "This address was not accepted";
+    public const string RefusedTypedLine = "Check it for typing errors and try again, or ask your test organiser.";
+    public const string RefusedStoredHeading = "Saved address not accepted";
+    public const string RefusedStoredLine = "Please sign in again with your e-mail address, or ask your test organiser.";
+
+    /// <summary>The login card's pop-in once the first welcome has been seen.</summary>
+    public const float LoginCardSeconds = 0.5f;
 
     private const string StatusLinePrefix = "Status ****************** : ";
 
@@ -43,8 +57,25 @@ public sealed class MainMenu : Component
 
     public SceneObject? WrongMsz;
 
+    /// <summary>The card of the login panel: on a first launch it comes in once the welcome animation has been seen.</summary>
+    public SceneObject? LoginCard;
+
+    /// <summary>The login panel's submit button, which reads "Checking…" while an address is out for confirmation.</summary>
+    public Button? SubmitBtn;
+
+    /// <summary>Says why a submission got no verdict (no answer from the service, or nothing typed).</summary>
+    public TextLabel? NoAnswerTxt;
+
+    public TextLabel? WrongHeading;
+
+    public TextLabel? WrongLine;
+
+    private bool loginCardWaiting;
+    private Rgba loginDim;
+
     protected override void OnCreate()
     {
+        var firstEntry = !Splash.once;
         if (Splash.once)
         {
             WelcomeScreenPnl?.SetShown(false);
@@ -60,20 +91,31 @@ public sealed class MainMenu : Component
         if (Runtime.Settings.GetInt(AccessFlagKey, 0) == 0)
         {
             PasswordPnl?.SetShown(true);
+            if (firstEntry)
+            {
+                HoldLoginCardForWelcome();
+            }
+
             return;
         }
 
-        if (Runtime.Settings.GetText(EmailKey, "").Length > 0)
+        var stored = Runtime.Settings.GetText(EmailKey, "");
+        if (EmailAddressRule.IsWellFormed(stored))
         {
             StartSequence(nameof(Login_URL2));
             return;
         }
 
-        // A flag with no address was never confirmed by the server (a hand-edited or damaged settings file): without
-        // this the games would open unchecked, so it counts as no access.
-        Log("Access flag without a stored address: login required");
+        // A flag with no address, or with a text that is no address at all, was never confirmed by the server (a
+        // hand-edited or damaged settings file): posting it would bring no verdict, the flag would stand and the games
+        // would open unchecked, so it counts as no access.
+        Log(stored.Length == 0 ? "Access flag without a stored address: login required" : "Access flag with a stored text that is not an e-mail address: login required");
         Runtime.Settings.SetInt(AccessFlagKey, 0);
         PasswordPnl?.SetShown(true);
+        if (firstEntry)
+        {
+            HoldLoginCardForWelcome();
+        }
     }
 
     public void OpenGameSelection() => StartSequence(nameof(GameSelection));
@@ -108,6 +150,7 @@ public sealed class MainMenu : Component
 
         yield return Wait.Seconds(1f);
         TapStart?.SetShown(true);
+        BringLoginCardIn();
         StopSequence(nameof(WelcomeScreen));
     }
 
@@ -137,11 +180,14 @@ public sealed class MainMenu : Component
     {
         // The verdict is about the address that was sent; the field may have been edited while the reply was on its way.
         var sent = Password?.Text ?? "";
+        Say(NoAnswerTxt, "");
         var reply = Post(sent);
         yield return Wait.ForTask(reply);
         var status = ReadStatus(reply);
         if (status is null || sent.Length == 0)
         {
+            // The field keeps what was typed, so the candidate only has to press Continue again.
+            Say(NoAnswerTxt, sent.Length == 0 ? NoAddressText : NoAnswerText);
             yield break;
         }
 
@@ -156,7 +202,7 @@ public sealed class MainMenu : Component
         }
         else
         {
-            WrongMsz?.SetShown(true);
+            ShowRefusal(RefusedTypedHeading, RefusedTypedLine);
             Log("InCorrect Password Correct ");
         }
 
@@ -182,8 +228,9 @@ public sealed class MainMenu : Component
         }
         else
         {
-            WrongMsz?.SetShown(true);
+            ShowRefusal(RefusedStoredHeading, RefusedStoredLine);
             PasswordPnl?.SetShown(true);
+            BringLoginCardIn();
             Runtime.Settings.DeleteKey(EmailKey);
             Runtime.Settings.SetInt(AccessFlagKey, 0);
             Log("InCorrect Password Correct ");
@@ -191,6 +238,74 @@ public sealed class MainMenu : Component
 
         Log("SignUped!");
         StopSequence(nameof(Login_URL2));
+    }
+
+    protected override void OnLateUpdate()
+    {
+        // One caption for every submission still out: a verdict stops the others, and they never report back.
+        if (EngineObject.Exists(SubmitBtn) && SubmitBtn.Owner.Find("Text")?.GetComponent<TextLabel>() is { } caption)
+        {
+            var text = RunningSequenceCount(nameof(Login_URL)) > 0 ? CheckingCaption : SubmitCaption;
+            if (caption.Text != text)
+            {
+                caption.Text = text;
+            }
+        }
+    }
+
+    /// <summary>
+    /// On a first launch the login panel is there at once and takes every press, but its card waits until the welcome
+    /// animation has been seen; the dimming waits with it.
+    /// </summary>
+    private void HoldLoginCardForWelcome()
+    {
+        if (!EngineObject.Exists(LoginCard))
+        {
+            return;
+        }
+
+        loginCardWaiting = true;
+        LoginCard.LocalScale = Vector3.Zero;
+        if (PasswordPnl?.GetComponent<Panel>() is { } dim)
+        {
+            loginDim = dim.Color;
+            dim.Color = loginDim.WithAlpha(0);
+        }
+    }
+
+    private void BringLoginCardIn()
+    {
+        if (!loginCardWaiting)
+        {
+            return;
+        }
+
+        loginCardWaiting = false;
+        if (PasswordPnl?.GetComponent<Panel>() is { } dim)
+        {
+            dim.Color = loginDim;
+        }
+
+        if (EngineObject.Exists(LoginCard))
+        {
+            Runtime.Tweens.ScaleLocal(LoginCard, Vector3.One, LoginCardSeconds, Easing.ElasticInOut);
+        }
+    }
+
+    private void ShowRefusal(string heading, string line)
+    {
+        Say(WrongHeading, heading);
+        Say(WrongLine, line);
+        Say(NoAnswerTxt, "");
+        WrongMsz?.SetShown(true);
+    }
+
+    private static void Say(TextLabel? label, string text)
+    {
+        if (EngineObject.Exists(label))
+        {
+            label.Text = text;
+        }
     }
 
     private Task<string> Post(string email) =>

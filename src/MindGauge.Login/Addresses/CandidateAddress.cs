@@ -1,27 +1,20 @@
+using MindGauge.Addresses;
+
 namespace MindGauge.Login.Addresses;
 
 /// <summary>
-/// The one place that decides what a candidate address is and how two spellings of it compare:
-/// the login endpoint and the registry commands both go through here, so an address stored by the
-/// operator always matches the same address typed by the candidate.
+/// How two spellings of a candidate address compare: the login endpoint and the registry commands both go through
+/// here, so an address stored by the operator always matches the same address typed by the candidate. What counts
+/// as an address at all is <see cref="EmailAddressRule"/>'s to say, the same rule the app applies.
 /// </summary>
 public static class CandidateAddress
 {
-    /// <summary>Longest address a mail path can carry.</summary>
-    public const int MaxLength = 254;
-
-    /// <summary>Longest part before the "@".</summary>
-    public const int MaxLocalPartLength = 64;
-
-    /// <summary>
-    /// Trims blanks and folds case. Well-formed means: one "@" with text on both sides, within the
-    /// length bounds, and no blank or control character inside (which also keeps log lines single-line).
-    /// </summary>
+    /// <summary>Trims blanks and folds case, once the address passes <see cref="EmailAddressRule"/>.</summary>
     public static bool TryNormalise(string? raw, out string normalised, out AddressProblem problem)
     {
         normalised = string.Empty;
         var trimmed = (raw ?? string.Empty).AsSpan().Trim();
-        problem = Check(trimmed);
+        problem = EmailAddressRule.Check(trimmed);
         if (problem != AddressProblem.None)
         {
             return false;
@@ -44,39 +37,5 @@ public static class CandidateAddress
         }
 
         return string.Concat(normalised.AsSpan(0, 1), "***", normalised.AsSpan(at));
-    }
-
-    private static AddressProblem Check(ReadOnlySpan<char> address)
-    {
-        if (address.IsEmpty)
-        {
-            return AddressProblem.Empty;
-        }
-
-        if (address.Length > MaxLength)
-        {
-            return AddressProblem.TooLong;
-        }
-
-        var at = address.IndexOf('@');
-        if (at > MaxLocalPartLength)
-        {
-            return AddressProblem.LocalPartTooLong;
-        }
-
-        if (at <= 0 || at == address.Length - 1 || address[(at + 1)..].Contains('@'))
-        {
-            return AddressProblem.Malformed;
-        }
-
-        foreach (var c in address)
-        {
-            if (char.IsWhiteSpace(c) || char.IsControl(c))
-            {
-                return AddressProblem.Malformed;
-            }
-        }
-
-        return AddressProblem.None;
     }
 }

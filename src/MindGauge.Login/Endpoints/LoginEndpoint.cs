@@ -1,7 +1,7 @@
-using System.Globalization;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Microsoft.Net.Http.Headers;
+using MindGauge.Addresses;
 using MindGauge.Login.Addresses;
 using MindGauge.Login.Logging;
 using MindGauge.Login.RateLimiting;
@@ -12,19 +12,23 @@ namespace MindGauge.Login.Endpoints;
 /// <summary>
 /// POST /login: a url-encoded form with exactly one "email" field. Every outcome is one of the
 /// <see cref="LoginReplies"/>; the checks run in the same order for every request, and a known and an
-/// unknown address take the same path up to the final reply.
+/// unknown address take the same path up to the verdict.
 /// </summary>
-internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimiter? rateLimiter, ILogger logger, long maxBodyBytes)
+internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimiter? rateLimiter, AddressFailureLimiter? failureLimiter, ILogger logger, long maxBodyBytes)
 {
     private const string FieldName = "email";
 
     public async Task HandleAsync(HttpContext context)
     {
-        if (rateLimiter is not null && !rateLimiter.TryAcquire(context.Connection.RemoteIpAddress, out var retryAfter))
+        var client = context.Connection.RemoteIpAddress;
+        if (rateLimiter is not null && !rateLimiter.TryAcquire(client, out var retryAfter, out var firstRefusal))
         {
-            context.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
-            LoginLog.RateLimited(logger, context.Connection.RemoteIpAddress?.ToString() ?? "unknown");
-            await LoginReplies.WriteAsync(context, LoginReplies.TooManyAttempts);
+            if (firstRefusal)
+            {
+                LoginLog.RateLimited(logger, ClientRateLimiter.Describe(client));
+            }
+
+            await LoginReplies.WriteRateLimitedAsync(context, retryAfter);
             return;
         }
 
@@ -76,6 +80,12 @@ internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimit
             return;
         }
 
+        if (failureLimiter is not null && failureLimiter.IsLocked(address, out var lockedFor))
+        {
+            await LoginReplies.WriteRateLimitedAsync(context, lockedFor);
+            return;
+        }
+
         var registered = registry.IsRegistered(address);
         if (registered)
         {
@@ -84,6 +94,10 @@ internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimit
         else
         {
             LoginLog.Refused(logger, CandidateAddress.Mask(address));
+            if (failureLimiter is not null && failureLimiter.RecordFailure(address))
+            {
+                LoginLog.AddressLocked(logger, CandidateAddress.Mask(address));
+            }
         }
 
         await LoginReplies.WriteAsync(context, registered ? LoginReplies.Confirmed : LoginReplies.Refused);

@@ -1,12 +1,16 @@
+using System.Globalization;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 
 namespace MindGauge.Login.Endpoints;
 
 /// <summary>
-/// The only bodies the service sends: {"status":N}, with the HTTP status set to the same N. The app
-/// reads only the body; the matching transport status is for proxies and monitoring. A confirmation
-/// and a refusal carry the same headers and the same length, so they differ in the digits alone.
+/// The only bodies the service sends. A verdict or a refused request is {"status":N}, with the HTTP status set to
+/// the same N; the app reads only the body, the matching transport status is for proxies and monitoring. A
+/// confirmation and a refusal carry the same headers and the same length, so they differ in the digits alone.
+/// A rate-limited request is answered 429 with Retry-After and a body that has no "status" member at all
+/// ({"error":"rate-limited","retryAfter":S}): the app takes any "status" other than 200 as a refusal, which would
+/// drop a confirmed candidate's access, while a reply without one leaves access as it is.
 /// </summary>
 internal static class LoginReplies
 {
@@ -14,13 +18,11 @@ internal static class LoginReplies
     public const int Refused = StatusCodes.Status403Forbidden;
     public const int BadRequest = StatusCodes.Status400BadRequest;
     public const int TooLarge = StatusCodes.Status413PayloadTooLarge;
-    public const int TooManyAttempts = StatusCodes.Status429TooManyRequests;
 
     private static readonly byte[] ConfirmedBody = BodyOf(Confirmed);
     private static readonly byte[] RefusedBody = BodyOf(Refused);
     private static readonly byte[] BadRequestBody = BodyOf(BadRequest);
     private static readonly byte[] TooLargeBody = BodyOf(TooLarge);
-    private static readonly byte[] TooManyAttemptsBody = BodyOf(TooManyAttempts);
 
     public static Task WriteAsync(HttpContext context, int status)
     {
@@ -30,10 +32,23 @@ internal static class LoginReplies
             Refused => RefusedBody,
             BadRequest => BadRequestBody,
             TooLarge => TooLargeBody,
-            TooManyAttempts => TooManyAttemptsBody,
             _ => throw new ArgumentOutOfRangeException(nameof(status), status, "Not a login reply."),
         };
 
+        return WriteAsync(context, status, body);
+    }
+
+    public static Task WriteRateLimitedAsync(HttpContext context, TimeSpan retryAfter)
+    {
+        // Whole seconds, rounded up and at least one, so a client that waits as told is never early.
+        var seconds = Math.Max(1, (long)Math.Ceiling(retryAfter.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        context.Response.Headers.RetryAfter = seconds;
+        var body = Encoding.UTF8.GetBytes("{\"error\":\"rate-limited\",\"retryAfter\":" + seconds + "}");
+        return WriteAsync(context, StatusCodes.Status429TooManyRequests, body);
+    }
+
+    private static Task WriteAsync(HttpContext context, int status, byte[] body)
+    {
         var response = context.Response;
         response.StatusCode = status;
         response.ContentType = "application/json";
@@ -42,5 +57,5 @@ internal static class LoginReplies
         return response.Body.WriteAsync(body, 0, body.Length, context.RequestAborted);
     }
 
-    private static byte[] BodyOf(int status) => Encoding.UTF8.GetBytes("{\"status\":" + status.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+    private static byte[] BodyOf(int status) => Encoding.UTF8.GetBytes("{\"status\":" + status.ToString(CultureInfo.InvariantCulture) + "}");
 }

@@ -27,12 +27,14 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly ICandidateRegistry _registry;
+    private readonly ILogger _logger;
     private int _stopped;
 
-    private LoginServiceHost(WebApplication app, ICandidateRegistry registry, IReadOnlyList<Uri> addresses)
+    private LoginServiceHost(WebApplication app, ICandidateRegistry registry, ILogger logger, IReadOnlyList<Uri> addresses)
     {
         _app = app;
         _registry = registry;
+        _logger = logger;
         Addresses = addresses;
         BaseAddress = addresses[0];
         LoginUrl = new Uri(BaseAddress, "login");
@@ -78,6 +80,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         try
         {
             await _app.StopAsync(grace.Token).ConfigureAwait(false);
+            LoginLog.Stopped(_logger);
         }
         finally
         {
@@ -91,6 +94,8 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
     private static string[] CheckOptions(LoginServiceOptions options)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(options.RateLimitPerMinute, nameof(options.RateLimitPerMinute));
+        ArgumentOutOfRangeException.ThrowIfNegative(options.FailedAttemptsPerAddress, nameof(options.FailedAttemptsPerAddress));
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.FailedAttemptWindow, TimeSpan.Zero, nameof(options.FailedAttemptWindow));
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.MaxRequestBodyBytes, nameof(options.MaxRequestBodyBytes));
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.RegistryRefreshInterval, TimeSpan.Zero, nameof(options.RegistryRefreshInterval));
         ArgumentNullException.ThrowIfNull(options.TimeProvider, nameof(options.TimeProvider));
@@ -151,10 +156,23 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
                 LoginLog.RateLimitOff(logger);
             }
 
+            var failureLimiter = options.FailedAttemptsPerAddress > 0
+                ? new AddressFailureLimiter(options.FailedAttemptsPerAddress, options.FailedAttemptWindow, options.TimeProvider)
+                : null;
+            if (failureLimiter is null)
+            {
+                LoginLog.FailureLimitOff(logger);
+            }
+
             UseTrustedProxies(app, options.TrustedProxies);
-            var endpoint = new LoginEndpoint(registry, rateLimiter, logger, options.MaxRequestBodyBytes);
+            var endpoint = new LoginEndpoint(registry, rateLimiter, failureLimiter, logger, options.MaxRequestBodyBytes);
             app.MapPost("/login", endpoint.HandleAsync);
-            app.MapGet("/healthz", static context => context.Response.WriteAsync("ok", context.RequestAborted));
+            app.MapGet("/healthz", static context =>
+            {
+                context.Response.ContentType = "text/plain; charset=utf-8";
+                context.Response.Headers.CacheControl = "no-store";
+                return context.Response.WriteAsync("ok", context.RequestAborted);
+            });
 
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             var addresses = BoundAddresses(app);
@@ -163,7 +181,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
                 LoginLog.Listening(logger, address);
             }
 
-            return new LoginServiceHost(app, registry, addresses);
+            return new LoginServiceHost(app, registry, logger, addresses);
         }
         catch
         {
@@ -181,7 +199,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
             return;
         }
 
-        logging.AddProvider(new SinkLoggerProvider(options.LogSink, options.TimeProvider));
+        logging.AddProvider(new SinkLoggerProvider(options.LogSink, options.LogTimeStamps ? options.TimeProvider : null));
         logging.SetMinimumLevel(LogLevel.Information);
 
         // The framework's information lines include request targets, and a query string is the

@@ -5,8 +5,19 @@ namespace MindGauge.Login.Hosting;
 /// <summary>How <see cref="LoginServiceHost.StartAsync"/> runs the login service.</summary>
 public sealed class LoginServiceOptions
 {
-    /// <summary>Default attempts per client and minute.</summary>
-    public const int DefaultRateLimitPerMinute = 30;
+    /// <summary>
+    /// Default attempts per client address and minute: a room of 60 candidates behind one shared address can each
+    /// come back to the menu (one re-confirmation) every six seconds without meeting it.
+    /// </summary>
+    public const int DefaultRateLimitPerMinute = 600;
+
+    /// <summary>
+    /// Default refused attempts per address within <see cref="DefaultFailedAttemptWindow"/>: at most 40 an hour,
+    /// well inside OWASP's guidance of at most 100 failed attempts an hour per account.
+    /// </summary>
+    public const int DefaultFailedAttemptsPerAddress = 10;
+
+    public static readonly TimeSpan DefaultFailedAttemptWindow = TimeSpan.FromMinutes(15);
 
     /// <summary>Default bound on a request body; a login form needs well under 1 KiB.</summary>
     public const int DefaultMaxRequestBodyBytes = 4096;
@@ -23,8 +34,19 @@ public sealed class LoginServiceOptions
     /// </summary>
     public string? RegistryPath { get; set; }
 
-    /// <summary>Login attempts allowed per client address and minute; 0 turns limiting off (benchmarks only).</summary>
+    /// <summary>
+    /// Login attempts allowed per client address (an IPv6 client's /64) and minute, every attempt counted; 0 turns
+    /// this limit off (benchmarks only).
+    /// </summary>
     public int RateLimitPerMinute { get; set; } = DefaultRateLimitPerMinute;
+
+    /// <summary>
+    /// Refused attempts allowed per address within <see cref="FailedAttemptWindow"/>, from any client; then that
+    /// address is turned away until the window closes. 0 turns this limit off.
+    /// </summary>
+    public int FailedAttemptsPerAddress { get; set; } = DefaultFailedAttemptsPerAddress;
+
+    public TimeSpan FailedAttemptWindow { get; set; } = DefaultFailedAttemptWindow;
 
     /// <summary>
     /// Addresses of reverse proxies (a TLS front end) whose X-Forwarded-For header names the real
@@ -44,6 +66,12 @@ public sealed class LoginServiceOptions
     /// hold an address in the clear. Null writes no log.
     /// </summary>
     public Action<string>? LogSink { get; set; }
+
+    /// <summary>
+    /// Whether each line starts with its time (UTC, ISO 8601). Off for a sink that stamps its lines itself, such as
+    /// the app's log, so a line never carries two times.
+    /// </summary>
+    public bool LogTimeStamps { get; set; } = true;
 
     /// <summary>Clock of the rate-limit windows and log time stamps.</summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;

@@ -20,7 +20,7 @@ internal static partial class LoginLog
     [LoggerMessage(3, LogLevel.Information, "Login request rejected: {Reason}")]
     public static partial void Rejected(ILogger logger, string reason);
 
-    [LoggerMessage(4, LogLevel.Warning, "Rate limit reached for client {Client}")]
+    [LoggerMessage(4, LogLevel.Warning, "Rate limit reached for client {Client}; its further attempts this minute are turned away")]
     public static partial void RateLimited(ILogger logger, string client);
 
     [LoggerMessage(5, LogLevel.Information, "Candidate registry {Path} loaded: {Count} addresses")]
@@ -40,4 +40,13 @@ internal static partial class LoginLog
 
     [LoggerMessage(10, LogLevel.Warning, "Rate limiting is off")]
     public static partial void RateLimitOff(ILogger logger);
+
+    [LoggerMessage(11, LogLevel.Warning, "Too many refused attempts for {MaskedAddress}: further attempts are turned away for a while")]
+    public static partial void AddressLocked(ILogger logger, string maskedAddress);
+
+    [LoggerMessage(12, LogLevel.Warning, "Limit on refused attempts per address is off")]
+    public static partial void FailureLimitOff(ILogger logger);
+
+    [LoggerMessage(13, LogLevel.Information, "Login service stopped")]
+    public static partial void Stopped(ILogger logger);
 }

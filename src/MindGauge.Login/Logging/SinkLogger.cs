@@ -3,7 +3,8 @@ using Microsoft.Extensions.Logging;
 
 namespace MindGauge.Login.Logging;
 
-internal sealed class SinkLogger(string category, Action<string> sink, TimeProvider timeProvider) : ILogger
+/// <summary>One line per event: time stamp (unless the sink stamps its lines itself), level, category, message.</summary>
+internal sealed class SinkLogger(string category, Action<string> sink, TimeProvider? timeProvider) : ILogger
 {
     public IDisposable? BeginScope<TState>(TState state)
         where TState : notnull => null;
@@ -17,9 +18,12 @@ internal sealed class SinkLogger(string category, Action<string> sink, TimeProvi
             return;
         }
 
-        var line = string.Create(
-            CultureInfo.InvariantCulture,
-            $"{timeProvider.GetUtcNow():yyyy-MM-ddTHH:mm:ss.fffZ} {LevelName(logLevel)} {category}: {formatter(state, exception)}");
+        var line = string.Create(CultureInfo.InvariantCulture, $"{LevelName(logLevel)} {category}: {formatter(state, exception)}");
+        if (timeProvider is not null)
+        {
+            line = string.Create(CultureInfo.InvariantCulture, $"{timeProvider.GetUtcNow():yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+        }
+
         if (exception is not null)
         {
             line += " (" + exception.GetType().Name + ": " + exception.Message + ")";

@@ -1,73 +1,48 @@
-using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
 namespace MindGauge.Login.RateLimiting;
 
 /// <summary>
-/// Fixed one-minute windows per client: a client's window opens with its first attempt and allows
-/// <c>permitsPerWindow</c> attempts until it closes. Time comes from a <see cref="TimeProvider"/> so
-/// a window can be closed without waiting for it.
+/// Login attempts per client address and minute, every attempt counted (malformed ones too, or they would be a free
+/// way to probe the limit). Its job is to keep one machine from flooding the service, not to judge candidates, so
+/// its default leaves room for a whole exam room behind one address.
 /// </summary>
 internal sealed class ClientRateLimiter
 {
     public static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
 
     private readonly int _permitsPerWindow;
-    private readonly TimeProvider _timeProvider;
-    private readonly long _windowTicks;
-    private readonly ConcurrentDictionary<IPAddress, ClientWindow> _clients = new();
-    private long _nextSweep;
+    private readonly FixedWindowCounter<IPAddress> _counter;
 
     public ClientRateLimiter(int permitsPerWindow, TimeProvider timeProvider)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(permitsPerWindow);
         _permitsPerWindow = permitsPerWindow;
-        _timeProvider = timeProvider;
-        _windowTicks = (long)(Window.TotalSeconds * timeProvider.TimestampFrequency);
-        _nextSweep = timeProvider.GetTimestamp() + _windowTicks;
+        _counter = new FixedWindowCounter<IPAddress>(Window, timeProvider);
     }
 
     /// <summary>Counts one attempt; when refused, says how long until the client's window closes.</summary>
-    public bool TryAcquire(IPAddress? client, out TimeSpan retryAfter)
+    /// <param name="firstRefusal">True for the first refused attempt of a window, so the log says it once.</param>
+    public bool TryAcquire(IPAddress? client, out TimeSpan retryAfter, out bool firstRefusal)
     {
-        var now = _timeProvider.GetTimestamp();
-        SweepIfDue(now);
+        var count = _counter.Count(PartitionOf(client), out var closesIn);
+        firstRefusal = count == _permitsPerWindow + 1;
+        retryAfter = count > _permitsPerWindow ? closesIn : TimeSpan.Zero;
+        return count <= _permitsPerWindow;
+    }
 
+    /// <summary>How a client appears in the log: its address, or its /64 for IPv6.</summary>
+    public static string Describe(IPAddress? client)
+    {
         var partition = PartitionOf(client);
-        while (true)
-        {
-            var window = _clients.GetOrAdd(partition, static (_, start) => new ClientWindow(start), now);
-            lock (window)
-            {
-                // Swept away between the look-up and the lock: count on the window that replaced it.
-                if (window.Removed)
-                {
-                    continue;
-                }
-
-                if (now - window.Start >= _windowTicks)
-                {
-                    window.Start = now;
-                    window.Count = 0;
-                }
-
-                if (window.Count < _permitsPerWindow)
-                {
-                    window.Count++;
-                    retryAfter = TimeSpan.Zero;
-                    return true;
-                }
-
-                retryAfter = TimeSpan.FromSeconds((double)(window.Start + _windowTicks - now) / _timeProvider.TimestampFrequency);
-                return false;
-            }
-        }
+        return partition.AddressFamily == AddressFamily.InterNetworkV6 ? partition + "/64" : partition.ToString();
     }
 
     /// <summary>
     /// One IPv6 host usually owns a whole /64, so the /64 is the client; otherwise rotating the
-    /// low bits would give a fresh allowance per request.
+    /// low bits would give a fresh allowance per request. An IPv4 address seen through an IPv6
+    /// socket is the IPv4 client it maps.
     /// </summary>
     private static IPAddress PartitionOf(IPAddress? client)
     {
@@ -90,28 +65,5 @@ internal sealed class ClientRateLimiter
         client.TryWriteBytes(bytes, out _);
         bytes[8..].Clear();
         return new IPAddress(bytes);
-    }
-
-    // Closed windows are dropped once per window length, which bounds the table by the number of
-    // clients seen in the last two minutes.
-    private void SweepIfDue(long now)
-    {
-        var due = Interlocked.Read(ref _nextSweep);
-        if (now < due || Interlocked.CompareExchange(ref _nextSweep, now + _windowTicks, due) != due)
-        {
-            return;
-        }
-
-        foreach (var (client, window) in _clients)
-        {
-            lock (window)
-            {
-                if (now - window.Start >= _windowTicks)
-                {
-                    window.Removed = true;
-                    _clients.TryRemove(new KeyValuePair<IPAddress, ClientWindow>(client, window));
-                }
-            }
-        }
     }
 }

@@ -1,6 +1,3 @@
-using System.Buffers.Binary;
-using System.Security.Cryptography;
-using System.Text;
 using MindGauge.Login.Addresses;
 
 namespace MindGauge.Login.Registry;
@@ -9,56 +6,31 @@ namespace MindGauge.Login.Registry;
 /// An immutable set of registered addresses, held as keyed hashes rather than text. Every lookup,
 /// for a known or an unknown address, costs one hash of the address plus one probe of a set of
 /// fixed-size keys, so the reply time says nothing about membership; and the process holds no
-/// candidate address in its memory between requests. The key is made anew per process, so the
-/// hashes are worthless outside it.
+/// candidate address in its memory between requests.
 /// </summary>
 internal sealed class CandidateIndex
 {
-    // Room for the longest well-formed address even if every character takes three UTF-8 bytes.
-    private const int MaxEncodedLength = CandidateAddress.MaxLength * 3;
-
-    private readonly byte[] _key;
+    private readonly KeyedAddressHash _hash;
     private readonly HashSet<UInt128> _entries;
 
-    private CandidateIndex(byte[] key, HashSet<UInt128> entries)
+    private CandidateIndex(KeyedAddressHash hash, HashSet<UInt128> entries)
     {
-        _key = key;
+        _hash = hash;
         _entries = entries;
     }
 
     public int Count => _entries.Count;
 
-    public static CandidateIndex Build(IEnumerable<string> normalisedAddresses, byte[] key)
+    public static CandidateIndex Build(IEnumerable<string> normalisedAddresses, KeyedAddressHash hash)
     {
         var entries = new HashSet<UInt128>();
         foreach (var address in normalisedAddresses)
         {
-            entries.Add(HashOf(key, address));
+            entries.Add(hash.Of(address));
         }
 
-        return new CandidateIndex(key, entries);
+        return new CandidateIndex(hash, entries);
     }
 
-    public static byte[] NewKey() => RandomNumberGenerator.GetBytes(32);
-
-    public bool Contains(string normalisedAddress) => _entries.Contains(HashOf(_key, normalisedAddress));
-
-    private static UInt128 HashOf(byte[] key, string normalisedAddress)
-    {
-        Span<byte> text = stackalloc byte[MaxEncodedLength];
-        if (!Encoding.UTF8.TryGetBytes(normalisedAddress, text, out var length))
-        {
-            // Only an address longer than any well-formed one gets here; a heap buffer keeps the lookup total.
-            return HashOf(key, Encoding.UTF8.GetBytes(normalisedAddress));
-        }
-
-        return HashOf(key, text[..length]);
-    }
-
-    private static UInt128 HashOf(byte[] key, ReadOnlySpan<byte> text)
-    {
-        Span<byte> mac = stackalloc byte[HMACSHA256.HashSizeInBytes];
-        HMACSHA256.HashData(key, text, mac);
-        return BinaryPrimitives.ReadUInt128LittleEndian(mac);
-    }
+    public bool Contains(string normalisedAddress) => _entries.Contains(_hash.Of(normalisedAddress));
 }

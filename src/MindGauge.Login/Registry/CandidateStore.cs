@@ -42,6 +42,8 @@ public sealed class CandidateStore : IDisposable
             {
                 Directory.CreateDirectory(folder);
             }
+
+            CreateOwnerOnly(fullPath);
         }
 
         var connectionString = new SqliteConnectionStringBuilder
@@ -148,6 +150,27 @@ public sealed class CandidateStore : IDisposable
         catch (SqliteException exception)
         {
             throw new IOException($"Cannot write the candidate registry '{Path}': {exception.Message}", exception);
+        }
+    }
+
+    // The registry holds personal data. SQLite would create the file readable by everyone, and gives its -wal and
+    // -shm companions the rights of the file itself; an empty file made owner-only first is an empty database to it,
+    // so all three stay owner-only.
+    private static void CreateOwnerOnly(string fullPath)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        try
+        {
+            using var created = new FileStream(fullPath, options);
+        }
+        catch (IOException) when (File.Exists(fullPath))
+        {
+            // Made by another process a moment ago: it is opened as it is.
         }
     }
 

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using MindGauge.Login.Addresses;
 using MindGauge.Login.Logging;
 
 namespace MindGauge.Login.Registry;
@@ -11,7 +12,7 @@ namespace MindGauge.Login.Registry;
 internal sealed class SqliteCandidateRegistry : ICandidateRegistry
 {
     private readonly CandidateStore _store;
-    private readonly byte[] _key = CandidateIndex.NewKey();
+    private readonly KeyedAddressHash _hash = new();
     private readonly ILogger _logger;
     private readonly Lock _refreshLock = new();
     private readonly ITimer _refreshTimer;
@@ -24,7 +25,7 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
         _store = store;
         _logger = logger;
         _dataVersion = store.DataVersion();
-        _index = CandidateIndex.Build(store.List(), _key);
+        _index = CandidateIndex.Build(store.List(), _hash);
         _refreshTimer = timeProvider.CreateTimer(_ => Refresh(), null, refreshInterval, refreshInterval);
     }
 
@@ -81,7 +82,7 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
             }
 
             _dataVersion = version;
-            _index = CandidateIndex.Build(_store.List(), _key);
+            _index = CandidateIndex.Build(_store.List(), _hash);
             LoginLog.RegistryReloaded(_logger, _index.Count);
         }
         catch (Exception exception) when (exception is IOException or Microsoft.Data.Sqlite.SqliteException)

@@ -1,69 +1,103 @@
+using CsvHelper;
+
 namespace MindGauge.LoginServer.Commands;
 
 /// <summary>
-/// Reads a candidate list: either one address a line, or CSV (comma, semicolon or tab separated,
-/// as spreadsheets export it) whose header names an "email" column, or whose first column holds the
-/// addresses when there is no such header. Blank lines and lines starting with '#' are skipped.
-/// Quoted fields may hold separators and doubled quotes but not line breaks.
+/// Reads a candidate list: one address a line, or CSV as spreadsheets export it (comma, semicolon or tab
+/// separated, quoted cells that may hold separators, doubled quotes and line breaks), whose header names an
+/// "email" column, or whose first column holds the addresses when there is no such header. The first line that is
+/// not blank or a '#' comment decides the separator. Blank lines and '#' lines are skipped; a record whose quoting
+/// is broken is reported with its line and skipped.
 /// </summary>
 public static class CandidateFileReader
 {
+    /// <summary>Far beyond any spreadsheet row; a longer record is a quote left open on a large file.</summary>
+    public const int MaxRecordBytes = 64 * 1024;
+
     private static readonly string[] HeaderNames = ["email", "e-mail", "email address", "e-mail address", "mail"];
 
-    public static IEnumerable<CandidateFileEntry> Read(TextReader reader)
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static IReadOnlyList<CandidateFileEntry> Read(string path)
     {
-        char? separator = null;
-        var column = 0;
-        var first = true;
-        var lineNumber = 0;
-        while (reader.ReadLine() is { } line)
+        var entries = new List<CandidateFileEntry>();
+        var options = CsvReaderOptions.Default with
         {
-            lineNumber++;
-            if (line.Trim().Length == 0 || line.TrimStart().StartsWith('#'))
-            {
-                continue;
-            }
+            Separator = SeparatorOfFirstLine(path),
+            HasHeader = false,
+            SkipEmptyLines = true,
+            CommentPrefix = '#',
+            TrimWhitespace = true,
+            TrackLineNumbers = true,
+            MalformedData = CsvMalformedDataHandling.Skip,
+            MaxRecordSize = MaxRecordBytes,
+            IncludeValuesInExceptions = false,
+            OnMalformedRecord = record => entries.Add(new CandidateFileEntry((int)record.LineNumber, null, Describe(record.Reason))),
+        };
 
-            if (first)
+        int? column = null;
+        using var csv = CsvReader.FromFile(path, options);
+        try
+        {
+            while (csv.Read())
             {
-                first = false;
-                separator = SeparatorOf(line);
-                if (separator is not null && TrySplit(line, separator.Value, out var header))
-                {
-                    var named = Array.FindIndex(header, field => HeaderNames.Contains(field.Trim().ToLowerInvariant()));
-                    if (named >= 0)
-                    {
-                        column = named;
-                        continue;
-                    }
-                }
-                else if (HeaderNames.Contains(line.Trim().Trim('"').ToLowerInvariant()))
+                var line = (int)csv.LineNumber;
+                var fields = Enumerable.Range(0, csv.FieldCount).Select(csv.GetString).ToArray();
+                if (fields.All(string.IsNullOrWhiteSpace) || fields[0].StartsWith('#'))
                 {
                     continue;
                 }
-            }
 
-            if (separator is null)
-            {
-                yield return new CandidateFileEntry(lineNumber, line.Trim().Trim('"'), null);
-            }
-            else if (!TrySplit(line, separator.Value, out var fields))
-            {
-                yield return new CandidateFileEntry(lineNumber, null, "unbalanced quotes");
-            }
-            else if (column >= fields.Length)
-            {
-                yield return new CandidateFileEntry(lineNumber, null, "no value in the email column");
-            }
-            else
-            {
-                yield return new CandidateFileEntry(lineNumber, fields[column], null);
+                if (column is null)
+                {
+                    var named = Array.FindIndex(fields, field => HeaderNames.Contains(field.Trim().ToLowerInvariant()));
+                    column = Math.Max(named, 0);
+                    if (named >= 0)
+                    {
+                        continue;
+                    }
+                }
+
+                entries.Add(column < fields.Length
+                    ? new CandidateFileEntry(line, fields[column.Value], null)
+                    : new CandidateFileEntry(line, null, "no value in the email column"));
             }
         }
+        catch (CsvFormatException exception)
+        {
+            entries.Add(new CandidateFileEntry((int)exception.LineNumber, null, $"a record over {MaxRecordBytes / 1024} KiB (a quote left open?); nothing after it was read"));
+        }
+
+        return [.. entries.OrderBy(entry => entry.Line)];
     }
 
-    // The first line decides: the separator it holds most often outside quotes, if any.
-    private static char? SeparatorOf(string line)
+    private static string Describe(CsvMalformedReason reason) => reason switch
+    {
+        CsvMalformedReason.UnterminatedQuote => "a quote opened here is never closed; nothing after it was read",
+        CsvMalformedReason.StrayQuote => "a quote inside an unquoted cell",
+        CsvMalformedReason.TextAfterClosingQuote => "text after the closing quote of a cell",
+        _ => "malformed CSV",
+    };
+
+    // The separator that the first significant line holds most often outside quotes; ',' when it holds none, which
+    // reads a plain list as one column. Only the start of the file is looked at, however long its first line.
+    private static char SeparatorOfFirstLine(string path)
+    {
+        using var reader = new StreamReader(path);
+        var buffer = new char[MaxRecordBytes];
+        var start = reader.ReadBlock(buffer, 0, buffer.Length);
+        foreach (var line in new string(buffer, 0, start).Split('\n'))
+        {
+            var trimmed = line.Trim();
+            if (trimmed.Length > 0 && !trimmed.StartsWith('#'))
+            {
+                return MostFrequentOutsideQuotes(trimmed) ?? ',';
+            }
+        }
+
+        return ',';
+    }
+
+    private static char? MostFrequentOutsideQuotes(string line)
     {
         char? best = null;
         var bestCount = 0;
@@ -91,49 +125,5 @@ public static class CandidateFileReader
         }
 
         return best;
-    }
-
-    private static bool TrySplit(string line, char separator, out string[] fields)
-    {
-        var result = new List<string>();
-        var field = new System.Text.StringBuilder();
-        var quoted = false;
-        for (var i = 0; i < line.Length; i++)
-        {
-            var c = line[i];
-            if (quoted)
-            {
-                if (c != '"')
-                {
-                    field.Append(c);
-                }
-                else if (i + 1 < line.Length && line[i + 1] == '"')
-                {
-                    field.Append('"');
-                    i++;
-                }
-                else
-                {
-                    quoted = false;
-                }
-            }
-            else if (c == '"')
-            {
-                quoted = true;
-            }
-            else if (c == separator)
-            {
-                result.Add(field.ToString());
-                field.Clear();
-            }
-            else
-            {
-                field.Append(c);
-            }
-        }
-
-        result.Add(field.ToString());
-        fields = [.. result];
-        return !quoted;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using MindGauge.Addresses;
 using MindGauge.Login.Addresses;
 using MindGauge.Login.Hosting;
 using MindGauge.Login.Registry;
@@ -22,6 +23,7 @@ public static class LoginServerCli
     private const string Db = "--db";
     private const string Urls = "--urls";
     private const string RateLimit = "--rate-limit";
+    private const string FailureLimit = "--failure-limit";
     private const string OpenRegistry = "--open-registry";
     private const string TrustedProxies = "--trusted-proxies";
 
@@ -29,9 +31,9 @@ public static class LoginServerCli
         Usage: MindGauge.LoginServer <command> [options]
 
         Commands:
-          serve --db FILE [--urls URLS] [--rate-limit N] [--trusted-proxies IPS]
+          serve --db FILE [--urls URLS] [--rate-limit N] [--failure-limit N] [--trusted-proxies IPS]
                                   Runs the login service (POST /login, GET /healthz) until Ctrl+C.
-          serve --open-registry [--urls URLS] [--rate-limit N] [--trusted-proxies IPS]
+          serve --open-registry [--urls URLS] [--rate-limit N] [--failure-limit N] [--trusted-proxies IPS]
                                   Runs it with no registry: every well-formed address is confirmed.
           add EMAIL... --db FILE  Registers candidate addresses.
           remove EMAIL... --db FILE
@@ -43,7 +45,11 @@ public static class LoginServerCli
         Options:
           --db FILE        the candidate registry (SQLite), created when missing
           --urls URLS      ';'-separated http:// addresses to listen on (default http://127.0.0.1:5080)
-          --rate-limit N   login attempts per client address and minute (default 30; 0 = off, for benchmarks)
+          --rate-limit N   login attempts per client address (IPv6: per /64) and minute, all counted
+                           (default 600: room for 60 candidates behind one address; 0 = off, for benchmarks)
+          --failure-limit N
+                           refused attempts per e-mail address in 15 minutes, from any client, before
+                           that address is turned away until the 15 minutes are over (default 10; 0 = off)
           --trusted-proxies IPS
                            ','-separated addresses of reverse proxies whose X-Forwarded-For
                            header names the client (for the rate limit)
@@ -72,7 +78,7 @@ public static class LoginServerCli
         {
             return args[0] switch
             {
-                "serve" => await ServeAsync(Parse(args, [Db, Urls, RateLimit, TrustedProxies], [OpenRegistry]), output, stop),
+                "serve" => await ServeAsync(Parse(args, [Db, Urls, RateLimit, FailureLimit, TrustedProxies], [OpenRegistry]), output, stop),
                 "add" => Add(Parse(args, [Db], []), output, error),
                 "remove" => Remove(Parse(args, [Db], []), output, error),
                 "list" => List(Parse(args, [Db], []), output),
@@ -98,17 +104,18 @@ public static class LoginServerCli
     {
         NoArguments(line);
         var open = line.Has(OpenRegistry);
-        if (open == line.Has(Db))
+        if (open && line.Has(Db))
+        {
+            throw new UsageException("'serve' takes either --db FILE or --open-registry, not both: --open-registry confirms every well-formed address, so no registry would be read.");
+        }
+
+        if (!open && !line.Has(Db))
         {
             throw new UsageException("'serve' needs either --db FILE or --open-registry.");
         }
 
-        var rateLimit = LoginServiceOptions.DefaultRateLimitPerMinute;
-        if (line.Value(RateLimit) is { } text
-            && (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out rateLimit)))
-        {
-            throw new UsageException($"--rate-limit takes a whole number of attempts per minute (0 = off), not '{text}'.");
-        }
+        var rateLimit = WholeNumber(line, RateLimit, LoginServiceOptions.DefaultRateLimitPerMinute, "attempts per minute");
+        var failureLimit = WholeNumber(line, FailureLimit, LoginServiceOptions.DefaultFailedAttemptsPerAddress, "refused attempts per address");
 
         var proxies = new List<IPAddress>();
         foreach (var entry in (line.Value(TrustedProxies) ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -122,6 +129,7 @@ public static class LoginServerCli
             Urls = line.Value(Urls) ?? DefaultUrls,
             RegistryPath = open ? null : line.Required(Db),
             RateLimitPerMinute = rateLimit,
+            FailedAttemptsPerAddress = failureLimit,
             TrustedProxies = proxies,
             LogSink = log.WriteLine,
         };
@@ -153,7 +161,6 @@ public static class LoginServerCli
             await host.DisposeAsync();
         }
 
-        log.WriteLine("Login service stopped.");
         return Success;
     }
 
@@ -198,23 +205,23 @@ public static class LoginServerCli
 
         var file = line.Arguments[0];
         var database = line.Required(Db);
-        List<string> valid;
-        int skipped;
-        using (var reader = new StreamReader(file))
+        if (Directory.Exists(file))
         {
-            var entries = CandidateFileReader.Read(reader).ToList();
-            var unreadable = entries.Where(entry => entry.Problem is not null).ToList();
-            foreach (var entry in unreadable)
-            {
-                error.WriteLine($"{file}:{entry.Line}: skipped: {entry.Problem}");
-            }
-
-            valid = WellFormed(
-                entries.Where(entry => entry.Problem is null).Select(entry => (entry.Address!, $"{file}:{entry.Line}")),
-                error,
-                out skipped);
-            skipped += unreadable.Count;
+            throw new IOException($"'{file}' is a folder; give the candidate file to import.");
         }
+
+        var entries = CandidateFileReader.Read(file);
+        var unreadable = entries.Where(entry => entry.Problem is not null).ToList();
+        foreach (var entry in unreadable)
+        {
+            error.WriteLine($"{file}:{entry.Line}: skipped: {entry.Problem}");
+        }
+
+        var valid = WellFormed(
+            entries.Where(entry => entry.Problem is null).Select(entry => (entry.Address!, $"{file}:{entry.Line}")),
+            error,
+            out var skipped);
+        skipped += unreadable.Count;
 
         using var store = CandidateStore.Open(database);
         var added = store.Add(valid);
@@ -248,10 +255,22 @@ public static class LoginServerCli
     private static string Describe(AddressProblem problem) => problem switch
     {
         AddressProblem.Empty => "empty address",
-        AddressProblem.TooLong => $"longer than {CandidateAddress.MaxLength} characters",
-        AddressProblem.LocalPartTooLong => $"more than {CandidateAddress.MaxLocalPartLength} characters before the @",
+        AddressProblem.TooLong => $"longer than {EmailAddressRule.MaxLength} characters",
+        AddressProblem.LocalPartTooLong => $"more than {EmailAddressRule.MaxLocalPartLength} characters before the @",
         _ => "not an e-mail address",
     };
+
+    private static int WholeNumber(CommandLine line, string option, int defaultValue, string what)
+    {
+        if (line.Value(option) is not { } text)
+        {
+            return defaultValue;
+        }
+
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new UsageException($"{option} takes a whole number of {what} (0 = off), not '{text}'.");
+    }
 
     private static void NoArguments(CommandLine line)
     {

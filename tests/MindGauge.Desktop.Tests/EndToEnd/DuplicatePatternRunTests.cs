@@ -32,7 +32,7 @@ public sealed class DuplicatePatternRunTests
         {
             var cell = CellInWindow(box, placement.Cell);
             app.DragElement(Tile(tile), cell, steps: 30);
-            app.WaitForElement(Tile(tile), e => Near(e.Center, cell));
+            app.WaitForElement(Tile(tile), e => ScreenChecks.Near(e.Center, cell));
             if (tile == layout[0].Tile)
             {
                 app.Click(cell.X, cell.Y);
@@ -47,7 +47,7 @@ public sealed class DuplicatePatternRunTests
         var screen = Screenshot(app);
         var lower = layout.First(t => t.Placement.Cell.Y == 0);
         var (x, y) = CellInWindow(box, lower.Placement.Cell);
-        Assert.True(Close(screen[x, y], lower.Set.Look.Ink), $"cell {lower.Placement.Cell} shows {screen[x, y]}");
+        Assert.True(ScreenChecks.Close(screen[x, y], lower.Set.Look.Ink), $"cell {lower.Placement.Cell} shows {screen[x, y]}");
 
         Assert.Equal("2/5", app.WaitForElement(Play + "TopBar/quesNo", e => e.Text == "2/5").Text);
         app.WaitForSnapshot(s => s.Find(Tile(0)) is { Kind: "block" }, what: "the second pattern's tiles");
@@ -71,9 +71,4 @@ public sealed class DuplicatePatternRunTests
         var window = box.CanvasToWindow(canvas);
         return ((int)MathF.Round(window.X), (int)MathF.Round(window.Y));
     }
-
-    private static bool Near((int X, int Y) a, (int X, int Y) b) => Math.Abs(a.X - b.X) <= 2 && Math.Abs(a.Y - b.Y) <= 2;
-
-    private static bool Close((byte R, byte G, byte B) pixel, Engine.Rendering.Rgba color) =>
-        Math.Abs(pixel.R - color.R) <= 16 && Math.Abs(pixel.G - color.G) <= 16 && Math.Abs(pixel.B - color.B) <= 16;
 }

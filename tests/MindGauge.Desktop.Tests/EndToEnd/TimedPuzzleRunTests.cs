@@ -24,10 +24,11 @@ public sealed partial class TimedPuzzleRunTests
         app.SignInAndOpenGame("TimedPuzzle");
 
         app.ClickElement("Canvas/WelcomePnl/Exambtn");
-        Assert.Equal("Exam Mode", app.WaitForElement(Play + "ModeName").Text);
+        Assert.Equal("Exam Mode", app.WaitForElement(Play + "ReadyPnl/Heading").Text);
         app.WaitForElement(Play + "ReadyPnl/StartBtn", e => e.Clickable);
         Assert.True(app.WaitForSnapshot().Find(Candidates + "0")!.Covered, "the first puzzle is covered until its clock starts");
         app.ClickElement(Play + "ReadyPnl/StartBtn");
+        Assert.Equal("Exam Mode", app.WaitForElement(Play + "ModeName").Text);
         app.WaitForElement(Play + "timerObj/Timertxt", e => e.Text == "39");
 
         // The window draws the puzzle: the first cell's single blue circle at its centre, the gap's question mark.
@@ -52,7 +53,8 @@ public sealed partial class TimedPuzzleRunTests
         var seconds = int.Parse(solved.Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.InRange(seconds, 1, 39);
         Assert.All(Enumerable.Range(2, 4), i => Assert.Equal("Failed (40 seconds)", results.Find($"{Finish}Table/Result{i}")!.Text));
-        var percentage = (seconds - 160) / 2;
+        // The solved puzzle scores its seconds left; each failed one costs 40.
+        var percentage = ((40 - seconds) - 160) / 2;
         Assert.Equal($"{percentage}%", results.Find(Finish + "ScoreCard/ScoreTxt")!.Text);
         app.WaitForLog($"----------: {percentage}");
 

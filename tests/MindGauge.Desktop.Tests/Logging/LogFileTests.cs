@@ -41,6 +41,12 @@ public sealed class LogFileTests : IDisposable
         Assert.True(new FileInfo(path + ".1").Length >= 1000);
         Assert.EndsWith("line 49 " + new string('x', 40) + "\n", File.ReadAllText(path), StringComparison.Ordinal);
         Assert.Equal(2, Directory.GetFiles(folder).Length);
+        if (!OperatingSystem.IsWindows())
+        {
+            // Both the first file and the one started after rotating are readable by their owner only.
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path + ".1"));
+        }
     }
 
     [Fact]

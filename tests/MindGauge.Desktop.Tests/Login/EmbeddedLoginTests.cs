@@ -1,3 +1,4 @@
+using MindGauge.Desktop.Logging;
 using MindGauge.Desktop.Login;
 using MindGauge.Engine.Logging;
 using MindGauge.Engine.Settings;
@@ -40,8 +41,9 @@ public sealed class EmbeddedLoginTests : IDisposable
             GameBuildList.Create(new GameOptions { LoginUrl = login.LoginUrl }),
             new HarnessOptions { AssembliesWithStatics = [typeof(MainMenu).Assembly], SettingsFolder = Path.Combine(folder, "settings"), HttpTimeout = TimeSpan.FromSeconds(5) });
         harness.Load(GameBuildList.MainMenu);
-        harness.Step();
 
+        // On a first launch the login card comes in once the welcome animation has been seen.
+        harness.Run(MainMenu.LoginCardSeconds + 3f);
         harness.Click(PasswordField);
         harness.Type(address);
         harness.Click(Submit);
@@ -54,6 +56,25 @@ public sealed class EmbeddedLoginTests : IDisposable
         Assert.Contains(confirmed ? "Password Correct " : "InCorrect Password Correct ", harness.LogLines);
         Assert.Contains(confirmed ? "Status ****************** : 200" : "Status ****************** : 403", harness.LogLines);
         Assert.Equal(!confirmed, harness.IsShown("Canvas/PasswordPnl"));
+    }
+
+    [Fact]
+    public async Task TheServiceLinesInTheAppLogCarryOneTimeEachUpToTheLastOne()
+    {
+        var file = Path.Combine(folder, "app.log");
+        using (var appLog = new AppLog(TextWriter.Null, LogFile.Open(file, null, out _)))
+        {
+            await using (var login = EmbeddedLogin.InProcess(serviceLog, null, appLog.Write))
+            {
+                login.Start();
+                Assert.StartsWith("http://127.0.0.1:", login.LoginUrl(), StringComparison.Ordinal);
+            }
+        }
+
+        var lines = File.ReadAllLines(file);
+        Assert.NotEmpty(lines);
+        Assert.All(lines, line => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z  Login service: (info|warn) MindGauge\.Login: [^\d]", line));
+        Assert.EndsWith("Login service: info MindGauge.Login: Login service stopped", lines[^1], StringComparison.Ordinal);
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace MindGauge.Desktop.Tests.Support;
 
@@ -21,7 +20,7 @@ namespace MindGauge.Desktop.Tests.Support;
 /// Each session has its own settings folder (kept for a restart with <see cref="AppSessionOptions.SettingsDir"/>),
 /// log file and snapshot file under a temporary folder that <see cref="Dispose"/> removes.
 /// </summary>
-public sealed partial class AppSession : IDisposable
+public sealed class AppSession : IDisposable
 {
     private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(40);
 
@@ -323,7 +322,7 @@ public sealed partial class AppSession : IDisposable
     {
         if (!process.HasExited)
         {
-            _ = Kill(process.Id, SigTerm);
+            _ = UnixSignals.Terminate(process.Id);
             if (!process.WaitForExit(within ?? timeout))
             {
                 process.Kill(entireProcessTree: true);
@@ -412,7 +411,7 @@ public sealed partial class AppSession : IDisposable
         return gap == 24 ? line[(gap + 2)..] : line;
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host))
@@ -424,8 +423,4 @@ public sealed partial class AppSession : IDisposable
         return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 
-    private const int SigTerm = 15;
-
-    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static partial int Kill(int pid, int signal);
 }

@@ -41,7 +41,7 @@ public sealed class XvfbDisplay
 
         for (var number = 91; number < 140; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (IsTaken(number))
             {
                 continue;
             }
@@ -83,14 +83,45 @@ public sealed class XvfbDisplay
         throw new InvalidOperationException("No free X display number for Xvfb between :91 and :139.");
     }
 
+    /// <summary>
+    /// A display number is taken while the server named in its lock file runs. A lock left by a server that was
+    /// killed outright names a process that is gone; Xvfb replaces such a lock itself, so the number is free again.
+    /// </summary>
+    private static bool IsTaken(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{number}");
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var pid)
+                || UnixSignals.IsRunning(pid);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    // Terminated rather than killed, so the server removes its lock and socket and the number stays free for the next run.
     private static void TryKill(Process process)
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill();
-                process.WaitForExit(2000);
+                if (!UnixSignals.Terminate(process.Id) || !process.WaitForExit(2000))
+                {
+                    process.Kill();
+                    process.WaitForExit(2000);
+                }
             }
         }
         catch (InvalidOperationException)

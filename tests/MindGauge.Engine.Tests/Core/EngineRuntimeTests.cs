@@ -36,6 +36,46 @@ public sealed class EngineRuntimeTests
         Assert.Equal(["r:stay Other", "r:press", "r:update", "r:delayed", "r:sequence", "r:late", "r:destroyed"], journal);
     }
 
+    [Theory]
+    [InlineData(-0.001f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.PositiveInfinity)]
+    public void AFrameOfNegativeUnknownOrEndlessLengthIsRefusedAndChangesNothing(float frameSeconds)
+    {
+        Ticker ticker = null!;
+        using var harness = EngineFixture.Open(scene => ticker = scene.CreateObject("T").AddComponent<Ticker>());
+        ticker.StartSequence(nameof(Ticker.Tick));
+        var now = harness.NowSeconds;
+        var frames = harness.Runtime.Clock.FrameCount;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => harness.Step(frameSeconds));
+
+        Assert.Equal(now, harness.NowSeconds);
+        Assert.Equal(frames, harness.Runtime.Clock.FrameCount);
+        Assert.Equal(0, ticker.Ticks);
+        harness.Run(1f);
+        Assert.Equal(1, ticker.Ticks);
+    }
+
+    [Fact]
+    public void AFrameOfNoLengthRunsWhatIsDueNowAndNothingLater()
+    {
+        Ticker ticker = null!;
+        using var harness = EngineFixture.Open(scene => ticker = scene.CreateObject("T").AddComponent<Ticker>());
+        var now = harness.NowSeconds;
+        var frames = harness.Runtime.Clock.FrameCount;
+        ticker.CallLater(nameof(Ticker.Ping), 0f);
+        ticker.CallLater(nameof(Ticker.Ping), 0.001f);
+
+        harness.Step(0f);
+
+        Assert.Equal(now, harness.NowSeconds);
+        Assert.Equal(frames + 1, harness.Runtime.Clock.FrameCount);
+        Assert.Equal(0f, harness.Runtime.Clock.DeltaSeconds);
+        Assert.Single(ticker.Journal);
+    }
+
     [Fact]
     public void ComponentOfAHiddenObjectIsCreatedWhenFirstShownAndOnlyOnce()
     {

@@ -24,7 +24,9 @@ public sealed class LookVersionTests
     public void EveryDrawnPropertyNotesANewValueAndOnlyANewOne(Type type)
     {
         // A public field could be set without the scene hearing of it: the window would keep showing the old look.
-        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public).Select(f => f.Name).ToArray();
+        // Links to other controls (which button Enter or Escape presses) are not drawn.
+        string[] notDrawn = [nameof(InputField.SubmitButton), nameof(Panel.EscapeButton)];
+        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public).Select(f => f.Name).Except(notDrawn).ToArray();
         Assert.True(fields.Length == 0, $"{type.Name} has public fields {string.Join(", ", fields)}: make them properties that note the change.");
 
         Component component = null!;
@@ -144,6 +146,23 @@ public sealed class LookVersionTests
         harness.Step();
         Assert.True(plain.IsHeld);
         Assert.True(harness.Scene.LookVersion > before, "leaving a lit button and pressing a plain one are not noted");
+    }
+
+    [Fact]
+    public void MovingTheKeyboardFocusToAButtonIsNoted()
+    {
+        Button button = null!;
+        using var harness = EngineFixture.Open(scene =>
+        {
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            button = scene.CreateObject("Button", canvas).AddComponent<Button>();
+        });
+        var before = harness.Scene.LookVersion;
+        harness.Runtime.Keyboard.Press(Engine.Input.UiKey.Tab);
+        harness.Step();
+        Assert.True(button.IsFocused);
+        Assert.True(harness.Scene.LookVersion > before, "the focus ring moving to a button is not noted");
     }
 
     public static TheoryData<string, Action<SceneHarness, InputField>> FieldEdits => new()

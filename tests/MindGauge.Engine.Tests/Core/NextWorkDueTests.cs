@@ -28,6 +28,7 @@ public sealed class NextWorkDueTests
         { "a hidden per-frame hook", h => HiddenHook(h), double.PositiveInfinity },
         { "a hit box", h => h.Scene.CreateObject("Box").AddComponent<BoxHitBox>(), TriggerSystem.StepSeconds },
         { "a queued click", h => h.PressScreen(Vector2.Zero), 0.0 },
+        { "a queued key", h => h.Runtime.Keyboard.Press(Engine.Input.UiKey.Tab), 0.0 },
         { "a scene load asked for", h => h.Runtime.Scenes.Load(0), 0.0 },
     };
 

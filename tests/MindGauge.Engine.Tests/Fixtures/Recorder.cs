@@ -16,6 +16,9 @@ internal sealed class Recorder : Component
     public Recorder? PartnerRecorder;
     public SceneObject?[,] Cells = new SceneObject?[2, 2];
 
+    /// <summary>Runs after the press is noted, for tests of what a press handler may change.</summary>
+    public Action? WhenPressed;
+
     private void Note(string what) => Journal.Add($"{Label}:{what}");
 
     protected override void OnCreate() => Note("create");
@@ -30,7 +33,11 @@ internal sealed class Recorder : Component
 
     protected override void OnDestroyed() => Note("destroyed");
 
-    protected internal override void OnPointerPressed(PointerEvent pointer) => Note("press");
+    protected internal override void OnPointerPressed(PointerEvent pointer)
+    {
+        Note("press");
+        WhenPressed?.Invoke();
+    }
 
     protected internal override void OnPointerDragged(PointerEvent pointer) => Note("drag");
 

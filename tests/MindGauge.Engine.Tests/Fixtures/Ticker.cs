@@ -10,6 +10,9 @@ internal sealed class Ticker : Component
     public int Ticks;
     public int ChainLength = 40;
 
+    /// <summary>Written before "ping", to tell apart the pings of several tickers in one journal.</summary>
+    public string Label = "";
+
     public double Now => Runtime.Clock.NowSeconds;
 
     public IEnumerator<Wait> Tick()
@@ -32,5 +35,5 @@ internal sealed class Ticker : Component
         Journal.Add("steps end");
     }
 
-    public void Ping() => Journal.Add($"ping at {Runtime.Scheduler.LogicalTime:F3}");
+    public void Ping() => Journal.Add($"{Label}ping at {Runtime.Scheduler.LogicalTime:F3}");
 }

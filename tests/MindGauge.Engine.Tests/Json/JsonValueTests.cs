@@ -14,6 +14,7 @@ public sealed class JsonValueTests
     [InlineData("{\"status\":true}", "true")]
     [InlineData("{\"status\":[200, \"a\"]}", "[200,\"a\"]")]
     [InlineData("{\"status\": { \"code\" : 2E+2 } }", "{\"code\":200}")]
+    [InlineData("{\"status\": { \"code\": 200, \"text\": \"OK\", \"list\": [1, { \"a\": null, \"b\": false }] } }", "{\"code\":200,\"text\":\"OK\",\"list\":[1,{\"a\":null,\"b\":false}]}")]
     public void StatusMemberWritesBackAsCompactText(string reply, string compact)
     {
         var parsed = JsonValue.Parse(reply);

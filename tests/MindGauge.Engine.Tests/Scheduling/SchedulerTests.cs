@@ -164,4 +164,95 @@ public sealed class SchedulerTests
             journal.Add("got " + task.Result);
         }
     }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.3f)]
+    [InlineData(2f)]
+    public void WorkDueAtOneInstantRunsCallsFirstThenSequencesEachInTheOrderScheduled(float frameSeconds)
+    {
+        var journal = new List<string>();
+        Ticker a = null!;
+        Ticker b = null!;
+        using var harness = EngineFixture.Open(scene =>
+        {
+            a = scene.CreateObject("A").AddComponent<Ticker>();
+            b = scene.CreateObject("B").AddComponent<Ticker>();
+        });
+        foreach (var ticker in new[] { a, b })
+        {
+            ticker.Journal = journal;
+            ticker.Label = ticker.Owner.Name + " ";
+        }
+
+        a.StartSequence(Resume("first sequence", journal));
+        b.CallLater(nameof(Ticker.Ping), 1f);
+        b.StartSequence(Resume("second sequence", journal));
+        a.CallLater(nameof(Ticker.Ping), 1f);
+        harness.Run(2f, 1f / frameSeconds);
+
+        Assert.Equal(["B ping", "A ping", "first sequence", "second sequence"], journal.Select(l => l.Split(" at ")[0]));
+
+        static IEnumerator<Engine.Scheduling.Wait> Resume(string name, List<string> journal)
+        {
+            yield return Engine.Scheduling.Wait.Seconds(1f);
+            journal.Add(name);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void AWaitOfNoTimeWaitsForTheNextFrameSoALoopOfThemCannotHangAFrame(float seconds)
+    {
+        Ticker ticker = null!;
+        using var harness = EngineFixture.Open(scene => ticker = scene.CreateObject("T").AddComponent<Ticker>());
+        var rounds = 0;
+        ticker.StartSequence(Loop());
+        Assert.Equal(1, rounds);
+
+        harness.Step();
+        Assert.Equal(2, rounds);
+        harness.StepFrames(3, 0.5f);
+        Assert.Equal(5, rounds);
+
+        // Bounded, so that a wait that falls due in its own frame fails this test instead of hanging it.
+        IEnumerator<Engine.Scheduling.Wait> Loop()
+        {
+            while (rounds < 1000)
+            {
+                rounds++;
+                yield return Engine.Scheduling.Wait.Seconds(seconds);
+            }
+        }
+    }
+
+    [Fact]
+    public void ADelayedCallIsPendingUntilItRunsIsCancelledOrItsComponentGoes()
+    {
+        Ticker ticker = null!;
+        using var harness = EngineFixture.Open(scene => ticker = scene.CreateObject("T").AddComponent<Ticker>());
+        var runs = ticker.CallLater(nameof(Ticker.Ping), 1f);
+        var cancelled = ticker.CallLater(nameof(Ticker.Ping), 1f);
+        var orphaned = ticker.CallLater(nameof(Ticker.Ping), 3f);
+        Assert.False(Engine.Scheduling.DelayedCallHandle.None.IsPending);
+        Assert.True(runs.IsPending && cancelled.IsPending && orphaned.IsPending);
+
+        cancelled.Cancel();
+        harness.Run(0.9f);
+        Assert.True(runs.IsPending);
+        Assert.False(cancelled.IsPending);
+        Assert.True(ticker.IsCallPending(nameof(Ticker.Ping)));
+
+        harness.Run(0.2f);
+        Assert.False(runs.IsPending);
+        Assert.True(orphaned.IsPending);
+        Assert.Single(ticker.Journal);
+
+        harness.Runtime.Destroy(ticker.Owner);
+        harness.Step();
+        Assert.False(orphaned.IsPending);
+        harness.Run(3f);
+        Assert.Single(ticker.Journal);
+    }
 }

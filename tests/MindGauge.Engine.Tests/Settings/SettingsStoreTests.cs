@@ -38,36 +38,113 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
 
-    [Theory]
-    [InlineData("{\"Password\": 1, \"Email\": \"ada@exa")]
-    [InlineData("not json at all")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("\0\0\0\0")]
-    public void DamagedFileStartsFromDefaultsIsKeptAsideAndLogged(string content)
-    {
-        File.WriteAllText(FilePath, content);
+    private static readonly Dictionary<string, SettingKind> AccessKeys = new() { ["Password"] = SettingKind.Integer, ["Email"] = SettingKind.Text };
 
-        var store = SettingsStore.Open(FilePath, log);
+    /// <summary>Files the store cannot take as it writes them: each is kept aside whole and the store starts from defaults.</summary>
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "cut short", Utf8("{\"Password\": 1, \"Email\": \"ada@exa") },
+        { "not JSON", Utf8("not json at all") },
+        { "NUL bytes", [0, 0, 0, 0] },
+        { "not UTF-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+        { "array root", Utf8("[1, 2, 3]") },
+        { "text root", Utf8("\"ada@example.org\"") },
+        { "null root", Utf8("null") },
+        { "a key twice", Utf8("{\"Password\": 0, \"Password\": 1, \"Email\": \"a@b.org\"}") },
+        { "flag as text", Utf8("{\"Password\": \"1\", \"Email\": \"ada@example.org\"}") },
+        { "flag as fraction", Utf8("{\"Password\": 0.5}") },
+        { "flag as boolean", Utf8("{\"Password\": true}") },
+        { "flag beyond an int", Utf8("{\"Password\": 1e300}") },
+        { "address as number", Utf8("{\"Password\": 1, \"Email\": 7}") },
+        { "address as object", Utf8("{\"Password\": 1, \"Email\": {\"nested\": true}}") },
+        { "unknown key", Utf8("{\"Password\": 1, \"Email\": \"ada@example.org\", \"Colour\": \"red\"}") },
+        { "deeply nested", Utf8("{\"Email\": " + new string('[', 5000) + new string(']', 5000) + "}") },
+        { "oversized address", Utf8("{\"Password\": 1, \"Email\": \"" + new string('a', SettingsStore.MaxFileBytes) + "@example.org\"}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsKeptAsideOwnerOnlyAndTheStoreStartsFromDefaults(string name, byte[] content)
+    {
+        _ = name;
+        File.WriteAllBytes(FilePath, content);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
+
+        var store = SettingsStore.Open(FilePath, log, AccessKeys);
 
         Assert.Equal(0, store.GetInt("Password"));
         Assert.Equal("", store.GetText("Email"));
+        Assert.Empty(store.Keys);
         var aside = Assert.Single(Directory.GetFiles(folder, "settings.json.damaged-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Contains(lines.Lines, l => l.Contains("was damaged", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(aside));
+        }
+
+        Assert.Single(lines.Lines, l => l.Contains("was damaged", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
         store.SetInt("Password", 1);
-        Assert.Equal(1, SettingsStore.Open(FilePath, log).GetInt("Password"));
+        Assert.Equal(1, SettingsStore.Open(FilePath, log, AccessKeys).GetInt("Password"));
     }
 
     [Fact]
-    public void ValuesOfTheWrongKindAreIgnoredAndTheRestKept()
+    public void WithoutKnownKeysAnyKeyOfEitherKindIsTaken()
     {
-        File.WriteAllText(FilePath, "{\"Password\": 1, \"Email\": {\"nested\": true}, \"Ratio\": 0.5}");
+        File.WriteAllText(FilePath, "{\"Password\": \"1\", \"Volume\": 7}");
 
         var store = SettingsStore.Open(FilePath, log);
 
+        Assert.Equal("1", store.GetText("Password"));
+        Assert.Equal(0, store.GetInt("Password"));
+        Assert.Equal(7, store.GetInt("Volume"));
+        Assert.Empty(lines.Lines);
+    }
+
+    public enum Blocker
+    {
+        FileIsAFolder,
+        FolderIsAFile,
+    }
+
+    [Theory]
+    [InlineData(Blocker.FileIsAFolder)]
+    [InlineData(Blocker.FolderIsAFile)]
+    public void APathThatIsTheWrongKindOfEntryIsNamedOnceAndTheValuesKeptInMemory(Blocker blocker)
+    {
+        string path;
+        if (blocker == Blocker.FileIsAFolder)
+        {
+            path = FilePath;
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            var settingsFolder = Path.Combine(folder, "MindGauge");
+            File.WriteAllText(settingsFolder, "a file where the settings folder should be");
+            path = Path.Combine(settingsFolder, "settings.json");
+        }
+
+        var store = SettingsStore.Open(path, log, AccessKeys);
+        store.SetInt("Password", 1);
+
         Assert.Equal(1, store.GetInt("Password"));
-        Assert.Equal("", store.GetText("Email"));
-        Assert.Equal(2, lines.Lines.Count(l => l.Contains("is ignored", StringComparison.Ordinal)));
+        var line = Assert.Single(lines.Lines);
+        Assert.Contains(blocker == Blocker.FileIsAFolder ? "is a folder, not a file" : "is a file, not a folder", line, StringComparison.Ordinal);
+        Assert.Equal(blocker == Blocker.FileIsAFolder, Directory.Exists(path));
+    }
+
+    [Fact]
+    public void AFirstRunCreatesTheMissingFolderAndSaves()
+    {
+        var path = Path.Combine(folder, "config", "MindGauge", "settings.json");
+
+        SettingsStore.Open(path, log).SetText("Email", "ada@example.org");
+
+        Assert.Equal("ada@example.org", SettingsStore.Open(path, log).GetText("Email"));
+        Assert.Empty(lines.Lines);
     }
 
     [Fact]
@@ -76,12 +153,23 @@ public sealed class SettingsStoreTests : IDisposable
         var store = SettingsStore.Open(FilePath, log);
         store.SetText("Email", "ada@example.org");
         File.WriteAllText(FilePath + ".tmp", "{\"Email\": \"half");
+        if (!OperatingSystem.IsWindows())
+        {
+            // Left by an older build, or made by hand: readable and writable by everyone.
+            File.SetUnixFileMode(FilePath + ".tmp", (UnixFileMode)0b110_110_110);
+        }
 
         var reopened = SettingsStore.Open(FilePath, log);
         reopened.SetInt("Password", 1);
 
         Assert.Equal("ada@example.org", SettingsStore.Open(FilePath, log).GetText("Email"));
         Assert.Equal(1, SettingsStore.Open(FilePath, log).GetInt("Password"));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
+        }
+
+        Assert.False(File.Exists(FilePath + ".tmp"));
     }
 
     [Fact]
@@ -89,10 +177,9 @@ public sealed class SettingsStoreTests : IDisposable
     {
         if (OperatingSystem.IsWindows() || Environment.UserName == "root")
         {
-            // Root writes anywhere; a file in place of the folder makes the write fail for everyone.
-            var blocked = Path.Combine(folder, "blocked");
-            File.WriteAllText(blocked, "a file where the settings folder should be");
-            AssertKeptInMemory(Path.Combine(blocked, "settings.json"));
+            // Root writes anywhere; a folder in place of the temporary makes the write fail for everyone.
+            Directory.CreateDirectory(Path.Combine(folder, "settings.json.tmp", "in the way"));
+            AssertKeptInMemory(FilePath);
             return;
         }
 
@@ -121,4 +208,6 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
 }

@@ -100,4 +100,42 @@ public sealed class TweenerTests
             runtime.Tweens.MoveLocal(target, new Vector3(10f, 0f, 0f), 1f);
         }
     }
+
+    /// <summary>The elastic in-out curve at a few points: it dips below the start, springs past the end, and is symmetric about the middle.</summary>
+    [Theory]
+    [InlineData(0.2f, -0.00390625f)]
+    [InlineData(0.25f, 0.0119694f)]
+    [InlineData(0.4f, -0.1174616f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.6f, 1.1174616f)]
+    [InlineData(0.75f, 0.9880306f)]
+    [InlineData(0.8f, 1.00390625f)]
+    public void TheElasticCurveHasItsShape(float t, float eased)
+    {
+        Assert.Equal(eased, EasingCurves.Apply(Easing.ElasticInOut, t), 5);
+        Assert.Equal(t, EasingCurves.Apply(Easing.Linear, t));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void ATweenOfNoTimeLandsOnItsTargetInTheFrameItStarts(float seconds)
+    {
+        Ticker ticker = null!;
+        using var harness = EngineFixture.Open(scene => ticker = scene.CreateObject("T").AddComponent<Ticker>());
+        var target = ticker.Owner;
+        ticker.StartSequence(MoveAfter(harness.Runtime, target, seconds));
+
+        // The step is due at the very moment of the frame, so the tween starts at the frame's own time.
+        harness.Step(0.5f);
+
+        Assert.Equal(new Vector3(3f, 4f, 0f), target.LocalPosition);
+        Assert.Equal(0, harness.Runtime.Tweens.ActiveCount);
+
+        static IEnumerator<Engine.Scheduling.Wait> MoveAfter(EngineRuntime runtime, SceneObject target, float seconds)
+        {
+            yield return Engine.Scheduling.Wait.Seconds(0.5f);
+            runtime.Tweens.MoveLocal(target, new Vector3(3f, 4f, 0f), seconds, Easing.ElasticInOut);
+        }
+    }
 }

@@ -94,8 +94,12 @@ public sealed class ComparisonMathsLogicTests
         Assert.Equal(Palette.Right, h.Get<Image>(Marker(RightAnswer(1))).Color);
         Assert.True(h.IsShown(Marker(chosen)) && h.IsShown(Marker(RightAnswer(1))));
         Assert.Same(Icons.Cross, h.Get<Image>(Verdict).Picture);
+        Assert.True(h.IsShown(Verdict));
+        Assert.True(h.Find(Verdict).LocalScale.X < 1f);
         Assert.Equal($"Total : {Content.Questions[1].SecondTotal}", h.LabelText(Play + "Total2"));
         Assert.Equal(0, logic.Score);
+        h.Run(1.1f);
+        Assert.Equal(Vector3.One, h.Find(Verdict).LocalScale);
 
         for (var q = 2; q < 5; q++)
         {

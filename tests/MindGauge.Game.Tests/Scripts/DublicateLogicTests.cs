@@ -34,7 +34,8 @@ public sealed class DublicateLogicTests
 
         Assert.True(game.H.IsShown(DuplicateGame.GameFinish));
         Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
-        Assert.False(game.Logic.AllQuesitions!.IsShown);
+        Assert.False(game.Logic.AllQuesitions!.IsShownSelf);
+        Assert.True(game.H.IsShown(DuplicateGame.ScoreTxt));
         Assert.Equal(score, game.H.LabelText(DuplicateGame.ScoreTxt));
         Assert.Equal(score, game.Logic.ScoreTxt2!.Text);
         Assert.Equal(
@@ -96,10 +97,13 @@ public sealed class DublicateLogicTests
         game.H.Run(0.02f);
         Assert.Equal("179", game.H.LabelText(DuplicateGame.Timertxt));
 
-        // Solving a pattern neither resets nor restarts the clock of the whole run.
+        // Solving a pattern neither resets nor restarts the clock of the whole run. "Solved" shows until the next one.
         var before = game.Logic.TimerValue;
+        Assert.False(game.H.IsShown(DuplicateGame.SolvedCaption));
         game.SolveOpenQuestion();
+        Assert.True(game.H.IsShown(DuplicateGame.SolvedCaption));
         game.H.Run(DublicateLogic.NextAfterSolveSeconds + 0.1f);
+        Assert.False(game.H.IsShown(DuplicateGame.SolvedCaption));
         Assert.Equal(2, DublicateLogic.CurrentQues);
         Assert.True(game.Logic.TimerValue < before);
         Assert.Equal(1, game.Logic.RunningSequenceCount(nameof(DublicateLogic.TimerCoutDown)));
@@ -121,11 +125,65 @@ public sealed class DublicateLogicTests
         Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
         Assert.Equal("", game.Logic.Timertxt!.Text);
         Assert.Equal(
-            ["Solved", "Solved", NotReached, NotReached, NotReached],
+            ["Solved", "Solved", DublicateLogic.TimeUpText, NotReached, NotReached],
             Enumerable.Range(1, 5).Select(i => game.H.LabelText($"{DuplicateGame.GameFinish}/Card/Row{i}/Result")));
         Assert.Equal("40%", game.H.LabelText(DuplicateGame.ScoreTxt));
         Assert.Equal(1, game.Count(DuplicateGame.Finish));
         Assert.Equal(0, game.Logic.RunningSequenceCount(nameof(DublicateLogic.TimerCoutDown)));
+
+        // The run is over for good: a late skip, report or next step changes nothing behind the results.
+        Assert.True(game.Logic.IsFinished);
+        game.Logic.Skipped();
+        game.Logic.Checker();
+        game.Logic.StartGame();
+        game.H.Run(3f);
+        Assert.Equal(3, DublicateLogic.CurrentQues);
+        Assert.Equal(["Solved", "Solved", DublicateLogic.TimeUpText, NotReached, NotReached], game.Results);
+        Assert.Equal(2, game.Logic.Score);
+        Assert.Equal(1, game.Count(DuplicateGame.Finish));
+        Assert.True(game.H.IsShown(DuplicateGame.GameFinish));
+    }
+
+    [Fact]
+    public void TheExamCountdownEndsWithinOneFrameOf180SecondsAtJitteringFrameRates()
+    {
+        using var game = DuplicateGame.Open();
+        game.H.Click(DuplicateGame.ExamButton);
+        game.H.Click(DuplicateGame.StartButton);
+        var startedAt = game.H.NowSeconds;
+        var frames = new Random(21);
+        var frame = 0f;
+        var late = new List<string>();
+
+        // Frames of 5 to 50 ms with a 250 ms hitch now and then, while a pattern is solved and one skipped on the way;
+        // after every frame the clock shows the seconds left, whole seconds counted from Start.
+        void PlayFor(double seconds)
+        {
+            var until = game.H.NowSeconds + seconds;
+            while (game.H.NowSeconds < until && !game.H.IsShown(DuplicateGame.GameFinish))
+            {
+                frame = frames.Next(25) == 0 ? 0.25f : 0.005f + (0.045f * frames.NextSingle());
+                game.H.Step(frame);
+                var left = 180 - (int)Math.Floor(game.H.NowSeconds - startedAt);
+                var shown = game.H.LabelText(DuplicateGame.Timertxt);
+                if (left > 0 && shown != NumberText.Of(left))
+                {
+                    late.Add($"{shown} with {left} s left");
+                }
+            }
+        }
+
+        PlayFor(30);
+        game.SolveOpenQuestion();
+        PlayFor(20);
+        game.Skip();
+        PlayFor(200);
+
+        var elapsed = game.H.NowSeconds - startedAt;
+        Assert.True(game.H.IsShown(DuplicateGame.GameFinish));
+        Assert.InRange(elapsed, 180.0, 180.0 + frame + 1e-4);
+        Assert.Equal(["Solved", "Failed", DublicateLogic.TimeUpText, NotReached, NotReached], game.Results);
+        Assert.Empty(late);
     }
 
     [Fact]
@@ -189,14 +247,40 @@ public sealed class DublicateLogicTests
     {
         using var game = DuplicateGame.Open();
         game.Begin(exam: true);
+        var skippedTiles = game.Manager.Ques1_Blocks.ToArray();
         game.Skip();
+        Assert.False(game.H.IsShown(DuplicateGame.SolvedCaption));
         Assert.False(game.H.TryClick(DuplicateGame.SkipButton));
         game.Logic.Skipped();
         game.H.Run(1f);
 
         Assert.Equal(2, DublicateLogic.CurrentQues);
         Assert.Equal(["Failed", NotReached, NotReached, NotReached, NotReached], game.Results);
+
+        // The given-up pattern's tiles leave the board when the next one is laid out.
+        Assert.All(skippedTiles, tile => Assert.True(tile == null));
+        Assert.All(game.Manager.Ques2_Blocks, tile => Assert.True(EngineObject.Exists(tile)));
         Assert.True(game.H.TryClick(DuplicateGame.SkipButton));
+    }
+
+    [Fact]
+    public void ASecondModeChoiceChangesNothingInTheRunningQuestion()
+    {
+        using var game = DuplicateGame.Open();
+        game.Begin(exam: false);
+        var tiles = game.Manager.Ques1_Blocks.ToArray();
+
+        game.Logic.SetGameMode(1);
+        game.H.Run(2f);
+
+        Assert.Equal(0, game.Logic.GameMode);
+        Assert.Equal("Practice Mode", game.Logic.ModeName!.Text);
+        Assert.False(game.Logic.timerObj!.IsShown);
+        Assert.Equal(1, DublicateLogic.CurrentQues);
+        Assert.Equal("1/5", game.H.LabelText(DuplicateGame.QuesNo));
+        Assert.Equal(tiles, game.Manager.Ques1_Blocks);
+        Assert.All(tiles, tile => Assert.True(EngineObject.Exists(tile)));
+        Assert.Equal(0, game.Logic.RunningSequenceCount(nameof(DublicateLogic.TimerCoutDown)));
     }
 
     [Fact]

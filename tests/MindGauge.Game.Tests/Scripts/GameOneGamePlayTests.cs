@@ -1,4 +1,5 @@
 using System.Numerics;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TimedPuzzles;
@@ -23,16 +24,21 @@ public sealed class GameOneGamePlayTests
 
     /// <summary>
     /// Per puzzle: a number solves it with the right piece after that many seconds; "skip" presses Skip at once;
-    /// "wrong" picks a wrong piece; "timeout" lets the clock run out.
+    /// "wrong" picks a wrong piece; "timeout" lets the clock run out. A solve scores its seconds left, a failure -40.
     /// </summary>
     public static TheoryData<string[], int, string> ExamRuns => new()
     {
-        // All solved in 10 s; all failed (by skips, wrong pieces and the clock); one solved in 7 s and four failed
-        // (truncated toward zero); three solved in 20 s and two failed.
-        { ["10", "10", "10", "10", "10"], 50, "25%" },
+        // Five quick solves beat five slow ones; all failed is the floor.
+        { ["5", "5", "5", "5", "5"], 5 * 35, "87%" },
+        { ["39", "39", "39", "39", "39"], 5 * 1, "2%" },
         { ["skip", "timeout", "wrong", "skip", "timeout"], -200, "-100%" },
-        { ["7", "skip", "wrong", "timeout", "skip"], -153, "-76%" },
-        { ["20", "timeout", "20", "wrong", "20"], -20, "-10%" },
+
+        // All solved in 10 s; one solved in 7 s and four failed (truncated toward zero); three solved in 20 s and
+        // two failed; a solve at the last second.
+        { ["10", "10", "10", "10", "10"], 5 * 30, "75%" },
+        { ["7", "skip", "wrong", "timeout", "skip"], 33 - 160, "-63%" },
+        { ["20", "timeout", "20", "wrong", "20"], (3 * 20) - 80, "-10%" },
+        { ["39", "timeout", "skip", "wrong", "1"], 1 + 39 - 120, "-40%" },
     };
 
     [Theory]
@@ -77,6 +83,7 @@ public sealed class GameOneGamePlayTests
         h.Click("Canvas/WelcomePnl/PracBtn");
         var game = Logic(h);
 
+        Assert.False(h.IsShown("Canvas/WelcomePnl"));
         Assert.Equal("Practice Mode", h.LabelText(Play + "ModeName"));
         Assert.False(h.IsShown(Play + "timerObj"));
         Assert.False(h.IsShown(Play + "ReadyPnl"));
@@ -201,7 +208,7 @@ public sealed class GameOneGamePlayTests
         h.Click(Candidates + Puzzles[1].Answer);
 
         Assert.Equal(["-40", "3", "(none)", "(none)", "(none)"], Entries(game));
-        Assert.Equal(-37, game.Score);
+        Assert.Equal(-40 + 37, game.Score);
         Assert.Equal(3, game.CurrentQues);
     }
 
@@ -280,6 +287,7 @@ public sealed class GameOneGamePlayTests
     {
         h.Run(5f);
         h.Click("Canvas/WelcomePnl/Exambtn");
+        Assert.False(h.IsShown("Canvas/WelcomePnl"));
         Assert.Equal("Exam Mode", h.LabelText(Play + "ModeName"));
         Assert.False(h.IsShown(Play + "NextBtn"));
 
@@ -308,7 +316,11 @@ public sealed class GameOneGamePlayTests
                 h.Run(0.7f);
                 break;
             default:
-                h.Run(int.Parse(step, System.Globalization.CultureInfo.InvariantCulture));
+                // The clock counts down the seconds while the candidate thinks.
+                var seconds = int.Parse(step, System.Globalization.CultureInfo.InvariantCulture);
+                h.Run(seconds - 0.5f);
+                Assert.Equal(NumberText.Of(GameOneGamePlay.QuestionSeconds - seconds + 1), h.LabelText(Play + "timerObj/Timertxt"));
+                h.Run(0.5f);
                 h.Click(Candidates + puzzle.Answer);
                 break;
         }

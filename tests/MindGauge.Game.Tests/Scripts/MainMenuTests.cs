@@ -105,9 +105,12 @@ public sealed class MainMenuTests
         h.Run(0.1f);
         Assert.Equal("MainMenu", h.Scene.Name);
 
-        // The welcome plays behind the login panel, which is there at once; nothing is posted yet.
+        // The login panel is there at once and takes every press, but its card waits for the welcome to be seen;
+        // nothing is posted yet.
         Assert.True(h.IsShown(PasswordPnl));
         Assert.True(h.IsShown(WelcomeScreenPnl));
+        var card = h.Find("Canvas/PasswordPnl/Card");
+        Assert.Equal(Vector3.Zero, card.LocalScale);
         var logo = h.Find("Canvas/WelcomeScreenPnl/WelcomeLogo");
         var message = h.Find("Canvas/WelcomeScreenPnl/WelcomeMsz");
         var authoredLogo = logo.LocalScale;
@@ -126,6 +129,9 @@ public sealed class MainMenuTests
         Assert.True(h.IsShown(TapStart));
         Assert.Equal(Vector3.One, logo.LocalScale);
         Assert.Equal(Vector3.Zero, message.LocalPosition);
+        Assert.False(Reachable(h, TapStart));
+        h.Run(MainMenu.LoginCardSeconds);
+        Assert.Equal(Vector3.One, card.LocalScale);
         Assert.False(Reachable(h, TapStart));
         Assert.Empty(server.Requests);
         Assert.Equal((null, null), Stored(h));
@@ -262,6 +268,35 @@ public sealed class MainMenuTests
         h.Run(MainMenu.CorrectDelaySeconds + 0.1f);
         Assert.True(Reachable(h, $"{Games}/FixtureAlpha"));
         Assert.Equal((1, Address), Stored(h));
+    }
+
+    [Theory]
+    [MemberData(nameof(AddressForms.All), MemberType = typeof(AddressForms))]
+    public void A_stored_address_is_posted_again_only_when_it_is_an_address(string name, string stored, bool isAddress)
+    {
+        _ = name;
+        using var server = new LoginReplyServer("""{"status":200}""");
+        using var h = Start(server.Url, AddFixtureGames);
+        h.Settings.SetText(MainMenu.EmailKey, stored);
+        h.Settings.SetInt(MainMenu.AccessFlagKey, 1);
+
+        MainMenuFromAnEarlierVisit(h);
+        if (isAddress)
+        {
+            AwaitReplies(h);
+            Assert.Equal([new KeyValuePair<string, string>("email", stored)], Assert.Single(server.Requests).Fields);
+            Assert.False(h.IsShown(PasswordPnl));
+            Assert.Equal((1, stored), Stored(h));
+            return;
+        }
+
+        // Not an address: the same path as a flag without one.
+        h.Run(2f);
+        Assert.Empty(server.Requests);
+        Assert.True(h.IsShown(PasswordPnl));
+        Assert.False(Reachable(h, $"{Games}/FixtureAlpha"));
+        Assert.Equal(0, Stored(h).Flag);
+        Assert.Single(h.LogLines, l => l.EndsWith(": login required", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string> Typed => new()

@@ -72,6 +72,7 @@ public static class ShellSetup
     /// <summary>Presses and releases on the address field, as a person does to type into it.</summary>
     public static void FocusField(SceneHarness h)
     {
+        WaitForLoginCard(h);
         var field = h.Get<InputField>(Field);
         var (center, _) = field.CanvasRect;
         h.PressScreen(center);
@@ -79,6 +80,22 @@ public static class ShellSetup
         h.ReleaseScreen(center);
         h.Step();
         Assert.Same(field, h.Runtime.Pointer.FocusedField);
+    }
+
+    /// <summary>
+    /// Runs frames until the login card is in place: on a first launch it comes in after the welcome animation.
+    /// </summary>
+    public static void WaitForLoginCard(SceneHarness h)
+    {
+        var card = h.Find("Canvas/PasswordPnl/Card");
+        var frames = 0;
+        do
+        {
+            h.Step();
+        }
+        while (card.LocalScale != Vector3.One && ++frames < 600);
+
+        Assert.Equal(Vector3.One, card.LocalScale);
     }
 
     /// <summary>Lets the frame loop run until the main menu has logged its <paramref name="count"/>th reply.</summary>

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using MindGauge.Login.Tests.Support;
 using MindGauge.LoginServer.Commands;
+using MindGauge.Testing;
 
 namespace MindGauge.Login.Tests.Commands;
 
@@ -20,6 +21,9 @@ public sealed partial class LoginServerCliTests : IDisposable
         { "alice@example.org,Alice\nbob@example.org,Bob\n", ["alice@example.org", "bob@example.org"] },
         { "\"Name\";\"E-Mail\"\r\n\"Alice\";\"alice@example.org\"\r\n\"Bob \"\"B\"\"\";\"bob@example.org\"\r\n", ["alice@example.org", "bob@example.org"] },
         { "\uFEFFname\temail\nAlice\talice@example.org\n", ["alice@example.org"] },
+        { "name,email,notes\nAlice,alice@example.org,\"first line\nsecond line\"\r\n\"Bob\",\"bob@example.org\",\"\"\n", ["alice@example.org", "bob@example.org"] },
+        { "Name;Notes;E-mail\r\n\"Alice\";\"wrote \"\"hi\"\"\r\non two lines\";alice@example.org\r\n", ["alice@example.org"] },
+        { "a|b@example.org\n", ["a|b@example.org"] },
     };
 
     public static TheoryData<string[]> BadCommandLines => new()
@@ -77,6 +81,18 @@ public sealed partial class LoginServerCliTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(AddressForms.All), MemberType = typeof(AddressForms))]
+    public async Task Add_stores_exactly_the_forms_of_the_address_rule(string name, string email, bool isAddress)
+    {
+        _ = name;
+        var result = await RunAsync("add", email, "--db", Db);
+
+        Assert.Equal(isAddress ? 0 : 1, result.Code);
+        Assert.Equal(isAddress ? [email.Trim().ToLowerInvariant()] : [], Lines((await RunAsync("list", "--db", Db)).Output));
+        Assert.Equal(isAddress, result.Error.Length == 0);
+    }
+
+    [Theory]
     [MemberData(nameof(CandidateFiles))]
     public async Task Import_reads_plain_lists_and_csv(string content, string[] expected)
     {
@@ -94,16 +110,17 @@ public sealed partial class LoginServerCliTests : IDisposable
     public async Task Import_skips_bad_lines_naming_each_and_keeps_the_rest()
     {
         var file = _folder.File("candidates.csv");
-        await File.WriteAllTextAsync(file, "email,name\nalice@example.org,A\nnot-an-address,B\n\"unbalanced,C\n,D\nbob@example.org,E\n");
+        await File.WriteAllTextAsync(file, "email,name\nalice@example.org,A\nnot-an-address,B\n,D\nbob@example.org,\"E\nand more\"\nab\"c@example.org,F\n\"unclosed,G\ncarol@example.org,H\n");
 
         var result = await RunAsync("import", file, "--db", Db);
 
         Assert.Equal(1, result.Code);
         Assert.Contains("2 new addresses", result.Output, StringComparison.Ordinal);
-        Assert.Contains("3 lines skipped", result.Output, StringComparison.Ordinal);
-        Assert.Contains($"{file}:3: skipped", result.Error, StringComparison.Ordinal);
-        Assert.Contains($"{file}:4: skipped", result.Error, StringComparison.Ordinal);
-        Assert.Contains($"{file}:5: skipped", result.Error, StringComparison.Ordinal);
+        Assert.Contains("4 lines skipped", result.Output, StringComparison.Ordinal);
+        Assert.Contains($"{file}:3: skipped: not an e-mail address", result.Error, StringComparison.Ordinal);
+        Assert.Contains($"{file}:4: skipped: empty address", result.Error, StringComparison.Ordinal);
+        Assert.Contains($"{file}:7: skipped: a quote inside an unquoted cell", result.Error, StringComparison.Ordinal);
+        Assert.Contains($"{file}:8: skipped: a quote opened here is never closed; nothing after it was read", result.Error, StringComparison.Ordinal);
         Assert.Equal(["alice@example.org", "bob@example.org"], Lines((await RunAsync("list", "--db", Db)).Output));
     }
 
@@ -144,13 +161,31 @@ public sealed partial class LoginServerCliTests : IDisposable
         Assert.False(File.Exists(Db));
     }
 
-    [Fact]
-    public async Task Import_of_a_missing_file_fails_cleanly()
+    [Theory]
+    [InlineData("missing.csv", "Could not find file")]
+    [InlineData("a-folder", "is a folder; give the candidate file to import")]
+    public async Task Import_of_something_that_is_not_a_file_fails_with_a_message(string name, string message)
     {
-        var result = await RunAsync("import", _folder.File("missing.csv"), "--db", Db);
+        Directory.CreateDirectory(_folder.File("a-folder"));
+
+        var result = await RunAsync("import", _folder.File(name), "--db", Db);
 
         Assert.Equal(1, result.Code);
         Assert.StartsWith("error: ", result.Error, StringComparison.Ordinal);
+        Assert.Contains(message, result.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Db));
+    }
+
+    [Theory]
+    [InlineData(new[] { "serve", "--db", DbToken, "--open-registry" }, "not both")]
+    [InlineData(new[] { "serve" }, "needs either --db FILE or --open-registry")]
+    [InlineData(new[] { "serve", "--open-registry", "--failure-limit", "ten" }, "--failure-limit takes a whole number")]
+    public async Task Serve_says_what_is_wrong_with_its_registry_options(string[] args, string message)
+    {
+        var result = await RunAsync(args.Select(arg => arg == DbToken ? Db : arg).ToArray());
+
+        Assert.Equal(2, result.Code);
+        Assert.Contains(message, result.Error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -172,7 +207,7 @@ public sealed partial class LoginServerCliTests : IDisposable
         await stop.CancelAsync();
 
         Assert.Equal(0, await serving);
-        Assert.Contains("Login service stopped.", output.ToString(), StringComparison.Ordinal);
+        Assert.Matches(@"\n\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z info MindGauge\.Login: Login service stopped\n$", output.ToString());
         Assert.DoesNotContain("alice@example.org", output.ToString(), StringComparison.Ordinal);
     }
 

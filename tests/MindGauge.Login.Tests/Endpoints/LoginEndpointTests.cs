@@ -2,13 +2,13 @@ using System.Net;
 using System.Text;
 using MindGauge.Login.Hosting;
 using MindGauge.Login.Tests.Support;
+using MindGauge.Testing;
 
 namespace MindGauge.Login.Tests.Endpoints;
 
 public sealed class LoginEndpointTests : IAsyncLifetime
 {
-    // The longest address allowed: 64 characters before the @, 254 in all.
-    private static readonly string LongestAddress = new string('x', 64) + "@" + new string('d', 185) + ".org";
+    private static readonly string LongestAddress = AddressForms.Longest;
 
     private readonly TempFolder _folder = new();
     private LoginServiceHost _host = null!;
@@ -30,8 +30,6 @@ public sealed class LoginEndpointTests : IAsyncLifetime
         { "al ice@example.org", 400 },
         { "@example.org", 400 },
         { "alice@", 400 },
-        { "x" + LongestAddress, 400 },
-        { new string('x', 65) + "@example.org", 400 },
     };
 
     public static TheoryData<string, string?, int> Bodies => new()
@@ -69,6 +67,17 @@ public sealed class LoginEndpointTests : IAsyncLifetime
         var reply = await _client.PostEmailAsync(email);
 
         AssertReply(reply, expected);
+    }
+
+    [Theory]
+    [MemberData(nameof(AddressForms.All), MemberType = typeof(AddressForms))]
+    public async Task The_open_service_confirms_exactly_the_forms_of_the_address_rule(string name, string email, bool isAddress)
+    {
+        _ = name;
+        await using var open = await LoginServiceHost.StartAsync(new LoginServiceOptions { RateLimitPerMinute = 100_000 });
+        using var client = new LoginClient(open.LoginUrl);
+
+        AssertReply(await client.PostEmailAsync(email), isAddress ? 200 : 400);
     }
 
     [Theory]
@@ -116,6 +125,8 @@ public sealed class LoginEndpointTests : IAsyncLifetime
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("ok", await response.Content.ReadAsStringAsync());
+        Assert.Equal("text/plain", response.Content.Headers.ContentType?.MediaType);
+        Assert.Equal("utf-8", response.Content.Headers.ContentType?.CharSet);
     }
 
     private static void AssertReply(LoginReply reply, int expected)

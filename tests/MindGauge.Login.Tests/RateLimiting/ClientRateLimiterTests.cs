@@ -7,7 +7,7 @@ namespace MindGauge.Login.Tests.RateLimiting;
 public sealed class ClientRateLimiterTests
 {
     [Fact]
-    public async Task Attempts_over_the_limit_get_429_until_the_minute_is_over()
+    public async Task Attempts_over_the_limit_get_429_without_a_verdict_until_the_minute_is_over()
     {
         var clock = new ManualTimeProvider();
         await using var host = await LoginServiceHost.StartAsync(new LoginServiceOptions { RateLimitPerMinute = 3, TimeProvider = clock });
@@ -19,9 +19,12 @@ public sealed class ClientRateLimiterTests
         clock.Advance(TimeSpan.FromSeconds(30));
         Assert.Equal(200, (await client.PostEmailAsync("alice@example.org")).Status);
 
+        // No "status" member: the app must not take a busy server for a refusal of the candidate's address.
         var limited = await client.PostEmailAsync("alice@example.org");
         Assert.Equal(HttpStatusCode.TooManyRequests, limited.HttpStatus);
-        Assert.Equal("{\"status\":429}", limited.Body);
+        Assert.Equal("{\"error\":\"rate-limited\",\"retryAfter\":30}", limited.Body);
+        Assert.False(limited.HasVerdict);
+        Assert.Equal("application/json", limited.MediaType);
         Assert.Equal(TimeSpan.FromSeconds(30), limited.RetryAfter);
 
         using (var health = await client.GetAsync("/healthz"))
@@ -31,14 +34,14 @@ public sealed class ClientRateLimiterTests
 
         clock.Advance(TimeSpan.FromSeconds(29));
         var stillLimited = await client.PostEmailAsync("alice@example.org");
-        Assert.Equal(429, stillLimited.Status);
+        Assert.Equal(HttpStatusCode.TooManyRequests, stillLimited.HttpStatus);
         Assert.Equal(TimeSpan.FromSeconds(1), stillLimited.RetryAfter);
 
         clock.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal(200, (await client.PostEmailAsync("alice@example.org")).Status);
         Assert.Equal(200, (await client.PostEmailAsync("alice@example.org")).Status);
         Assert.Equal(200, (await client.PostEmailAsync("alice@example.org")).Status);
-        Assert.Equal(429, (await client.PostEmailAsync("alice@example.org")).Status);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await client.PostEmailAsync("alice@example.org")).HttpStatus);
     }
 
     [Fact]
@@ -49,15 +52,15 @@ public sealed class ClientRateLimiterTests
         using var second = new LoginClient(host.LoginUrl, IPAddress.Parse("127.0.0.2"));
 
         Assert.Equal(200, (await first.PostEmailAsync("alice@example.org")).Status);
-        Assert.Equal(429, (await first.PostEmailAsync("alice@example.org")).Status);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await first.PostEmailAsync("alice@example.org")).HttpStatus);
         Assert.Equal(200, (await second.PostEmailAsync("alice@example.org")).Status);
-        Assert.Equal(429, (await second.PostEmailAsync("alice@example.org")).Status);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await second.PostEmailAsync("alice@example.org")).HttpStatus);
     }
 
     [Theory]
-    [InlineData(true, 200)]
-    [InlineData(false, 429)]
-    public async Task Forwarded_client_address_counts_only_behind_a_trusted_proxy(bool trusted, int otherForwardedClient)
+    [InlineData(true, HttpStatusCode.OK)]
+    [InlineData(false, HttpStatusCode.TooManyRequests)]
+    public async Task Forwarded_client_address_counts_only_behind_a_trusted_proxy(bool trusted, HttpStatusCode otherForwardedClient)
     {
         var options = new LoginServiceOptions
         {
@@ -68,8 +71,68 @@ public sealed class ClientRateLimiterTests
         await using var host = await LoginServiceHost.StartAsync(options);
         using var proxy = new LoginClient(host.LoginUrl);
 
-        Assert.Equal(200, (await proxy.PostEmailAsync("alice@example.org", "203.0.113.7")).Status);
-        Assert.Equal(429, (await proxy.PostEmailAsync("alice@example.org", "203.0.113.7")).Status);
-        Assert.Equal(otherForwardedClient, (await proxy.PostEmailAsync("bob@example.org", "203.0.113.8")).Status);
+        Assert.Equal(HttpStatusCode.OK, (await proxy.PostEmailAsync("alice@example.org", "203.0.113.7")).HttpStatus);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await proxy.PostEmailAsync("alice@example.org", "203.0.113.7")).HttpStatus);
+        Assert.Equal(otherForwardedClient, (await proxy.PostEmailAsync("bob@example.org", "203.0.113.8")).HttpStatus);
+    }
+
+    /// <summary>Two client addresses, as a trusted proxy reports them, and whether they share one allowance.</summary>
+    public static TheoryData<string, string, bool> ClientPairs => new()
+    {
+        { "2001:db8:1:2::1", "2001:db8:1:2:ffff:ffff:ffff:ffff", true },
+        { "2001:db8:1:2::1", "2001:db8:1:2:8000::", true },
+        { "2001:db8:1:2::1", "2001:db8:1:3::1", false },
+        { "2001:db8:1:2::1", "2001:db9:1:2::1", false },
+        { "::ffff:203.0.113.7", "203.0.113.7", true },
+        { "::ffff:203.0.113.7", "::ffff:203.0.113.8", false },
+        { "203.0.113.7", "203.0.113.8", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClientPairs))]
+    public async Task An_IPv6_client_is_its_64_and_an_IPv4_client_its_address_however_it_arrives(string first, string second, bool shared)
+    {
+        var options = new LoginServiceOptions { RateLimitPerMinute = 1, TimeProvider = new ManualTimeProvider(), TrustedProxies = [IPAddress.Loopback] };
+        await using var host = await LoginServiceHost.StartAsync(options);
+        using var proxy = new LoginClient(host.LoginUrl);
+
+        Assert.Equal(HttpStatusCode.OK, (await proxy.PostEmailAsync("alice@example.org", first)).HttpStatus);
+        var other = await proxy.PostEmailAsync("alice@example.org", second);
+
+        Assert.Equal(shared ? HttpStatusCode.TooManyRequests : HttpStatusCode.OK, other.HttpStatus);
+    }
+
+    [Fact]
+    public async Task A_client_connecting_over_IPv6_is_limited_on_its_own_allowance()
+    {
+        var options = new LoginServiceOptions { Urls = "http://127.0.0.1:0;http://[::1]:0", RateLimitPerMinute = 1, TimeProvider = new ManualTimeProvider() };
+        await using var host = await LoginServiceHost.StartAsync(options);
+        using var overIPv6 = new LoginClient(new Uri(host.Addresses.Single(a => a.HostNameType == UriHostNameType.IPv6), "login"), IPAddress.IPv6Loopback);
+        using var overIPv4 = new LoginClient(new Uri(host.Addresses.Single(a => a.HostNameType == UriHostNameType.IPv4), "login"), IPAddress.Loopback);
+
+        Assert.Equal(HttpStatusCode.OK, (await overIPv6.PostEmailAsync("alice@example.org")).HttpStatus);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await overIPv6.PostEmailAsync("alice@example.org")).HttpStatus);
+        Assert.Equal(HttpStatusCode.OK, (await overIPv4.PostEmailAsync("alice@example.org")).HttpStatus);
+    }
+
+    [Fact]
+    public async Task A_room_of_60_behind_one_address_coming_back_every_20_seconds_for_five_minutes_is_never_limited()
+    {
+        var clock = new ManualTimeProvider();
+        using var folder = new TempFolder();
+        var candidates = Enumerable.Range(1, 60).Select(i => $"candidate{i}@example.org").ToArray();
+        await using var host = await LoginServiceHost.StartAsync(new LoginServiceOptions { RegistryPath = Registries.Create(folder, candidates), TimeProvider = clock });
+        using var room = new LoginClient(host.LoginUrl);
+
+        // Everyone at the same moment, every 20 s: the worst a fixed window sees from such a room.
+        var replies = new List<LoginReply>();
+        for (var elapsed = TimeSpan.Zero; elapsed <= TimeSpan.FromMinutes(5); elapsed += TimeSpan.FromSeconds(20))
+        {
+            replies.AddRange(await Task.WhenAll(candidates.Select(candidate => room.PostEmailAsync(candidate))));
+            clock.Advance(TimeSpan.FromSeconds(20));
+        }
+
+        Assert.Equal(16 * 60, replies.Count);
+        Assert.All(replies, reply => Assert.Equal(HttpStatusCode.OK, reply.HttpStatus));
     }
 }

@@ -36,6 +36,27 @@ public sealed class CandidateRegistryTests : IDisposable
     }
 
     [Fact]
+    public async Task Registry_and_its_companion_files_are_created_readable_by_their_owner_only()
+    {
+        var path = _folder.File("private/candidates.db");
+        await using var host = await LoginServiceHost.StartAsync(new LoginServiceOptions { RegistryPath = path });
+
+        // Written by a registry command while the server holds the file open, as in use.
+        using (var store = CandidateStore.Open(path))
+        {
+            store.Add(["alice@example.org"]);
+            foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+            {
+                Assert.True(File.Exists(file), file);
+                if (!OperatingSystem.IsWindows())
+                {
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+                }
+            }
+        }
+    }
+
+    [Fact]
     public async Task Running_service_follows_changes_made_to_the_file()
     {
         var path = Registries.Create(_folder, "alice@example.org");

@@ -17,7 +17,7 @@ public sealed class LoginClient : IDisposable
         {
             handler.ConnectCallback = async (context, cancellation) =>
             {
-                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                var socket = new Socket(from.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
                 try
                 {
                     socket.Bind(new IPEndPoint(from, 0));

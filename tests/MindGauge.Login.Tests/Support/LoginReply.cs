@@ -14,4 +14,14 @@ public sealed record LoginReply(HttpStatusCode HttpStatus, string Body, TimeSpan
             return document.RootElement.GetProperty("status").GetInt32();
         }
     }
+
+    /// <summary>True when the body carries a "status" member, which the app takes as a verdict on the address.</summary>
+    public bool HasVerdict
+    {
+        get
+        {
+            using var document = JsonDocument.Parse(Body);
+            return document.RootElement.TryGetProperty("status", out _);
+        }
+    }
 }

@@ -4,8 +4,10 @@ namespace MindGauge.Game.Content.ComparisonMaths;
 
 /// <summary>
 /// Reads and checks the comparison maths content file. Every total is worked out again from its expression and every
-/// right answer checked against the totals, so a typo in the file cannot mark a right answer wrong in an assessment.
-/// Each fault names the file, the question (or answer button) and what is wrong; nothing here throws on bad input.
+/// right answer checked against the totals, so a typo in the file cannot mark a right answer wrong in an assessment;
+/// every question must also be one a capable candidate can judge in the exam's 3 seconds, and the run must rise in
+/// difficulty (<see cref="QuickJudgement"/>). Each fault names the file, the question (or answer button) and what is
+/// wrong; nothing here throws on bad input.
 /// </summary>
 public static class ComparisonMathsLoader
 {
@@ -127,6 +129,7 @@ public static class ComparisonMathsLoader
         }
 
         var number = 0;
+        var difficulties = new List<int>();
         foreach (var entry in list.EnumerateArray())
         {
             number++;
@@ -160,6 +163,17 @@ public static class ComparisonMathsLoader
             }
 
             questions.Add(new ComparisonQuestion(number, first.Value.Text, first.Value.Total, second.Value.Text, second.Value.Total, answer.Value));
+            if (ExpressionParser.TryParse(first.Value.Text, out var firstNode, out _) && ExpressionParser.TryParse(second.Value.Text, out var secondNode, out _))
+            {
+                QuickJudgement.Check(where, first.Value.Text, firstNode, second.Value.Text, secondNode, faults);
+                difficulties.Add(QuickJudgement.Difficulty(firstNode, secondNode));
+            }
+        }
+
+        // Whether the run rises is only worth saying about a run whose every question holds.
+        if (faults.Count == 0 && difficulties.Count == ComparisonMathsContent.QuestionCount)
+        {
+            QuickJudgement.CheckRising(source, difficulties, faults);
         }
 
         return questions;

@@ -21,22 +21,34 @@ public static class BoardPictures
     /// <summary>The side, in world units, of the sprite that shows a board of <paramref name="cells"/> × <paramref name="cells"/>.</summary>
     public static float SpriteSide(int cells) => cells + (2f * Margin);
 
+    /// <summary>The world size of the sprite that shows a board of <paramref name="width"/> × <paramref name="height"/> cells.</summary>
+    public static Vector2 SpriteSize(int width, int height) => new(width + (2f * Margin), height + (2f * Margin));
+
     /// <summary>The world point the board sprite of <paramref name="cells"/> cells is centred on.</summary>
-    public static Vector3 SpriteCentre(int cells) => new((cells - 1) / 2f, (cells - 1) / 2f, 0f);
+    public static Vector3 SpriteCentre(int cells) => SpriteCentre(cells, cells);
+
+    public static Vector3 SpriteCentre(int width, int height) => new((width - 1) / 2f, (height - 1) / 2f, 0f);
 
     /// <summary>The whole area of <paramref name="area"/> × <paramref name="area"/> cells with the first <paramref name="patternSize"/> framed.</summary>
-    public static Picture PlayBoard(int area, int patternSize)
+    public static Picture PlayBoard(int area, int patternSize) => PlayBoard($"board-{patternSize}", area, area, patternSize, patternSize);
+
+    /// <summary>
+    /// A <paramref name="width"/> × <paramref name="height"/> board whose cells x &lt; <paramref name="framedWidth"/>,
+    /// y &lt; <paramref name="framedHeight"/> are framed and drawn full; the others are drawn faint and smaller.
+    /// </summary>
+    public static Picture PlayBoard(string name, int width, int height, int framedWidth, int framedHeight)
     {
-        var board = new BoardDrawing($"board-{patternSize}", area);
-        var half = (area - 1) / 2f;
-        var patternCentre = ((patternSize - 1) / 2f) - half;
-        board.Rectangle(new Vector2(patternCentre, patternCentre), patternSize + (2f * Margin), Frame, 0.08f);
-        for (var x = 0; x < area; x++)
+        var board = new BoardDrawing(name, width, height);
+        var half = new Vector2((width - 1) / 2f, (height - 1) / 2f);
+        var framedCentre = new Vector2((framedWidth - 1) / 2f, (framedHeight - 1) / 2f) - half;
+        board.Rectangle(framedCentre, new Vector2(framedWidth + (2f * Margin), framedHeight + (2f * Margin)), Frame, 0.08f);
+        for (var x = 0; x < width; x++)
         {
-            for (var y = 0; y < area; y++)
+            for (var y = 0; y < height; y++)
             {
-                var inPattern = x < patternSize && y < patternSize;
-                board.Rectangle(new Vector2(x - half, y - half), inPattern ? 0.96f : 0.8f, inPattern ? Well : FaintWell, 0.12f);
+                var framed = x < framedWidth && y < framedHeight;
+                var side = framed ? 0.96f : 0.8f;
+                board.Rectangle(new Vector2(x, y) - half, new Vector2(side, side), framed ? Well : FaintWell, 0.12f);
             }
         }
 
@@ -52,13 +64,13 @@ public static class BoardPictures
         .Build();
 
     /// <summary>Shapes given in world units about the sprite's centre, written into its unit box.</summary>
-    private sealed class BoardDrawing(string name, int cells)
+    private sealed class BoardDrawing(string name, int width, int height)
     {
         private readonly PictureBuilder builder = new(name);
-        private readonly float unit = 1f / SpriteSide(cells);
+        private readonly Vector2 unit = Vector2.One / SpriteSize(width, height);
 
-        public void Rectangle(Vector2 centre, float side, Rgba color, float roundness) =>
-            builder.Rectangle(centre * unit, new Vector2(side * unit, side * unit), color, roundness);
+        public void Rectangle(Vector2 centre, Vector2 size, Rgba color, float roundness) =>
+            builder.Rectangle(centre * unit, size * unit, color, roundness);
 
         public Picture Build() => builder.Build();
     }

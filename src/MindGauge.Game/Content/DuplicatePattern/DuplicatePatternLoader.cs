@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using MindGauge.Engine.Rendering;
 using MindGauge.Game.Look;
@@ -14,62 +13,22 @@ public static class DuplicatePatternLoader
     /// <summary>The angles a tile can show, in its turning order; the check's -90 is met only by -90, never by 270.</summary>
     public static readonly IReadOnlyList<float> TileAngles = [0f, 90f, 180f, -90f];
 
-    private static readonly Dictionary<string, Rgba> Colors = new(StringComparer.Ordinal)
-    {
-        ["orange"] = Palette.Orange,
-        ["sky-blue"] = Palette.SkyBlue,
-        ["bluish-green"] = Palette.BluishGreen,
-        ["yellow"] = Palette.Yellow,
-        ["blue"] = Palette.Blue,
-        ["vermillion"] = Palette.Vermillion,
-        ["reddish-purple"] = Palette.ReddishPurple,
-        ["card"] = Palette.Card,
-        ["ink"] = Palette.Ink,
-    };
-
     /// <summary>The shipped file, next to the game library.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", DuplicatePatternContent.FileName);
 
     public static DuplicatePatternContent LoadDefault() => Load(DefaultPath);
 
     /// <exception cref="InvalidDataException">The file is missing, is not JSON or breaks a rule of the game.</exception>
-    public static DuplicatePatternContent Load(string path)
-    {
-        var fileName = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{fileName}: cannot be read: {error.Message}", error);
-        }
-
-        return Parse(text, fileName);
-    }
+    public static DuplicatePatternContent Load(string path) => Parse(JsonContentReader.ReadText(path), Path.GetFileName(path));
 
     /// <exception cref="InvalidDataException">The text is not JSON or breaks a rule of the game.</exception>
     public static DuplicatePatternContent Parse(string text, string fileName)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text);
-        }
-        catch (JsonException error)
-        {
-            throw new InvalidDataException($"{fileName}: not valid JSON: {error.Message}", error);
-        }
-
-        using (document)
-        {
-            var reader = new Reader(fileName);
-            return reader.ReadContent(document.RootElement);
-        }
+        using var document = JsonContentReader.ParseDocument(text, fileName);
+        return new Reader(fileName).ReadContent(document.RootElement);
     }
 
-    private sealed class Reader(string fileName)
+    private sealed class Reader(string fileName) : JsonContentReader(fileName)
     {
         public DuplicatePatternContent ReadContent(JsonElement root)
         {
@@ -274,50 +233,9 @@ public static class DuplicatePatternLoader
         private Rgba Color(JsonElement entry, string property, string where)
         {
             var name = String(entry, property, where);
-            return Colors.TryGetValue(name, out var color)
+            return PaletteNames.WithCard.TryGetValue(name, out var color)
                 ? color
-                : throw Fault(where, $"unknown {property} colour '{name}' (known: {string.Join(", ", Colors.Keys)})");
+                : throw Fault(where, $"unknown {property} colour '{name}' (known: {string.Join(", ", PaletteNames.WithCard.Keys)})");
         }
-
-        private JsonElement.ArrayEnumerator Array(JsonElement entry, string property, string where)
-        {
-            var value = Property(entry, property, where);
-            RequireKind(value, JsonValueKind.Array, $"{where}, \"{property}\"");
-            return value.EnumerateArray();
-        }
-
-        private string String(JsonElement entry, string property, string where)
-        {
-            var value = Property(entry, property, where);
-            RequireKind(value, JsonValueKind.String, $"{where}, \"{property}\"");
-            var text = value.GetString() ?? "";
-            return text.Length > 0 ? text : throw Fault(where, $"\"{property}\" is empty");
-        }
-
-        private int Int(JsonElement entry, string property, string where) => IntValue(Property(entry, property, where), $"{where}, \"{property}\"");
-
-        private int IntValue(JsonElement value, string where) =>
-            value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) ? number : throw Fault(where, "must be a whole number");
-
-        private float FloatValue(JsonElement value, string where) =>
-            value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number) ? number : throw Fault(where, "must be a number");
-
-        private JsonElement Property(JsonElement entry, string property, string where)
-        {
-            RequireKind(entry, JsonValueKind.Object, where);
-            return entry.TryGetProperty(property, out var value) ? value : throw Fault(where, $"has no \"{property}\"");
-        }
-
-        private void RequireKind(JsonElement value, JsonValueKind kind, string where)
-        {
-            if (value.ValueKind != kind)
-            {
-                throw Fault(where, $"must be a JSON {kind.ToString().ToLowerInvariant()}, not {value.ValueKind.ToString().ToLowerInvariant()}");
-            }
-        }
-
-        private InvalidDataException Fault(string where, string problem) => new($"{fileName}: {where}: {problem}");
-
-        private static string Number(float value) => value.ToString("R", CultureInfo.InvariantCulture);
     }
 }

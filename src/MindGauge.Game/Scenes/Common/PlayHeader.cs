@@ -7,17 +7,21 @@ namespace MindGauge.Game.Scenes.Common;
 /// <summary>
 /// The strip along the top of a play panel: the home button, the mode label, the question counter with its caption
 /// and the exam clock. Objects are named after the game-logic fields they fill, so every game's tests and the window
-/// snapshot find them at the same paths under the panel.
+/// snapshot find them at the same paths under the panel. When the home target is an <see cref="Assessment.IExamRun"/>,
+/// Home asks before it leaves an exam under way (<see cref="LeaveExamDialog"/>).
 /// </summary>
 public static class PlayHeader
 {
     private const float Top = 445f;
 
-    /// <param name="homeTarget">The game logic whose operation <paramref name="homeOperation"/> loads the main menu.</param>
+    /// <param name="homeTarget">
+    /// The game logic whose operation <paramref name="homeOperation"/> loads the main menu; an <see cref="Assessment.IExamRun"/>
+    /// gets the question before an exam is left.
+    /// </param>
     public static PlayHeaderParts Build(SceneObject panel, string counterCaption, float captionWidth, Component homeTarget, string homeOperation)
     {
         var home = Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, Top), new Vector2(110f, 110f), Palette.QuietButton);
-        home.BindOperation(homeTarget, homeOperation, GameBuildList.MainMenu);
+        LeaveExamDialog.BindHome(home, homeTarget, homeOperation, GameBuildList.MainMenu);
         var modeName = Widgets.Label(panel, "ModeName", "", new Vector2(-470f, Top), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
 
         var counterWidth = captionWidth + 160f;

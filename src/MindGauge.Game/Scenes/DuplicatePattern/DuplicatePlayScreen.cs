@@ -131,8 +131,8 @@ public static class DuplicatePlayScreen
         var bar = Widgets.Panel(parent, "TopBar", new Vector2(0f, 485f), new Vector2(ReferenceCanvas.Width, 110f), Palette.BackdropDeep);
         bar.CornerRadius = 0f;
         bar.DropShadow = false;
-        Widgets.PictureButton(bar.Owner, "HomeBtn", Icons.Home, new Vector2(-885f, 0f), new Vector2(90f, 90f), Palette.QuietButton)
-            .BindOperation(logic, nameof(DublicateLogic.LoadLevel), GameBuildList.MainMenu);
+        var home = Widgets.PictureButton(bar.Owner, "HomeBtn", Icons.Home, new Vector2(-885f, 0f), new Vector2(90f, 90f), Palette.QuietButton);
+        LeaveExamDialog.BindHome(home, logic, nameof(DublicateLogic.LoadLevel), GameBuildList.MainMenu);
         return bar.Owner;
     }
 

@@ -17,6 +17,11 @@ public static class TimedPuzzlePlayScreen
 {
     public const string Prompt = "Which piece completes the pattern?";
 
+    public const string ReadyText =
+        "Each puzzle gives you 40 seconds. Solve it fast: every second left on its clock counts for your score. " +
+        "A wrong pick fails the puzzle at once and costs 40 seconds, as Skip or the clock running out do. " +
+        "The clock starts when you press Start.";
+
     /// <summary>Skip beside Next in practice; the exam has no Next, so there Skip stands alone under the candidates.</summary>
     public const float PracticeSkipX = 260f;
 
@@ -64,10 +69,7 @@ public static class TimedPuzzlePlayScreen
         board.FeedbackIcon = Widgets.Image(feedback, "Icon", Icons.Tick, new Vector2(-330f, 0f), new Vector2(64f, 64f));
         board.FeedbackText = Widgets.Label(feedback, "Text", "", new Vector2(40f, 0f), new Vector2(660f, 70f), TextSize.Body, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
 
-        var timeUp = Widgets.Group(panel, "TimeUp", bannerAt, shown: false);
-        Widgets.Image(timeUp, "Icon", Icons.Clock, new Vector2(-150f, 0f), new Vector2(64f, 64f), Palette.Yellow);
-        Widgets.Label(timeUp, "Text", "Time's up", new Vector2(40f, 0f), new Vector2(320f, 70f), TextSize.Heading, Palette.Yellow, bold: true);
-        board.TimeUp = timeUp;
+        board.TimeUp = TimeUpBanner.Build(panel, bannerAt);
 
         var skip = Widgets.Button(panel, "SkipBtn", "Skip", new Vector2(PracticeSkipX, PuzzleViewLayout.ControlsY), new Vector2(340f, 100f), Palette.QuietButton, TextSize.Heading);
         skip.BindOperation(board, nameof(TimedPuzzleBoard.Skip));
@@ -92,9 +94,12 @@ public static class TimedPuzzlePlayScreen
         ready.DropShadow = false;
         Widgets.Label(ready.Owner, "Heading", "Exam Mode", new Vector2(0f, 250f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
         Widgets.Image(ready.Owner, "Clock", Icons.Clock, new Vector2(0f, 95f), new Vector2(130f, 130f), Palette.Yellow);
-        Widgets.Label(ready.Owner, "Text", "Each puzzle gives you 40 seconds. A solved puzzle counts its seconds, a skipped or timed-out one counts as 40 seconds lost. The clock starts when you press Start.", new Vector2(0f, -50f), new Vector2(1400f, 130f), TextSize.Body, Palette.OnDarkSoft);
-        var start = Widgets.Button(ready.Owner, "StartBtn", "Start", new Vector2(0f, -230f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
+        Widgets.Label(ready.Owner, "Text", ReadyText, new Vector2(0f, -60f), new Vector2(1500f, 170f), TextSize.Body, Palette.OnDarkSoft);
+        var start = Widgets.Button(ready.Owner, "StartBtn", "Start", new Vector2(0f, -250f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
         start.AddListener(() => ready.Owner.SetShown(false));
+
+        // The card's heading names the mode, so the header's mode label waits until the card is gone.
+        start.AddListener(() => game.ModeName?.Owner.SetShown(true));
         start.BindOperation(game, nameof(GameOneGamePlay.OnTimer));
         return ready.Owner;
     }

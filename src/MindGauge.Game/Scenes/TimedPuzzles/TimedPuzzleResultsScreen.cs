@@ -8,7 +8,7 @@ namespace MindGauge.Game.Scenes.TimedPuzzles;
 
 /// <summary>
 /// The results panel: one row per puzzle (the puzzle names are the question text block that practice results move
-/// closer to their shorter results), the percentage, and the ways on: the model solutions, or home.
+/// closer to their shorter results), the percentage, and the ways on: the model solutions, another run, or home.
 /// </summary>
 public static class TimedPuzzleResultsScreen
 {
@@ -39,12 +39,14 @@ public static class TimedPuzzleResultsScreen
 
         game.Datas = [.. cells];
 
-        var score = Widgets.Panel(panel, "ScoreCard", ResultsLayout.ScoreCentre, ResultsLayout.ScoreSize, Palette.Card, blocksInput: false).Owner;
-        Widgets.Label(score, "Caption", "Score", new Vector2(0f, 90f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
+        var score = Widgets.Panel(panel, "ScoreCard", ResultsLayout.CompactScoreCentre, ResultsLayout.CompactScoreSize, Palette.Card, blocksInput: false).Owner;
+        Widgets.Label(score, "Caption", "Score", new Vector2(0f, 75f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
         game.ScoreTxt = Widgets.Label(score, "ScoreTxt", "", new Vector2(0f, -30f), new Vector2(400f, 140f), TextSize.Hero, Palette.Ink, bold: true);
 
-        Widgets.Button(panel, "SolutionsBtn", "Solutions", ResultsLayout.UpperButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading)
+        Widgets.Button(panel, "SolutionsBtn", "Solutions", ResultsLayout.TopButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading)
             .BindOperation(game, nameof(GameOneGamePlay.ShowSolutions));
+        Widgets.Button(panel, "AgainBtn", "Play again", ResultsLayout.UpperButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading)
+            .BindOperation(game, nameof(GameOneGamePlay.LoadLevel), GameBuildList.TimedPuzzle);
         Widgets.Button(panel, "HomeBtn", "Home", ResultsLayout.LowerButton, ResultsLayout.ButtonSize, Palette.QuietButton, TextSize.Heading)
             .BindOperation(game, nameof(GameOneGamePlay.LoadLevel), GameBuildList.MainMenu);
     }

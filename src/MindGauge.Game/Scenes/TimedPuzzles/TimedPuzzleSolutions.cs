@@ -1,5 +1,7 @@
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Look;
 using MindGauge.Game.Scripts;
 
 namespace MindGauge.Game.Scenes.TimedPuzzles;
@@ -11,7 +13,18 @@ public sealed class TimedPuzzleSolutions : Component
 
     public PuzzleView? View;
 
+    public const string NextCaption = "Next";
+
+    public static readonly Vector2 NextSize = new(400f, 100f);
+
+    /// <summary>The last solution's Next leaves the game, so it is wider and says where it goes.</summary>
+    public static readonly Vector2 LastSize = new(720f, 100f);
+
     public List<PatternPuzzle> Puzzles = [];
+
+    public Button? NextBtn;
+
+    public string LastCaption = "Next game";
 
     private int shown;
 
@@ -26,6 +39,20 @@ public sealed class TimedPuzzleSolutions : Component
         shown = number;
         View.Present(Puzzles[number - 1]);
         View.Reveal(Puzzles[number - 1], null);
+        LabelNext(number == Puzzles.Count);
+    }
+
+    private void LabelNext(bool last)
+    {
+        if (!EngineObject.Exists(NextBtn) || NextBtn.Owner.Find("Text")?.GetComponent<TextLabel>() is not { } caption)
+        {
+            return;
+        }
+
+        NextBtn.Size = last ? LastSize : NextSize;
+        caption.Text = last ? LastCaption : NextCaption;
+        caption.Size = NextBtn.Size - new Vector2(24f, 8f);
+        caption.FontSize = last ? TextSize.Button : TextSize.Heading;
     }
 
     protected override void OnStart() => Sync();

@@ -1,4 +1,5 @@
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TimedPuzzles;
 using MindGauge.Game.Look;
@@ -9,7 +10,7 @@ namespace MindGauge.Game.Scenes.TimedPuzzles;
 
 /// <summary>
 /// The solutions pass: each puzzle completed, its answer framed in the grid and ticked among the candidates, and its
-/// rule in one line; Next steps through the five and then leaves for the battery's next game.
+/// rule in one line; Next steps through the five and then leaves for the battery's next game, which the last one names.
 /// </summary>
 public static class TimedPuzzleSolutionsScreen
 {
@@ -33,9 +34,18 @@ public static class TimedPuzzleSolutionsScreen
         solutions.Game = game;
         solutions.View = view;
         solutions.Puzzles = [.. puzzles];
-        solutions.Show(1);
 
-        Widgets.Button(panel, "NextBtn", "Next", new Vector2(PuzzleViewLayout.CandidatesCentre.X, PuzzleViewLayout.ControlsY), new Vector2(400f, 100f), Palette.Accent, TextSize.Heading)
-            .BindOperation(game, nameof(GameOneGamePlay.Solutions));
+        var next = Widgets.Button(panel, "NextBtn", TimedPuzzleSolutions.NextCaption, new Vector2(PuzzleViewLayout.CandidatesCentre.X, PuzzleViewLayout.ControlsY), TimedPuzzleSolutions.NextSize, Palette.Accent, TextSize.Heading);
+        next.BindOperation(game, nameof(GameOneGamePlay.Solutions));
+        solutions.NextBtn = next;
+        solutions.LastCaption = NextGameCaption(canvas.Scene!.Runtime.Scenes.BuildList);
+        solutions.Show(1);
+    }
+
+    /// <summary>What the last solution's Next says: where it leads (the battery's next game, by its title).</summary>
+    public static string NextGameCaption(BuildList list)
+    {
+        var next = list.Entries.FirstOrDefault(entry => entry.Index == GameOneGamePlay.NextSceneIndex).Scene as GameSceneDefinition;
+        return next is null ? "Next game" : "Next game: " + next.Title;
     }
 }

@@ -1,6 +1,5 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Scheduling;
-using MindGauge.Engine.Tweening;
 
 namespace MindGauge.Game.Scripts.DublicateGameSolution;
 
@@ -12,10 +11,10 @@ namespace MindGauge.Game.Scripts.DublicateGameSolution;
 /// </summary>
 public abstract class DublicategameSolution : Component
 {
-    public const float TurnSeconds = 0.75f;
-    public const float AfterTurnSeconds = 1f;
-    public const float MoveSeconds = 1f;
-    public const float AfterMoveSeconds = 1.25f;
+    public const float TurnSeconds = SolutionReplaySteps.TurnSeconds;
+    public const float AfterTurnSeconds = SolutionReplaySteps.AfterTurnSeconds;
+    public const float MoveSeconds = SolutionReplaySteps.MoveSeconds;
+    public const float AfterMoveSeconds = SolutionReplaySteps.AfterMoveSeconds;
 
     /// <summary>The replay's tiles, in solution order (plain pictures, not draggable tiles).</summary>
     public SceneObject?[] Blocks = [];
@@ -40,27 +39,10 @@ public abstract class DublicategameSolution : Component
     public IEnumerator<Wait> StartSolution_1()
     {
         yield return Wait.Seconds(OpeningWait);
-        foreach (var turn in Turns)
+        var steps = SolutionReplaySteps.TurnThenMove(Runtime.Tweens, Turns, Blocks, i => i < targePos.Length && Exists(targePos[i]) ? targePos[i]!.LocalPosition : null);
+        while (steps.MoveNext())
         {
-            var tile = turn.Tile >= 0 && turn.Tile < Blocks.Length ? Blocks[turn.Tile] : null;
-            if (Exists(tile))
-            {
-                Runtime.Tweens.RotateToAngle(tile, turn.Angle, TurnSeconds, Easing.Linear);
-            }
-
-            yield return Wait.Seconds(AfterTurnSeconds);
-        }
-
-        for (var i = 0; i < Blocks.Length; i++)
-        {
-            var tile = Blocks[i];
-            var place = i < targePos.Length ? targePos[i] : null;
-            if (Exists(tile) && Exists(place))
-            {
-                Runtime.Tweens.MoveLocal(tile, place.LocalPosition, MoveSeconds, Easing.Linear);
-            }
-
-            yield return Wait.Seconds(AfterMoveSeconds);
+            yield return steps.Current;
         }
 
         NextBtn?.SetShown(true);

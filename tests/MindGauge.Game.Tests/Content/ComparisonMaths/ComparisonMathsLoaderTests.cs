@@ -18,11 +18,11 @@ public sealed class ComparisonMathsLoaderTests
 
     private static readonly string[] GoodQuestions =
     [
-        """{ "first": "18 + 7 x 3", "firstTotal": 39, "second": "9 x 5 - 6", "secondTotal": 39, "answer": 1 }""",
-        """{ "first": "64 ÷ 8 + 15", "firstTotal": 23, "second": "4 × 6 - 2", "secondTotal": 22, "answer": 0 }""",
-        """{ "first": "(12 + 9) × 2", "firstTotal": 42, "second": "50 - 3 × 2", "secondTotal": 44, "answer": 2 }""",
-        """{ "first": "45 - 3 × 9", "firstTotal": 18, "second": "2 × 8 + 1", "secondTotal": 17, "answer": 0 }""",
-        """{ "first": "7 × 8 - 19", "firstTotal": 37, "second": "5 × 7 + 3", "secondTotal": 38, "answer": 2 }""",
+        """{ "first": "19 + 26", "firstTotal": 45, "second": "72 - 8", "secondTotal": 64, "answer": 2 }""",
+        """{ "first": "9 x 7", "firstTotal": 63, "second": "40 + 6 + 5", "secondTotal": 51, "answer": 0 }""",
+        """{ "first": "8 × 6 - 5", "firstTotal": 43, "second": "6 × 9", "secondTotal": 54, "answer": 2 }""",
+        """{ "first": "56 ÷ 7 + 30", "firstTotal": 38, "second": "3 × 9 + 2", "secondTotal": 29, "answer": 0 }""",
+        """{ "first": "4 × (17 + 8)", "firstTotal": 100, "second": "4 × 17 + 4 × 8", "secondTotal": 100, "answer": 1 }""",
     ];
 
     [Fact]
@@ -43,10 +43,12 @@ public sealed class ComparisonMathsLoaderTests
             Assert.Equal((first, second), (q.FirstTotal, q.SecondTotal));
             Assert.Equal(first.CompareTo(second), content.Answers[q.Answer].Relation switch { Relation.Greater => 1, Relation.Equal => 0, _ => -1 });
 
-            // Timed at three seconds, each side takes at least two operations and stays within mental arithmetic.
-            Assert.All(new[] { q.First, q.Second }, e => Assert.True(e.Count(c => "+-×x÷/".Contains(c)) >= 2, e));
             Assert.InRange(Math.Max(first, second), 10, 200);
         });
+
+        // Each question takes more steps than the one before (the loader asks only that none takes fewer).
+        var difficulties = content.Questions.Select(q => QuickJudgement.Difficulty(Parse(q.First), Parse(q.Second))).ToList();
+        Assert.Equal(difficulties.Order().Distinct(), difficulties);
         Assert.Equal(3, content.Questions.Select(q => q.Answer).Distinct().Count());
         Assert.Equal(content.Questions.Count, content.Questions.Select(q => q.First + q.Second).Distinct().Count());
     }
@@ -54,20 +56,31 @@ public sealed class ComparisonMathsLoaderTests
     public static TheoryData<string, string, string> Faults => new()
     {
         // what is broken, the file's text, what the fault must say
-        { "a total that its expression does not make", Questions(2, """{ "first": "(12 + 9) × 2", "firstTotal": 41, "second": "50 - 3 × 2", "secondTotal": 44, "answer": 2 }"""), "question 3: firstTotal is 41, but \"(12 + 9) × 2\" makes 42" },
-        { "a total counted left to right", Questions(2, """{ "first": "(12 + 9) × 2", "firstTotal": 42, "second": "50 - 3 × 2", "secondTotal": 94, "answer": 0 }"""), "question 3: secondTotal is 94, but \"50 - 3 × 2\" makes 44" },
-        { "a right answer that disagrees with the totals", Questions(0, """{ "first": "18 + 7 x 3", "firstTotal": 39, "second": "9 x 5 - 6", "secondTotal": 39, "answer": 0 }"""), "question 1: answer 0 (\"> Greater\") says greater, but 39 equals 39" },
-        { "an answer index past the buttons", Questions(4, """{ "first": "7 × 8 - 19", "firstTotal": 37, "second": "5 × 7 + 3", "secondTotal": 38, "answer": 3 }"""), "question 5: answer 3 is not an answer button (0 to 2)" },
-        { "an expression that cannot be worked out", Questions(1, """{ "first": "64 ÷ + 15", "firstTotal": 23, "second": "4 × 6 - 2", "secondTotal": 22, "answer": 0 }"""), "question 2: first expression \"64 ÷ + 15\" has '+' at character 6 where a number is expected" },
-        { "a division that does not come out whole", Questions(1, """{ "first": "65 ÷ 8 + 15", "firstTotal": 23, "second": "4 × 6 - 2", "secondTotal": 22, "answer": 0 }"""), "question 2: first expression \"65 ÷ 8 + 15\" has a division that does not come out whole" },
-        { "a missing total", Questions(3, """{ "first": "45 - 3 × 9", "firstTotal": 18, "second": "2 × 8 + 1", "answer": 0 }"""), "question 4: \"secondTotal\" must be a whole number" },
-        { "a total written as text", Questions(3, """{ "first": "45 - 3 × 9", "firstTotal": "18", "second": "2 × 8 + 1", "secondTotal": 17, "answer": 0 }"""), "question 4: \"firstTotal\" must be a whole number" },
-        { "an empty expression", Questions(0, """{ "first": " ", "firstTotal": 39, "second": "9 x 5 - 6", "secondTotal": 39, "answer": 1 }"""), "question 1: \"first\" must be a non-empty text" },
+        { "a total that its expression does not make", Questions(4, """{ "first": "4 × (17 + 8)", "firstTotal": 101, "second": "4 × 17 + 4 × 8", "secondTotal": 100, "answer": 1 }"""), "question 5: firstTotal is 101, but \"4 × (17 + 8)\" makes 100" },
+        { "a total counted left to right", Questions(3, """{ "first": "56 ÷ 7 + 30", "firstTotal": 38, "second": "2 + 3 × 9", "secondTotal": 45, "answer": 2 }"""), "question 4: secondTotal is 45, but \"2 + 3 × 9\" makes 29" },
+        { "a right answer that disagrees with the totals", Questions(4, """{ "first": "4 × (17 + 8)", "firstTotal": 100, "second": "4 × 17 + 4 × 8", "secondTotal": 100, "answer": 0 }"""), "question 5: answer 0 (\"> Greater\") says greater, but 100 equals 100" },
+        { "an answer index past the buttons", Questions(2, """{ "first": "8 × 6 - 5", "firstTotal": 43, "second": "6 × 9", "secondTotal": 54, "answer": 3 }"""), "question 3: answer 3 is not an answer button (0 to 2)" },
+        { "an expression that cannot be worked out", Questions(3, """{ "first": "56 ÷ + 30", "firstTotal": 38, "second": "3 × 9 + 2", "secondTotal": 29, "answer": 0 }"""), "question 4: first expression \"56 ÷ + 30\" has '+' at character 6 where a number is expected" },
+        { "a division that does not come out whole", Questions(3, """{ "first": "57 ÷ 7 + 30", "firstTotal": 38, "second": "3 × 9 + 2", "secondTotal": 29, "answer": 0 }"""), "question 4: first expression \"57 ÷ 7 + 30\" has a division that does not come out whole" },
+        { "a missing total", Questions(1, """{ "first": "9 x 7", "firstTotal": 63, "second": "40 + 6 + 5", "answer": 0 }"""), "question 2: \"secondTotal\" must be a whole number" },
+        { "a total written as text", Questions(1, """{ "first": "9 x 7", "firstTotal": "63", "second": "40 + 6 + 5", "secondTotal": 51, "answer": 0 }"""), "question 2: \"firstTotal\" must be a whole number" },
+        { "an empty expression", Questions(0, """{ "first": " ", "firstTotal": 45, "second": "72 - 8", "secondTotal": 64, "answer": 2 }"""), "question 1: \"first\" must be a non-empty text" },
         { "four questions", ContentText(Answers, GoodQuestions[..4]), "a run asks 5 questions, but the file has 4" },
         { "two buttons for one relation", ContentText(Answers.Replace("\"equal\" }", "\"smaller\" }", StringComparison.Ordinal), GoodQuestions), "the answers must be one \"greater\", one \"equal\" and one \"smaller\" button; they are greater, smaller, smaller" },
         { "an unknown relation", ContentText(Answers.Replace("\"greater\" }", "\"bigger\" }", StringComparison.Ordinal), GoodQuestions), "answer 0: relation \"bigger\" is not one of greater, equal, smaller" },
         { "no question list", "{ " + Answers + " }", ": \"questions\" must be a list of questions" },
         { "text that is not JSON", "{ \"answers\": [", ": is not valid JSON" },
+
+        // Questions that hold but could not be judged in the exam's 3 seconds, and a run that does not rise.
+        { "totals too close to tell apart", Questions(0, """{ "first": "19 + 26", "firstTotal": 45, "second": "52 - 6", "secondTotal": 46, "answer": 2 }"""), "question 1: the totals 45 and 46 are only 1 apart; unequal totals need a gap of at least 5" },
+        { "equal only when worked out", Questions(4, """{ "first": "5 × (12 + 8)", "firstTotal": 100, "second": "4 × 17 + 4 × 8", "secondTotal": 100, "answer": 1 }"""), "question 5: \"5 × (12 + 8)\" and \"4 × 17 + 4 × 8\" are equal only when worked out" },
+        { "a product of two two-digit numbers", Questions(1, """{ "first": "12 x 11", "firstTotal": 132, "second": "40 + 6 + 5", "secondTotal": 51, "answer": 0 }"""), "question 2: \"12 x 11\" multiplies 12 by 11; one factor of every product must be a single digit" },
+        { "a division by a two-digit number", Questions(3, """{ "first": "96 ÷ 12 + 30", "firstTotal": 38, "second": "3 × 9 + 2", "secondTotal": 29, "answer": 0 }"""), "question 4: \"96 ÷ 12 + 30\" divides by 12" },
+        { "a three-digit number", Questions(0, """{ "first": "100 + 6", "firstTotal": 106, "second": "72 - 8", "secondTotal": 64, "answer": 0 }"""), "question 1: \"100 + 6\" has the number 100" },
+        { "a step below zero", Questions(0, """{ "first": "19 - 26 + 50", "firstTotal": 43, "second": "72 - 8", "secondTotal": 64, "answer": 2 }"""), "question 1: \"19 - 26 + 50\" passes through -7" },
+        { "a side of four operations", Questions(1, """{ "first": "9 x 7", "firstTotal": 63, "second": "40 + 6 + 5 + 1 - 1", "secondTotal": 51, "answer": 0 }"""), "question 2: \"40 + 6 + 5 + 1 - 1\" takes 4 operations" },
+        { "a run that gets easier", ContentText(Answers, [GoodQuestions[4], .. GoodQuestions[1..4], GoodQuestions[0]]), "question 2 (difficulty 3) is easier than question 1 (difficulty 7)" },
+        { "a run that stays level", ContentText(Answers, Enumerable.Repeat(GoodQuestions[3], 5)), "every question has difficulty 6; the questions must rise in difficulty" },
     };
 
     [Theory]
@@ -108,7 +121,7 @@ public sealed class ComparisonMathsLoaderTests
         var path = Path.Combine(folder, ComparisonMathsContent.FileName);
         try
         {
-            File.WriteAllText(path, Questions(2, """{ "first": "(12 + 9) × 2", "firstTotal": 41, "second": "50 - 3 × 2", "secondTotal": 44, "answer": 2 }"""));
+            File.WriteAllText(path, Questions(2, """{ "first": "8 × 6 - 5", "firstTotal": 44, "second": "6 × 9", "secondTotal": 54, "answer": 2 }"""));
             var list = new BuildList()
                 .Add(GameBuildList.MainMenu, new MainMenuScene(new GameOptions()))
                 .Add(GameBuildList.ComparisonMaths, new ComparisonMathsScene(path));
@@ -117,7 +130,7 @@ public sealed class ComparisonMathsLoaderTests
             h.Run(3f);
 
             Assert.True(h.IsShown("Canvas/ContentError"));
-            Assert.Contains("question 3: firstTotal is 41", h.LabelText("Canvas/ContentError/Faults"), StringComparison.Ordinal);
+            Assert.Contains("question 3: firstTotal is 44", h.LabelText("Canvas/ContentError/Faults"), StringComparison.Ordinal);
             Assert.Contains(path, h.LabelText("Canvas/ContentError/Faults"), StringComparison.Ordinal);
             Assert.Null(h.Scene.Find("Canvas/WelcomePnl"));
             Assert.Null(h.Scene.Find("Canvas/GamePlayPnl"));
@@ -131,6 +144,9 @@ public sealed class ComparisonMathsLoaderTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    private static ExpressionNode Parse(string expression) =>
+        ExpressionParser.TryParse(expression, out var node, out var fault) ? node : throw new InvalidOperationException(fault);
 
     private static string Questions(int replaced, string question) =>
         ContentText(Answers, [.. GoodQuestions.Select((q, i) => i == replaced ? question : q)]);

@@ -15,6 +15,8 @@ public sealed class ExpressionEvaluatorTests
     [InlineData("((2 + 3) × (4 - 1)) - 5", 10)]
     [InlineData("5 - 9", -4)]
     [InlineData("  7  ", 7)]
+    [InlineData("30 − 6", 24)]
+    [InlineData("4 + 8 × 5 − 2", 42)]
     public void Works_out_totals_with_the_usual_precedence(string expression, int total)
     {
         Assert.True(ExpressionEvaluator.TryEvaluate(expression, out var worked, out var fault), fault);
@@ -29,6 +31,7 @@ public sealed class ExpressionEvaluatorTests
     [InlineData("1 + 2)", "unexpected ')' at character 6")]
     [InlineData("4 ^ 2", "unexpected '^' at character 3")]
     [InlineData("-4 + 2", "'-' at character 1 where a number is expected")]
+    [InlineData("6 – 2", "unexpected '–' at character 3")]
     [InlineData("", "ends where a number is expected")]
     [InlineData("99999 × 99999", "too large")]
     public void Names_what_is_wrong_with_an_expression(string expression, string fault)

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using MindGauge.Game.Content.DuplicatePattern;
 
 namespace MindGauge.Game.Tests.Content.DuplicatePattern;
@@ -57,29 +56,5 @@ public sealed class DuplicatePatternLoaderTests
         Assert.StartsWith($"{FileName}: cannot be read", error.Message, StringComparison.Ordinal);
     }
 
-    /// <summary>The shipped text with one value replaced: "path=json", the path in dots and [index] steps.</summary>
-    private static string Changed(string change)
-    {
-        var root = JsonNode.Parse(File.ReadAllText(DuplicatePatternLoader.DefaultPath))!;
-        var equals = change.IndexOf('=', StringComparison.Ordinal);
-        var steps = change[..equals].Replace("]", "", StringComparison.Ordinal).Split('.', '[');
-        var value = JsonNode.Parse(change[(equals + 1)..]);
-        JsonNode parent = root;
-        for (var i = 0; i < steps.Length - 1; i++)
-        {
-            parent = int.TryParse(steps[i], out var index) ? parent[index]! : parent[steps[i]]!;
-        }
-
-        var last = steps[^1];
-        if (int.TryParse(last, out var at))
-        {
-            parent[at] = value;
-        }
-        else
-        {
-            parent[last] = value;
-        }
-
-        return root.ToJsonString();
-    }
+    private static string Changed(string change) => JsonEdit.Changed(DuplicatePatternLoader.DefaultPath, change);
 }

@@ -11,18 +11,42 @@ public sealed class BlockTests
     private static readonly Vector3 Shrunk = new(DraggableBlock.SCALE, DraggableBlock.SCALE, 0f);
     private static readonly Vector3 FullSize = new(1f, 1f, 0f);
 
+    /// <summary>
+    /// The frames a press is held over (the press frame counts, the release frame does not). Thirty 60 fps frames add
+    /// up to 0.50000018 s, not 0.5, so the threshold itself is pinned by single frames: exactly half a second, and
+    /// the largest hold below it.
+    /// </summary>
+    public static TheoryData<float[], bool> Holds => new()
+    {
+        { [0.1f], true },
+        { [MathF.BitDecrement(DraggableBlock.TapSeconds)], true },
+        { [DraggableBlock.TapSeconds], false },
+        { [0.25f, 0.25f], false },
+        { [.. Enumerable.Repeat(1f / 60f, 29)], true },
+        { [.. Enumerable.Repeat(1f / 60f, 30)], false },
+        { [1.0f], false },
+    };
+
     [Theory]
-    [InlineData(0.1f, true)]
-    [InlineData(0.49f, true)]
-    [InlineData(0.5f, false)]
-    [InlineData(1.0f, false)]
-    public void APressTurnsTheBlockOnlyWhenShorterThanHalfASecond(float seconds, bool turns)
+    [MemberData(nameof(Holds))]
+    public void APressTurnsTheBlockOnlyWhenShorterThanHalfASecond(float[] frames, bool turns)
     {
         using var board = DublicateBoard.Open();
         var dot = board.Dot;
         var before = dot.v;
 
-        board.H.TapBlock(dot, seconds);
+        var at = dot.At();
+        board.H.PressWorld(at);
+        var held = 0f;
+        foreach (var frame in frames)
+        {
+            board.H.Step(frame);
+            held += frame;
+        }
+
+        Assert.Equal(held, dot.ClickTime);
+        board.H.ReleaseWorld(at);
+        board.H.Step();
         board.H.Run(0.2f);
 
         var expected = turns ? (before + 1) % dot.rotation_value.Length : before;

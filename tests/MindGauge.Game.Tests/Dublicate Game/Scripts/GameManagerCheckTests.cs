@@ -1,4 +1,6 @@
 using System.Numerics;
+using MindGauge.Engine.Helpers;
+using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Scripts;
 using MindGauge.Game.Tests.BlockBoard.Fixtures;
@@ -94,6 +96,82 @@ public sealed class GameManagerCheckTests
         Assert.Equal(solved ? 1 : 0, board.H.LogLines.Count(line => line == Complete));
     }
 
+    /// <summary>Per question, the order in which the check tests its tiles and the line each passing tile writes.</summary>
+    public static TheoryData<int, int[], string?[]> TestOrders => new()
+    {
+        { 1, [0, 1, 2, 3], ["One", "two", "three", null] },
+        { 2, [0, 1, 2, 3], ["One", "two", "three", null] },
+        { 3, [0, 1, 2, 4, 5, 6, 3, 8, 7], ["One", "Two", "three", "four", "Five", "Five", "six", "Seven", null] },
+        { 4, [0, 1, 3, 5, 7, 6, 2, 4, 8], ["One", "Two", "three", "four", "Five", "Five", "six", "Seven", null] },
+        { 5, [0, 1, 2, 3, 4, 8, 5, 6, 7], ["One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", null] },
+    };
+
+    /// <summary>
+    /// With every other tile where the shipped target shows it, each tile in turn is dropped at every turn its place
+    /// does not accept and on every neighbouring cell its set does not accept: each such drop is refused, and the
+    /// check stops at that tile, having passed (and logged) exactly the tiles tested before it. Then the tile's own
+    /// place completes the pattern.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TestOrders))]
+    public void EveryTileIsRefusedAtEachWrongTurnAndNeighbouringCell(int question, int[] order, string?[] lines)
+    {
+        var target = DuplicatePatternLoader.LoadDefault().Question(question);
+        var layout = target.TargetLayout().ToDictionary(t => t.Tile);
+        Assert.Equal(order.Order(), layout.Keys.Order());
+
+        for (var position = 0; position < order.Length; position++)
+        {
+            var tileIndex = order[position];
+            var passedBefore = lines.Take(position).OfType<string>().ToArray();
+            var (_, set, placement) = layout[tileIndex];
+            using var board = DublicateBoard.Open(sceneBlocks: false);
+            Open(board, question);
+            foreach (var (other, _, otherPlacement) in layout.Values.Where(t => t.Tile != tileIndex))
+            {
+                Place(board, new Move(other, otherPlacement.Cell.X, otherPlacement.Cell.Y, otherPlacement.Turn));
+            }
+
+            var tile = Tile(board, tileIndex);
+
+            // Each try starts from the tray: on the board the tile may lie under another one, which a press would take.
+            void Refused(Move move, string what)
+            {
+                tile.ResetPosition(false);
+                Turn(board, move);
+                var before = board.H.LogLines.Count;
+                board.H.DragBlock(tile, new Vector2(move.X, move.Y));
+                Assert.True(PositionEquality.Same(new Vector3(move.X, move.Y, 0f), tile.Owner.Position), $"Q{question} tile {tileIndex} {what}: not on the cell");
+                Assert.True(passedBefore.SequenceEqual(board.H.LogLines.Skip(before)), $"Q{question} tile {tileIndex} {what}: logged {string.Join(", ", board.H.LogLines.Skip(before))}");
+            }
+
+            if (placement.Turn is { } turn)
+            {
+                foreach (var angle in DublicateBoard.TileAngles.Where(a => !Rotation2D.SameRotation(Rotation2D.FromAngle(a), Rotation2D.FromAngle(turn))))
+                {
+                    Refused(new Move(tileIndex, placement.Cell.X, placement.Cell.Y, angle), $"turned {angle}");
+                }
+            }
+
+            var shownAngle = placement.Turn ?? tile.CurrentAngle;
+            var neighbours =
+                from dx in new[] { -1, 0, 1 }
+                from dy in new[] { -1, 0, 1 }
+                let cell = new Cell(placement.Cell.X + dx, placement.Cell.Y + dy)
+                where (dx, dy) != (0, 0) && cell.X is >= 0 and < 4 && cell.Y is >= 0 and < 4 && !Accepts(set, cell, shownAngle)
+                select cell;
+            foreach (var cell in neighbours)
+            {
+                Refused(new Move(tileIndex, cell.X, cell.Y, shownAngle), $"on {cell}");
+            }
+
+            Assert.Equal(0, board.H.LogLines.Count(line => line == Complete));
+            tile.ResetPosition(false);
+            Place(board, new Move(tileIndex, placement.Cell.X, placement.Cell.Y, placement.Turn));
+            Assert.Equal(1, board.H.LogLines.Count(line => line == Complete));
+        }
+    }
+
     [Fact]
     public void ASolvedQuestionIsReportedOnceAndItsTilesGo19SecondsLater()
     {
@@ -152,6 +230,10 @@ public sealed class GameManagerCheckTests
         board.H.DragBlock(Tile(board, 0), new Vector2(0f, 1f));
         Assert.Contains(Complete, board.H.LogLines);
     }
+
+    /// <summary>What the shipped target accepts for a tile of the set: one of its cells, at its turn when it has one.</summary>
+    private static bool Accepts(PlacementSet set, Cell cell, float angle) =>
+        set.Placements.Any(p => p.Cell == cell && (p.Turn is not { } turn || Rotation2D.SameRotation(Rotation2D.FromAngle(angle), Rotation2D.FromAngle(turn))));
 
     private static void Open(DublicateBoard board, int question)
     {

@@ -61,7 +61,11 @@ public sealed class GameManagerTests
     {
         using var board = DublicateBoard.Open(sceneBlocks: false);
         var manager = board.Manager;
-        var anchorsBefore = (question < 3 ? manager.Pos : manager.Pos2).Select(a => a.Position).ToHashSet();
+        var authoredOrder = (question < 3 ? manager.Pos : manager.Pos2).Select(a => a.Position).ToList();
+
+        // The other board shown, so that laying out the question must switch to its own.
+        manager.grid1!.SetShown(question >= 3);
+        manager.grid2!.SetShown(question < 3);
         DublicateLogic.CurrentQues = question;
 
         manager.CreateQues();
@@ -72,7 +76,10 @@ public sealed class GameManagerTests
         var tiles = new[] { manager.Ques1_Blocks, manager.Ques2_Blocks, manager.Ques3_Blocks, manager.Ques4_Blocks, manager.Ques5_Blocks }[question - 1];
         Assert.Equal(count, GameManager.NUM_SPAWN);
         Assert.Equal(count, manager.spawnedBlocks.Length);
-        Assert.Equal(anchorsBefore, anchors.Select(a => a.Position).ToHashSet());
+        Assert.Equal(authoredOrder.ToHashSet(), anchors.Select(a => a.Position).ToHashSet());
+
+        // The seeded shuffle gives the tiles other places than the anchors' authored order would.
+        Assert.NotEqual(authoredOrder, manager.spawnedBlocks.Select(tile => tile!.Owner.Position));
         Assert.Equal(count, manager.pieces!.ChildCount);
         for (var i = 0; i < count; i++)
         {

@@ -49,4 +49,36 @@ public sealed class Block_NewTests
         Assert.Equal([2], dot.List1);
         Assert.Equal([2], dot.List2);
     }
+
+    [Theory]
+    [MemberData(nameof(MatrixBoard.Variants), MemberType = typeof(MatrixBoard))]
+    public void ABlockResetWhileHeldStopsFollowingThePointerAndIsJudgedWhereItLies(string variant)
+    {
+        using var board = MatrixBoard.Open(variant);
+        var (h, dot) = (board.H, board.Dot);
+        var baseOrders = dot.DrawOrders();
+        h.PressWorld(dot.At());
+        h.StepFrames(20);
+        h.MoveWorld(new Vector2(1f, 1f));
+        h.Step();
+        Assert.Equal(new Vector3(1f, 1f, 0f), dot.Owner.Position);
+
+        dot.ResetPosition(false);
+        for (var i = 1; i <= 10; i++)
+        {
+            h.MoveWorld(new Vector2(1f + (0.1f * i), 2f));
+            h.Step();
+            Assert.Equal(new Vector3(MatrixBoard.DotSpawn, 0f), dot.Owner.Position);
+        }
+
+        h.ReleaseWorld(new Vector2(2f, 2f));
+        h.StepFrames(3);
+
+        Assert.False(dot.isHolding);
+        Assert.False(dot.PieceDroped);
+        Assert.Equal(new Vector3(MatrixBoard.DotSpawn, 0f), dot.Owner.Position);
+        Assert.Equal(DraggableBlock.SCALE, dot.Owner.LocalScale.X);
+        Assert.Null(board.Grid[2, 2]);
+        Assert.Equal(baseOrders, dot.DrawOrders());
+    }
 }

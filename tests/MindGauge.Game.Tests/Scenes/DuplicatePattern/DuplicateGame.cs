@@ -25,6 +25,7 @@ internal sealed class DuplicateGame : IDisposable
     public const string ScoreTxt = "Canvas/GameFinish/Card/ScoreBase2/ScoreTxt";
     public const string QuesNo = "Canvas/GamePlayPnl/TopBar/quesNo";
     public const string Timertxt = "Canvas/GamePlayPnl/TopBar/timerObj/Timertxt";
+    public const string SolvedCaption = "Canvas/GamePlayPnl/SlTxt";
     public const string Complete = "Game Complete";
     public const string Finish = "Game Finish";
 

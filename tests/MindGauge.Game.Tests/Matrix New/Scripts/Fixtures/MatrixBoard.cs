@@ -12,6 +12,7 @@ namespace MindGauge.Game.Tests.MatrixNew.Scripts.Fixtures;
 /// <summary>
 /// A matrix board of either level set with its manager ("Board"), a blocked-cell marker ("Dummy") and two blocks to
 /// the right of the board: Dot (one square, the default four angles) and Bar (two squares side by side, angle 0 only).
+/// No question is open until a test opens one.
 /// </summary>
 internal sealed class MatrixBoard : IDisposable
 {
@@ -23,16 +24,18 @@ internal sealed class MatrixBoard : IDisposable
 
     private readonly Func<Component?> liveInstance;
     private readonly Func<SceneObject?[,]> grid;
-    private readonly Action loadQues;
+    private readonly Action<int, int> openQuestion;
+    private readonly Action<MatrixBlock[]> setFirstBlocks;
 
-    private MatrixBoard(SceneHarness h, string variant, Component manager, Func<Component?> liveInstance, Func<SceneObject?[,]> grid, Action loadQues)
+    private MatrixBoard(SceneHarness h, string variant, Component manager, Func<Component?> liveInstance, Func<SceneObject?[,]> grid, Action<int, int> openQuestion, Action<MatrixBlock[]> setFirstBlocks)
     {
         H = h;
         Manager = manager;
         Variant = variant;
         this.liveInstance = liveInstance;
         this.grid = grid;
-        this.loadQues = loadQues;
+        this.openQuestion = openQuestion;
+        this.setFirstBlocks = setFirstBlocks;
     }
 
     public static TheoryData<string> Variants => [Level1, Level2];
@@ -78,7 +81,13 @@ internal sealed class MatrixBoard : IDisposable
         _ => throw new ArgumentException($"No matrix board '{variant}'.", nameof(variant)),
     };
 
-    public void LoadQues() => loadQues();
+    /// <summary>Sets <c>QuesNo</c> (and, on the second level set's board, <c>gamePlay</c>) and calls <c>LoadQues</c>.</summary>
+    public void OpenQuestion(int quesNo, int gamePlay = 0) => openQuestion(quesNo, gamePlay);
+
+    /// <summary>The blocks the fit check counts for the first question (<c>Ques1</c>).</summary>
+    public void SetFirstQuestionBlocks(params MatrixBlock[] blocks) => setFirstBlocks(blocks);
+
+    public bool IsWon => Manager is GameManager_New first ? first.once : ((GameManager_New_Level_2)Manager).once;
 
     public void Dispose() => H.Dispose();
 
@@ -104,7 +113,18 @@ internal sealed class MatrixBoard : IDisposable
         h.Load(0);
         var manager = h.Get<TManager>("Board");
         h.Step();
-        return new MatrixBoard(h, variant, manager, liveInstance, () => manager.grid, manager.LoadQues);
+        void Open(int quesNo, int gamePlay)
+        {
+            manager.QuesNo = quesNo;
+            if (manager is GameManager_New_Level_2 second)
+            {
+                second.gamePlay = gamePlay;
+            }
+
+            manager.LoadQues();
+        }
+
+        return new MatrixBoard(h, variant, manager, liveInstance, () => manager.grid, Open, blocks => manager.Ques1 = blocks.Cast<TBlock>().ToArray());
     }
 
     private static void AddBlock<TBlock, TSquare>(Scene scene, string name, Vector2 spawn, Vector2[] squares, float[] angles)

@@ -1,0 +1,108 @@
+using MindGauge.Engine.Audio;
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Scenes;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.BlockBoard;
+using MindGauge.Game.Content.Matrix;
+using MindGauge.Game.Look;
+using MindGauge.Game.MatrixNew.Scripts;
+using MindGauge.Game.Scenes.Common;
+using MindGauge.Game.Scenes.Matrix;
+using MindGauge.Game.Scripts;
+
+namespace MindGauge.Game.Scenes;
+
+/// <summary>
+/// Build indices 9 to 14: one level of the matrix fitting game. Level 1 plays on <see cref="GameManager_New"/>
+/// (<c>Level</c> 0), levels 2 to 6 on <see cref="GameManager_New_Level_2"/> (<c>Level</c> 1, <c>gamePlay</c> 0 to 4).
+/// The intro (<see cref="MatrixGameMenu"/>) opens practice or the exam; a ready card brings in the board; five boards
+/// follow, then the results and, from there or after each practice board, the solution replays. The boards come from
+/// matrix-boards.json; when it cannot be read the scene says so and offers the way back instead of a game.
+/// </summary>
+public sealed class MatrixLevelScene(int level, Func<MatrixContent>? loadContent = null) : SceneDefinition
+{
+    private readonly Func<MatrixContent> loadContent = loadContent ?? MatrixContentLoader.LoadDefault;
+    private MatrixContent? content;
+
+    public int Level { get; } = level is >= 1 and <= MatrixContent.Levels
+        ? level
+        : throw new ArgumentOutOfRangeException(nameof(level), level, "The matrix game has levels 1 to 6.");
+
+    public static string SceneNameOf(int level) => "MatrixLevel" + level;
+
+    public override string Name => SceneNameOf(Level);
+
+    public string Title => $"Matrix Fitting: Level {Level}";
+
+    public string Description => Level == 1
+        ? "Five small boards, three or four blocks each. Fill every framed cell: drag a block onto the board and tap it to turn it; grey crossed cells are blocked. Practice shows a solution after each board; the exam gives you 40 seconds a board."
+        : "Five boards of 5 × 5 cells, five blocks each. Fill every framed cell: drag a block onto the board and tap it to turn it; grey crossed cells are blocked. Practice shows a solution after each board; the exam gives you 40 seconds a board.";
+
+    public override void Build(Scene scene)
+    {
+        try
+        {
+            content ??= loadContent();
+        }
+        catch (InvalidDataException error)
+        {
+            scene.Runtime.Log.Write("Matrix content: " + error.Message);
+            BuildUnavailable(scene);
+            return;
+        }
+
+        var questions = content.Level(Level);
+        var logic = scene.CreateObject("Logic").AddComponent<MatrixGameLogic>();
+        logic.data1 = new string?[MatrixGameLogic.QuestionCount];
+        var canvas = Widgets.Canvas(scene);
+        var readyText = MatrixPlayScreen.Build(canvas, logic, out var badge);
+        if (Level == 1)
+        {
+            logic.Level = 0;
+            logic.manager = BuildBoard<GameManager_New, Block_New, BlockPiece_New>(scene, questions, logic, badge);
+        }
+        else
+        {
+            var manager = BuildBoard<GameManager_New_Level_2, Block_New_Level_2, BlockPiece_New_Level_2>(scene, questions, logic, badge);
+            manager.gamePlay = Level - 2;
+            logic.Level = 1;
+            logic.manager2 = manager;
+        }
+
+        MatrixResultsScreen.Build(canvas, logic, GameBuildList.MatrixLevel(Level));
+        MatrixSolutionsScreen.Build(scene, questions, logic);
+
+        var introCanvas = Widgets.Canvas(scene, "IntroCanvas", sortOrder: 20);
+        var intro = IntroMenuLayout.Build<MatrixGameMenu>(introCanvas, Title, Description, MatrixIcon.Picture, GameBuildList.MatrixMenu);
+        intro.PracBtn.AddListener(() => readyText.Text = MatrixPlayScreen.PracticeReady);
+        intro.Exambtn.AddListener(() => readyText.Text = MatrixPlayScreen.ExamReady);
+        intro.PracBtn.BindOperation(logic, nameof(MatrixGameLogic.SetGameMode), 0);
+        intro.Exambtn.BindOperation(logic, nameof(MatrixGameLogic.SetGameMode), 1);
+        logic.WelcomePnl = intro.WelcomePnl;
+    }
+
+    private static TManager BuildBoard<TManager, TBlock, TSquare>(Scene scene, IReadOnlyList<MatrixQuestion> questions, MatrixGameLogic logic, SceneObject badge)
+        where TManager : MatrixBoardManager<TBlock>, new()
+        where TBlock : MatrixBlock, new()
+        where TSquare : BlockSquare, new()
+    {
+        var holder = scene.CreateObject("Board");
+        var manager = holder.AddComponent<TManager>();
+        manager.Source = holder.AddComponent<SoundPlayer>();
+        manager.Right = Sounds.Success;
+        manager.Code = logic;
+        manager.win = badge;
+        logic.cam = MatrixWorld.Build<TBlock, TSquare>(scene, questions, manager, out var questionsRoot);
+        logic.allQues = questionsRoot;
+        return manager;
+    }
+
+    private static void BuildUnavailable(Scene scene)
+    {
+        var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
+        var logic = scene.CreateObject("Logic", canvas).AddComponent<MatrixGameLogic>();
+        Widgets.Label(canvas, "Problem", "This level cannot be opened: its boards are missing or damaged.", new Vector2(0f, 80f), new Vector2(1400f, 120f), TextSize.Heading, Palette.OnDark, bold: true);
+        Widgets.Button(canvas, "HomeBtn", "Levels", new Vector2(0f, -120f))
+            .BindOperation(logic, nameof(MatrixGameLogic.LoadLevel), GameBuildList.MatrixMenu);
+    }
+}

@@ -1,0 +1,76 @@
+using MindGauge.Engine.Audio;
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Look;
+using MindGauge.Game.Scenes.Common;
+using MindGauge.Game.Scenes.ShortestPaths;
+using MindGauge.Game.Scripts;
+
+namespace MindGauge.Game.Scenes;
+
+/// <summary>
+/// Build index 4: the shortest path game. The intro menu opens the run of five networks (the play panel, behind the
+/// Ready card whose Start runs the exam's clock), practice shows each network's solution replay, and the results
+/// set every route beside the fastest. The networks come from shortest-path.json, whose totals are proven by a
+/// search when it loads; when it cannot be read, the scene says so and offers the way home.
+/// </summary>
+public sealed class ShortestPathScene(Func<ShortestPathContent>? loadContent = null) : GameSceneDefinition
+{
+    public const string SceneName = "ShortestPath";
+
+    public const string Description =
+        "Bring your token \"Me\" to the finish by the shortest total. Tap a path to move the token at one of its ends along it; " +
+        "blocks in the way can be moved aside, but their moves count too, and orange paths go one way. Five networks; the exam gives 180 seconds for all five.";
+
+    private readonly Func<ShortestPathContent> loadContent = loadContent ?? ShortestPathLoader.LoadDefault;
+    private ShortestPathContent? content;
+
+    public override string Name => SceneName;
+
+    public override string Title => "Shortest Path";
+
+    public override string Summary => "Move your token to the finish by the shortest route.";
+
+    public override Picture Icon => NetworkPictures.Icon;
+
+    public override int SelectionOrder => 5;
+
+    public override void Build(Scene scene)
+    {
+        var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
+        var logicObject = scene.CreateObject("Logic", canvas);
+        var logic = logicObject.AddComponent<ShortestPath>();
+        try
+        {
+            content ??= loadContent();
+        }
+        catch (InvalidDataException error)
+        {
+            scene.Runtime.Log.Write("Shortest path content: " + error.Message);
+            BuildUnavailable(canvas, logic);
+            return;
+        }
+
+        logic.data1 = new string?[ShortestPath.NetworkCount];
+        logic.Source = logicObject.AddComponent<SoundPlayer>();
+        logic.RightSnd = Sounds.Success;
+
+        ShortestPathPlayScreen.Build(canvas, logic, content);
+        var practiceScore = ShortestPathResultsScreen.Build(canvas, logic, GameBuildList.ShortestPath);
+
+        var intro = IntroMenuLayout.Build<Game4Menu>(canvas, Title, Description, Icon);
+        intro.PracBtn.BindOperation(logic, nameof(ShortestPath.SetGameMode), 0);
+        intro.PracBtn.AddListener(() => practiceScore.SetShown(true));
+        intro.Exambtn.BindOperation(logic, nameof(ShortestPath.SetGameMode), 1);
+        logic.WelcomePnl = intro.WelcomePnl;
+    }
+
+    private static void BuildUnavailable(SceneObject canvas, ShortestPath logic)
+    {
+        Widgets.Label(canvas, "Problem", "This game cannot be opened: its networks are missing or damaged.", new Vector2(0f, 80f), new Vector2(1400f, 120f), TextSize.Heading, Palette.OnDark, bold: true);
+        Widgets.Button(canvas, "HomeBtn", "Home", new Vector2(0f, -120f))
+            .BindOperation(logic, nameof(ShortestPath.LoadLevel), GameBuildList.MainMenu);
+    }
+}

@@ -1,0 +1,84 @@
+using MindGauge.Engine.Audio;
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.TargetNumber;
+using MindGauge.Game.Look;
+using MindGauge.Game.Scenes.Common;
+using MindGauge.Game.Scenes.TargetNumber;
+using MindGauge.Game.Scripts;
+
+namespace MindGauge.Game.Scenes;
+
+/// <summary>
+/// Build index 5: the target number game. Its intro menu sets the mode and opens the instruction card, whose Start
+/// draws the first question; the play panel, the summary screen and the results follow. The questions come from the
+/// content file; when the file has faults the scene shows what is wrong instead of a game that would judge taps wrongly.
+/// </summary>
+public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDefinition
+{
+    public const string SceneName = "TargetNumber";
+
+    public const string Description =
+        "A target number stands in the middle and answers pop up around it, three at a time. Tap every answer that makes the target " +
+        "and let the others vanish. Practice shows a summary after each question; the exam gives you 15 seconds per question.";
+
+    public override string Name => SceneName;
+
+    public override string Title => "Target Number";
+
+    public override string Summary => "Tap each answer that makes the target, let the others go.";
+
+    public override Picture Icon => TargetNumberIcon.Picture;
+
+    public override int SelectionOrder => 6;
+
+    public override void Build(Scene scene)
+    {
+        var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
+        var holder = scene.CreateObject("GamePlay2", canvas);
+        var logic = holder.AddComponent<GamePlay2>();
+
+        var loaded = contentPath is null ? TargetNumberLoader.LoadShipped() : TargetNumberLoader.Load(contentPath);
+        if (!loaded.IsValid)
+        {
+            ContentErrorPanel.Build(canvas, "Target number", loaded.Faults, logic, nameof(GamePlay2.LoadScene));
+            return;
+        }
+
+        holder.AddComponent<DataBaseLevel_2>();
+        logic.Ques = Pool(holder, loaded.Content);
+        var source = holder.AddComponent<SoundPlayer>();
+
+        var intro = IntroMenuLayout.Build<Game5Menu>(canvas, Title, Description, Icon);
+        var rules = TargetPlayScreen.Build(canvas, logic, source);
+        TargetSummaryScreen.Build(canvas, logic);
+        TargetResultsScreen.Build(canvas, logic);
+
+        foreach (var (button, mode, text) in new[] { (intro.PracBtn, 0, TargetPlayScreen.PracticeRules), (intro.Exambtn, 1, TargetPlayScreen.ExamRules) })
+        {
+            button.BindOperation(logic, nameof(GamePlay2.setMode), mode);
+            button.BindOperation(logic, nameof(GamePlay2.openInstrction));
+            button.AddListener(() =>
+            {
+                rules.Text = text;
+                intro.WelcomePnl.SetShown(false);
+            });
+        }
+    }
+
+    /// <summary>The pool as the game reads it: per question index its target and its lists joined by vertical bars.</summary>
+    private static TargetMath Pool(SceneObject holder, TargetNumberContent content)
+    {
+        var pool = holder.AddComponent<TargetMath>();
+        var questions = content.Questions;
+        var separator = TargetNumberContent.Separator.ToString();
+        pool.QuesNo = [.. Enumerable.Range(0, questions.Count)];
+        pool.TargetAnswer = [.. questions.Select(q => NumberText.Of(q.Target))];
+        pool.RightAnswer = [.. questions.Select(q => string.Join(separator, q.Right))];
+        pool.WrongAnswer = [.. questions.Select(q => string.Join(separator, q.Wrong))];
+        pool.AllAnswer = [.. questions.Select(q => string.Join(separator, q.Answers))];
+        return pool;
+    }
+}

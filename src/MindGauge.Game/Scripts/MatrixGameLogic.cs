@@ -1,0 +1,477 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Scheduling;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
+using MindGauge.Game.MatrixNew.Scripts;
+
+namespace MindGauge.Game.Scripts;
+
+/// <summary>
+/// The matrix fitting game's assessment run over the five boards of one level: practice or exam mode, the question
+/// counter, a 40-second clock per board in the exam, skips, the results table and score, and the switch between the
+/// play view and the solution view. The board belongs to <see cref="manager"/> (<see cref="Level"/> 0) or
+/// <see cref="manager2"/> (<see cref="Level"/> 1), which reports a filled board back through <see cref="BoardFilled"/>
+/// and, 3 seconds later, <see cref="SaveData"/>.
+///
+/// Each board takes one result, the first that happens: a win holds the board from the moment it is filled (a skip
+/// or time-out during the 3 seconds before its save finds it taken), the clock at zero holds it until its skip
+/// 1 second later. A finished run stays finished. In the exam a filled board scores the seconds left on its clock
+/// (40 minus the seconds used, counted at the save), a skipped one -40, so faster is better.
+/// </summary>
+public sealed class MatrixGameLogic : Component, IExamRun
+{
+    public const float QuestionSeconds = 40f;
+    public const int QuestionCount = 5;
+    public const float SkipAfterTimeOutSeconds = 1f;
+    public const string SolvedText = "Solved";
+    public const string FailedText = "Failed";
+    public const string ExamSkipText = "-40";
+
+    /// <summary>Practice: boards filled. Exam: the seconds left on filled boards minus 40 per skipped board.</summary>
+    public int Score;
+
+    public SceneObject? WelcomePnl;
+
+    public SceneObject? GamePlayPnl;
+
+    /// <summary>Practice mode's play-panel control (bound in the scene); not interactable once the board has its result.</summary>
+    public SceneObject? NextBtn;
+
+    public int GameMode;
+
+    public SceneObject? SolutionsPnl;
+
+    /// <summary>Per board: "Solved" or "Failed" (practice), the seconds used or "-40" (exam).</summary>
+    public string?[] data1 = new string?[QuestionCount];
+
+    /// <summary>Solution displays opened so far; the index of the next one.</summary>
+    public int Number;
+
+    public SceneObject? Solution_UI;
+
+    public SceneObject? SolutionsMain;
+
+    public SceneObject? allQues;
+
+    public SceneObject?[] S_UI_Elements = [];
+
+    public SceneObject?[] Answer_UI = [];
+
+    public TextLabel? ModeName;
+
+    public TextLabel? ModeName2;
+
+    public TextLabel? Timertxt;
+
+    public TextLabel? quesNo;
+
+    public TextLabel? ScoreTxt;
+
+    public TextLabel? ScoreTxt2;
+
+    /// <summary>0: the board is <see cref="manager"/>; 1: <see cref="manager2"/>; anything else: no board.</summary>
+    public int Level;
+
+    /// <summary>Boards opened in this run: the number of the open one.</summary>
+    public int CurrentQues;
+
+    public SceneObject? GameFinish;
+
+    public SceneObject? timerObj;
+
+    public SceneObject? cam;
+
+    public GameManager_New? manager;
+
+    public GameManager_New_Level_2? manager2;
+
+    public bool once;
+
+    public TextLabel?[] Datas = [];
+
+    public SceneObject? ScoreMode1;
+
+    public SceneObject? ScoreMode2;
+
+    public float TimerValue = QuestionSeconds;
+
+    /// <summary>The exam's skip control (practice skips with <see cref="NextBtn"/>); switched off with it.</summary>
+    public SceneObject? SkipBtn;
+
+    private readonly QuestionGate gate = new();
+    private MatrixResultClaim claim;
+    private DelayedCallHandle timeOutSkip = DelayedCallHandle.None;
+
+    public bool IsExam => GameMode != 0;
+
+    /// <summary>True from the end of the run on.</summary>
+    public bool IsFinished => gate.IsFinished;
+
+    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
+
+    /// <summary>True while the open board can still be won, skipped or timed out.</summary>
+    public bool IsAwaitingResult => gate.IsAwaitingResult;
+
+    protected override void OnCreate() => Score = 0;
+
+    /// <summary>Practice (0) or exam (any other value), from the intro's buttons; a run takes its mode once.</summary>
+    public void SetGameMode(int Mode)
+    {
+        if (gate.Opened > 0 || gate.IsFinished)
+        {
+            return;
+        }
+
+        if (Mode != 0)
+        {
+            NextBtn?.SetShown(false);
+            SkipBtn?.SetShown(true);
+            SetText(ModeName, "Exam Mode");
+            SetText(ModeName2, "Exam Mode");
+        }
+        else
+        {
+            NextBtn?.SetShown(true);
+            SkipBtn?.SetShown(false);
+            SetText(ModeName, "Practice Mode");
+            SetText(ModeName2, "Practice Mode");
+            timerObj?.SetShown(false);
+        }
+
+        SetText(quesNo, "1");
+        GameMode = Mode;
+        GamePlayPnl?.SetShown(true);
+        WelcomePnl?.SetShown(false);
+        StartGame();
+    }
+
+    /// <summary>Opens the next board, or ends the run after the fifth. Does nothing while the open board has no result.</summary>
+    public void StartGame()
+    {
+        if (!gate.CanAdvance)
+        {
+            return;
+        }
+
+        if (CurrentQues > QuestionCount - 1)
+        {
+            FinishRun();
+            return;
+        }
+
+        SetInteractable(NextBtn, true);
+        SetInteractable(SkipBtn, true);
+        RaiseBoardQuesNo();
+        CurrentQues += 1;
+        gate.Open();
+        claim = MatrixResultClaim.None;
+        timeOutSkip.Cancel();
+        TimerValue = QuestionSeconds;
+        StopAllSequences();
+        SetText(quesNo, NumberText.Of(CurrentQues) + "/5");
+        if (once)
+        {
+            GamePlayPnl?.SetShown(true);
+            allQues?.SetShown(true);
+            cam?.SetShown(true);
+            Solution_UI?.SetShown(false);
+            SolutionsMain?.SetShown(false);
+            LoadBoardQuestion();
+            if (IsExam)
+            {
+                StartSequence(nameof(TimerCoutDown));
+            }
+        }
+        else
+        {
+            // The first board's clock waits for OnTimer (the ready card's Start).
+            LoadBoardQuestion();
+        }
+
+        SetText(Timertxt, NumberText.Of(TimerValue));
+        once = true;
+    }
+
+    /// <summary>Shows the board view and, in the exam, starts the open board's clock (once).</summary>
+    public void OnTimer()
+    {
+        if (gate.IsFinished)
+        {
+            return;
+        }
+
+        if (IsExam && gate.IsAwaitingResult && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
+        {
+            StartSequence(nameof(TimerCoutDown));
+        }
+
+        cam?.SetShown(true);
+    }
+
+    /// <summary>One second of the exam clock; each tick starts the next, and zero gives the board up 1 second later.</summary>
+    public IEnumerator<Wait> TimerCoutDown()
+    {
+        yield return Wait.Seconds(1f);
+        TimerValue -= 1f;
+        SetText(Timertxt, NumberText.Of(Rounding.HalfToEven(TimerValue)));
+        if (TimerValue <= 0f)
+        {
+            SetText(Timertxt, "");
+            StopSequence(nameof(TimerCoutDown));
+            StopAllSequences();
+
+            // A board already filled keeps its win; otherwise the time-out holds the board until its skip.
+            if (claim == MatrixResultClaim.None && gate.TryRecord())
+            {
+                claim = MatrixResultClaim.TimeOut;
+                timeOutSkip = gate.Track(CallLater(nameof(SkipPressed), SkipAfterTimeOutSeconds));
+            }
+
+            yield break;
+        }
+
+        StartSequence(nameof(TimerCoutDown));
+    }
+
+    /// <summary>
+    /// The board reports the open board filled: it is held for the save 3 seconds later, so nothing else can take
+    /// its result. False when the board already has its result (the clock ran out just before).
+    /// </summary>
+    public bool BoardFilled()
+    {
+        if (!gate.TryRecord())
+        {
+            return false;
+        }
+
+        claim = MatrixResultClaim.Win;
+        return true;
+    }
+
+    /// <summary>Records the filled board (3 seconds after the win) and moves on.</summary>
+    public void SaveData()
+    {
+        if (gate.IsFinished || claim != MatrixResultClaim.Win)
+        {
+            return;
+        }
+
+        claim = MatrixResultClaim.None;
+        if (IsExam)
+        {
+            StopSequence(nameof(TimerCoutDown));
+            var used = NumberText.Of(Math.Clamp(QuestionSeconds - TimerValue, 0f, QuestionSeconds));
+            Log("Time Each Score : " + used);
+            Score += (int)QuestionSeconds - int.Parse(used, System.Globalization.CultureInfo.InvariantCulture);
+            Record(used);
+            StartGame();
+        }
+        else
+        {
+            Score += 1;
+            Record(SolvedText);
+            Solutions_2();
+        }
+    }
+
+    /// <summary>Gives the open board up (the skip control, or the clock 1 second after zero).</summary>
+    public void SkipPressed()
+    {
+        if (gate.IsFinished)
+        {
+            return;
+        }
+
+        if (claim == MatrixResultClaim.TimeOut)
+        {
+            claim = MatrixResultClaim.None;
+        }
+        else if (claim != MatrixResultClaim.None || !gate.TryRecord())
+        {
+            return;
+        }
+
+        OffBtnNext();
+        if (IsExam)
+        {
+            StopSequence(nameof(TimerCoutDown));
+            Score -= (int)QuestionSeconds;
+            Record(ExamSkipText);
+            StartGame();
+        }
+        else
+        {
+            Record(FailedText);
+            Solutions_2();
+        }
+    }
+
+    /// <summary>Switches the play panel's skip controls off: the board has its result.</summary>
+    public void OffBtnNext()
+    {
+        SetInteractable(NextBtn, false);
+        SetInteractable(SkipBtn, false);
+    }
+
+    /// <summary>Leaves the board for the solution view and opens the next solution display.</summary>
+    public void Solutions_2()
+    {
+        Solutions();
+        Ques_1();
+    }
+
+    /// <summary>Opens solution display <see cref="Number"/> (its replay starts the first time it shows).</summary>
+    public void Ques_1()
+    {
+        if (Number < 0 || Number >= Math.Min(S_UI_Elements.Length, Answer_UI.Length))
+        {
+            return;
+        }
+
+        OffSolutions();
+        S_UI_Elements[Number]?.SetShown(true);
+        Answer_UI[Number]?.SetShown(true);
+        Number += 1;
+    }
+
+    public void OffSolutions()
+    {
+        for (var i = 0; i < QuestionCount; i++)
+        {
+            if (i < S_UI_Elements.Length)
+            {
+                S_UI_Elements[i]?.SetShown(false);
+            }
+
+            if (i < Answer_UI.Length)
+            {
+                Answer_UI[i]?.SetShown(false);
+            }
+        }
+    }
+
+    /// <summary>Switches to the solution view without opening a display.</summary>
+    public void Solutions()
+    {
+        GamePlayPnl?.SetShown(false);
+        allQues?.SetShown(false);
+        cam?.SetShown(false);
+        Solution_UI?.SetShown(true);
+        SolutionsMain?.SetShown(true);
+    }
+
+    /// <summary>From the results to the solutions; a pass over all five starts again at the first.</summary>
+    public void ShowSolutions()
+    {
+        GameFinish?.SetShown(false);
+        SolutionsPnl?.SetShown(true);
+        if (Number >= Math.Min(S_UI_Elements.Length, Answer_UI.Length))
+        {
+            Number = 0;
+        }
+
+        Solutions();
+    }
+
+    /// <summary>Fills the results table and writes the score figure.</summary>
+    public void ShowData()
+    {
+        int percentage;
+        if (IsExam)
+        {
+            for (var i = 0; i < Datas.Length; i++)
+            {
+                var entry = EntryAt(i);
+                SetText(Datas[i], entry == ExamSkipText ? "Failed (40 seconds)" : entry + " seconds");
+            }
+
+            percentage = Score / 2;
+            Log("----------: " + NumberText.Of(percentage));
+        }
+        else
+        {
+            for (var i = 0; i < Datas.Length; i++)
+            {
+                SetText(Datas[i], EntryAt(i) ?? "");
+            }
+
+            percentage = Score * 100 / QuestionCount;
+            Log("Last Score : " + NumberText.Of(percentage));
+            Log("Last Score : " + NumberText.Of(Score));
+        }
+
+        var text = NumberText.Of((float)percentage) + "%";
+        SetText(ScoreTxt, text);
+        SetText(ScoreTxt2, text);
+    }
+
+    public void LoadLevel(int level) => Runtime.Scenes.Load(level);
+
+    private void FinishRun()
+    {
+        gate.Finish();
+        cam?.SetShown(false);
+        StopAllSequences();
+        GamePlayPnl?.SetShown(false);
+        allQues?.SetShown(false);
+        Solution_UI?.SetShown(false);
+        SolutionsMain?.SetShown(false);
+        ShowData();
+        GameFinish?.SetShown(true);
+        Log("Game Finish");
+        ScoreMode1?.SetShown(!IsExam);
+        ScoreMode2?.SetShown(IsExam);
+    }
+
+    private void RaiseBoardQuesNo()
+    {
+        if (Level == 1 && Exists(manager2))
+        {
+            manager2.QuesNo += 1;
+        }
+        else if (Level == 0 && Exists(manager))
+        {
+            manager.QuesNo += 1;
+        }
+    }
+
+    private void LoadBoardQuestion()
+    {
+        if (Level == 1 && Exists(manager2))
+        {
+            manager2.LoadQues();
+        }
+        else if (Level == 0 && Exists(manager))
+        {
+            manager.LoadQues();
+        }
+    }
+
+    private void Record(string result)
+    {
+        var index = CurrentQues - 1;
+        if (index >= 0 && index < data1.Length)
+        {
+            data1[index] = result;
+        }
+    }
+
+    private string? EntryAt(int index) => index < data1.Length ? data1[index] : null;
+
+    private static void SetInteractable(SceneObject? control, bool interactable)
+    {
+        if (control?.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = interactable;
+        }
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (Exists(label))
+        {
+            label.Text = text;
+        }
+    }
+}

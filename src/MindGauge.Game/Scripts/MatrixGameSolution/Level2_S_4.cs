@@ -1,0 +1,11 @@
+using MindGauge.Game.Scripts.DublicateGameSolution;
+
+namespace MindGauge.Game.Scripts.MatrixGameSolution;
+
+/// <summary>The solution replay of matrix level 2, board 4.</summary>
+public sealed class Level2_S_4 : MatrixSolutionReplay
+{
+    public static readonly IReadOnlyList<ReplayTurn> TurnList = [new(1, 90f), new(2, 180f), new(3, 90f)];
+
+    public override IReadOnlyList<ReplayTurn> Turns => TurnList;
+}

@@ -1,0 +1,11 @@
+using MindGauge.Game.Scripts.DublicateGameSolution;
+
+namespace MindGauge.Game.Scripts.MatrixGameSolution;
+
+/// <summary>The solution replay of matrix level 4, board 1.</summary>
+public sealed class Level4_S_1 : MatrixSolutionReplay
+{
+    public static readonly IReadOnlyList<ReplayTurn> TurnList = [new(0, 90f), new(1, 0f), new(2, -90f), new(4, 180f)];
+
+    public override IReadOnlyList<ReplayTurn> Turns => TurnList;
+}

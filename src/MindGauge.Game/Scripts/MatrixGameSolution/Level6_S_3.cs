@@ -1,0 +1,11 @@
+using MindGauge.Game.Scripts.DublicateGameSolution;
+
+namespace MindGauge.Game.Scripts.MatrixGameSolution;
+
+/// <summary>The solution replay of matrix level 6, board 3.</summary>
+public sealed class Level6_S_3 : MatrixSolutionReplay
+{
+    public static readonly IReadOnlyList<ReplayTurn> TurnList = [new(1, 90f), new(3, -90f), new(4, -90f)];
+
+    public override IReadOnlyList<ReplayTurn> Turns => TurnList;
+}

@@ -1,0 +1,11 @@
+using MindGauge.Game.Scripts.DublicateGameSolution;
+
+namespace MindGauge.Game.Scripts.MatrixGameSolution;
+
+/// <summary>The solution replay of matrix level 1, board 5.</summary>
+public sealed class MatricSolution5 : MatrixSolutionReplay
+{
+    public static readonly IReadOnlyList<ReplayTurn> TurnList = [new(0, 0f), new(1, 0f), new(2, 90f)];
+
+    public override IReadOnlyList<ReplayTurn> Turns => TurnList;
+}

@@ -1,0 +1,362 @@
+using MindGauge.Engine.Audio;
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Scheduling;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
+
+namespace MindGauge.Game.Scripts;
+
+/// <summary>
+/// The shortest path game's assessment run: five networks in scene order, each finished when "Me" reaches its finish
+/// node (the route total is recorded) or given up ("0"); practice shows the network's solution replay after each, the
+/// exam moves on by itself under a 180-second countdown over the whole run. The results table sets each route beside
+/// the fastest possible total.
+///
+/// The run's guard is a <see cref="QuestionGate"/>: a network takes one result, the first that happens (an arrival
+/// just after a give-up, or a give-up just after an arrival, records nothing and skips nothing), and a finished run
+/// stays finished (a next network still scheduled when the countdown ends is dropped).
+/// </summary>
+public sealed class ShortestPath : Component, IExamRun
+{
+    public const int NetworkCount = 5;
+
+    public const float NextAfterFinishSeconds = 2f;
+
+    public const float NextAfterSkipSeconds = 0.25f;
+
+    /// <summary>The moves counter: the lengths of all path moves since it was last cleared. Class-wide.</summary>
+    public static int CurrentScore;
+
+    /// <summary>The sum of the recorded route totals of this run.</summary>
+    public int Score;
+
+    public int GameMode;
+
+    /// <summary>Networks opened so far in this run (the open network's number).</summary>
+    public int CurrentQues;
+
+    public float TimerValue = 180f;
+
+    /// <summary>The route total recorded per network; a network never reached keeps the scene's entry (empty).</summary>
+    public string?[] data1 = new string?[NetworkCount];
+
+    /// <summary>The fastest possible total per network.</summary>
+    public int[] LevelValues = [];
+
+    public TextLabel?[] Datas = [];
+
+    public SceneObject?[] Quesobjs = [];
+
+    public SceneObject?[] Solutions = [];
+
+    /// <summary>The practice skip: interactable while a network is open, shown but not interactable with its solution.</summary>
+    public SceneObject? NextBtn;
+
+    /// <summary>The exam's give-up control (the exam hides <see cref="NextBtn"/>): interactable while a network is open.</summary>
+    public SceneObject? GiveUpBtn;
+
+    public SceneObject? SlTxt;
+
+    public TextLabel? Moves;
+
+    public TextLabel? Moves1;
+
+    public TextLabel? ModeName;
+
+    public TextLabel? ModeName2;
+
+    public TextLabel? quesNo;
+
+    public TextLabel? Timertxt;
+
+    public SceneObject? timerObj;
+
+    public TextLabel? ScoreTxt;
+
+    public TextLabel? ScoreTxt2;
+
+    public SceneObject? ScoreBase2;
+
+    public SceneObject? WelcomePnl;
+
+    public SceneObject? GamePlayPnl;
+
+    public SceneObject? GameFinish;
+
+    public SoundPlayer? Source;
+
+    public SoundClip? RightSnd;
+
+    private readonly QuestionGate gate = new();
+
+    /// <summary>The recorded route per network as a number for the percentage (0: given up or not reached).</summary>
+    private readonly int[] routes = new int[NetworkCount];
+
+    private int shownScore = int.MinValue;
+
+    private string shownText = "";
+
+    private bool modeChosen;
+
+    public bool IsFinished => gate.IsFinished;
+
+    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
+
+    private bool IsExam => GameMode != 0;
+
+    protected override void OnStart()
+    {
+        Score = 0;
+        CurrentScore = 0;
+    }
+
+    /// <summary>Practice (0) or exam (any other value): bound to the intro menu's buttons. A run takes its mode once.</summary>
+    public void SetGameMode(int Mode)
+    {
+        if (modeChosen)
+        {
+            return;
+        }
+
+        modeChosen = true;
+        if (Mode != 0)
+        {
+            Write(ModeName, "Exam Mode");
+            Write(ModeName2, "Exam Mode");
+            SetShown(NextBtn, false);
+            SetShown(GiveUpBtn, true);
+        }
+        else
+        {
+            Write(ModeName, "Practice Mode");
+            Write(ModeName2, "Practice Mode");
+            SetShown(timerObj, false);
+            SetShown(NextBtn, true);
+            SetShown(GiveUpBtn, false);
+        }
+
+        Write(quesNo, "1");
+        GameMode = Mode;
+        SetShown(GamePlayPnl, true);
+        SetShown(WelcomePnl, false);
+        StartGame();
+    }
+
+    /// <summary>Opens the next network, or ends the run after the fifth.</summary>
+    public void StartGame()
+    {
+        // Only from a network that has its result (or before the first): a stray call never skips an open network,
+        // and nothing reopens a finished run.
+        if (!gate.CanAdvance)
+        {
+            return;
+        }
+
+        CurrentScore = 0;
+        SetShown(SlTxt, false);
+        OffQues();
+        HideSolutions();
+        if (CurrentQues > NetworkCount - 1)
+        {
+            StopAllSequences();
+            FinishRun();
+            return;
+        }
+
+        if (!IsExam)
+        {
+            SetInteractable(NextBtn, true);
+        }
+
+        SetInteractable(GiveUpBtn, true);
+        SetShown(At(Quesobjs, CurrentQues), true);
+        CurrentQues += 1;
+        gate.Open();
+        Write(quesNo, NumberText.Of(CurrentQues) + "/5");
+    }
+
+    /// <summary>"Me" reached the open network's finish: records the route and moves on.</summary>
+    public void Checker()
+    {
+        if (!gate.TryRecord())
+        {
+            return;
+        }
+
+        if (EngineObject.Exists(Source))
+        {
+            Source.PlayOnce(RightSnd);
+        }
+
+        Score += CurrentScore;
+        Record(NumberText.Of(CurrentScore), CurrentScore);
+        MoveOn(NextAfterFinishSeconds, logBeforeSolution: true);
+    }
+
+    /// <summary>The candidate gives the open network up: records "0" and moves on.</summary>
+    public void Skipped()
+    {
+        if (!gate.TryRecord())
+        {
+            return;
+        }
+
+        CurrentScore = 0;
+        Record("0", 0);
+        MoveOn(NextAfterSkipSeconds, logBeforeSolution: false);
+    }
+
+    public void OffQues()
+    {
+        foreach (var network in Quesobjs)
+        {
+            SetShown(network, false);
+        }
+    }
+
+    /// <summary>Fills the results table and writes the percentage (see <see cref="RouteScore"/>).</summary>
+    public void ShowData()
+    {
+        for (var i = 0; i < Datas.Length; i++)
+        {
+            var route = i < data1.Length ? data1[i] ?? "" : "";
+            Write(Datas[i], "Fastest possible : " + NumberText.Of(At(LevelValues, i)) + " / Your Route : " + route);
+        }
+
+        var percentage = (float)RouteScore.Percentage(LevelValues, routes);
+        var text = NumberText.Of(percentage) + "%";
+        Write(ScoreTxt, text);
+        Write(ScoreTxt2, text);
+        if (IsExam)
+        {
+            SetShown(ScoreBase2, true);
+        }
+    }
+
+    /// <summary>Starts the exam countdown of the whole run, once (the Ready card's Start calls it).</summary>
+    public void OnTimer()
+    {
+        if (IsExam && !gate.IsFinished && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
+        {
+            StartSequence(nameof(TimerCoutDown));
+        }
+    }
+
+    /// <summary>One second of the exam countdown; each tick starts the next.</summary>
+    public IEnumerator<Wait> TimerCoutDown()
+    {
+        yield return Wait.Seconds(1f);
+        TimerValue -= 1f;
+        Write(Timertxt, NumberText.Of(Rounding.HalfToEven(TimerValue)));
+        if (TimerValue <= 0f)
+        {
+            Write(Timertxt, "");
+            StopSequence(nameof(TimerCoutDown));
+            StopAllSequences();
+            FinishRun();
+            yield break;
+        }
+
+        StartSequence(nameof(TimerCoutDown));
+    }
+
+    public void LoadLevel(int level) => Runtime.Scenes.Load(level);
+
+    protected override void OnLateUpdate()
+    {
+        // After every other update of the frame, so a move counted this frame shows this frame.
+        if (CurrentScore != shownScore)
+        {
+            shownScore = CurrentScore;
+            shownText = NumberText.Of(CurrentScore);
+        }
+
+        Write(Moves, shownText);
+        Write(Moves1, shownText);
+    }
+
+    private void Record(string result, int route)
+    {
+        var index = CurrentQues - 1;
+        if (index >= 0 && index < data1.Length)
+        {
+            data1[index] = result;
+        }
+
+        if (index >= 0 && index < routes.Length)
+        {
+            routes[index] = route;
+        }
+    }
+
+    /// <summary>
+    /// After a network's result: the exam opens the next network after <paramref name="seconds"/>; practice shows the
+    /// network's solution display in its place (a finish logs "ShowSoultions" before and after, a give-up after).
+    /// </summary>
+    private void MoveOn(float seconds, bool logBeforeSolution)
+    {
+        SetInteractable(GiveUpBtn, false);
+        if (IsExam)
+        {
+            gate.Track(CallLater(nameof(StartGame), seconds));
+            return;
+        }
+
+        SetShown(SlTxt, true);
+        CurrentScore = 0;
+        SetInteractable(NextBtn, false);
+        if (logBeforeSolution)
+        {
+            Log("ShowSoultions");
+        }
+
+        OffQues();
+        HideSolutions();
+        SetShown(At(Solutions, CurrentQues - 1), true);
+        Log("ShowSoultions");
+    }
+
+    private void HideSolutions()
+    {
+        foreach (var solution in Solutions)
+        {
+            SetShown(solution, false);
+        }
+    }
+
+    private void FinishRun()
+    {
+        gate.Finish();
+        ShowData();
+        SetShown(GamePlayPnl, false);
+        SetShown(GameFinish, true);
+        Log("Game Finish");
+    }
+
+    private static T? At<T>(T[] items, int index) => index >= 0 && index < items.Length ? items[index] : default;
+
+    private static void SetShown(SceneObject? target, bool shown)
+    {
+        if (EngineObject.Exists(target))
+        {
+            target.SetShown(shown);
+        }
+    }
+
+    private static void SetInteractable(SceneObject? target, bool interactable)
+    {
+        if (EngineObject.Exists(target) && target.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = interactable;
+        }
+    }
+
+    private static void Write(TextLabel? label, string text)
+    {
+        if (EngineObject.Exists(label))
+        {
+            label.Text = text;
+        }
+    }
+}

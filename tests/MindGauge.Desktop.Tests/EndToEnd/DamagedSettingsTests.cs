@@ -1,0 +1,48 @@
+using MindGauge.Desktop.Tests.Support;
+
+namespace MindGauge.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// A settings file that grants no access as it stands (damaged, or holding a text that is no address) starts the real
+/// app on the login panel, posts nothing, and a damaged file is kept aside rather than crashing every later start.
+/// </summary>
+public sealed class DamagedSettingsTests
+{
+    private const string Field = "Canvas/PasswordPnl/Card/Password";
+
+    public static TheoryData<string, string, bool> Files => new()
+    {
+        { "a key twice", "{\"Password\": 0, \"Password\": 1, \"Email\": \"a@b.org\"}", true },
+        { "oversized address", "{\"Password\": 1, \"Email\": \"" + new string('a', 200_000) + "@example.org\"}", true },
+        { "over-long address", "{\"Password\": 1, \"Email\": \"a@" + new string('d', 300) + ".org\"}", false },
+        { "not an address", "{\"Password\": 1, \"Email\": \"x@example.org,extra\"}", false },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Files))]
+    public void The_app_starts_on_the_login_panel_and_posts_nothing(string name, string content, bool keptAside)
+    {
+        _ = name;
+        DesktopTools.SkipUnlessAvailable();
+        var settingsDir = Directory.CreateTempSubdirectory("mindgauge-damaged-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(settingsDir, "settings.json"), content);
+
+            using var app = AppSession.Start(new AppSessionOptions { SettingsDir = settingsDir });
+            app.WaitForScene("MainMenu");
+            app.WaitForElement(Field);
+            Assert.Equal(0, app.Close());
+
+            var log = app.LogLines();
+            Assert.DoesNotContain(log, l => l.StartsWith("Return : ", StringComparison.Ordinal));
+            Assert.Equal(keptAside, log.Any(l => l.Contains("was damaged", StringComparison.Ordinal)));
+            Assert.Equal(keptAside, !log.Any(l => l.EndsWith(": login required", StringComparison.Ordinal)));
+            Assert.Equal(keptAside ? 1 : 0, Directory.GetFiles(settingsDir, "settings.json.damaged-*").Length);
+        }
+        finally
+        {
+            Directory.Delete(settingsDir, recursive: true);
+        }
+    }
+}

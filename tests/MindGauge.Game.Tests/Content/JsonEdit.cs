@@ -1,0 +1,33 @@
+using System.Text.Json.Nodes;
+
+namespace MindGauge.Game.Tests.Content;
+
+/// <summary>A shipped content file with one value replaced, for the loaders' fault tables.</summary>
+internal static class JsonEdit
+{
+    /// <summary>The file's text with <paramref name="change"/> applied: "path=json", the path in dots and [index] steps.</summary>
+    public static string Changed(string path, string change)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(path))!;
+        var equals = change.IndexOf('=', StringComparison.Ordinal);
+        var steps = change[..equals].Replace("]", "", StringComparison.Ordinal).Split('.', '[');
+        var value = JsonNode.Parse(change[(equals + 1)..]);
+        JsonNode parent = root;
+        for (var i = 0; i < steps.Length - 1; i++)
+        {
+            parent = int.TryParse(steps[i], out var index) ? parent[index]! : parent[steps[i]]!;
+        }
+
+        var last = steps[^1];
+        if (int.TryParse(last, out var at))
+        {
+            parent[at] = value;
+        }
+        else
+        {
+            parent[last] = value;
+        }
+
+        return root.ToJsonString();
+    }
+}

@@ -1,0 +1,98 @@
+using System.Text.Json.Nodes;
+using MindGauge.Game.Content.ShortestPaths;
+
+namespace MindGauge.Game.Tests.Content.ShortestPaths;
+
+public sealed class ShortestPathLoaderTests
+{
+    private const string FileName = "shortest-path.json";
+
+    [Fact]
+    public void TheShippedNetworksAreProvenByTheSearchAndRiseInDifficulty()
+    {
+        var content = ShortestPathLoader.LoadDefault();
+        Assert.Equal(5, content.Networks.Count);
+        foreach (var network in content.Networks)
+        {
+            var found = RouteSearch.Fastest(network);
+            Assert.NotNull(found);
+            Assert.Equal(found.Total, network.Fastest);
+            var replay = RouteSearch.Replay(network, network.Solution);
+            Assert.Null(replay.Fault);
+            Assert.True(replay.ReachesFinish);
+            Assert.Equal(network.Fastest, replay.Total);
+        }
+
+        // From a handful of nodes to a dozen or more, with more blocks in the way.
+        var nodes = content.Networks.Select(n => n.Nodes.Count).ToArray();
+        Assert.Equal(nodes.Order(), nodes);
+        Assert.InRange(nodes[0], 4, 6);
+        Assert.True(nodes[^1] >= 12);
+        Assert.True(content.Networks.Select(n => n.Blocks.Count).Zip(content.Networks.Skip(1).Select(n => n.Blocks.Count)).All(p => p.First <= p.Second));
+        Assert.True(content.Networks.Count(n => n.Paths.Any(p => p.OneWay)) >= 3);
+    }
+
+    [Fact]
+    public void FromTheSecondNetworkOnTheBlocksMakeTheObviousRouteTheWrongOne()
+    {
+        // The route "Me" would take alone is either shut by the blocks or beaten only by moving them: the fastest
+        // total is above what the paths alone allow.
+        foreach (var network in ShortestPathLoader.LoadDefault().Networks.Skip(1))
+        {
+            var alone = RouteSearch.Fastest(network with { Blocks = [] })!;
+            Assert.True(network.Fastest > alone.Total, $"network {network.Number}: {network.Fastest} vs {alone.Total} alone");
+            Assert.False(RouteSearch.Replay(network, alone.Route) is { Fault: null, Total: var t } && t == network.Fastest, $"network {network.Number}");
+        }
+    }
+
+    public static TheoryData<string, Action<JsonNode>, string> Faults => new()
+    {
+        { "fastest one too low", root => Network(root, 2)["fastest"] = Network(root, 2)["fastest"]!.GetValue<int>() - 1, "network 2: states the fastest total 9, but the search over its states finds 10" },
+        { "fastest one too high", root => Network(root, 4)["fastest"] = 14, "network 4: states the fastest total 14, but the search over its states finds 13" },
+        { "a longer replay", root => Network(root, 1)["solution"] = new JsonArray("A-B", "B-E"), "network 1, solution: totals 8, not the fastest 7" },
+        { "a replay past a block", root => Network(root, 2)["solution"] = new JsonArray("A-B", "B-C", "C-D"), "network 2, solution: press 2 ('B-C') moves nothing (tokens stand at both ends)" },
+        { "a replay short of the finish", root => Network(root, 1)["solution"] = new JsonArray("A-C", "C-D"), "network 1, solution: \"Me\" is not on the finish after the last press" },
+        { "a replay of an unknown path", root => Network(root, 1)["solution"] = new JsonArray("A-E"), "network 1, solution: press 1 ('A-E') names no path of the network" },
+        { "no replay", root => Network(root, 3)["solution"] = new JsonArray(), "network 3: has no solution replay" },
+        { "four networks", root => root["networks"]!.AsArray().RemoveAt(4), "the file: has 4 networks; the game plays 5" },
+        { "numbers out of order", root => Network(root, 2)["number"] = 3, "network 2: is numbered 3" },
+        { "an unknown node", root => PathAt(root, 1, 0)["to"] = "Z", "network 1, path 1, \"to\": names node 'Z', which the network does not have" },
+        { "a node off the grid", root => Node(root, 1, 4)["at"] = new JsonArray(13, 2), "network 1, node E: [13, 2] lies off the grid" },
+        { "nodes too close", root => Node(root, 1, 3)["at"] = new JsonArray(5, 3), "network 1, node D: stands closer than 2 grid steps to node B" },
+        { "a path through a node", root => Network(root, 1)["paths"]!.AsArray().Add(new JsonObject { ["from"] = "A", ["to"] = "E", ["length"] = 9 }), "network 1, path A-E: passes too close to node D" },
+        { "crossing paths", root => Network(root, 1)["paths"]!.AsArray().Add(new JsonObject { ["from"] = "B", ["to"] = "C", ["length"] = 4 }), "network 1, path B-C: crosses path A-D" },
+        { "a path twice", root => Network(root, 1)["paths"]!.AsArray().Add(new JsonObject { ["from"] = "E", ["to"] = "D", ["length"] = 1 }), "network 1, path E-D: joins the same nodes as path D-E" },
+        { "a length of nought", root => PathAt(root, 1, 0)["length"] = 0, "network 1, path A-B: has length 0" },
+        { "a length in words", root => PathAt(root, 1, 0)["length"] = "three", "network 1, path A-B, \"length\": must be a whole number" },
+        { "a block on the finish", root => Network(root, 2)["blocks"] = new JsonArray("D"), "network 2, block 1: starts on the finish D" },
+        { "two tokens on one node", root => Network(root, 3)["blocks"] = new JsonArray("C", "C"), "network 3, block 2: starts on C, where another token starts" },
+        { "Me on the finish", root => Network(root, 1)["me"] = "E", "network 1: \"Me\" starts on the finish E" },
+        { "a finish cut off", root => Network(root, 1)["paths"] = new JsonArray(new JsonObject { ["from"] = "A", ["to"] = "B", ["length"] = 3 }), "network 1: \"Me\" can never reach the finish" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void AFaultNamesTheFileTheNetworkAndTheProblem(string fault, Action<JsonNode> plant, string message)
+    {
+        _ = fault;
+        var root = JsonNode.Parse(File.ReadAllText(ShortestPathLoader.DefaultPath))!;
+        plant(root);
+        var error = Assert.Throws<InvalidDataException>(() => ShortestPathLoader.Parse(root.ToJsonString(), FileName));
+        Assert.StartsWith(FileName + ": ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFileThatIsNotJsonOrMissingSaysSo()
+    {
+        Assert.Contains("not valid JSON", Assert.Throws<InvalidDataException>(() => ShortestPathLoader.Parse("{", FileName)).Message, StringComparison.Ordinal);
+        var missing = System.IO.Path.Combine(System.IO.Path.GetTempPath(), Guid.NewGuid() + ".json");
+        Assert.Contains("cannot be read", Assert.Throws<InvalidDataException>(() => ShortestPathLoader.Load(missing)).Message, StringComparison.Ordinal);
+    }
+
+    private static JsonNode Network(JsonNode root, int number) => root["networks"]![number - 1]!;
+
+    private static JsonNode PathAt(JsonNode root, int number, int index) => Network(root, number)["paths"]![index]!;
+
+    private static JsonNode Node(JsonNode root, int number, int index) => Network(root, number)["nodes"]![index]!;
+}

@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Numerics;
+using MindGauge.Engine.Core;
+using MindGauge.Game.BlockBoard;
+using MindGauge.Game.Content.DuplicatePattern;
+using MindGauge.Game.Content.Matrix;
+using MindGauge.Game.MatrixNew.Scripts;
+using MindGauge.Game.Scenes;
+using MindGauge.Game.Scripts;
+using MindGauge.Testing;
+
+namespace MindGauge.Game.Tests.Scenes.Matrix;
+
+/// <summary>
+/// A real matrix level scene from the app's build list with the shipped boards, and the moves a candidate makes:
+/// choose a mode, press Start, tap resting blocks to turn them, drag them onto the board, skip a board.
+/// </summary>
+internal sealed class MatrixGame : IDisposable
+{
+    public const string PracticeButton = "IntroCanvas/WelcomePnl/PracBtn";
+    public const string ExamButton = "IntroCanvas/WelcomePnl/Exambtn";
+    public const string StartButton = "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn";
+    public const string ExamSkip = "Canvas/GamePlayPnl/SkipBtn";
+    public const string PracticeSkip = "Canvas/GamePlayPnl/NextBtn";
+    public const string QuesNo = "Canvas/GamePlayPnl/Counter/quesNo";
+    public const string Timertxt = "Canvas/GamePlayPnl/timerObj/Timertxt";
+    public const string Badge = "Canvas/GamePlayPnl/win";
+    public const string GameFinish = "Canvas/GameFinish";
+    public const string ScoreTxt = "Canvas/GameFinish/Card/ScoreCard/ScoreTxt";
+    public const string SolutionsButton = "Canvas/GameFinish/Card/ScoreMode2/SolutionsBtn";
+    public const string Finish = "Game Finish";
+
+    /// <summary>Long enough for the level intro's buttons to have popped in (its last step starts at 2.5 s).</summary>
+    public const float IntroSeconds = 3.2f;
+
+    /// <summary>A press this long is a drag that never turns the block; a shorter one turns it once on release.</summary>
+    public const float SlowDragSeconds = 0.6f;
+
+    public const float QuickDragSeconds = 0.3f;
+
+    public const float TapSeconds = 0.1f;
+
+    public const float OneFrame = SceneHarness.DefaultFrameSeconds;
+
+    private MatrixGame(SceneHarness h, int level)
+    {
+        H = h;
+        Level = level;
+        Content = MatrixContentLoader.LoadDefault();
+    }
+
+    public SceneHarness H { get; }
+
+    public int Level { get; }
+
+    public MatrixContent Content { get; }
+
+    public MatrixGameLogic Logic => H.Scene.FindAll<MatrixGameLogic>().Single();
+
+    /// <summary>The open board's content.</summary>
+    public MatrixQuestion Question => Content.Question(Level, Logic.CurrentQues);
+
+    public string[] Rows => Enumerable.Range(1, MatrixGameLogic.QuestionCount).Select(i => H.LabelText($"{GameFinish}/Card/Table/Row{i}/Result")).ToArray();
+
+    public static MatrixGame Open(int level, int seed = 12345)
+    {
+        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions
+        {
+            AssembliesWithStatics = [typeof(MatrixGameLogic).Assembly],
+            Seed = seed,
+        });
+        h.Load(GameBuildList.MatrixLevel(level));
+        h.Run(IntroSeconds);
+        return new MatrixGame(h, level);
+    }
+
+    /// <summary>Chooses the mode on the intro and presses Start on the ready card (which calls OnTimer).</summary>
+    public void Begin(bool exam)
+    {
+        H.Click(exam ? ExamButton : PracticeButton);
+        H.Click(StartButton);
+        H.StepFrames(2);
+    }
+
+    /// <summary>Block <paramref name="index"/> of the open board.</summary>
+    public MatrixBlock Block(int index) => BlocksOfOpenBoard()[index];
+
+    public IReadOnlyList<MatrixBlock> BlocksOfOpenBoard()
+    {
+        var root = H.Find($"allQues/Ques{Logic.CurrentQues}/Blocks");
+        return root.Children.Select(child => child.GetComponent<MatrixBlock>()!).ToArray();
+    }
+
+    public SceneObject?[,] Grid => Level == 1 ? GameManager_New.instance!.grid : GameManager_New_Level_2.instance!.grid;
+
+    public static Vector2 Where(SceneObject o) => new(o.Position.X, o.Position.Y);
+
+    /// <summary>
+    /// Puts block <paramref name="index"/> where the model solution has it, as a candidate would: taps it on the tray
+    /// until one more turn gives a shape that covers its solution cells, then drags it there quickly (a press under
+    /// half a second turns it once as it is let go); a block already showing a fitting shape is dragged slowly.
+    /// </summary>
+    public void Place(int index) => PlaceOn(index, Question.Pieces[index].CellsAt(Question.Pieces[index].Solution));
+
+    /// <summary>Turns and drags block <paramref name="index"/> so that its squares cover exactly <paramref name="cells"/>.</summary>
+    public void PlaceOn(int index, IReadOnlyList<Cell> cells)
+    {
+        // A board just opened shows its blocks from the next frame on (that is when each takes its first angle).
+        H.Step();
+        var block = Block(index);
+        var piece = Question.Pieces[index];
+        var (taps, target) = TurnsToCover(block, piece, cells);
+        for (var i = 0; i < taps - 1; i++)
+        {
+            H.TapWorld(Where(block.Owner), TapSeconds);
+        }
+
+        H.DragWorld(Where(block.Owner), new Vector2(target.X, target.Y), taps == 0 ? SlowDragSeconds : QuickDragSeconds);
+    }
+
+    /// <summary>Places every block of the open board but the last <paramref name="leaveOut"/>.</summary>
+    public void PlaceAllBut(int leaveOut)
+    {
+        for (var i = 0; i < Question.Pieces.Count - leaveOut; i++)
+        {
+            Place(i);
+        }
+    }
+
+    public void Solve() => PlaceAllBut(0);
+
+    /// <summary>
+    /// Fills the open exam board so that its last block lands while the clock shows <paramref name="clock"/>; the
+    /// save 3 s later then records 43 - <paramref name="clock"/> seconds used.
+    /// </summary>
+    public void FillWhileClockShows(int clock)
+    {
+        PlaceAllBut(1);
+        Assert.True(ClockShows >= clock, $"the clock already shows {ClockShows}, past {clock}");
+        while (ClockShows > clock)
+        {
+            H.Step();
+        }
+
+        Place(Question.Pieces.Count - 1);
+        Assert.Equal(clock, ClockShows);
+    }
+
+    public int ClockShows => int.Parse(H.LabelText(Timertxt), CultureInfo.InvariantCulture);
+
+    public void SkipExam() => H.Click(ExamSkip);
+
+    /// <summary>
+    /// Plays the open and following exam boards: a number fills the board so that its save records that many seconds
+    /// used (its last block lands while the clock shows 43 minus it), null skips it.
+    /// </summary>
+    public void PlayExam(IEnumerable<int?> secondsUsed)
+    {
+        foreach (var seconds in secondsUsed)
+        {
+            if (seconds is { } used)
+            {
+                FillWhileClockShows(43 - used);
+                H.Run(3.05f);
+            }
+            else
+            {
+                SkipExam();
+            }
+        }
+    }
+
+    /// <summary>The solution view's controls of board <paramref name="number"/>: the exam's and practice's end controls.</summary>
+    public static string EndControl(int number, bool exam) => $"SolutionsMain/Answer{number}/{(exam ? "NextBtn" : "NextBtn2")}";
+
+    public SceneObject Replay(int number) => H.Find($"Solution_UI/Solution{number}");
+
+    /// <summary>Steps 60 fps frames until the condition holds; false after <paramref name="maxSeconds"/> of game time.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => H.RunGameTimeUntil(condition, maxSeconds);
+
+    public int Count(string line) => H.LogLines.Count(l => l == line);
+
+    public void Dispose() => H.Dispose();
+
+    /// <summary>How many turns from its present angle give the block a shape covering <paramref name="cells"/>, and where its first square goes then.</summary>
+    private static (int Taps, Cell Target) TurnsToCover(MatrixBlock block, MatrixPiece piece, IReadOnlyList<Cell> cells)
+    {
+        for (var taps = 0; taps < block.rotation_value.Length; taps++)
+        {
+            var angle = (int)block.rotation_value[(block.v + taps) % block.rotation_value.Length];
+            if (piece.FirstSquareCovering(cells, angle) is { } target)
+            {
+                return (taps, target);
+            }
+        }
+
+        throw new InvalidOperationException($"Block {piece.Index} cannot cover {string.Join(", ", cells)} at any of its angles.");
+    }
+}

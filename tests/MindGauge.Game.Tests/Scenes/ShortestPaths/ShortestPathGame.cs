@@ -1,0 +1,127 @@
+using System.Numerics;
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Scenes;
+using MindGauge.Game.Scripts;
+using MindGauge.Testing;
+
+namespace MindGauge.Game.Tests.Scenes.ShortestPaths;
+
+/// <summary>
+/// The real shortest path scene from the app's build list with its shipped networks, and the moves a candidate
+/// makes: choose a mode, press Start, tap path buttons, give a network up, press a solution's Next.
+/// </summary>
+internal sealed class ShortestPathGame : IDisposable
+{
+    public const string PracticeButton = "Canvas/WelcomePnl/PracBtn";
+    public const string ExamButton = "Canvas/WelcomePnl/Exambtn";
+    public const string Play = "Canvas/GamePlayPnl";
+    public const string StartButton = Play + "/ReadyPnl/Card/StartBtn";
+    public const string SkipButton = Play + "/NextBtn";
+    public const string GiveUpButton = Play + "/GiveUpBtn";
+    public const string Moves = Play + "/RouteTotal/Moves";
+    public const string QuesNo = Play + "/Counter/quesNo";
+    public const string Timertxt = Play + "/timerObj/Timertxt";
+    public const string GameFinish = "Canvas/GameFinish";
+    public const string ScoreTxt = GameFinish + "/Card/ScoreBase2/ScoreTxt";
+    public const string Finish = "Game Finish";
+
+    /// <summary>Long enough for any intro button to have popped in (the last step starts at 2.5 s).</summary>
+    public const float IntroSeconds = 3.2f;
+
+    /// <summary>From a press until the network's buttons are free again, and a frame more.</summary>
+    public const float MoveSeconds = PathsButtons.BlockSeconds + 0.05f;
+
+    private ShortestPathGame(SceneHarness h) => H = h;
+
+    public SceneHarness H { get; }
+
+    public ShortestPathContent Content { get; } = ShortestPathLoader.LoadDefault();
+
+    public ShortestPath Logic => H.Scene.FindAll<ShortestPath>().Single();
+
+    /// <summary>The open network (1-based).</summary>
+    public PathNetwork Network => Content.Network(Logic.CurrentQues);
+
+    public string[] Results => Logic.data1.Select(d => d ?? "").ToArray();
+
+    public static ShortestPathGame Open()
+    {
+        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions { AssembliesWithStatics = [typeof(ShortestPath).Assembly] });
+        h.Load(GameBuildList.ShortestPath);
+        h.Run(IntroSeconds);
+        return new ShortestPathGame(h);
+    }
+
+    /// <summary>Chooses the mode, presses Start on the Ready card and lets the first network's nodes hear their tokens.</summary>
+    public void Begin(bool exam)
+    {
+        H.Click(exam ? ExamButton : PracticeButton);
+        H.Click(StartButton);
+        H.StepFrames(3);
+    }
+
+    public static string NetworkPath(int number) => $"{Play}/Networks/Network{number}";
+
+    public static string SolutionPath(int number) => $"{Play}/Solutions/Solution{number}";
+
+    /// <summary>The button of path <paramref name="id"/> ("A-B") on the open network.</summary>
+    public string PathButton(string id) => $"{NetworkPath(Logic.CurrentQues)}/Paths/{id}";
+
+    /// <summary>A token or node of the open network, by name ("Me", "Block1", "A").</summary>
+    public SceneObject Piece(string name) => H.Find($"{NetworkPath(Logic.CurrentQues)}/Board/{name}");
+
+    /// <summary>The node the token stands on (its position equals the node's), or null while it travels.</summary>
+    public string? NodeOf(string token)
+    {
+        var at = Piece(token).LocalPosition;
+        return Network.Nodes.FirstOrDefault(n => Vector3.DistanceSquared(Piece(n.Id).LocalPosition, at) < 1e-6f)?.Id;
+    }
+
+    /// <summary>Clicks a path button of the open network and waits until the network's buttons are free again.</summary>
+    public void Press(string id)
+    {
+        H.Click(PathButton(id));
+        H.Run(MoveSeconds);
+    }
+
+    public void PressAll(IEnumerable<string> ids)
+    {
+        foreach (var id in ids)
+        {
+            Press(id);
+        }
+    }
+
+    /// <summary>Plays the open network's shipped solution route.</summary>
+    public void Solve() => PressAll(Network.Solution);
+
+    /// <summary>Steps 60 fps frames of game time until the condition holds; false after <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        var end = H.NowSeconds + maxSeconds;
+        while (!condition())
+        {
+            if (H.NowSeconds > end)
+            {
+                return false;
+            }
+
+            H.Step();
+        }
+
+        return true;
+    }
+
+    /// <summary>Runs the exam clock until it has just ticked down to <paramref name="seconds"/>, so exactly that much is left.</summary>
+    public void RunClockTo(int seconds) => Assert.True(RunUntil(() => Logic.TimerValue <= seconds, 200f), $"the clock never reached {seconds}");
+
+    public int Count(string line) => H.LogLines.Count(l => l == line);
+
+    public string ResultRow(int number) => H.LabelText($"{GameFinish}/Card/Row{number}/Result");
+
+    public bool Interactable(string path) => H.Get<Button>(path).Interactable;
+
+    public void Dispose() => H.Dispose();
+}

@@ -1,0 +1,345 @@
+using System.Numerics;
+using MindGauge.Game.BlockBoard;
+using MindGauge.Game.Look;
+using MindGauge.Game.MatrixNew.Scripts;
+using MindGauge.Game.Scripts;
+using MindGauge.Game.Tests.Scenes.Matrix;
+
+namespace MindGauge.Game.Tests.Scripts;
+
+/// <summary>The matrix game's assessment run, played through the real level scenes by taps and drags.</summary>
+public sealed class MatrixGameLogicTests
+{
+    private const string Row = MatrixGame.GameFinish + "/Card/Table/Row";
+
+    /// <summary>Exam runs (seconds used per board, null for a skip) with the score and figure they give.</summary>
+    public static TheoryData<int?[], int, string> ExamRuns => new()
+    {
+        { [13, 20, 25, 30, null], 32, "16%" },
+        { [5, 5, 5, 5, 5], 175, "87%" },
+        { [null, null, null, null, null], -200, "-100%" },
+    };
+
+    [Fact]
+    public void AFilledBoardIsCheckedAfterEveryDropBadgedAndSavedThreeSecondsLater()
+    {
+        using var game = MatrixGame.Open(2);
+        game.Begin(exam: true);
+        var blocks = game.Question.Pieces.Count;
+        game.PlaceAllBut(1);
+        Assert.Contains("Level Clear : False", game.H.LogLines);
+        Assert.DoesNotContain("Level Clear : True", game.H.LogLines);
+
+        game.Place(blocks - 1);
+        var wonAt = game.H.NowSeconds;
+        Assert.Equal("Level Clear : True", game.H.LogLines.Last(l => l.StartsWith("Level Clear : ", StringComparison.Ordinal)));
+        Assert.Equal(1, game.Count("Level Clear : True"));
+        Assert.Equal(1, game.H.Audio.Played.Count(p => p == Sounds.Success.Name));
+        Assert.False(game.H.TryClick(MatrixGame.ExamSkip));
+
+        var badge = game.H.Find(MatrixGame.Badge);
+        game.H.Run(0.8f);
+        Assert.True(badge.IsShown);
+        Assert.Equal(MatrixBoardManager<Block_New_Level_2>.BadgeScale, badge.LocalScale);
+
+        // Recorded at the save, 3 s after the win: the clock ran on meanwhile.
+        game.H.Run(3f - 0.05f - (float)(game.H.NowSeconds - wonAt));
+        Assert.Null(game.Logic.data1[0]);
+        Assert.Equal(Vector3.Zero, badge.LocalScale);
+        Assert.Equal("1/5", game.H.LabelText(MatrixGame.QuesNo));
+        game.H.Run(0.1f);
+        Assert.NotNull(game.Logic.data1[0]);
+        Assert.Contains("Time Each Score : " + game.Logic.data1[0], game.H.LogLines);
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
+        Assert.True(game.H.TryClick(MatrixGame.ExamSkip));
+    }
+
+    [Fact]
+    public void TheExamRecordsSecondsUsedSkipsAndTimeOuts()
+    {
+        using var game = MatrixGame.Open(1);
+        game.Begin(exam: true);
+
+        // Filled while the clock shows 30 (10 s in): the save 3 s later records 13 seconds.
+        game.PlayExam([13]);
+        Assert.Equal("13", game.Logic.data1[0]);
+        Assert.Equal(27, game.Logic.Score);
+
+        game.SkipExam();
+        Assert.Equal("-40", game.Logic.data1[1]);
+        Assert.Equal(-13, game.Logic.Score);
+
+        // The third board's clock runs out: its text empties at zero and the board is given up a second later.
+        game.H.Run(39.95f);
+        Assert.Equal("1", game.H.LabelText(MatrixGame.Timertxt));
+        game.H.Run(0.1f);
+        Assert.Equal("", game.H.LabelText(MatrixGame.Timertxt));
+        Assert.Equal(0, game.Logic.RunningSequenceCount(nameof(MatrixGameLogic.TimerCoutDown)));
+        game.H.Run(0.9f);
+        Assert.Null(game.Logic.data1[2]);
+        Assert.Equal("3/5", game.H.LabelText(MatrixGame.QuesNo));
+        game.H.Run(0.1f);
+        Assert.Equal("-40", game.Logic.data1[2]);
+        Assert.Equal("4/5", game.H.LabelText(MatrixGame.QuesNo));
+
+        game.PlayExam([null, null]);
+        Assert.Equal(["13 seconds", "Failed (40 seconds)", "Failed (40 seconds)", "Failed (40 seconds)", "Failed (40 seconds)"], game.Rows);
+    }
+
+    [Theory]
+    [MemberData(nameof(ExamRuns))]
+    public void TheExamScoreCountsTheSecondsLeftOnFilledBoardsAndFortyOffPerSkip(int?[] run, int score, string figure)
+    {
+        using var game = MatrixGame.Open(1);
+        game.Begin(exam: true);
+        game.PlayExam(run);
+
+        Assert.True(game.H.IsShown(MatrixGame.GameFinish));
+        Assert.Equal(score, game.Logic.Score);
+        Assert.Equal(figure, game.H.LabelText(MatrixGame.ScoreTxt));
+        Assert.Equal(figure, game.Logic.ScoreTxt2!.Text);
+        Assert.Equal(run.Select(s => s is { } used ? $"{used} seconds" : "Failed (40 seconds)"), game.Rows);
+        Assert.Contains("----------: " + figure.TrimEnd('%'), game.H.LogLines);
+        Assert.Equal(1, game.Count(MatrixGame.Finish));
+        Assert.True(game.H.IsShown(MatrixGame.SolutionsButton));
+        Assert.False(game.Logic.ScoreMode1!.IsShown);
+    }
+
+    [Fact]
+    public void PracticeShowsEachBoardsSolutionInOrderAndScoresTheBoardsFilled()
+    {
+        using var game = MatrixGame.Open(1);
+        game.Begin(exam: false);
+        Assert.False(game.Logic.timerObj!.IsShown);
+        bool[] fills = [true, true, true, false, false];
+        for (var board = 1; board <= fills.Length; board++)
+        {
+            if (fills[board - 1])
+            {
+                game.Solve();
+                game.H.Run(3.05f);
+            }
+            else
+            {
+                game.H.Click(MatrixGame.PracticeSkip);
+            }
+
+            // The solution view opens on this board's replay alone, and its end control leads on.
+            Assert.Equal(board, game.Logic.Number);
+            Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
+            Assert.All(Enumerable.Range(1, 5), n => Assert.Equal(n == board, game.Replay(n).IsShown));
+            Assert.True(game.RunUntil(() => game.H.IsShown(MatrixGame.EndControl(board, exam: false)), 20f));
+            Assert.False(game.H.IsShown(MatrixGame.EndControl(board, exam: true)));
+            game.H.Click(MatrixGame.EndControl(board, exam: false));
+        }
+
+        Assert.True(game.H.IsShown(MatrixGame.GameFinish));
+        Assert.Equal(["Solved", "Solved", "Solved", "Failed", "Failed"], game.Rows);
+        Assert.Equal("60%", game.H.LabelText(MatrixGame.ScoreTxt));
+        Assert.Contains("Last Score : 60", game.H.LogLines);
+        Assert.Contains("Last Score : 3", game.H.LogLines);
+        Assert.True(game.Logic.ScoreMode1!.IsShown);
+        Assert.False(game.Logic.ScoreMode2!.IsShown);
+        Assert.False(game.H.IsShown("SolutionsMain"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EachLevelDrivesItsOwnBoardManagerOnly(int level)
+    {
+        using var game = MatrixGame.Open(level);
+        var logic = game.Logic;
+
+        // The other level set's manager, as a scene could hold both: it must not move.
+        var other = game.H.Scene.CreateObject("OtherBoard");
+        if (level == 1)
+        {
+            logic.manager2 = other.AddComponent<GameManager_New_Level_2>();
+        }
+        else
+        {
+            logic.manager = other.AddComponent<GameManager_New>();
+        }
+
+        game.Begin(exam: true);
+        game.SkipExam();
+        game.SkipExam();
+
+        var (driven, untouched) = level == 1 ? (logic.manager!.QuesNo, logic.manager2!.QuesNo) : (logic.manager2!.QuesNo, logic.manager!.QuesNo);
+        Assert.Equal(level == 1 ? 0 : 1, logic.Level);
+        Assert.Equal(4, driven);
+        Assert.Equal(1, untouched);
+        Assert.Equal(["Ques : 2", "Ques : 3", "Ques : 4"], game.H.LogLines.Where(l => l.StartsWith("Ques : ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheFirstBoardsClockWaitsForStartAndLaterOnesStartWithTheirBoard()
+    {
+        using var game = MatrixGame.Open(3);
+        game.H.Click(MatrixGame.ExamButton);
+        game.H.Run(3f);
+        Assert.Equal("40", game.H.LabelText(MatrixGame.Timertxt));
+        Assert.False(game.H.IsShown("Main Camera"));
+
+        game.H.Click(MatrixGame.StartButton);
+        Assert.True(game.H.IsShown("Main Camera"));
+        game.H.Run(1.01f);
+        Assert.Equal("39", game.H.LabelText(MatrixGame.Timertxt));
+
+        game.SkipExam();
+        Assert.Equal("40", game.H.LabelText(MatrixGame.Timertxt));
+        game.H.Run(1.01f);
+        Assert.Equal("39", game.H.LabelText(MatrixGame.Timertxt));
+        Assert.Equal(1, game.Logic.RunningSequenceCount(nameof(MatrixGameLogic.TimerCoutDown)));
+    }
+
+    [Fact]
+    public void ADropOntoABlockedCellIsRefusedFromTheFirstDropOn()
+    {
+        // Level 2's first board blocks (0, 1); nothing has been dropped, so no check has run yet.
+        using var game = MatrixGame.Open(2);
+        game.Begin(exam: false);
+        var block = game.Block(3);
+        Assert.Single(game.Question.Pieces[3].Squares);
+
+        game.PlaceOn(3, [new(0, 1)]);
+        game.H.Run(0.2f);
+
+        Assert.False(block.PieceDroped);
+        Assert.Equal(new Vector3(block.spawnPosition, 0f), block.Owner.Position);
+        Assert.Same(game.H.Find("Dummy"), game.Grid[0, 1]);
+        Assert.Null(game.Grid[1, 1]);
+    }
+
+    [Fact]
+    public void AWinInTheLastSecondsKeepsItsBoardAgainstTheClocksSkip()
+    {
+        using var game = MatrixGame.Open(1);
+        game.Begin(exam: true);
+
+        // Filled 38 s in: the clock reaches zero before the save, and its skip would follow a second later.
+        game.FillWhileClockShows(2);
+        game.H.Run(5f);
+
+        Assert.Equal("40", game.Logic.data1[0]);
+        Assert.Equal(0, game.Logic.Score);
+        Assert.Equal(2, game.Logic.CurrentQues);
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
+        Assert.Single(game.H.LogLines, l => l.StartsWith("Time Each Score : ", StringComparison.Ordinal));
+        Assert.DoesNotContain("-40", game.Logic.data1);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASkipOrASecondWinReportAfterAWinRecordsNothing(bool exam)
+    {
+        using var game = MatrixGame.Open(2);
+        game.Begin(exam);
+        game.Solve();
+
+        // During the three seconds before the save neither skip control takes a press, and a skip that gets through
+        // anyway (or a second report of the win) finds the board taken.
+        Assert.False(game.H.TryClick(exam ? MatrixGame.ExamSkip : MatrixGame.PracticeSkip));
+        game.Logic.SkipPressed();
+        game.H.Run(3.05f);
+        GameManager_New_Level_2.instance!.LoadNext();
+        game.Logic.SaveData();
+        game.H.Run(0.5f);
+
+        Assert.Equal(exam ? 2 : 1, game.Logic.CurrentQues);
+        Assert.Null(game.Logic.data1[1]);
+        Assert.Equal(exam ? game.Logic.data1[0] : "Solved", game.Logic.data1[0]);
+        Assert.Equal(exam ? 40 - int.Parse(game.Logic.data1[0]!, System.Globalization.CultureInfo.InvariantCulture) : 1, game.Logic.Score);
+        if (!exam)
+        {
+            Assert.Equal(1, game.Logic.Number);
+            Assert.True(game.Replay(1).IsShown);
+            Assert.False(game.Replay(2).IsShown);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NothingStillPendingAtTheEndReopensABoardOverTheResults(bool exam)
+    {
+        using var game = MatrixGame.Open(1);
+        game.Begin(exam);
+        for (var board = 1; board <= 5; board++)
+        {
+            if (exam)
+            {
+                LeaveStepsPending(game, board);
+                game.SkipExam();
+            }
+            else
+            {
+                game.H.Click(MatrixGame.PracticeSkip);
+                Assert.True(game.RunUntil(() => game.H.IsShown(MatrixGame.EndControl(board, exam: false)), 20f));
+                LeaveStepsPending(game, board);
+                game.H.Click(MatrixGame.EndControl(board, exam: false));
+            }
+        }
+
+        Assert.True(game.H.IsShown(MatrixGame.GameFinish));
+        var questionsOpened = game.H.LogLines.Count(l => l.StartsWith("Ques : ", StringComparison.Ordinal));
+        game.H.Run(25f);
+
+        Assert.True(game.Logic.IsFinished);
+        Assert.True(game.H.IsShown(MatrixGame.GameFinish));
+        Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
+        Assert.False(game.H.IsShown("SolutionsMain"));
+        Assert.Equal(5, game.Logic.CurrentQues);
+        Assert.Equal(questionsOpened, game.H.LogLines.Count(l => l.StartsWith("Ques : ", StringComparison.Ordinal)));
+        Assert.Equal(1, game.Count(MatrixGame.Finish));
+        Assert.All(game.Logic.data1, d => Assert.Equal(exam ? "-40" : "Failed", d));
+    }
+
+    /// <summary>Before the step that ends the run: next steps a control or a late report leaves due just after it.</summary>
+    private static void LeaveStepsPending(MatrixGame game, int board)
+    {
+        if (board == 5)
+        {
+            game.Logic.CallLater(nameof(MatrixGameLogic.StartGame), 0.5f);
+            game.Logic.CallLater(nameof(MatrixGameLogic.SaveData), 1f);
+            game.Logic.CallLater(nameof(MatrixGameLogic.SkipPressed), 1.5f);
+        }
+    }
+
+    [Fact]
+    public void ABlockHeldWhileItsBoardTimesOutTakesNoCellOfTheNextBoard()
+    {
+        using var game = MatrixGame.Open(2);
+        game.Begin(exam: true);
+        var held = game.Block(0);
+        Assert.Equal(2, game.Question.Pieces[0].Squares.Count);
+        game.H.PressWorld(MatrixGame.Where(held.Owner));
+        game.H.Step();
+
+        // Over (3, 3) the domino fits the next board's free cells at any of its angles.
+        var over = new Vector2(3f, 3f);
+        game.H.MoveWorld(over);
+        game.H.Step();
+
+        // Still held when the clock runs out and the next board opens, then let go over that board.
+        game.H.Run(41.5f);
+        Assert.Equal(2, game.Logic.CurrentQues);
+        game.H.ReleaseWorld(over);
+        game.H.StepFrames(2);
+
+        Assert.False(held.PieceDroped);
+        Assert.False(held.Owner.IsShown);
+        for (var x = 0; x < 5; x++)
+        {
+            for (var y = 0; y < 5; y++)
+            {
+                Assert.True(game.Grid[x, y] is null || game.Grid[x, y] == game.H.Find("Dummy"), $"cell ({x}, {y}) holds {game.Grid[x, y]}");
+            }
+        }
+
+        game.Solve();
+        Assert.Contains("Level Clear : True", game.H.LogLines);
+    }
+}

@@ -1,0 +1,261 @@
+using System.Globalization;
+using MindGauge.Game.Look;
+using MindGauge.Game.Scripts;
+using MindGauge.Game.Tests.Scenes.ShortestPaths;
+
+namespace MindGauge.Game.Tests.Scripts;
+
+/// <summary>The shortest path game's assessment run, played through the real scene by clicks on path buttons.</summary>
+public sealed class ShortestPathTests
+{
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void ChoosingAModeOpensNetworkOneAndTheExamClockStartsWithStart()
+    {
+        using var game = ShortestPathGame.Open();
+        game.H.Click(ShortestPathGame.ExamButton);
+        game.H.StepFrames(2);
+        Assert.Equal("Exam Mode", game.Logic.ModeName!.Text);
+        Assert.Equal("Exam Mode", game.Logic.ModeName2!.Text);
+        Assert.Equal("1/5", game.H.LabelText(ShortestPathGame.QuesNo));
+        Assert.True(game.H.IsShown(ShortestPathGame.NetworkPath(1)));
+        Assert.False(game.H.IsShown(ShortestPathGame.SkipButton));
+        Assert.True(game.H.IsShown(ShortestPathGame.GiveUpButton));
+        game.H.Run(3f);
+        Assert.Equal("180", game.H.LabelText(ShortestPathGame.Timertxt));
+
+        game.H.Click(ShortestPathGame.StartButton);
+        game.H.Run(0.99f);
+        Assert.Equal("180", game.H.LabelText(ShortestPathGame.Timertxt));
+        game.H.Run(0.02f);
+        Assert.Equal("179", game.H.LabelText(ShortestPathGame.Timertxt));
+    }
+
+    [Fact]
+    public void PracticeShowsEachSolutionAfterTheNetworkAndTheResultsAfterTheFifth()
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: false);
+        Assert.Equal("Practice Mode", game.Logic.ModeName!.Text);
+        Assert.False(game.Logic.timerObj!.IsShown);
+        Assert.True(game.Interactable(ShortestPathGame.SkipButton));
+
+        game.Solve();
+        var fastest = game.Content.Network(1).Fastest;
+        Assert.Equal(Text(fastest), game.Results[0]);
+        Assert.Equal(fastest, game.Logic.Score);
+        Assert.Equal(2, game.Count("ShowSoultions"));
+        Assert.Equal(1, game.Count("Game Finished"));
+        Assert.Single(game.H.Audio.Played, p => p == Sounds.Success.Name);
+        Assert.False(game.H.IsShown(ShortestPathGame.NetworkPath(1)));
+        Assert.True(game.H.IsShown(ShortestPathGame.SolutionPath(1)));
+        Assert.True(game.H.IsShown(ShortestPathGame.Play + "/SlTxt"));
+        Assert.True(game.H.IsShown(ShortestPathGame.SkipButton));
+        Assert.False(game.Interactable(ShortestPathGame.SkipButton));
+
+        game.H.Click(ShortestPathGame.SolutionPath(1) + "/NextBtn");
+        Assert.Equal("2/5", game.H.LabelText(ShortestPathGame.QuesNo));
+        Assert.True(game.Interactable(ShortestPathGame.SkipButton));
+        Assert.Equal("0", game.H.LabelText(ShortestPathGame.Moves));
+        for (var n = 2; n <= 5; n++)
+        {
+            game.H.StepFrames(3);
+            game.H.Click(ShortestPathGame.SkipButton);
+            game.H.Click(ShortestPathGame.SolutionPath(n) + "/NextBtn");
+        }
+
+        Assert.True(game.H.IsShown(ShortestPathGame.GameFinish));
+        Assert.False(game.H.IsShown(ShortestPathGame.Play));
+        Assert.Equal(1, game.Count(ShortestPathGame.Finish));
+        Assert.Equal($"Fastest possible : {fastest} / Your Route : {fastest}", game.ResultRow(1));
+        Assert.Equal($"Fastest possible : {game.Content.Network(3).Fastest} / Your Route : 0", game.ResultRow(3));
+        Assert.False(game.H.IsShown(ShortestPathGame.ScoreTxt));
+        Assert.True(game.H.IsShown(ShortestPathGame.GameFinish + "/Card/PracticeScore"));
+        Assert.Equal("20%", game.H.LabelText(ShortestPathGame.GameFinish + "/Card/PracticeScore/ScoreTxt"));
+    }
+
+    [Fact]
+    public void AGivenUpNetworkRecordsZeroAddsNothingAndShowsItsSolution()
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: false);
+        game.Press(game.Network.Solution[0]);
+        Assert.NotEqual("0", game.H.LabelText(ShortestPathGame.Moves));
+
+        game.H.Click(ShortestPathGame.SkipButton);
+        Assert.Equal("0", game.Results[0]);
+        Assert.Equal(0, game.Logic.Score);
+        Assert.Equal(0, ShortestPath.CurrentScore);
+        Assert.Equal(1, game.Count("ShowSoultions"));
+        Assert.True(game.H.IsShown(ShortestPathGame.SolutionPath(1)));
+        Assert.Empty(game.H.Audio.Played);
+    }
+
+    [Fact]
+    public void ABlockArrivingOnTheFinishRecordsNothing()
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: true);
+        game.H.Click(ShortestPathGame.GiveUpButton);
+        game.H.Run(ShortestPath.NextAfterSkipSeconds + 0.1f);
+        Assert.Equal(2, game.Logic.CurrentQues);
+
+        // Network 2: the block on C is pushed along C-D onto the finish D.
+        Assert.Equal("C", game.NodeOf("Block1"));
+        game.Press("C-D");
+        Assert.Equal("D", game.NodeOf("Block1"));
+        Assert.Equal(0, game.Count("Game Finished"));
+        Assert.Equal("", game.Results[1]);
+        Assert.Equal(2, game.Logic.CurrentQues);
+    }
+
+    [Fact]
+    public void TheCountdownEndingInNetworkThreeLeavesThreeToFiveWithoutARoute()
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: true);
+        game.Solve();
+        game.H.Run(ShortestPath.NextAfterFinishSeconds);
+        game.Solve();
+        game.H.Run(ShortestPath.NextAfterFinishSeconds);
+        Assert.Equal(3, game.Logic.CurrentQues);
+        game.Press(game.Network.Solution[0]);
+
+        game.RunClockTo(1);
+        game.H.Run(0.98f);
+        Assert.False(game.H.IsShown(ShortestPathGame.GameFinish));
+        game.H.Run(0.04f);
+
+        Assert.True(game.H.IsShown(ShortestPathGame.GameFinish));
+        Assert.Equal("", game.Logic.Timertxt!.Text);
+        var fastest = game.Content.Networks.Select(n => n.Fastest).ToArray();
+        Assert.Equal(
+            fastest.Select((f, i) => $"Fastest possible : {f} / Your Route : " + (i < 2 ? Text(f) : "")),
+            Enumerable.Range(1, 5).Select(game.ResultRow));
+        Assert.Equal("40%", game.H.LabelText(ShortestPathGame.ScoreTxt));
+        Assert.Equal(fastest[0] + fastest[1], game.Logic.Score);
+        Assert.Equal(1, game.Count(ShortestPathGame.Finish));
+    }
+
+    [Fact]
+    public void FinishingNetworkFiveInTheExamShowsTheResultsTwoSecondsLaterAndStopsTheClock()
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: true);
+        for (var n = 1; n <= 4; n++)
+        {
+            game.H.Click(ShortestPathGame.GiveUpButton);
+            game.H.Run(ShortestPath.NextAfterSkipSeconds + 0.05f);
+        }
+
+        Assert.Equal("5/5", game.H.LabelText(ShortestPathGame.QuesNo));
+        var solution = game.Network.Solution;
+        game.PressAll(solution.Take(solution.Count - 1));
+        game.H.Click(game.PathButton(solution[^1]));
+        Assert.True(game.RunUntil(() => game.Count("Game Finished") == 1));
+        var arrived = game.H.NowSeconds;
+
+        game.H.Run(ShortestPath.NextAfterFinishSeconds - 0.05f);
+        Assert.False(game.H.IsShown(ShortestPathGame.GameFinish));
+        game.H.Run(0.1f);
+        Assert.True(game.H.IsShown(ShortestPathGame.GameFinish));
+        Assert.InRange(game.H.NowSeconds - arrived, 2.0, 2.1);
+        Assert.Equal(0, game.Logic.RunningSequenceCount(nameof(ShortestPath.TimerCoutDown)));
+        var clock = game.Logic.TimerValue;
+        game.H.Run(3f);
+        Assert.Equal(clock, game.Logic.TimerValue);
+        Assert.Equal($"Fastest possible : {game.Content.Network(5).Fastest} / Your Route : {game.Content.Network(5).Fastest}", game.ResultRow(5));
+        Assert.True(game.H.IsShown(ShortestPathGame.ScoreTxt));
+    }
+
+    [Fact]
+    public void TheMovesCounterShowsEachMoveInTheFrameOfItsPress()
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: false);
+        var path = game.Network.PathById(game.Network.Solution[0])!;
+        var button = game.H.Get<Engine.Ui.Button>(game.PathButton(path.Id));
+        var (center, _) = button.CanvasRect;
+        game.H.PressScreen(center);
+        game.H.Step();
+        game.H.ReleaseScreen(center);
+        game.H.Step();
+
+        // The move counts when it starts, and the labels are written after the frame's other updates.
+        Assert.Equal(Text(path.Length), game.H.LabelText(ShortestPathGame.Moves));
+        Assert.Equal(Text(path.Length), game.Logic.Moves1!.Text);
+        Assert.Equal("A", game.NodeOf("Me") ?? "travelling");
+    }
+
+    // The faults the run's one guard mends: each network takes one result, the first, and a finished run stays finished.
+
+    [Fact]
+    public void AGiveUpJustAfterMeArrivesRecordsNothingAndSkipsNoNetwork()
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: true);
+        game.Solve();
+        var total = game.Results[0];
+        Assert.Equal(Text(game.Content.Network(1).Fastest), total);
+        Assert.False(game.Interactable(ShortestPathGame.GiveUpButton));
+
+        game.Logic.Skipped();
+        game.H.Run(ShortestPath.NextAfterFinishSeconds);
+        Assert.Equal(total, game.Results[0]);
+        Assert.Equal(2, game.Logic.CurrentQues);
+        game.H.Run(3f);
+        Assert.Equal(2, game.Logic.CurrentQues);
+        Assert.Equal("", game.Results[1]);
+        Assert.True(game.Interactable(ShortestPathGame.GiveUpButton));
+    }
+
+    [Fact]
+    public void AnArrivalJustAfterAGiveUpRecordsNothingAndSkipsNoNetwork()
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: true);
+        var solution = game.Network.Solution;
+        game.PressAll(solution.Take(solution.Count - 1));
+
+        // "Me" is on its way to the finish when the candidate gives up; it arrives within the 0.25 s before network 2.
+        game.H.Click(game.PathButton(solution[^1]));
+        game.H.Run(0.7f);
+        game.H.Click(ShortestPathGame.GiveUpButton);
+        Assert.Equal("0", game.Results[0]);
+        game.H.Run(ShortestPath.NextAfterSkipSeconds - 0.05f);
+        Assert.Equal(1, game.Count("Game Finished"));
+
+        game.H.Run(3f);
+        Assert.Equal("0", game.Results[0]);
+        Assert.Equal(0, game.Logic.Score);
+        Assert.Empty(game.H.Audio.Played);
+        Assert.Equal(2, game.Logic.CurrentQues);
+        Assert.Equal("", game.Results[1]);
+    }
+
+    [Fact]
+    public void ANetworkFinishedAsTheClockRunsOutOpensNothingOverTheResults()
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: true);
+        var solution = game.Network.Solution;
+        game.PressAll(solution.Take(solution.Count - 1));
+        game.RunClockTo(2);
+        game.H.Run(0.5f);
+
+        // Arriving with under a second left: the next network would open 2 s later, after the run has ended.
+        game.H.Click(game.PathButton(solution[^1]));
+        Assert.True(game.RunUntil(() => game.Count("Game Finished") == 1));
+        Assert.Equal(Text(game.Content.Network(1).Fastest), game.Results[0]);
+
+        game.H.Run(3f);
+        Assert.True(game.H.IsShown(ShortestPathGame.GameFinish));
+        Assert.False(game.H.IsShown(ShortestPathGame.Play));
+        Assert.Equal(1, game.Logic.CurrentQues);
+        Assert.Equal("1/5", game.H.LabelText(ShortestPathGame.QuesNo));
+        Assert.False(game.H.IsShown(ShortestPathGame.NetworkPath(2)));
+        Assert.Equal(1, game.Count(ShortestPathGame.Finish));
+        Assert.Equal("20%", game.H.LabelText(ShortestPathGame.ScoreTxt));
+    }
+}

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 using MindGauge.Desktop.Window;
 using MindGauge.Engine.Core;
@@ -32,13 +31,6 @@ public static class FirstFrameWarmup
     {
         foreach (var assembly in new[] { typeof(AppWindow).Assembly, typeof(EngineRuntime).Assembly })
         {
-            // Code compiled ahead into the file (ReadyToRun) needs no warming: walking its types by reflection would
-            // only cost time and memory.
-            if (IsCompiledAhead(assembly))
-            {
-                continue;
-            }
-
             foreach (var type in assembly.GetTypes())
             {
                 if (type.ContainsGenericParameters || type.Namespace is not { } space || Array.IndexOf(Namespaces, space) < 0)
@@ -69,20 +61,6 @@ public static class FirstFrameWarmup
                     }
                 }
             }
-        }
-    }
-
-    private static bool IsCompiledAhead(Assembly assembly)
-    {
-        try
-        {
-            using var file = File.OpenRead(assembly.Location);
-            using var reader = new PEReader(file);
-            return reader.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException)
-        {
-            return false;
         }
     }
 }

@@ -122,7 +122,7 @@ public static class DesktopApp
         using var firstFrame = new CancellationTokenSource();
         var engine = Task.Run(() =>
         {
-            var runtime = CreateEngine(launch, host, log, login, http.Value, audio);
+            var runtime = CreateEngine(launch, host, log, login, http.Value, audio, faces);
             if (!StartupJitProfile.PlaysBack)
             {
                 _ = FirstFrameWarmup.Start(firstFrame.Token);
@@ -185,7 +185,7 @@ public static class DesktopApp
         return ExitOk;
     }
 
-    private static EngineRuntime? CreateEngine(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, HttpFormPoster http, RaylibAudioOutput audio)
+    private static EngineRuntime? CreateEngine(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, HttpFormPoster http, RaylibAudioOutput audio, Task<FontFaces> faces)
     {
         var settings = SettingsStore.Open(launch.SettingsFile, log, StoredSettings.Keys);
         var gameOptions = launch.HelpUrl is { } helpUrl
@@ -200,6 +200,7 @@ public static class DesktopApp
             Http = http,
             Audio = audio,
             Browser = new SystemUrlOpener(log),
+            TextMeasure = new WindowTextMeasure(() => faces.GetAwaiter().GetResult(), log),
         };
         RegisterTemplates(services.Templates, log);
         if (!services.BuildList.Contains(0))

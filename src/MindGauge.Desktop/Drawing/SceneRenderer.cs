@@ -198,7 +198,8 @@ public sealed class SceneRenderer
         var roundness = Roundness(radius, size);
         var color = Colors.ToRaylib(button.CurrentColor);
         var lip = 6f * unit;
-        var sink = button.IsHeld && button.Interactable ? lip * 0.7f : 0f;
+        var raised = button.Interactable && button.Raised;
+        var sink = button.IsHeld && raised ? lip * 0.7f : 0f;
         var down = PicturePainter.Rotate(new Vector2(0f, 1f), rotation);
         if (button.IsFocused)
         {
@@ -212,7 +213,7 @@ public sealed class SceneRenderer
         }
 
         // A soft shadow and a darker lip under the face give the button depth; pressing sinks the face onto the lip.
-        if (button.Interactable)
+        if (raised)
         {
             Shadow(list, center + (down * (lip + 2f * unit)), size, radius, rotation, 10f * unit, 0f, color.A / 255f * 0.8f);
             var lipColor = Colors.ToRaylib(button.CurrentColor.Mix(Rgba.Black, 0.28f));

@@ -8,6 +8,7 @@ using MindGauge.Engine.Randomness;
 using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Settings;
+using MindGauge.Engine.Text;
 using MindGauge.Engine.Tweening;
 
 namespace MindGauge.Engine.Core;
@@ -62,6 +63,8 @@ public sealed class EngineRuntime
     public IUrlOpener Browser => Services.Browser;
 
     public TemplateLibrary Templates => Services.Templates;
+
+    public ITextMeasure TextMeasure => Services.TextMeasure;
 
     public Scene? ActiveScene => Scenes.Active;
 

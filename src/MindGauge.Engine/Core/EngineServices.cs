@@ -5,6 +5,7 @@ using MindGauge.Engine.Platform;
 using MindGauge.Engine.Randomness;
 using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Settings;
+using MindGauge.Engine.Text;
 
 namespace MindGauge.Engine.Core;
 
@@ -26,4 +27,7 @@ public sealed class EngineServices
     public IUrlOpener Browser { get; init; } = new RecordingUrlOpener();
 
     public TemplateLibrary Templates { get; init; } = new();
+
+    /// <summary>Widths of text as the window draws it, for layouts made by the games themselves.</summary>
+    public ITextMeasure TextMeasure { get; init; } = new EstimatedTextMeasure();
 }

@@ -59,6 +59,9 @@ public sealed class Button : UiElement
         set => SetLook(ref cornerRadius, value);
     }
 
+    /// <summary>False for a button that reads as part of the surface it sits on (a word on a page): drawn without lip or shadow.</summary>
+    public bool Raised = true;
+
     public override bool BlocksPointer => true;
 
     /// <summary>Set by the pointer router each frame, for the window's hover and pressed looks.</summary>

@@ -14,6 +14,7 @@ public static class GameBuildList
     public const int TimedPuzzle = 3;
     public const int ShortestPath = 4;
     public const int TargetNumber = 5;
+    public const int ErrorSpotting = 6;
     public const int MatrixMenu = 7;
     public const int DuplicatePattern = 8;
     public const int ClassicMenu = 15;
@@ -32,6 +33,7 @@ public static class GameBuildList
         list.Add(DuplicatePattern, new DuplicatePatternScene());
         list.Add(ComparisonMaths, new ComparisonMathsScene());
         list.Add(TimedPuzzle, new TimedPuzzleScene());
+        list.Add(ErrorSpotting, new ErrorSpottingScene());
         list.Add(ShortestPath, new ShortestPathScene());
         list.Add(ClassicMenu, new ClassicMenuScene());
         list.Add(ClassicGame, new ClassicGameScene());

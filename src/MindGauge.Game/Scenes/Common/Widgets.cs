@@ -46,6 +46,15 @@ public static class Widgets
         return panel;
     }
 
+    /// <summary>A full-screen panel on the backdrop colour that takes every press over it (a game's play or results screen).</summary>
+    public static SceneObject FullScreen(SceneObject parent, string name, bool shown = false)
+    {
+        var panel = Panel(parent, name, Vector2.Zero, new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height), Palette.Backdrop, shown: shown);
+        panel.CornerRadius = 0f;
+        panel.DropShadow = false;
+        return panel.Owner;
+    }
+
     /// <summary>A full-screen dimmer that blocks everything behind a modal panel.</summary>
     public static Panel Modal(SceneObject parent, string name, bool shown = true)
     {

@@ -21,6 +21,7 @@ public sealed class LeaveExamDialogTests
         { GameBuildList.ShortestPath, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
         { GameBuildList.TargetNumber, "Canvas", "Canvas/GamePlayPnl/Instructions/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
         { GameBuildList.MatrixLevel1, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
+        { GameBuildList.ErrorSpotting, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
     };
 
     [Theory]
@@ -71,6 +72,7 @@ public sealed class LeaveExamDialogTests
         { GameBuildList.ShortestPath, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
         { GameBuildList.TargetNumber, "Canvas", "Canvas/GamePlayPnl/Instructions/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
         { GameBuildList.MatrixLevel1, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
+        { GameBuildList.ErrorSpotting, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
     };
 
     [Theory]

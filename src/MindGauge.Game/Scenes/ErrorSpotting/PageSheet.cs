@@ -1,0 +1,96 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Text;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.ErrorSpotting;
+using MindGauge.Game.Look;
+using MindGauge.Game.Scenes.Common;
+using MindGauge.Game.Scripts;
+
+namespace MindGauge.Game.Scenes.ErrorSpotting;
+
+/// <summary>
+/// The paper the pages are printed on, and the pages themselves: each page a hidden group "Page{index}" holding its
+/// title and one flat button per word ("Word{number}", numbered in reading order), placed by <see cref="PageLayout"/>.
+/// A word's label "Text" is left-aligned on its letters and does not wrap, so a correction that replaces it is
+/// centred or left-aligned exactly where the word stood; its "Mark" is the line a strike draws through it.
+/// </summary>
+public static class PageSheet
+{
+    public static readonly Vector2 Centre = new(0f, -5f);
+
+    public static readonly Vector2 Size = new(1820f, 760f);
+
+    /// <summary>Where the text area's centre sits on the sheet, under the title.</summary>
+    public static readonly Vector2 AreaCentre = new(0f, -35f);
+
+    public const float TitleY = 338f;
+
+    /// <summary>Word colours: untouched, error found, correct word tapped (dark enough to read on the paper).</summary>
+    public static readonly Rgba[] WordColours = [Palette.Ink, Palette.Right.Mix(Rgba.Black, 0.3f), Palette.Wrong.Mix(Rgba.Black, 0.15f)];
+
+    private static readonly Rgba Paper = Palette.Card;
+
+    public static SceneObject Build(SceneObject panel, GamePlay6 game, IReadOnlyList<ErrorPage> pages, ITextMeasure measure, Action<string> log)
+    {
+        var sheet = Widgets.Panel(panel, "Sheet", Centre, Size, Paper, blocksInput: false).Owner;
+        var holder = Widgets.Group(sheet, "Pages");
+        var built = new SceneObject?[pages.Count];
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var layout = PageLayout.Lay(pages[i], measure);
+            if (!layout.Fits)
+            {
+                // Only with fonts much wider than the shipped text was set for; the page still works, its end runs low.
+                log($"Error spotting: page {i + 1} ('{pages[i].Title}') needs {layout.Height:0} of {PageLayout.AreaSize.Y:0} units with this font");
+            }
+
+            built[i] = BuildPage(holder, $"Page{i}", pages[i], layout, game);
+        }
+
+        game.Ques = built;
+        game.Erros_Ques = [.. pages.Select(p => p.Errors)];
+        game.Color = [.. WordColours];
+        return sheet;
+    }
+
+    private static SceneObject BuildPage(SceneObject holder, string name, ErrorPage page, PageLayout layout, GamePlay6 game)
+    {
+        var group = Widgets.Group(holder, name, shown: false);
+        var title = Widgets.Label(group, "Title", page.Title, new Vector2(0f, TitleY), new Vector2(PageLayout.AreaSize.X, 56f), TextSize.Body, Palette.Ink, bold: true, alignment: TextAlignment.Left);
+        title.Wrap = false;
+        Widgets.Image(group, "Rule", null, new Vector2(0f, TitleY - 36f), new Vector2(PageLayout.AreaSize.X, 2f), Palette.CardLine);
+
+        var words = page.Words.ToArray();
+        foreach (var placed in layout.Words)
+        {
+            BuildWord(group, words[placed.Number], placed, game);
+        }
+
+        return group;
+    }
+
+    private static void BuildWord(SceneObject page, PageWord word, PlacedWord placed, GamePlay6 game)
+    {
+        var holder = Widgets.Group(page, $"Word{placed.Number}", AreaCentre + new Vector2(placed.CentreX, placed.CentreY));
+        var button = holder.AddComponent<Button>();
+        button.Size = new Vector2(placed.TextWidth + PageLayout.WordGap, PageLayout.WordHeight);
+        button.Raised = false;
+        button.CornerRadius = 8f;
+        // Clear, so a correction wider than its word shows over the gap beside it; a tint under the pointer only.
+        button.NormalColor = Rgba.Transparent;
+        button.HoverColor = Palette.SkyBlue.WithAlpha(64);
+        button.PressedColor = Palette.SkyBlue.WithAlpha(120);
+        button.DisabledColor = Rgba.Transparent;
+
+        var label = Widgets.Label(holder, "Text", word.Text, Vector2.Zero, new Vector2(placed.TextWidth, PageLayout.WordHeight), PageLayout.FontSize, WordColours[0], alignment: TextAlignment.Left);
+        label.Wrap = false;
+        var mark = Widgets.Image(holder, "Mark", null, new Vector2(0f, 1f), new Vector2(placed.TextWidth + 6f, 3f), WordColours[2], shown: false);
+
+        var check = holder.AddComponent<ErrorCheck>();
+        check.Error = word.IsError;
+        check.RightText = word.Correction ?? "";
+        check.Code = game;
+        check.StrikeMark = mark.Owner;
+    }
+}

@@ -1,0 +1,60 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.ErrorSpotting;
+using MindGauge.Game.Look;
+using MindGauge.Game.Scenes.Common;
+using MindGauge.Game.Scenes.ErrorSpotting;
+using MindGauge.Game.Scripts;
+
+namespace MindGauge.Game.Scenes;
+
+/// <summary>
+/// Build index 6: the error spotting game. Its intro menu opens a run of five pages of everyday text (a notice, a
+/// letter, a recipe, a timetable and a report) in random order, each with errors planted in it; then the results.
+/// The pages come from error-spotting.json and are laid out with the window's own text widths; when the file has
+/// faults the scene says so and offers the way home instead of pages whose errors could not be trusted.
+/// </summary>
+public sealed class ErrorSpottingScene(string? contentPath = null) : GameSceneDefinition
+{
+    public const string SceneName = "ErrorSpotting";
+
+    public const string Description =
+        "Each page is a short everyday text with mistakes planted in it: spelling, wrong words, grammar, punctuation and sums. " +
+        "Tap a mistake to correct it; a tap on a word that is right is a strike. " +
+        "In the exam each page has 45 seconds (the longest 60), and three strikes close it.";
+
+    public override string Name => SceneName;
+
+    public override string Title => "Error Spotting";
+
+    public override string Summary => "Find the mistakes in short everyday texts.";
+
+    public override Picture Icon => ErrorSpottingIcon.Picture;
+
+    public override int SelectionOrder => 7;
+
+    public override void Build(Scene scene)
+    {
+        var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
+        var game = scene.CreateObject("GamePlay6", canvas).AddComponent<GamePlay6>();
+        if (!ErrorSpottingLoader.TryLoad(contentPath ?? ErrorSpottingLoader.ShippedPath, out var pages, out var error))
+        {
+            ContentErrorPanel.Build(canvas, "Error spotting", [error], game, nameof(GamePlay6.LoadLevel));
+            return;
+        }
+
+        game.QuesNo = [.. Enumerable.Range(0, pages.Count)];
+        game.data1 = new string?[pages.Count];
+        game.data2 = new string?[pages.Count];
+        var intro = IntroMenuLayout.Build<Game6Menu>(canvas, Title, Description, Icon);
+        game.WelcomePnl = intro.WelcomePnl;
+
+        var ready = ErrorSpottingPlayScreen.Build(canvas, game, pages, scene.Runtime.TextMeasure, scene.Runtime.Log.Write);
+        ErrorSpottingResultsScreen.Build(canvas, game);
+
+        intro.PracBtn.BindOperation(game, nameof(GamePlay6.SetGameMode), 0);
+        intro.Exambtn.BindOperation(game, nameof(GamePlay6.SetGameMode), 1);
+        intro.Exambtn.AddListener(() => ready.SetShown(true));
+    }
+}

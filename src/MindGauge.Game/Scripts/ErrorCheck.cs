@@ -1,0 +1,89 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Tweening;
+using MindGauge.Engine.Ui;
+
+namespace MindGauge.Game.Scripts;
+
+/// <summary>
+/// One tappable word of an error spotting page. A tap on an error turns the word into its correction, bold, in the
+/// found colour (centred when the correction is longer than one character); a tap on a correct word colours it and
+/// marks it as a strike. Either way the word squashes and springs back, takes no second tap, and the game logic
+/// checks the page.
+/// </summary>
+public sealed class ErrorCheck : Component
+{
+    public const float SpringSeconds = 0.75f;
+
+    /// <summary>The scale a tapped word starts its spring from.</summary>
+    public static readonly Vector3 SquashedScale = new(1f, 0.5f, 1f);
+
+    /// <summary>This word is a planted error.</summary>
+    public bool Error;
+
+    /// <summary>The correction the word turns into when the error is found.</summary>
+    public string RightText = "";
+
+    public GamePlay6? Code;
+
+    /// <summary>A mark shown over a correct word that was tapped, so a strike is told by more than its colour.</summary>
+    public SceneObject? StrikeMark;
+
+    public TextLabel? Text_old;
+
+    public Button? YourBtn;
+
+    protected override void OnCreate()
+    {
+        Text_old = Owner.GetComponentsInChildren<TextLabel>().FirstOrDefault();
+        YourBtn = Owner.GetComponent<Button>();
+        YourBtn?.AddListener(OnClick);
+        if (EngineObject.Exists(Text_old) && Code is { Color.Length: > 0 })
+        {
+            Text_old.Color = Code.Color[0];
+        }
+    }
+
+    public void OnClick()
+    {
+        if (!EngineObject.Exists(Code) || !Code.TakesTaps || !EngineObject.Exists(YourBtn) || !YourBtn.Interactable)
+        {
+            return;
+        }
+
+        YourBtn.Interactable = false;
+        Owner.LocalScale = SquashedScale;
+        Runtime.Tweens.ScaleLocal(Owner, Vector3.One, SpringSeconds, Easing.ElasticInOut);
+        if (Error)
+        {
+            GamePlay6.Score += 1;
+            Code.Error += 1;
+            if (EngineObject.Exists(Text_old))
+            {
+                Text_old.Color = ColourAt(1);
+                Text_old.Text = RightText;
+                Text_old.Bold = true;
+                if (RightText.Length > 1)
+                {
+                    Text_old.Alignment = TextAlignment.Center;
+                }
+            }
+        }
+        else
+        {
+            GamePlay6.Score -= 1;
+            if (EngineObject.Exists(Text_old))
+            {
+                Text_old.Color = ColourAt(2);
+            }
+
+            StrikeMark?.SetShown(true);
+            Code.Error_Sequence += 1;
+        }
+
+        Code.Check();
+    }
+
+    private Rgba ColourAt(int index) =>
+        Code is { } code && index < code.Color.Length ? code.Color[index] : Text_old?.Color ?? Rgba.Black;
+}

@@ -1,0 +1,384 @@
+using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Scheduling;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
+
+namespace MindGauge.Game.Scripts;
+
+/// <summary>
+/// The error spotting game's assessment run: pages drawn at random from a pool, each a text whose words are buttons
+/// (<see cref="ErrorCheck"/>). A tapped error counts one found, a tapped correct word one strike. In the exam each
+/// page has its own clock (45 s, 60 s for page index 3) and closes at three strikes or at zero with a popup, whose
+/// control saves the page; in practice a page ends by itself once all its errors are found. The results show errors
+/// found out of errors present per page and the score out of the fixed total of 71 errors.
+///
+/// Each page ends once: from its last error on (practice) or from its closing popup on (exam) it takes no more taps,
+/// and it is saved once; a press after that does nothing. A page takes taps and its save only once it has been on the
+/// screen for <see cref="PageSettleSeconds"/>, so the second click of a double click on the control that opened it
+/// lands on nothing.
+/// </summary>
+public sealed class GamePlay6 : Component, IExamRun
+{
+    public const int PageCount = 5;
+
+    /// <summary>The errors of all pages together: the score is counted out of this many.</summary>
+    public const int TotalErrors = 71;
+
+    public const float PageSeconds = 45f;
+
+    /// <summary>The page with this index (not page number) is the longest and gets <see cref="LongPageSeconds"/>.</summary>
+    public const int LongPageIndex = 3;
+
+    public const float LongPageSeconds = 60f;
+
+    public const int StrikesPerPage = 3;
+
+    /// <summary>In practice the next page opens this long after the last error of a page is found.</summary>
+    public const float NextPageSeconds = 1.5f;
+
+    /// <summary>
+    /// How long a new page ignores taps: longer than the gap between the two clicks of a double click, so the second
+    /// click on the control that opened the page (often the next page's own control, in the same place) does nothing.
+    /// </summary>
+    public const float PageSettleSeconds = 0.5f;
+
+    public const string LastPageStrikeText = "You have made too many incorrect guesses.";
+
+    public const string LastPageTimeText = "You have run out of time.";
+
+    /// <summary>Errors found minus correct words tapped over the run; written by the words themselves.</summary>
+    public static int Score;
+
+    public int GameMode;
+
+    /// <summary>Page indices still to be played; each draw removes one.</summary>
+    public int[] QuesNo = [];
+
+    /// <summary>The pages, by page index.</summary>
+    public SceneObject?[] Ques = [];
+
+    /// <summary>Errors on each page, by page index.</summary>
+    public int[] Erros_Ques = [];
+
+    /// <summary>Word colours: 0 untouched, 1 error found, 2 correct word tapped.</summary>
+    public Rgba[] Color = [];
+
+    public int useThis;
+
+    public int CurrentQues;
+
+    /// <summary>Errors found on the current page.</summary>
+    public int Error;
+
+    /// <summary>Strikes on the current page.</summary>
+    public int Error_Sequence;
+
+    public int k;
+
+    public float TimerValue = PageSeconds;
+
+    /// <summary>Errors found and errors present, by page number - 1.</summary>
+    public string?[] data1 = new string?[PageCount];
+
+    public string?[] data2 = new string?[PageCount];
+
+    public TextLabel?[] Datas = [];
+
+    public TextLabel? ErrorTxt;
+
+    public TextLabel? counter;
+
+    public TextLabel? quesNo;
+
+    public TextLabel? Timertxt;
+
+    public TextLabel? ScoreTxt;
+
+    public TextLabel? ModeName;
+
+    public TextLabel? ModeName2;
+
+    /// <summary>The strike popup's message.</summary>
+    public TextLabel? txt1;
+
+    /// <summary>The time popup's message.</summary>
+    public TextLabel? text2;
+
+    public SceneObject? WelcomePnl;
+
+    public SceneObject? GamePlayPnl;
+
+    public SceneObject? GameFinish;
+
+    public SceneObject? timerObj;
+
+    public SceneObject? errorsObj;
+
+    /// <summary>A cover that blocks taps on the page while shown.</summary>
+    public SceneObject? dontTouch;
+
+    public SceneObject? StrikePopup;
+
+    public SceneObject? TimerPopup;
+
+    /// <summary>The page's own control for moving on (it calls <see cref="SaveData"/>); off while the page is closed.</summary>
+    public Button? NextPageBtn;
+
+    /// <summary>Practice: the line that tells the page is done and the next one is coming.</summary>
+    public SceneObject? PageDone;
+
+    private readonly QuestionGate gate = new();
+    private bool modeChosen;
+    private bool pageClosed;
+    private double shownAt = double.NegativeInfinity;
+
+    public bool IsExam => GameMode != 0;
+
+    /// <summary>True from the end of the run on.</summary>
+    public bool IsFinished => gate.IsFinished;
+
+    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
+
+    /// <summary>The open page takes taps on its words: it is not closed, not saved, and has been shown long enough.</summary>
+    public bool TakesTaps => gate.IsAwaitingResult && !pageClosed && Settled;
+
+    private bool Settled => Runtime.Clock.NowSeconds - shownAt >= PageSettleSeconds - 1e-6;
+
+    protected override void OnCreate()
+    {
+        Score = 0;
+        GFG.randomizeInt(QuesNo, QuesNo.Length, Runtime.Random);
+    }
+
+    /// <summary>Practice (0) or exam (any other value), bound to the intro's buttons; a run takes its mode once.</summary>
+    public void SetGameMode(int Mode)
+    {
+        if (modeChosen)
+        {
+            return;
+        }
+
+        modeChosen = true;
+        if (Mode != 0)
+        {
+            SetText(ModeName, "Exam Mode");
+            SetText(ModeName2, "Exam Mode");
+            SetText(counter, "0/" + NumberText.Of(StrikesPerPage));
+        }
+        else
+        {
+            SetText(ModeName, "Practice Mode");
+            SetText(ModeName2, "Practice Mode");
+            timerObj?.SetShown(false);
+            errorsObj?.SetShown(true);
+            SetText(counter, "0");
+        }
+
+        GameMode = Mode;
+        GamePlayPnl?.SetShown(true);
+        WelcomePnl?.SetShown(false);
+        StartGame();
+    }
+
+    /// <summary>Opens the next page, or shows the results once the pool is empty.</summary>
+    public void StartGame()
+    {
+        // A page still waiting for its result is not skipped, and a finished run is not reopened.
+        if (!gate.CanAdvance)
+        {
+            return;
+        }
+
+        if (QuesNo.Length == 0)
+        {
+            gate.Finish();
+            StopAllSequences();
+            ShowData();
+            GamePlayPnl?.SetShown(false);
+            GameFinish?.SetShown(true);
+            Log("Game Finish");
+            return;
+        }
+
+        Error = 0;
+        Error_Sequence = 0;
+        CurrentQues += 1;
+        gate.Open();
+        turnOffOther();
+        var No = Runtime.Random.Range(0, QuesNo.Length);
+        useThis = QuesNo[No];
+        RemoveUsedQues(No);
+        At(Ques, useThis)?.SetShown(true);
+        SetText(ErrorTxt, "0/" + NumberText.Of(ErrorsOnPage));
+        TimerValue = useThis == LongPageIndex ? LongPageSeconds : PageSeconds;
+        StopAllSequences();
+        dontTouch?.SetShown(false);
+        OpenPageControls();
+        SetText(quesNo, NumberText.Of(CurrentQues));
+        SetText(counter, IsExam ? NumberText.Of(Error_Sequence) + "/" + NumberText.Of(StrikesPerPage) : "0");
+        SetText(Timertxt, NumberText.Of(TimerValue));
+        if (k != 0 && IsExam)
+        {
+            StartSequence(nameof(TimerCoutDown));
+        }
+
+        k = 1;
+    }
+
+    /// <summary>After every tap on a word: the counters, and the page's end where one is due.</summary>
+    public void Check()
+    {
+        SetText(counter, IsExam ? NumberText.Of(Error_Sequence) + "/" + NumberText.Of(StrikesPerPage) : NumberText.Of(Error_Sequence));
+        SetText(ErrorTxt, NumberText.Of(Error) + "/" + NumberText.Of(ErrorsOnPage));
+        if (IsExam && Error_Sequence >= StrikesPerPage && !pageClosed)
+        {
+            ClosePage();
+            StopSequence(nameof(TimerCoutDown));
+            StopAllSequences();
+            if (CurrentQues == PageCount)
+            {
+                SetText(txt1, LastPageStrikeText);
+            }
+
+            StrikePopup?.SetShown(true);
+        }
+
+        // The page ends once: the taps that may still come before the next page opens find it closed.
+        if (!IsExam && Error == ErrorsOnPage && gate.TryRecord())
+        {
+            Record();
+            ClosePage();
+            PageDone?.SetShown(true);
+            gate.Track(CallLater(nameof(StartGame), NextPageSeconds));
+        }
+    }
+
+    /// <summary>Records the open page and opens the next; bound to the page's control and the popups' controls.</summary>
+    public void SaveData()
+    {
+        if (!Settled || !gate.TryRecord())
+        {
+            return;
+        }
+
+        Record();
+        StartGame();
+    }
+
+    /// <summary>Hides every page and clears the errors counter.</summary>
+    public void turnOffOther()
+    {
+        foreach (var page in Ques)
+        {
+            page?.SetShown(false);
+        }
+
+        SetText(ErrorTxt, "");
+    }
+
+    /// <summary>Replaces the pool by a new one without entry <paramref name="No"/>, the others keeping their order.</summary>
+    public void RemoveUsedQues(int No) => QuesNo = [.. QuesNo[..No], .. QuesNo[(No + 1)..]];
+
+    public void ShowData()
+    {
+        for (var i = 0; i < Datas.Length; i++)
+        {
+            SetText(Datas[i], i < data1.Length && i < data2.Length ? data1[i] + "/" + data2[i] : "");
+        }
+
+        var score = Score * 100 / TotalErrors;
+        SetText(ScoreTxt, NumberText.TwoDecimals(score));
+    }
+
+    /// <summary>Starts the first page's clock, from the exam's Ready card; later pages' clocks start with the page.</summary>
+    public void OnTimer()
+    {
+        // One clock per page, and none for a page that is closed, saved or after the run.
+        if (!IsExam || !gate.IsAwaitingResult || pageClosed || RunningSequenceCount(nameof(TimerCoutDown)) > 0)
+        {
+            return;
+        }
+
+        // The page was under the Ready card until now: it is shown from here.
+        shownAt = Runtime.Clock.NowSeconds;
+        StartSequence(nameof(TimerCoutDown));
+    }
+
+    public IEnumerator<Wait> TimerCoutDown()
+    {
+        yield return Wait.Seconds(1f);
+        TimerValue -= 1f;
+        SetText(Timertxt, NumberText.Of(Rounding.HalfToEven(TimerValue)));
+        Log(NumberText.Of(TimerValue));
+        if (TimerValue <= 0f)
+        {
+            ClosePage();
+            SetText(Timertxt, "");
+            StopSequence(nameof(TimerCoutDown));
+            StopAllSequences();
+            if (CurrentQues == PageCount)
+            {
+                SetText(text2, LastPageTimeText);
+            }
+
+            TimerPopup?.SetShown(true);
+        }
+        else
+        {
+            StartSequence(nameof(TimerCoutDown));
+        }
+    }
+
+    public void LoadLevel(int level) => Runtime.Scenes.Load(level);
+
+    private int ErrorsOnPage => useThis >= 0 && useThis < Erros_Ques.Length ? Erros_Ques[useThis] : 0;
+
+    private void Record()
+    {
+        var index = CurrentQues - 1;
+        if (index >= 0 && index < data1.Length && index < data2.Length)
+        {
+            data1[index] = NumberText.Of(Error);
+            data2[index] = NumberText.Of(ErrorsOnPage);
+        }
+    }
+
+    /// <summary>The page takes no more taps and its own control is off; only a popup's control (exam) moves on.</summary>
+    private void ClosePage()
+    {
+        pageClosed = true;
+        dontTouch?.SetShown(true);
+        SetInteractable(NextPageBtn, false);
+    }
+
+    /// <summary>A new page opens clean: no popup of the page before, its control on, its settle time running.</summary>
+    private void OpenPageControls()
+    {
+        pageClosed = false;
+        StrikePopup?.SetShown(false);
+        TimerPopup?.SetShown(false);
+        PageDone?.SetShown(false);
+        SetInteractable(NextPageBtn, true);
+        shownAt = Runtime.Clock.NowSeconds;
+    }
+
+    private static SceneObject? At(SceneObject?[] objects, int index) => index >= 0 && index < objects.Length && EngineObject.Exists(objects[index]) ? objects[index] : null;
+
+    private static void SetInteractable(Button? button, bool interactable)
+    {
+        if (EngineObject.Exists(button))
+        {
+            button.Interactable = interactable;
+        }
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (EngineObject.Exists(label))
+        {
+            label.Text = text;
+        }
+    }
+}

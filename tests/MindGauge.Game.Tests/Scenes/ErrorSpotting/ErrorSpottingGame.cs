@@ -1,0 +1,120 @@
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.ErrorSpotting;
+using MindGauge.Game.Scenes;
+using MindGauge.Game.Scripts;
+using MindGauge.Testing;
+
+namespace MindGauge.Game.Tests.Scenes.ErrorSpotting;
+
+/// <summary>
+/// The real error spotting scene from the app's build list with its shipped pages, and what a candidate does in it:
+/// choose a mode, press Start, tap words, use Next page and the popups' Continue.
+/// </summary>
+internal sealed class ErrorSpottingGame : IDisposable
+{
+    public const string PracticeButton = "Canvas/WelcomePnl/PracBtn";
+    public const string ExamButton = "Canvas/WelcomePnl/Exambtn";
+    public const string Play = "Canvas/GamePlayPnl/";
+    public const string StartButton = Play + "ReadyPnl/StartBtn";
+    public const string NextPage = Play + "NextPageBtn";
+    public const string StrikePopup = Play + "StrikePopup";
+    public const string TimerPopup = Play + "TimerPopup";
+    public const string StrikeContinue = StrikePopup + "/Card/ContinueBtn";
+    public const string TimerContinue = TimerPopup + "/Card/ContinueBtn";
+    public const string Cover = Play + "Sheet/dontTouch";
+    public const string Finish = "Canvas/GameFinish/";
+
+    /// <summary>Long enough for the intro's buttons to have popped in (its last step starts at 3.75 s).</summary>
+    public const float IntroSeconds = 4.6f;
+
+    public static readonly IReadOnlyList<ErrorPage> Pages = ErrorSpottingLoader.Load(ErrorSpottingLoader.ShippedPath);
+
+    private ErrorSpottingGame(SceneHarness h) => H = h;
+
+    public SceneHarness H { get; }
+
+    public GamePlay6 Logic => H.Get<GamePlay6>("Canvas/GamePlay6");
+
+    /// <summary>The page on the screen.</summary>
+    public ErrorPage Page => Pages[Logic.useThis];
+
+    public string Strikes => H.LabelText(Play + "Strikes/Value");
+
+    public string Found => H.LabelText(Play + "Found/Value");
+
+    public string PageNumber => H.LabelText(Play + "Counter/quesNo");
+
+    public string Clock => H.LabelText(Play + "timerObj/Timertxt");
+
+    public string Score => H.LabelText(Finish + "ScoreCard/ScoreTxt");
+
+    public IEnumerable<string> ResultRows => Enumerable.Range(1, GamePlay6.PageCount).Select(i => H.LabelText($"{Finish}Table/Result{i}"));
+
+    /// <summary>The logic's record per page number, "found/present"; a page not recorded reads "(unset)".</summary>
+    public IEnumerable<string> Records => Logic.data1.Zip(Logic.data2, (found, present) => found is null ? "(unset)" : $"{found}/{present}");
+
+    public static ErrorSpottingGame Open(int seed = 12345)
+    {
+        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions { AssembliesWithStatics = [typeof(GamePlay6).Assembly], Seed = seed });
+        h.Load(GameBuildList.ErrorSpotting);
+        h.Run(IntroSeconds);
+        return new ErrorSpottingGame(h);
+    }
+
+    public void Practice() => H.Click(PracticeButton);
+
+    /// <summary>Chooses Exam and starts the first page's clock from the Ready card.</summary>
+    public void Exam()
+    {
+        H.Click(ExamButton);
+        H.Click(StartButton);
+    }
+
+    public string WordPath(int number) => $"{Play}Sheet/Pages/Page{Logic.useThis}/Word{number}";
+
+    public TextLabel WordLabel(int number) => H.Get<TextLabel>(WordPath(number) + "/Text");
+
+    public IEnumerable<int> ErrorNumbers => Numbers(w => w.IsError);
+
+    public IEnumerable<int> CorrectNumbers => Numbers(w => !w.IsError);
+
+    /// <summary>Waits until the new page takes taps, then taps one word; false when the tap could not reach it.</summary>
+    public bool Tap(int number)
+    {
+        H.RunUntil(() => Logic.TakesTaps || Logic.IsFinished || H.IsShown(Cover), TimeSpan.FromSeconds(5));
+        return H.TryClick(WordPath(number));
+    }
+
+    /// <summary>Taps the first <paramref name="count"/> errors of the page not tapped yet.</summary>
+    public void FindErrors(int count)
+    {
+        foreach (var number in Untapped(ErrorNumbers).Take(count).ToList())
+        {
+            Assert.True(Tap(number), $"error word {number} could not be tapped");
+        }
+    }
+
+    public void FindAllErrors() => FindErrors(Page.Errors);
+
+    /// <summary>Taps the first <paramref name="count"/> correct words of the page not tapped yet.</summary>
+    public void Strike(int count)
+    {
+        foreach (var number in Untapped(CorrectNumbers).Take(count).ToList())
+        {
+            Assert.True(Tap(number), $"correct word {number} could not be tapped");
+        }
+    }
+
+    /// <summary>Waits until the open page takes presses (its settle time), then presses Next page.</summary>
+    public void NextPageNow()
+    {
+        H.RunUntil(() => Logic.TakesTaps, TimeSpan.FromSeconds(5));
+        H.Click(NextPage);
+    }
+
+    public void Dispose() => H.Dispose();
+
+    private IEnumerable<int> Numbers(Func<PageWord, bool> which) => Page.Words.Select((w, i) => (w, i)).Where(t => which(t.w)).Select(t => t.i);
+
+    private IEnumerable<int> Untapped(IEnumerable<int> numbers) => numbers.Where(n => H.Get<Button>(WordPath(n)).Interactable);
+}

@@ -16,6 +16,7 @@ public sealed class Button : UiElement
     private bool hovered;
     private bool held;
     private bool focused;
+    private bool raised = true;
 
     public bool Interactable
     {
@@ -60,7 +61,11 @@ public sealed class Button : UiElement
     }
 
     /// <summary>False for a button that reads as part of the surface it sits on (a word on a page): drawn without lip or shadow.</summary>
-    public bool Raised = true;
+    public bool Raised
+    {
+        get => raised;
+        set => SetLook(ref raised, value);
+    }
 
     public override bool BlocksPointer => true;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using MindGauge.Desktop.Tests.Support;
 
 namespace MindGauge.Desktop.Tests.EndToEnd;
@@ -72,7 +71,7 @@ public sealed class IdleWindowTests
         app.MoveTo(5, 5);
         Thread.Sleep(1000);
 
-        Resize(app, 900, 800);
+        app.ResizeWindow(900, 800);
         var resized = app.WaitForSnapshot(s => s.WindowWidth == 900 && s.WindowHeight == 800, Soon, "the window at 900 x 800");
         AssertDrawnAt(app, resized.WindowX, resized.WindowY, 900, 800);
 
@@ -166,11 +165,5 @@ public sealed class IdleWindowTests
         }
 
         return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes.ToArray()));
-    }
-
-    private static void Resize(AppSession app, int width, int height)
-    {
-        var id = System.Text.Encoding.ASCII.GetString(ProcessRunner.Run("xdotool", ["search", "--pid", app.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^MindGauge$"], app.Display.Environment)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        ProcessRunner.Run("xdotool", ["windowsize", id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)], app.Display.Environment);
     }
 }

@@ -1,71 +1,189 @@
+using System.Numerics;
+using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Tweening;
+
 namespace MindGauge.Bench;
 
 /// <summary>
-/// The same amount of work written by hand with no engine: enumerators advanced on their due times, lerps, and box
-/// overlap tests over plain arrays.
+/// The engine's work on the synthetic scene written by hand, with no engine, by the same algorithms where the
+/// algorithm is not the point: sequences are enumerators resumed from a min-heap of due times (a resume counts from
+/// the time it was due); tweens use the engine's easing curve and its angle-to-quaternion maths and write scales and
+/// normalized rotations into plain arrays; each fixed physics step takes every box's world bounds through its
+/// parent's transform and its own (offset, scale, turn), sorts the boxes by left edge with an insertion sort and
+/// sweeps along x, and keeps a table of contacts so a pair that stops overlapping is reported once as ended.
 /// </summary>
 internal sealed class BareBaseline
 {
-    private readonly IEnumerator<float>[] routines = new IEnumerator<float>[BenchScene.Sequences];
-    private readonly double[] due = new double[BenchScene.Sequences];
-    private readonly float[] from = new float[BenchScene.TweenCount];
-    private readonly float[] value = new float[BenchScene.TweenCount];
-    private readonly (float MinX, float MinY, float MaxX, float MaxY)[] boxes = new (float, float, float, float)[BenchScene.TriggerPairs * 2];
+    private const float StepSeconds = 0.02f;
+    private const float Epsilon = 1e-4f;
+
+    private readonly IEnumerator<float>[] routines;
+    private readonly long[] counts;
+    private readonly PriorityQueue<int, (double Due, long Order)> timeline;
+    private readonly Vector3[] tweenFrom;
+    private readonly Vector3[] tweenTo;
+    private readonly Vector3[] scales;
+    private readonly Quaternion[] rotations;
+    private readonly Box[] boxes;
+    private readonly Live[] live;
+    private readonly Dictionary<long, int> contacts;
+    private readonly List<long> ended = new(64);
+    private readonly Vector3 rootPosition = Vector3.Zero;
+    private readonly Quaternion rootRotation = Quaternion.Identity;
+    private readonly Vector3 rootScale = Vector3.One;
     private double now;
     private float physics;
-    public long Hits;
+    private long order;
+    private int stamp;
 
-    public BareBaseline()
+    public BareBaseline(BenchLoad load)
     {
+        routines = new IEnumerator<float>[load.Sequences];
+        counts = new long[load.Sequences];
+        timeline = new PriorityQueue<int, (double, long)>(load.Sequences);
         for (var i = 0; i < routines.Length; i++)
         {
-            routines[i] = Loop(0.03f + (i % 10 * 0.01f));
+            routines[i] = Loop(BenchScene.Period(i));
             routines[i].MoveNext();
-            due[i] = routines[i].Current;
+            timeline.Enqueue(i, (routines[i].Current, order++));
         }
 
+        tweenFrom = new Vector3[load.Tweens];
+        tweenTo = new Vector3[load.Tweens];
+        scales = new Vector3[load.Tweens];
+        rotations = new Quaternion[load.Tweens];
+        for (var i = 0; i < load.Tweens; i++)
+        {
+            tweenFrom[i] = i % 2 == 0 ? Vector3.One : Vector3.Zero;
+            tweenTo[i] = i % 2 == 0 ? new Vector3(2f) : new Vector3(0f, 0f, 180f);
+        }
+
+        boxes = new Box[2 * load.TriggerPairs];
+        live = new Live[boxes.Length];
+        contacts = new Dictionary<long, int>(load.TriggerPairs * 2, PairKeyComparer.Instance);
         for (var i = 0; i < boxes.Length; i++)
         {
-            var x = i / 2 * 3f;
-            var y = -10f + (i % 2 * 0.4f);
-            boxes[i] = (x - 0.5f, y - 0.5f, x + 0.5f, y + 0.5f);
+            var position = new Vector3(i / 2 * BenchScene.PairSpacing, BenchScene.BoxRow + (i % 2 * BenchScene.PairRise), 0f);
+            boxes[i] = new Box(position, Quaternion.Identity, Vector3.One, Vector2.One, Vector2.Zero, i % 2 == 0, true);
         }
     }
+
+    public long Stays { get; private set; }
+
+    public long Exits { get; private set; }
+
+    public int ContactCount => contacts.Count;
 
     public void Step(float seconds)
     {
         now += seconds;
-        for (var i = 0; i < routines.Length; i++)
-        {
-            while (due[i] <= now)
-            {
-                routines[i].MoveNext();
-                due[i] += routines[i].Current;
-            }
-        }
-
-        for (var i = 0; i < value.Length; i++)
-        {
-            value[i] = from[i] + ((2f - from[i]) * (float)(now / 1e6));
-        }
-
         physics += seconds;
-        while (physics >= 0.02f)
+        while (physics >= StepSeconds)
         {
-            physics -= 0.02f;
-            for (var i = 0; i < boxes.Length; i++)
+            physics -= StepSeconds;
+            PhysicsStep();
+        }
+
+        while (timeline.TryPeek(out var routine, out var due) && due.Due <= now)
+        {
+            timeline.Dequeue();
+            counts[routine]++;
+            routines[routine].MoveNext();
+            timeline.Enqueue(routine, (due.Due + routines[routine].Current, order++));
+        }
+
+        for (var i = 0; i < tweenFrom.Length; i++)
+        {
+            var linear = (float)Math.Clamp(now / 1e6, 0.0, 1.0);
+            if (i % 2 == 0)
             {
-                for (var j = i + 1; j < boxes.Length; j++)
-                {
-                    var a = boxes[i];
-                    var b = boxes[j];
-                    if (a.MinX < b.MaxX && b.MinX < a.MaxX && a.MinY < b.MaxY && b.MinY < a.MaxY)
-                    {
-                        Hits++;
-                    }
-                }
+                var eased = EasingCurves.Apply(Easing.ElasticInOut, linear);
+                scales[i] = tweenFrom[i] + ((tweenTo[i] - tweenFrom[i]) * eased);
+            }
+            else
+            {
+                var angle = tweenFrom[i] + ((tweenTo[i] - tweenFrom[i]) * EasingCurves.Apply(Easing.Linear, linear));
+                rotations[i] = Quaternion.Normalize(Rotation2D.FromAngle(angle.Z));
             }
         }
+    }
+
+    private void PhysicsStep()
+    {
+        stamp++;
+        var count = 0;
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            ref readonly var box = ref boxes[i];
+            if (!box.Enabled)
+            {
+                continue;
+            }
+
+            var (min, max) = WorldBounds(box);
+            var at = count++;
+            while (at > 0 && live[at - 1].Min.X > min.X)
+            {
+                live[at] = live[at - 1];
+                at--;
+            }
+
+            live[at] = new Live(i, min, max);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var a = live[i];
+            for (var j = i + 1; j < count; j++)
+            {
+                var b = live[j];
+                if (b.Min.X >= a.Max.X - Epsilon)
+                {
+                    break;
+                }
+
+                if ((!boxes[a.Box].IsTrigger && !boxes[b.Box].IsTrigger)
+                    || !(a.Min.X < b.Max.X - Epsilon && b.Min.X < a.Max.X - Epsilon && a.Min.Y < b.Max.Y - Epsilon && b.Min.Y < a.Max.Y - Epsilon))
+                {
+                    continue;
+                }
+
+                var key = ((long)Math.Min(a.Box, b.Box) << 32) | (uint)Math.Max(a.Box, b.Box);
+                contacts[key] = stamp;
+                Stays += 2;
+            }
+        }
+
+        foreach (var (key, seen) in contacts)
+        {
+            if (seen != stamp)
+            {
+                ended.Add(key);
+            }
+        }
+
+        foreach (var key in ended)
+        {
+            contacts.Remove(key);
+            Exits += 2;
+        }
+
+        ended.Clear();
+    }
+
+    /// <summary>The engine's world bounds: centre through parent and own transform, half extents turned and made axis-aligned.</summary>
+    private (Vector2 Min, Vector2 Max) WorldBounds(in Box box)
+    {
+        var scale = rootScale * box.Scale;
+        var half = new Vector2(MathF.Abs(box.Size.X * scale.X), MathF.Abs(box.Size.Y * scale.Y)) / 2f;
+        var inParent = box.Position + Vector3.Transform(box.Scale * new Vector3(box.Offset, 0f), box.Rotation);
+        var world = rootPosition + Vector3.Transform(rootScale * inParent, rootRotation);
+        var rotation = Quaternion.Normalize(rootRotation * box.Rotation);
+        var axisX = Vector3.Transform(new Vector3(half.X, 0f, 0f), rotation);
+        var axisY = Vector3.Transform(new Vector3(0f, half.Y, 0f), rotation);
+        var extent = new Vector2(MathF.Abs(axisX.X) + MathF.Abs(axisY.X), MathF.Abs(axisX.Y) + MathF.Abs(axisY.Y));
+        var center = new Vector2(world.X, world.Y);
+        return (center - extent, center + extent);
     }
 
     private static IEnumerator<float> Loop(float period)
@@ -75,4 +193,21 @@ internal sealed class BareBaseline
             yield return period;
         }
     }
+
+    /// <summary>
+    /// Pair keys put the two box numbers in the high and low halves; the default hash of a long (high xor low) gives
+    /// neighbouring boxes the same few values, so the keys are mixed first.
+    /// </summary>
+    private sealed class PairKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly PairKeyComparer Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 32);
+    }
+
+    private readonly record struct Box(Vector3 Position, Quaternion Rotation, Vector3 Scale, Vector2 Size, Vector2 Offset, bool IsTrigger, bool Enabled);
+
+    private readonly record struct Live(int Box, Vector2 Min, Vector2 Max);
 }

@@ -7,44 +7,47 @@ using MindGauge.Engine.Tweening;
 
 namespace MindGauge.Bench;
 
-/// <summary>500 objects, 100 running sequences, 200 tweens and 50 overlapping trigger pairs.</summary>
-internal sealed class BenchScene : SceneDefinition
+/// <summary>
+/// Objects under one root, the first ones running a never-ending sequence, tweens on the first ones, and pairs of
+/// overlapping boxes (one a trigger) on the last ones, spaced along x so that pairs never touch each other.
+/// </summary>
+internal sealed class BenchScene(BenchLoad load) : SceneDefinition
 {
-    public const int Objects = 500;
-    public const int Sequences = 100;
-    public const int TweenCount = 200;
-    public const int TriggerPairs = 50;
+    public const float PairSpacing = 3f;
+    public const float PairRise = 0.4f;
+    public const float BoxRow = -10f;
 
     public override string Name => "Bench";
+
+    public static float Period(int sequence) => 0.03f + (sequence % 10 * 0.01f);
 
     public override void Build(Scene scene)
     {
         scene.CreateObject("Camera").AddComponent<Camera>();
         var root = scene.CreateObject("Root");
-        for (var i = 0; i < Objects; i++)
+        for (var i = 0; i < load.Objects; i++)
         {
             var item = scene.CreateObject("Item" + i, root);
             item.LocalPosition = new Vector3(i % 25, i / 25, 0f);
             item.AddComponent<SpriteRenderer>().DrawOrder = i % 7;
-            if (i < Sequences)
+            if (i < load.Sequences)
             {
-                item.AddComponent<BenchTicker>().Period = 0.03f + (i % 10 * 0.01f);
+                item.AddComponent<BenchTicker>().Period = Period(i);
             }
 
-            if (i >= Objects - (2 * TriggerPairs))
+            if (i >= load.FirstBoxObject)
             {
-                var pair = (i - (Objects - (2 * TriggerPairs))) / 2;
-                item.LocalPosition = new Vector3(pair * 3f, -10f + ((i % 2) * 0.4f), 0f);
-                var box = item.AddComponent<BoxHitBox>();
-                box.IsTrigger = i % 2 == 0;
+                var box = i - load.FirstBoxObject;
+                item.LocalPosition = new Vector3(box / 2 * PairSpacing, BoxRow + (box % 2 * PairRise), 0f);
+                item.AddComponent<BoxHitBox>().IsTrigger = box % 2 == 0;
             }
         }
     }
 
-    public static void StartTweens(EngineRuntime runtime)
+    public static void StartTweens(EngineRuntime runtime, BenchLoad load)
     {
         var root = runtime.ActiveScene!.Find("Root")!;
-        for (var i = 0; i < TweenCount; i++)
+        for (var i = 0; i < load.Tweens; i++)
         {
             var target = root.GetChild(i);
             if (i % 2 == 0)

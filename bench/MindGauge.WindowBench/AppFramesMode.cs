@@ -31,6 +31,7 @@ public static class AppFramesMode
             MallocTuning = mallocTuning,
             Antialiasing = antialiasing,
             Pacing = false,
+            IdleSleep = false,
             Console = TextWriter.Null,
             FramePresented = window =>
             {
@@ -68,7 +69,7 @@ public static class AppFramesMode
     }
 
     /// <summary>The build list with the chosen scene at index 0, where the app starts.</summary>
-    private static BuildList Starting(BuildList full, string scene)
+    public static BuildList Starting(BuildList full, string scene)
     {
         var index = full.IndexOf(scene);
         if (index < 0)
@@ -84,6 +85,18 @@ public static class AppFramesMode
             {
                 list.Add(i, definition);
             }
+        }
+
+        return list;
+    }
+
+    /// <summary>The same build list with another definition at <paramref name="index"/>.</summary>
+    public static BuildList Replacing(BuildList full, int index, SceneDefinition definition)
+    {
+        var list = new BuildList();
+        foreach (var (i, entry) in full.Entries)
+        {
+            list.Add(i, i == index ? definition : entry);
         }
 
         return list;

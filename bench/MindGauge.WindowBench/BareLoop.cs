@@ -47,24 +47,81 @@ public static class BareLoop
         return 0;
     }
 
-    /// <summary>Opens the window, draws one frame of the app's kind (panels, buttons, text in two faces) and reports it.</summary>
-    public static int Startup(string regularFont, string boldFont)
+    /// <summary>
+    /// Shows the recorded frame for a while and counts the CPU of the process and the frames drawn over the measured
+    /// span. "redraw" draws it at the display's rate, as a plain Raylib loop does; "events" draws it once and then
+    /// only when the window is exposed or resized, sleeping on the windowing layer's event wait in between: the least
+    /// a program can spend on a picture that does not change.
+    /// </summary>
+    public static int Idle(string recordPath, bool redraw, double settleSeconds, double seconds, string output)
+    {
+        var recorded = RecordedFrame.Load(recordPath);
+        Open(antialiasing: false);
+        var fonts = LoadFonts(recorded);
+        var list = recorded.ToDrawList();
+        var wait = redraw ? null : WindowEventWait.TryInstall(out _);
+        if (redraw)
+        {
+            Raylib.SetTargetFPS(60);
+        }
+
+        var clock = Stopwatch.StartNew();
+        var process = Process.GetCurrentProcess();
+        TimeSpan? cpuAtStart = null;
+        long frames = 0;
+        var framesAtStart = 0L;
+        var size = (0, 0);
+        while (clock.Elapsed.TotalSeconds < settleSeconds + seconds && !Raylib.WindowShouldClose())
+        {
+            if (cpuAtStart is null && clock.Elapsed.TotalSeconds >= settleSeconds)
+            {
+                process.Refresh();
+                cpuAtStart = process.TotalProcessorTime;
+                framesAtStart = frames;
+            }
+
+            var now = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (redraw || frames == 0 || now != size || WindowEventWait.TakeExposed())
+            {
+                size = now;
+                Raylib.BeginDrawing();
+                list.Submit(i => fonts[i]);
+                Raylib.EndDrawing();
+                frames++;
+            }
+
+            wait?.Wait(settleSeconds + seconds - clock.Elapsed.TotalSeconds);
+        }
+
+        process.Refresh();
+        var measured = clock.Elapsed.TotalSeconds - settleSeconds;
+        new IdleStats(measured, (process.TotalProcessorTime - (cpuAtStart ?? TimeSpan.Zero)).TotalSeconds, frames - framesAtStart).Save(output);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>
+    /// Opens the window, rasterizes the given fonts (files and pixel sizes, the app's first frame's), draws one frame
+    /// of the app's kind (a backdrop, a panel, a button and a line of text in each font) and reports it.
+    /// </summary>
+    public static int Startup(IReadOnlyList<(string File, int Pixels)> faces)
     {
         Open(antialiasing: false);
         var codepoints = FontLibrary.CodepointSet();
-        var sizes = new[] { 23, 25, 35, 48 };
-        var regular = sizes.Select(s => Raylib.LoadFontEx(regularFont, s, codepoints, codepoints.Length)).ToArray();
-        var bold = sizes.Select(s => Raylib.LoadFontEx(boldFont, s, codepoints, codepoints.Length)).ToArray();
+        var fonts = faces.Select(f => Raylib.LoadFontEx(f.File, f.Pixels, codepoints, codepoints.Length)).ToArray();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(6, 8, 14, 255));
         Raylib.DrawRectangleRounded(new Rectangle(300, 120, 680, 480), 0.08f, 8, new Color(248, 249, 252, 255));
         Raylib.DrawRectangleRounded(new Rectangle(507, 413, 266, 66), 0.25f, 6, new Color(0, 114, 178, 255));
-        Raylib.DrawTextEx(bold[3], "Sign in with your e-mail address", new System.Numerics.Vector2(376, 236), 35, 0, new Color(26, 32, 44, 255));
-        Raylib.DrawTextEx(regular[1], "Use the address your test organiser registered for you.", new System.Numerics.Vector2(380, 290), 23, 0, new Color(84, 94, 112, 255));
+        for (var i = 0; i < fonts.Length; i++)
+        {
+            Raylib.DrawTextEx(fonts[i], "Short games that show how you think", new System.Numerics.Vector2(376, 236 + (i * 60)), faces[i].Pixels, 0, new Color(26, 32, 44, 255));
+        }
+
         Raylib.EndDrawing();
         Console.Out.WriteLine("FIRST_FRAME");
         Console.Out.Flush();
-        foreach (var font in regular.Concat(bold))
+        foreach (var font in fonts)
         {
             Raylib.UnloadFont(font);
         }

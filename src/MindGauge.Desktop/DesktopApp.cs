@@ -134,6 +134,7 @@ public static class DesktopApp
             Fullscreen = launch.Fullscreen,
             UiSnapshotFile = launch.UiSnapshotFile,
             Pacing = host.Pacing,
+            IdleSleep = host.IdleSleep,
             Antialiasing = host.Antialiasing,
         }, log, audio);
         window.FramePresented += shown =>

@@ -21,6 +21,9 @@ public sealed record DesktopHostOptions
 
     public bool Pacing { get; init; } = true;
 
+    /// <summary>See <see cref="WindowOptions.IdleSleep"/>.</summary>
+    public bool IdleSleep { get; init; } = true;
+
     public bool Antialiasing { get; init; } = WindowOptions.HasGpu();
 
     public TextWriter? Console { get; init; }

@@ -46,9 +46,16 @@ public sealed unsafe class FontLibrary : IDisposable
 
     public int LoadedCount => slots.Count(s => s is not null);
 
+    /// <summary>
+    /// Texts drawn since <see cref="BeginFrame"/> with the nearest loaded size standing in for their own: a window that
+    /// draws only on change must draw again until their own sizes are made.
+    /// </summary>
+    public int StandInsUsed { get; private set; }
+
     public void BeginFrame()
     {
         frame++;
+        StandInsUsed = 0;
         if (slots.Count <= SoftLimit)
         {
             return;
@@ -90,6 +97,11 @@ public sealed unsafe class FontLibrary : IDisposable
         if (index is null)
         {
             var nearest = Settled(isBoldFile, wanted) ? null : Nearest(isBoldFile, wanted);
+            if (nearest is not null)
+            {
+                StandInsUsed++;
+            }
+
             index = nearest ?? Load(isBoldFile, face, wanted);
         }
 

@@ -21,6 +21,9 @@ public sealed class SceneRenderer
     public static readonly Color FocusRingColor = new(240, 228, 66, 255);
     public static readonly Color FocusGapColor = new(14, 20, 34, 255);
 
+    private const double BlinkPeriod = 1.06;
+    private const double BlinkShown = 0.6;
+
     private readonly FontLibrary fonts;
     private readonly PicturePainter pictures;
     private readonly List<(SpriteRenderer Sprite, int Order)> sprites = [];
@@ -31,6 +34,7 @@ public sealed class SceneRenderer
     private Scene? lastScene;
     private Letterbox box;
     private double now;
+    private double nextTimedChange = double.PositiveInfinity;
 
     public SceneRenderer(FontLibrary fonts)
     {
@@ -40,11 +44,18 @@ public sealed class SceneRenderer
 
     public FontLibrary Fonts => fonts;
 
+    /// <summary>
+    /// When the last built frame would look different by time alone (a focused field's caret blinks), in the time of
+    /// <see cref="Build"/>; infinity when it would not.
+    /// </summary>
+    public double NextTimedChange => nextTimedChange;
+
     /// <summary>Fills <paramref name="list"/> with the frame; <paramref name="timeSeconds"/> drives the caret's blink.</summary>
     public void Build(Scene? scene, Letterbox letterbox, double timeSeconds, DrawList list)
     {
         box = letterbox;
         now = timeSeconds;
+        nextTimedChange = double.PositiveInfinity;
         if (!ReferenceEquals(scene, lastScene))
         {
             // Layouts and field states belong to the old scene's objects.
@@ -383,7 +394,10 @@ public sealed class SceneRenderer
             state.ChangedAt = now;
         }
 
-        return (now - state.ChangedAt) % 1.06 < 0.6;
+        var phase = (now - state.ChangedAt) % BlinkPeriod;
+        var shown = phase < BlinkShown;
+        nextTimedChange = Math.Min(nextTimedChange, now + (shown ? BlinkShown - phase : BlinkPeriod - phase));
+        return shown;
     }
 
     private static void Shadow(DrawList list, Vector2 center, Vector2 size, float radius, float rotation, float spread, float drop, float strength)

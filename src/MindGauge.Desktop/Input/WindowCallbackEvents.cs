@@ -35,14 +35,7 @@ public static unsafe class WindowCallbackEvents
             return new Source();
         }
 
-        var window = (nint)Raylib.GetWindowHandle();
-        if (window == 0)
-        {
-            problem = "no window handle";
-            return null;
-        }
-
-        var symbols = NativeLibrarySymbols.Open("raylib", typeof(Raylib).Assembly, "InitWindow", out problem);
+        var symbols = WindowingLayer.Open(out var window, out problem);
         if (symbols is null)
         {
             return null;

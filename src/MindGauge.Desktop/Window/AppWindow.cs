@@ -28,6 +28,7 @@ public sealed class AppWindow : IDisposable
     private readonly KeyboardInput keyboard = new();
     private readonly List<InputEvent> events = [];
     private IInputEvents? input;
+    private WindowEventWait? wait;
     private readonly Func<int, Font> fontAt;
     private UiSnapshotWriter? snapshot;
     private WindowMode? mode;
@@ -57,7 +58,14 @@ public sealed class AppWindow : IDisposable
     public event Action<AppWindow>? FramePresented;
 
     /// <summary>Asks the loop to end after the current frame; safe from any thread (signal handlers).</summary>
-    public void RequestClose() => closeRequested = true;
+    public void RequestClose()
+    {
+        closeRequested = true;
+        if (open)
+        {
+            wait?.Wake();
+        }
+    }
 
     /// <summary>
     /// Opens the window, then takes the font files: fontconfig is still being asked while the window opens, and its
@@ -91,6 +99,13 @@ public sealed class AppWindow : IDisposable
         mode = new WindowMode(log);
         input = WindowCallbackEvents.TryInstall(out var inputProblem) ?? new PolledInputEvents();
         log.Write($"Input: {input.Description}{(inputProblem is null ? "" : " (" + inputProblem + ")")}");
+        if (options.IdleSleep)
+        {
+            wait = WindowEventWait.TryInstall(out var waitProblem);
+            log.Write(wait is not null
+                ? "Window: draws only when the picture changes and sleeps until the next event or due work"
+                : $"Window: draws only when the picture changes; no event wait ({waitProblem}), so it wakes every frame");
+        }
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         pacer = options.Pacing ? new FramePacer(refresh > 0 ? refresh : 60) : null;
         snapshot = options.UiSnapshotFile is { } file ? new UiSnapshotWriter(file, log) : null;
@@ -115,6 +130,9 @@ public sealed class AppWindow : IDisposable
         var last = started;
         var lastSize = (0, 0);
         var sizeChangedAt = double.NegativeInfinity;
+        Scene? drawnScene = null;
+        var drawnVersion = -1L;
+        var standIns = 0;
         while (!closeRequested && !Raylib.WindowShouldClose() && (maxFrames is null || FramesShown < maxFrames))
         {
             var frameStart = Stopwatch.GetTimestamp();
@@ -123,10 +141,12 @@ public sealed class AppWindow : IDisposable
             var now = Stopwatch.GetElapsedTime(started, frameStart).TotalSeconds;
 
             var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var mustDraw = WindowEventWait.TakeExposed() || FramesShown == 0;
             if (size != lastSize)
             {
                 sizeChangedAt = lastSize == (0, 0) ? double.NegativeInfinity : now;
                 lastSize = size;
+                mustDraw = true;
             }
 
             var box = Letterbox.For(size.Item1, size.Item2);
@@ -135,6 +155,7 @@ public sealed class AppWindow : IDisposable
             if (events.Exists(e => e is { Kind: InputEventKind.Key, Code: (int)KeyboardKey.F11, Action: InputAction.Press }))
             {
                 mode!.Toggle();
+                mustDraw = true;
             }
 
             pointer.Apply(events, runtime.Pointer, box);
@@ -144,34 +165,16 @@ public sealed class AppWindow : IDisposable
             runtime.Step(delta);
             var afterStep = Stopwatch.GetTimestamp();
 
-            var cpuBefore = ThreadCpuClock.Seconds();
-            fonts!.LoadingAllowed = now - sizeChangedAt > ResizeSettleSeconds;
-            fonts.BeginFrame();
-            renderer!.Build(runtime.ActiveScene, box, now, list);
-            var afterBuild = Stopwatch.GetTimestamp();
-
-            Raylib.BeginDrawing();
-            list.Submit(fontAt);
-            var afterSubmit = Stopwatch.GetTimestamp();
-            var drawCpu = ThreadCpuClock.Seconds() - cpuBefore;
-            Raylib.EndDrawing();
-            var afterPresent = Stopwatch.GetTimestamp();
-
-            FramesShown++;
-            LastFrame = new FrameTimings(
-                Seconds(frameStart, afterInput),
-                Seconds(afterInput, afterStep),
-                Seconds(afterStep, afterBuild),
-                Seconds(afterBuild, afterSubmit),
-                Seconds(afterSubmit, afterPresent),
-                Seconds(frameStart, afterPresent),
-                drawCpu);
-            if (FramesShown == 1)
+            // Drawn again only when the picture would differ: the scene's look moved on, the window changed, a text
+            // still stands in with a nearby font size, or the caret's blink is due.
+            var scene = runtime.ActiveScene;
+            var version = scene?.LookVersion ?? 0;
+            if (!options.IdleSleep || mustDraw || !ReferenceEquals(scene, drawnScene) || version != drawnVersion || standIns > 0 || now >= renderer!.NextTimedChange)
             {
-                log.Write($"Window: first frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
-
-                // Opening the sound device can take a while; after the first frame it delays nothing the candidate sees.
-                audio?.Open();
+                Draw(runtime, box, now, sizeChangedAt, frameStart, afterInput, afterStep);
+                drawnScene = scene;
+                drawnVersion = version;
+                standIns = fonts!.StandInsUsed;
             }
 
             if (snapshot is not null)
@@ -180,9 +183,71 @@ public sealed class AppWindow : IDisposable
                 snapshot.Update(runtime, box, ((int)position.X, (int)position.Y));
             }
 
-            FramePresented?.Invoke(this);
-            pacer?.Wait(frameStart);
+            WaitForNextFrame(runtime, frameStart, started, standIns > 0 || now - sizeChangedAt <= ResizeSettleSeconds);
         }
+    }
+
+    private void Draw(EngineRuntime runtime, Letterbox box, double now, double sizeChangedAt, long frameStart, long afterInput, long afterStep)
+    {
+        var cpuBefore = ThreadCpuClock.Seconds();
+        fonts!.LoadingAllowed = now - sizeChangedAt > ResizeSettleSeconds;
+        fonts.BeginFrame();
+        renderer!.Build(runtime.ActiveScene, box, now, list);
+        var afterBuild = Stopwatch.GetTimestamp();
+
+        Raylib.BeginDrawing();
+        list.Submit(fontAt);
+        var afterSubmit = Stopwatch.GetTimestamp();
+        var drawCpu = ThreadCpuClock.Seconds() - cpuBefore;
+        Raylib.EndDrawing();
+        var afterPresent = Stopwatch.GetTimestamp();
+
+        FramesShown++;
+        LastFrame = new FrameTimings(
+            Seconds(frameStart, afterInput),
+            Seconds(afterInput, afterStep),
+            Seconds(afterStep, afterBuild),
+            Seconds(afterBuild, afterSubmit),
+            Seconds(afterSubmit, afterPresent),
+            Seconds(frameStart, afterPresent),
+            drawCpu);
+        if (FramesShown == 1)
+        {
+            log.Write($"Window: first frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+
+            // Opening the sound device can take a while; after the first frame it delays nothing the candidate sees.
+            audio?.Open();
+        }
+
+        FramePresented?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Waits for the next frame: never sooner than the display's interval after this frame began, and, while nothing
+    /// runs every frame, until the engine's next work is due, the caret's next blink or an event reaches the window,
+    /// whichever comes first. The engine is then stepped by the real time that passed, so its clocks stay exact.
+    /// </summary>
+    private void WaitForNextFrame(EngineRuntime runtime, long frameStart, long started, bool settling)
+    {
+        if (wait is null || !options.IdleSleep)
+        {
+            pacer?.Wait(frameStart);
+            if (wait is null && options.IdleSleep)
+            {
+                // Without the wait the events still come in through Raylib's own poll, drawn frame or not.
+                Raylib.PollInputEvents();
+            }
+
+            return;
+        }
+
+        pacer?.Wait(frameStart);
+        var now = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var sinceStep = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        var workIn = runtime.NextWorkDueSeconds() - runtime.Clock.NowSeconds - sinceStep;
+        var blinkIn = renderer!.NextTimedChange - now;
+        var sleep = settling ? 0 : Math.Min(workIn, blinkIn);
+        wait.Wait(sleep);
     }
 
     public void Dispose()

@@ -26,5 +26,11 @@ public sealed record WindowOptions
     /// <summary>Sleep out short frames when vsync does not wait (off in the benchmark, which wants raw frame times).</summary>
     public bool Pacing { get; init; } = true;
 
+    /// <summary>
+    /// Draw only when the picture changes and sleep between frames until input or due work (off in the benchmark's
+    /// frame-time runs, which draw every frame on purpose).
+    /// </summary>
+    public bool IdleSleep { get; init; } = true;
+
     public string? UiSnapshotFile { get; init; }
 }

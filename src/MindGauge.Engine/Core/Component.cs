@@ -37,6 +37,9 @@ public abstract class Component : EngineObject
 
     internal int RegistrationOrder { get; set; }
 
+    /// <summary>The sequences and delayed calls this component started, for the stop and query operations.</summary>
+    internal ScheduledWorkList? ScheduledWork { get; set; }
+
     /// <summary>Whether the concrete type overrides the per-frame hooks; the frame loop skips the rest.</summary>
     internal bool HasUpdate => HookOverrides.Of(GetType()).Update;
 
@@ -307,7 +310,24 @@ public abstract class Component : EngineObject
         }
     }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        NoteLookChanged();
+    }
+
+    /// <summary>Tells the scene that what it shows may look different (see <see cref="Scene.LookVersion"/>).</summary>
+    private protected void NoteLookChanged() => owner?.Scene?.NoteLookChanged();
+
+    /// <summary>Sets a drawn property's field and notes the change when the value is a new one.</summary>
+    private protected void SetLook<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            NoteLookChanged();
+        }
+    }
 
     /// <summary>A field-for-field copy bound to nothing yet; the template copier remaps references afterwards.</summary>
     internal Component CloneUnbound()
@@ -317,6 +337,7 @@ public abstract class Component : EngineObject
         copy.IsCreated = false;
         copy.IsStarted = false;
         copy.IsDestroyed = false;
+        copy.ScheduledWork = null;
         return copy;
     }
 }

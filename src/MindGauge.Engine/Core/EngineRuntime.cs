@@ -113,6 +113,32 @@ public sealed class EngineRuntime
         Scenes.PerformRequestedLoad();
     }
 
+    /// <summary>
+    /// The game time at which a frame next has something to do if no input comes: the clock's time now while work
+    /// runs every frame (a tween, a shown component's per-frame hook or creation hook, a sequence waiting a frame or
+    /// for a task, a drag in progress, a scene load asked for), else the earliest of the next fixed physics step
+    /// (while there are hit boxes), delayed call, sequence resume and destruction; infinity when nothing is pending.
+    /// A window may sleep until then: stepping later with the real elapsed time runs everything at its due time.
+    /// </summary>
+    public double NextWorkDueSeconds()
+    {
+        var now = Clock.NowSeconds;
+        var scene = Scenes.Active;
+        if (Tweens.ActiveCount > 0 || Scheduler.HasWorkEveryFrame || Pointer.PressedObject is not null || Pointer.HasQueuedInput || Keyboard.HasQueuedInput
+            || Scenes.IsLoadRequested || (scene is not null && scene.HasWorkEveryFrame()))
+        {
+            return now;
+        }
+
+        var due = Math.Min(Scheduler.NextDueSeconds(), now + Triggers.SecondsToNextStep);
+        foreach (var pending in destructions)
+        {
+            due = Math.Min(due, pending.DueSeconds);
+        }
+
+        return due;
+    }
+
     /// <summary>Destroys <paramref name="target"/> at the end of the frame, or <paramref name="delaySeconds"/> after now.</summary>
     public void Destroy(SceneObject? target, float delaySeconds = 0f)
     {

@@ -28,6 +28,14 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>
+    /// Goes up whenever something the scene shows may look different: an object created, destroyed, moved, turned,
+    /// scaled, shown, hidden or moved to another parent, a component added or destroyed, or a drawn property of a
+    /// component (text, colours, sizes, pictures, a button's hover and pressed looks, an input field's text, caret
+    /// and focus) set to a new value. The window draws again only when it has moved on.
+    /// </summary>
+    public long LookVersion { get; private set; }
+
     internal IReadOnlyList<Component> Components => components;
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -36,6 +44,7 @@ public sealed class Scene
         if (parent is null)
         {
             roots.Add(created);
+            NoteLookChanged();
         }
         else
         {
@@ -99,9 +108,19 @@ public sealed class Scene
     /// <summary>A number above every one given before in this scene (see <see cref="Rendering.SpriteRenderer.BringToFront"/>).</summary>
     internal long NextStacking() => ++stackings;
 
-    internal void AddRoot(SceneObject sceneObject) => roots.Add(sceneObject);
+    internal void AddRoot(SceneObject sceneObject)
+    {
+        roots.Add(sceneObject);
+        NoteLookChanged();
+    }
 
-    internal void RemoveRoot(SceneObject sceneObject) => roots.Remove(sceneObject);
+    internal void RemoveRoot(SceneObject sceneObject)
+    {
+        roots.Remove(sceneObject);
+        NoteLookChanged();
+    }
+
+    internal void NoteLookChanged() => LookVersion++;
 
     internal void Register(Component component)
     {
@@ -218,4 +237,36 @@ public sealed class Scene
     internal void NoteDestroyedComponent() => hasDestroyedComponents = true;
 
     internal bool HasAwaitingCreation => awaitingCreation.Count > 0;
+
+    /// <summary>Whether the next frame has hooks to run: a started, shown component's per-frame hook, or a creation hook due.</summary>
+    internal bool HasWorkEveryFrame()
+    {
+        if (HasLiveHook(updating) || HasLiveHook(lateUpdating))
+        {
+            return true;
+        }
+
+        foreach (var component in awaitingCreation)
+        {
+            if (!component.IsDestroyed && component.Owner.IsShown)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasLiveHook(List<Component> hooked)
+    {
+        foreach (var component in hooked)
+        {
+            if (component.IsStarted && !component.IsDestroyed && component.Owner.IsShown)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -10,6 +10,7 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
+    private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private Quaternion localRotation = Quaternion.Identity;
     private bool shownSelf = true;
@@ -41,18 +42,22 @@ public sealed class SceneObject : EngineObject
     /// <summary>Shown and every parent shown: only such objects are drawn, updated and hit.</summary>
     public bool IsShown => !IsDestroyed && shownSelf && (Parent is null || Parent.IsShown);
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => SetLocal(ref localPosition, value);
+    }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set => SetLocalRotation(Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set => SetLocal(ref localScale, value);
     }
 
     public Vector3 Position
@@ -74,7 +79,7 @@ public sealed class SceneObject : EngineObject
     public float LocalAngle
     {
         get => Rotation2D.AngleOf(localRotation);
-        set => localRotation = Rotation2D.FromAngle(value);
+        set => SetLocalRotation(Rotation2D.FromAngle(value));
     }
 
     public float Angle
@@ -105,6 +110,7 @@ public sealed class SceneObject : EngineObject
 
         var wasShown = IsShown;
         shownSelf = shown;
+        Scene?.NoteLookChanged();
         if (wasShown && !IsShown)
         {
             NotifyHidden();
@@ -149,6 +155,8 @@ public sealed class SceneObject : EngineObject
             var parentScale = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
+
+        Scene?.NoteLookChanged();
 
         if (wasShown && !IsShown)
         {
@@ -243,6 +251,7 @@ public sealed class SceneObject : EngineObject
         components.Add(component);
         component.Bind(this);
         Scene?.Register(component);
+        Scene?.NoteLookChanged();
     }
 
     /// <summary>Adds a component without registering it: the copier registers the whole tree once it is complete.</summary>
@@ -262,6 +271,7 @@ public sealed class SceneObject : EngineObject
     internal void AttachToScene(Scene scene)
     {
         Scene = scene;
+        scene.NoteLookChanged();
         foreach (var component in components)
         {
             scene.Register(component);
@@ -277,6 +287,7 @@ public sealed class SceneObject : EngineObject
     {
         child.Parent = this;
         children.Add(child);
+        Scene?.NoteLookChanged();
     }
 
     internal void MarkDestroyed()
@@ -297,6 +308,7 @@ public sealed class SceneObject : EngineObject
         }
 
         IsDestroyed = true;
+        Scene?.NoteLookChanged();
     }
 
     internal void Detach()
@@ -311,6 +323,7 @@ public sealed class SceneObject : EngineObject
         }
 
         Parent = null;
+        Scene?.NoteLookChanged();
     }
 
     internal void NotifyHidden()
@@ -348,6 +361,19 @@ public sealed class SceneObject : EngineObject
         foreach (var child in children)
         {
             child.CollectComponents(found, includeHidden);
+        }
+    }
+
+    private void SetLocalRotation(Quaternion value) => SetLocal(ref localRotation, value);
+
+    /// <summary>Sets a part of the local transform and tells the scene when the value is a new one.</summary>
+    private void SetLocal<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            Scene?.NoteLookChanged();
         }
     }
 

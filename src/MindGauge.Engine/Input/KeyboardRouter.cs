@@ -28,6 +28,9 @@ public sealed class KeyboardRouter
 
     public void Press(UiKey key, bool shift = false) => queued.Enqueue((key, shift, null));
 
+    /// <summary>Keys and edits handed in and not delivered yet (the next frame delivers them).</summary>
+    public bool HasQueuedInput => queued.Count > 0;
+
     /// <summary>An edit of the focused field (typing, deleting, moving the caret, the clipboard), applied in order with the keys.</summary>
     public void EditField(Action<InputField> edit) => queued.Enqueue((default, false, edit));
 

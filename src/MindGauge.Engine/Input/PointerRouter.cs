@@ -29,6 +29,9 @@ public sealed class PointerRouter
     /// <summary>The field that has the keyboard focus (see <see cref="KeyboardRouter"/>).</summary>
     public InputField? FocusedField => runtime.Keyboard.FocusedField;
 
+    /// <summary>Presses, moves or releases handed in and not delivered yet (the next frame delivers them).</summary>
+    public bool HasQueuedInput => queued.Count > 0;
+
     public SceneObject? PressedObject => EngineObject.Exists(pressedObject) ? pressedObject : null;
 
     public void Press(Vector2 screen) => queued.Enqueue((PointerAction.Down, screen));

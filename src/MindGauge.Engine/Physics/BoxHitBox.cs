@@ -30,9 +30,11 @@ public sealed class BoxHitBox : Component
     {
         get
         {
-            var half = HalfExtents();
-            var center = Center();
-            var rotation = Owner.Rotation;
+            // One walk up the parents gives the centre, the turn and the scale, each by the same sums as the
+            // object's own Position, Rotation and LossyScale (which would walk the parents three times).
+            var (world, rotation, scale) = WorldOf(Owner, new Vector3(Offset, 0f));
+            var half = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) / 2f;
+            var center = new Vector2(world.X, world.Y);
             var axisX = Vector3.Transform(new Vector3(half.X, 0f, 0f), rotation);
             var axisY = Vector3.Transform(new Vector3(0f, half.Y, 0f), rotation);
             var extent = new Vector2(MathF.Abs(axisX.X) + MathF.Abs(axisY.X), MathF.Abs(axisX.Y) + MathF.Abs(axisY.Y));
@@ -51,6 +53,18 @@ public sealed class BoxHitBox : Component
     {
         var scale = Owner.LossyScale;
         return new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) / 2f;
+    }
+
+    private static (Vector3 Point, Quaternion Rotation, Vector3 Scale) WorldOf(SceneObject node, Vector3 local)
+    {
+        var inParent = node.LocalPosition + Vector3.Transform(node.LocalScale * local, node.LocalRotation);
+        if (node.Parent is not { } parent)
+        {
+            return (inParent, node.LocalRotation, node.LocalScale);
+        }
+
+        var (point, rotation, scale) = WorldOf(parent, inParent);
+        return (point, Quaternion.Normalize(rotation * node.LocalRotation), scale * node.LocalScale);
     }
 
     private Vector2 Center()

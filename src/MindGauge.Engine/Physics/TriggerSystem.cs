@@ -5,8 +5,14 @@ namespace MindGauge.Engine.Physics;
 /// <summary>
 /// Trigger contacts on fixed physics steps: every step, each pair of live boxes of which at least one is a trigger
 /// reports "stay" to both sides while they overlap, and "exit" once on the first step they no longer do (or one of
-/// them is gone, disabled or hidden).
+/// them is gone, disabled or hidden). Ended contacts are reported in the order the contacts began.
 /// </summary>
+/// <remarks>
+/// A step costs time in proportion to the number of boxes and contacts: the live boxes' bounds go into an array of
+/// plain values (the sort moves no references), the sweep along x only looks at neighbours whose x ranges overlap,
+/// and each contact is a slot in an array found through a well-spread hash of its two ids, so a contact that goes on
+/// only has its step stamp rewritten.
+/// </remarks>
 public sealed class TriggerSystem
 {
     public const float StepSeconds = 0.02f;
@@ -14,16 +20,26 @@ public sealed class TriggerSystem
     private const float OverlapEpsilon = 1e-4f;
 
     private readonly List<BoxHitBox> boxes = new(128);
-    private readonly Dictionary<long, Contact> contacts = new(256);
-    private readonly List<long> ended = new(64);
-    private readonly List<LiveBox> live = new(128);
+    private readonly Dictionary<long, int> contactSlots = new(256, PairKeyComparer.Instance);
+    private Contact[] contacts = new Contact[64];
+    private BoxHitBox[] stepBoxes = new BoxHitBox[128];
+    private LiveBox[] live = new LiveBox[128];
+    private int contactCount;
     private float accumulated;
     private int nextId = 1;
     private int stamp;
+    private int generation;
 
     public IReadOnlyList<BoxHitBox> HitBoxes => boxes;
 
-    public int ContactCount => contacts.Count;
+    public int ContactCount => contactCount;
+
+    /// <summary>
+    /// Game seconds from now to the next fixed step, or infinity when there are no boxes to step. Any box may start
+    /// or end a contact on the next step (a game may enable or resize one without anything else changing), so with
+    /// boxes the steps are kept.
+    /// </summary>
+    public double SecondsToNextStep => boxes.Count == 0 ? double.PositiveInfinity : Math.Max(0f, StepSeconds - accumulated);
 
     internal int Add(BoxHitBox box)
     {
@@ -36,8 +52,12 @@ public sealed class TriggerSystem
     internal void Reset()
     {
         boxes.Clear();
-        contacts.Clear();
+        contactSlots.Clear();
+        Array.Clear(contacts, 0, contactCount);
+        Array.Clear(stepBoxes);
+        contactCount = 0;
         accumulated = 0f;
+        generation++;
     }
 
     internal void Advance(Scene scene, float deltaSeconds)
@@ -58,13 +78,15 @@ public sealed class TriggerSystem
     private void Step()
     {
         stamp++;
-        CollectLive();
+        var started = generation;
+        var count = CollectLive();
 
         // Sweep along x over boxes sorted by their left edge: only boxes whose x ranges overlap are tested further.
-        for (var i = 0; i < live.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var a = live[i];
-            for (var j = i + 1; j < live.Count; j++)
+            var boxA = stepBoxes[a.Slot];
+            for (var j = i + 1; j < count; j++)
             {
                 var b = live[j];
                 if (b.Min.X >= a.Max.X - OverlapEpsilon)
@@ -72,65 +94,116 @@ public sealed class TriggerSystem
                     break;
                 }
 
-                if ((!a.Box.IsTrigger && !b.Box.IsTrigger) || ReferenceEquals(a.Box.Owner, b.Box.Owner) || !Overlap(a, b))
+                var boxB = stepBoxes[b.Slot];
+                if ((!boxA.IsTrigger && !boxB.IsTrigger) || ReferenceEquals(boxA.Owner, boxB.Owner) || !Overlap(a, b))
                 {
                     continue;
                 }
 
-                var (first, second) = a.Box.ContactId < b.Box.ContactId ? (a.Box, b.Box) : (b.Box, a.Box);
-                contacts[Key(first, second)] = new Contact(first, second, stamp);
+                var (first, second) = boxA.ContactId < boxB.ContactId ? (boxA, boxB) : (boxB, boxA);
+                Touch(first, second);
                 Report(first, second, stay: true);
                 Report(second, first, stay: true);
+                if (generation != started)
+                {
+                    // A handler unloaded the scene: these boxes and contacts are gone.
+                    return;
+                }
             }
         }
 
-        foreach (var (key, contact) in contacts)
-        {
-            if (contact.Stamp != stamp)
-            {
-                ended.Add(key);
-            }
-        }
-
-        foreach (var key in ended)
-        {
-            var contact = contacts[key];
-            contacts.Remove(key);
-            Report(contact.A, contact.B, stay: false);
-            Report(contact.B, contact.A, stay: false);
-        }
-
-        ended.Clear();
+        ReportEnded(started);
+        Array.Clear(stepBoxes, 0, count);
     }
 
-    private void CollectLive()
+    private void Touch(BoxHitBox first, BoxHitBox second)
     {
-        live.Clear();
-        foreach (var box in boxes)
+        var key = Key(first, second);
+        if (contactSlots.TryGetValue(key, out var slot))
         {
+            contacts[slot].Stamp = stamp;
+            return;
+        }
+
+        if (contactCount == contacts.Length)
+        {
+            Array.Resize(ref contacts, contacts.Length * 2);
+        }
+
+        contacts[contactCount] = new Contact(first, second, key, stamp);
+        contactSlots.Add(key, contactCount++);
+    }
+
+    /// <summary>Reports and drops the contacts not renewed this step, keeping the others in the order they began.</summary>
+    private void ReportEnded(int started)
+    {
+        var kept = 0;
+        for (var i = 0; i < contactCount; i++)
+        {
+            var contact = contacts[i];
+            if (contact.Stamp == stamp)
+            {
+                if (kept != i)
+                {
+                    contacts[kept] = contact;
+                    contactSlots[contact.Key] = kept;
+                }
+
+                kept++;
+                continue;
+            }
+
+            contactSlots.Remove(contact.Key);
+            Report(contact.A, contact.B, stay: false);
+            Report(contact.B, contact.A, stay: false);
+            if (generation != started)
+            {
+                return;
+            }
+        }
+
+        Array.Clear(contacts, kept, contactCount - kept);
+        contactCount = kept;
+    }
+
+    /// <returns>How many boxes are live this step; their bounds are in <see cref="live"/>, sorted by left edge.</returns>
+    private int CollectLive()
+    {
+        if (stepBoxes.Length < boxes.Count)
+        {
+            stepBoxes = new BoxHitBox[Math.Max(boxes.Count, stepBoxes.Length * 2)];
+            live = new LiveBox[stepBoxes.Length];
+        }
+
+        var count = 0;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var box = boxes[i];
             if (!box.IsLive)
             {
                 continue;
             }
 
             var (min, max) = box.WorldBounds;
-            var entry = new LiveBox(box, min, max);
+            var slot = count++;
+            stepBoxes[slot] = box;
 
-            // Insertion keeps the list sorted by left edge; boxes rarely change order between steps, so this stays cheap.
-            var at = live.Count;
-            live.Add(entry);
+            // Insertion keeps the array sorted by left edge; boxes rarely change order between steps, so this stays cheap.
+            var at = slot;
             while (at > 0 && live[at - 1].Min.X > min.X)
             {
                 live[at] = live[at - 1];
                 at--;
             }
 
-            live[at] = entry;
+            live[at] = new LiveBox(slot, min, max);
         }
+
+        return count;
     }
 
     // Boxes that only touch along an edge (neighbouring cells) are not in contact.
-    private static bool Overlap(LiveBox a, LiveBox b) =>
+    private static bool Overlap(in LiveBox a, in LiveBox b) =>
         a.Min.X < b.Max.X - OverlapEpsilon && b.Min.X < a.Max.X - OverlapEpsilon
         && a.Min.Y < b.Max.Y - OverlapEpsilon && b.Min.Y < a.Max.Y - OverlapEpsilon;
 
@@ -156,7 +229,14 @@ public sealed class TriggerSystem
 
     private static long Key(BoxHitBox a, BoxHitBox b) => ((long)Math.Min(a.ContactId, b.ContactId) << 32) | (uint)Math.Max(a.ContactId, b.ContactId);
 
-    private readonly record struct Contact(BoxHitBox A, BoxHitBox B, int Stamp);
+    private struct Contact(BoxHitBox a, BoxHitBox b, long key, int stamp)
+    {
+        public readonly BoxHitBox A = a;
+        public readonly BoxHitBox B = b;
+        public readonly long Key = key;
+        public int Stamp = stamp;
+    }
 
-    private readonly record struct LiveBox(BoxHitBox Box, Vector2 Min, Vector2 Max);
+    /// <summary>A live box's bounds this step; <see cref="Slot"/> indexes the step's box array.</summary>
+    private readonly record struct LiveBox(int Slot, Vector2 Min, Vector2 Max);
 }

@@ -9,12 +9,28 @@ namespace MindGauge.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    private float halfHeight = 5f;
+    private Rgba background = new(24, 28, 38);
+    private bool isMain = true;
+
     /// <summary>Half the visible height in world units.</summary>
-    public float HalfHeight = 5f;
+    public float HalfHeight
+    {
+        get => halfHeight;
+        set => SetLook(ref halfHeight, value);
+    }
 
-    public Rgba Background = new(24, 28, 38);
+    public Rgba Background
+    {
+        get => background;
+        set => SetLook(ref background, value);
+    }
 
-    public bool IsMain = true;
+    public bool IsMain
+    {
+        get => isMain;
+        set => SetLook(ref isMain, value);
+    }
 
     public float WorldUnitsPerScreenUnit => 2f * HalfHeight / ReferenceCanvas.Height;
 

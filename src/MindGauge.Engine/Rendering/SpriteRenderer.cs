@@ -8,11 +8,28 @@ namespace MindGauge.Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
-    public Picture? Picture;
+    private Picture? picture;
+    private Rgba color = Rgba.White;
+    private int drawOrder;
+    private Vector2 size = Vector2.One;
 
-    public Rgba Color = Rgba.White;
+    public Picture? Picture
+    {
+        get => picture;
+        set => SetLook(ref picture, value);
+    }
 
-    public int DrawOrder;
+    public Rgba Color
+    {
+        get => color;
+        set => SetLook(ref color, value);
+    }
+
+    public int DrawOrder
+    {
+        get => drawOrder;
+        set => SetLook(ref drawOrder, value);
+    }
 
     /// <summary>Breaks ties of <see cref="DrawOrder"/>: the higher draws on top and takes the press there.</summary>
     public long Stacking { get; private set; }
@@ -23,9 +40,14 @@ public sealed class SpriteRenderer : Component
         if (!IsDestroyed && Owner.Scene is { } scene)
         {
             Stacking = scene.NextStacking();
+            NoteLookChanged();
         }
     }
 
     /// <summary>Width and height in world units at scale 1.</summary>
-    public Vector2 Size = Vector2.One;
+    public Vector2 Size
+    {
+        get => size;
+        set => SetLook(ref size, value);
+    }
 }

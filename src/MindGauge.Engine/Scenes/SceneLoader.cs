@@ -27,6 +27,9 @@ public sealed class SceneLoader
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>A load asked for and not done yet (it is done at the end of the next frame).</summary>
+    public bool IsLoadRequested => requested is not null;
+
     public void Load(int buildIndex)
     {
         if (BuildList.At(buildIndex) is null)

@@ -4,6 +4,8 @@ namespace MindGauge.Engine.Scheduling;
 
 internal sealed class ScheduledCall(Component owner, string name, Action<Component> action) : ScheduledWork(owner, name)
 {
+    public override bool IsSequence => false;
+
     public override void Run(Scheduler scheduler)
     {
         Finish();

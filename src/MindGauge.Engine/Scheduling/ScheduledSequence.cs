@@ -4,6 +4,8 @@ namespace MindGauge.Engine.Scheduling;
 
 internal sealed class ScheduledSequence(Component owner, string name, IEnumerator<Wait> routine) : ScheduledWork(owner, name)
 {
+    public override bool IsSequence => true;
+
     public Task? AwaitedTask { get; set; }
 
     public void Stop() => Finish();

@@ -11,6 +11,9 @@ internal abstract class ScheduledWork(Component owner, string name)
 
     public bool IsFinished { get; private set; }
 
+    /// <summary>Sequences and delayed calls differ in what the owner-wide operations touch.</summary>
+    public abstract bool IsSequence { get; }
+
     public void Finish() => IsFinished = true;
 
     /// <summary>Runs the work with the scheduler's logical time set to the moment it was due.</summary>

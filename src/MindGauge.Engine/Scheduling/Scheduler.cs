@@ -11,29 +11,36 @@ namespace MindGauge.Engine.Scheduling;
 /// </summary>
 public sealed class Scheduler
 {
-    private readonly PriorityQueue<ScheduledWork, DueKey> timeline = new(256);
-    private readonly List<ScheduledSequence> running = new(128);
+    private readonly DueTimeline timeline = new();
+    private readonly ScheduledWorkList all = new();
     private List<ScheduledSequence> taskWaiters = new(16);
     private List<ScheduledSequence> taskWaitersSpare = new(16);
     private List<ScheduledSequence> nextFrame = new(16);
     private List<ScheduledSequence> nextFrameSpare = new(16);
-    private readonly List<ScheduledCall> pendingCalls = new(64);
     private readonly DebugLog log;
     private double frameTime;
     private double? logicalTime;
-    private long order;
 
     internal Scheduler(DebugLog log) => this.log = log;
 
     /// <summary>The moment the work now running was due, or the frame's time outside scheduled work.</summary>
     public double LogicalTime => logicalTime ?? frameTime;
 
+    /// <summary>
+    /// Whether the next frame has scheduled work whatever time it comes at: a sequence waiting for the next frame,
+    /// or one waiting for a task (a task ends on another thread, so it is looked at every frame).
+    /// </summary>
+    public bool HasWorkEveryFrame => nextFrame.Count > 0 || taskWaiters.Count > 0;
+
+    /// <summary>The game time of the earliest delayed call or sequence resume still pending; infinity when none is.</summary>
+    public double NextDueSeconds() => timeline.NextTime();
+
     internal void BeginFrame(double now) => frameTime = now;
 
     internal SequenceHandle Start(Component owner, string name, IEnumerator<Wait> routine)
     {
         var sequence = new ScheduledSequence(owner, name, routine);
-        running.Add(sequence);
+        Track(sequence);
         RunAt(sequence, LogicalTime);
         return new SequenceHandle(sequence);
     }
@@ -41,16 +48,21 @@ public sealed class Scheduler
     internal DelayedCallHandle CallLater(Component owner, string name, Action<Component> action, float delaySeconds)
     {
         var call = new ScheduledCall(owner, name, action);
-        pendingCalls.Add(call);
-        timeline.Enqueue(call, new DueKey(LogicalTime + Math.Max(0f, delaySeconds), 0, order++));
+        Track(call);
+        timeline.Add(call, LogicalTime + Math.Max(0f, delaySeconds), kind: 0);
         return new DelayedCallHandle(call);
     }
 
     internal void StopByName(Component owner, string name)
     {
-        foreach (var sequence in running)
+        if (owner.ScheduledWork is not { } owned)
         {
-            if (ReferenceEquals(sequence.Owner, owner) && sequence.Name == name)
+            return;
+        }
+
+        for (var i = 0; i < owned.Count; i++)
+        {
+            if (owned[i] is ScheduledSequence sequence && sequence.Name == name)
             {
                 sequence.Stop();
             }
@@ -59,9 +71,14 @@ public sealed class Scheduler
 
     internal void StopAll(Component owner)
     {
-        foreach (var sequence in running)
+        if (owner.ScheduledWork is not { } owned)
         {
-            if (ReferenceEquals(sequence.Owner, owner))
+            return;
+        }
+
+        for (var i = 0; i < owned.Count; i++)
+        {
+            if (owned[i] is ScheduledSequence sequence)
             {
                 sequence.Stop();
             }
@@ -70,9 +87,15 @@ public sealed class Scheduler
 
     internal bool IsCallPending(Component owner, string name)
     {
-        foreach (var call in pendingCalls)
+        if (owner.ScheduledWork is not { } owned)
         {
-            if (!call.IsFinished && ReferenceEquals(call.Owner, owner) && call.Name == name)
+            return false;
+        }
+
+        for (var i = 0; i < owned.Count; i++)
+        {
+            var work = owned[i];
+            if (!work.IsSequence && !work.IsFinished && work.Name == name)
             {
                 return true;
             }
@@ -83,10 +106,16 @@ public sealed class Scheduler
 
     internal int RunningCount(Component owner, string name)
     {
-        var count = 0;
-        foreach (var sequence in running)
+        if (owner.ScheduledWork is not { } owned)
         {
-            if (!sequence.IsFinished && ReferenceEquals(sequence.Owner, owner) && sequence.Name == name)
+            return 0;
+        }
+
+        var count = 0;
+        for (var i = 0; i < owned.Count; i++)
+        {
+            var work = owned[i];
+            if (work.IsSequence && !work.IsFinished && work.Name == name)
             {
                 count++;
             }
@@ -98,33 +127,32 @@ public sealed class Scheduler
     /// <summary>Ends everything a component scheduled: it is being destroyed.</summary>
     internal void Forget(Component owner)
     {
-        StopAll(owner);
-        foreach (var call in pendingCalls)
+        if (owner.ScheduledWork is not { } owned)
         {
-            if (ReferenceEquals(call.Owner, owner))
-            {
-                call.Finish();
-            }
+            return;
         }
+
+        for (var i = 0; i < owned.Count; i++)
+        {
+            owned[i].Finish();
+        }
+
+        owned.Clear();
     }
 
     internal void ForgetAll()
     {
-        foreach (var sequence in running)
+        for (var i = 0; i < all.Count; i++)
         {
-            sequence.Stop();
+            var work = all[i];
+            work.Finish();
+            work.Owner.ScheduledWork?.Clear();
         }
 
-        foreach (var call in pendingCalls)
-        {
-            call.Finish();
-        }
-
+        all.Clear();
         timeline.Clear();
         taskWaiters.Clear();
         nextFrame.Clear();
-        running.Clear();
-        pendingCalls.Clear();
     }
 
     /// <summary>Runs everything due up to the frame's time.</summary>
@@ -139,12 +167,11 @@ public sealed class Scheduler
 
         nextFrameSpare.Clear();
 
-        while (timeline.TryPeek(out var work, out var due) && due.Time <= frameTime)
+        while (timeline.TryTakeDue(frameTime, out var work, out var due))
         {
-            timeline.Dequeue();
             if (!work.IsFinished)
             {
-                RunAt(work, due.Time);
+                RunAt(work, due);
             }
         }
 
@@ -168,7 +195,6 @@ public sealed class Scheduler
         }
 
         taskWaitersSpare.Clear();
-        Compact();
     }
 
     internal void Park(ScheduledSequence sequence, Wait wait)
@@ -176,7 +202,7 @@ public sealed class Scheduler
         switch (wait.Kind)
         {
             case WaitKind.Seconds:
-                timeline.Enqueue(sequence, new DueKey(LogicalTime + wait.DurationSeconds, 1, order++));
+                timeline.Add(sequence, LogicalTime + wait.DurationSeconds, kind: 1);
                 break;
             case WaitKind.Task when wait.Task is not null:
                 sequence.AwaitedTask = wait.Task;
@@ -191,6 +217,16 @@ public sealed class Scheduler
     internal void ReportFailure(ScheduledWork work, Exception error) =>
         ComponentFault.Report(log, work.Owner, (work is ScheduledCall ? "delayed call " : "sequence ") + work.Name, error);
 
+    /// <summary>
+    /// Keeps the work findable by its owner (stop by name, stop all, pending checks) and by the scene unload. Both
+    /// lists drop finished work as they grow, so no frame walks every sequence to tidy up.
+    /// </summary>
+    private void Track(ScheduledWork work)
+    {
+        all.Add(work);
+        (work.Owner.ScheduledWork ??= new ScheduledWorkList()).Add(work);
+    }
+
     private void RunAt(ScheduledWork work, double dueTime)
     {
         var outer = logicalTime;
@@ -202,27 +238,6 @@ public sealed class Scheduler
         finally
         {
             logicalTime = outer;
-        }
-    }
-
-    private void Compact()
-    {
-        running.RemoveAll(static sequence => sequence.IsFinished);
-        pendingCalls.RemoveAll(static call => call.IsFinished);
-    }
-
-    private readonly record struct DueKey(double Time, int Kind, long Order) : IComparable<DueKey>
-    {
-        public int CompareTo(DueKey other)
-        {
-            var byTime = Time.CompareTo(other.Time);
-            if (byTime != 0)
-            {
-                return byTime;
-            }
-
-            var byKind = Kind.CompareTo(other.Kind);
-            return byKind != 0 ? byKind : Order.CompareTo(other.Order);
         }
     }
 }

@@ -32,13 +32,23 @@ public sealed class Tweener
 
     internal void Update(double nowSeconds)
     {
+        // One pass applies the tweens and closes, in place and in order, the gaps of those that ended.
         var count = active.Count;
+        var kept = 0;
         for (var i = 0; i < count; i++)
         {
-            active[i].Update(nowSeconds);
+            var tween = active[i];
+            tween.Update(nowSeconds);
+            if (!tween.IsFinished)
+            {
+                active[kept++] = tween;
+            }
         }
 
-        active.RemoveAll(static tween => tween.IsFinished);
+        if (kept < count)
+        {
+            active.RemoveRange(kept, count - kept);
+        }
     }
 
     internal void Clear() => active.Clear();

@@ -7,33 +7,97 @@ namespace MindGauge.Engine.Ui;
 public sealed class Button : UiElement
 {
     private readonly List<Action> listeners = [];
+    private bool interactable = true;
+    private Picture? picture;
+    private Rgba normalColor = new(0, 114, 178);
+    private Rgba hoverColor = new(0, 94, 150);
+    private Rgba pressedColor = new(0, 70, 115);
+    private Rgba disabledColor = new(150, 156, 166);
+    private float cornerRadius = 18f;
+    private bool hovered;
+    private bool held;
+    private bool focused;
+    private bool raised = true;
 
-    public bool Interactable = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set => SetLook(ref interactable, value);
+    }
 
-    public Picture? Picture;
+    public Picture? Picture
+    {
+        get => picture;
+        set => SetLook(ref picture, value);
+    }
 
-    public Rgba NormalColor = new(0, 114, 178);
+    public Rgba NormalColor
+    {
+        get => normalColor;
+        set => SetLook(ref normalColor, value);
+    }
 
-    public Rgba HoverColor = new(0, 94, 150);
+    public Rgba HoverColor
+    {
+        get => hoverColor;
+        set => SetLook(ref hoverColor, value);
+    }
 
-    public Rgba PressedColor = new(0, 70, 115);
+    public Rgba PressedColor
+    {
+        get => pressedColor;
+        set => SetLook(ref pressedColor, value);
+    }
 
-    public Rgba DisabledColor = new(150, 156, 166);
+    public Rgba DisabledColor
+    {
+        get => disabledColor;
+        set => SetLook(ref disabledColor, value);
+    }
 
-    public float CornerRadius = 18f;
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => SetLook(ref cornerRadius, value);
+    }
 
     /// <summary>False for a button that reads as part of the surface it sits on (a word on a page): drawn without lip or shadow.</summary>
-    public bool Raised = true;
+    public bool Raised
+    {
+        get => raised;
+        set => SetLook(ref raised, value);
+    }
 
     public override bool BlocksPointer => true;
 
     /// <summary>Set by the pointer router each frame, for the window's hover and pressed looks.</summary>
-    public bool IsHovered { get; internal set; }
+    public bool IsHovered
+    {
+        get => hovered;
+        internal set
+        {
+            // Moving over a button whose hover colour is its normal one changes nothing on screen.
+            var before = CurrentColor;
+            hovered = value;
+            if (CurrentColor != before)
+            {
+                NoteLookChanged();
+            }
+        }
+    }
 
-    public bool IsHeld { get; internal set; }
+    public bool IsHeld
+    {
+        get => held;
+        internal set => SetLook(ref held, value);
+    }
 
     /// <summary>Has the keyboard focus (Tab moved it here): Enter or Space press it, and the window rings it.</summary>
-    public bool IsFocused { get; internal set; }
+    public bool IsFocused
+    {
+        get => focused;
+        internal set => SetLook(ref focused, value);
+    }
 
     public int ListenerCount => listeners.Count;
 

@@ -8,17 +8,45 @@ namespace MindGauge.Engine.Ui;
 /// </summary>
 public sealed class InputField : UiElement
 {
+    private int maxLength;
+    private string placeholder = "";
+    private float fontSize = 36f;
+    private Rgba textColor = new(20, 24, 32);
+    private Rgba backgroundColor = Rgba.White;
     private string text = "";
+    private int caret;
+    private int selectionAnchor;
+    private bool focused;
 
-    public int MaxLength;
+    public int MaxLength
+    {
+        get => maxLength;
+        set => SetLook(ref maxLength, value);
+    }
 
-    public string Placeholder = "";
+    public string Placeholder
+    {
+        get => placeholder;
+        set => SetLook(ref placeholder, value);
+    }
 
-    public float FontSize = 36f;
+    public float FontSize
+    {
+        get => fontSize;
+        set => SetLook(ref fontSize, value);
+    }
 
-    public Rgba TextColor = new(20, 24, 32);
+    public Rgba TextColor
+    {
+        get => textColor;
+        set => SetLook(ref textColor, value);
+    }
 
-    public Rgba BackgroundColor = Rgba.White;
+    public Rgba BackgroundColor
+    {
+        get => backgroundColor;
+        set => SetLook(ref backgroundColor, value);
+    }
 
     /// <summary>The button Enter presses while the field has the focus: the form's submit button.</summary>
     public Button? SubmitButton;
@@ -30,17 +58,29 @@ public sealed class InputField : UiElement
         get => text;
         set
         {
-            text = Limit(value ?? "");
+            SetLook(ref text, Limit(value ?? ""));
             Caret = Math.Min(Caret, text.Length);
             SelectionAnchor = Caret;
         }
     }
 
-    public int Caret { get; private set; }
+    public int Caret
+    {
+        get => caret;
+        private set => SetLook(ref caret, value);
+    }
 
-    public int SelectionAnchor { get; private set; }
+    public int SelectionAnchor
+    {
+        get => selectionAnchor;
+        private set => SetLook(ref selectionAnchor, value);
+    }
 
-    public bool IsFocused { get; internal set; }
+    public bool IsFocused
+    {
+        get => focused;
+        internal set => SetLook(ref focused, value);
+    }
 
     public bool HasSelection => SelectionAnchor != Caret;
 
@@ -59,7 +99,7 @@ public sealed class InputField : UiElement
         DeleteSelection();
         var room = MaxLength > 0 ? Math.Max(0, MaxLength - text.Length) : clean.Length;
         var inserted = clean[..Math.Min(room, clean.Length)];
-        text = text.Insert(Caret, inserted);
+        SetLook(ref text, text.Insert(Caret, inserted));
         Caret += inserted.Length;
         SelectionAnchor = Caret;
     }
@@ -71,7 +111,7 @@ public sealed class InputField : UiElement
             return;
         }
 
-        text = text.Remove(Caret - 1, 1);
+        SetLook(ref text, text.Remove(Caret - 1, 1));
         Caret--;
         SelectionAnchor = Caret;
     }
@@ -83,7 +123,7 @@ public sealed class InputField : UiElement
             return;
         }
 
-        text = text.Remove(Caret, 1);
+        SetLook(ref text, text.Remove(Caret, 1));
     }
 
     public void MoveCaret(int by, bool extendSelection = false) => PlaceCaret(Caret + by, extendSelection);
@@ -124,7 +164,7 @@ public sealed class InputField : UiElement
         }
 
         var (start, length) = Selection;
-        text = text.Remove(start, length);
+        SetLook(ref text, text.Remove(start, length));
         Caret = start;
         SelectionAnchor = start;
         return true;

@@ -4,17 +4,48 @@ namespace MindGauge.Engine.Ui;
 
 public sealed class TextLabel : UiElement
 {
-    public string Text = "";
+    private string text = "";
+    private Rgba color = Rgba.White;
+    private bool bold;
+    private TextAlignment alignment = TextAlignment.Center;
+    private float fontSize = 36f;
+    private bool wrap = true;
 
-    public Rgba Color = Rgba.White;
+    public string Text
+    {
+        get => text;
+        set => SetLook(ref text, value);
+    }
 
-    public bool Bold;
+    public Rgba Color
+    {
+        get => color;
+        set => SetLook(ref color, value);
+    }
 
-    public TextAlignment Alignment = TextAlignment.Center;
+    public bool Bold
+    {
+        get => bold;
+        set => SetLook(ref bold, value);
+    }
+
+    public TextAlignment Alignment
+    {
+        get => alignment;
+        set => SetLook(ref alignment, value);
+    }
 
     /// <summary>Letter height in canvas units.</summary>
-    public float FontSize = 36f;
+    public float FontSize
+    {
+        get => fontSize;
+        set => SetLook(ref fontSize, value);
+    }
 
     /// <summary>Long text breaks into lines that fit the label's width.</summary>
-    public bool Wrap = true;
+    public bool Wrap
+    {
+        get => wrap;
+        set => SetLook(ref wrap, value);
+    }
 }

@@ -5,8 +5,14 @@ namespace MindGauge.Engine.Ui;
 /// <summary>A rectangle of the UI canvas, centred on its object's position and sized by its scale.</summary>
 public abstract class UiElement : Component
 {
+    private Vector2 size = new(200f, 80f);
+
     /// <summary>Width and height in canvas units at scale 1.</summary>
-    public Vector2 Size = new(200f, 80f);
+    public Vector2 Size
+    {
+        get => size;
+        set => SetLook(ref size, value);
+    }
 
     /// <summary>Takes pointer presses over it, so nothing behind it gets them.</summary>
     public virtual bool BlocksPointer => false;

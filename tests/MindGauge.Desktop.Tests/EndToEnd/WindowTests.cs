@@ -96,7 +96,7 @@ public sealed class WindowTests
         Assert.Equal((before.WindowX, before.WindowY, before.WindowWidth, before.WindowHeight), (back.WindowX, back.WindowY, back.WindowWidth, back.WindowHeight));
 
         // A square window letterboxes the canvas: bars above and below, and clicks still land on the field.
-        Resize(app, 900, 900);
+        app.ResizeWindow(900, 900);
         var square = app.WaitForSnapshot(s => s.WindowWidth == 900 && s.WindowHeight == 900, what: "a 900 x 900 window");
         Assert.Equal(900f / 1920f, square.Scale, 3);
         var shot = app.Screenshot();
@@ -128,6 +128,4 @@ public sealed class WindowTests
 
     private static string FieldText(AppSession app, string expected) =>
         app.WaitForElement(Field, e => e.Text == expected, TimeSpan.FromSeconds(5)).Text;
-
-    private static void Resize(AppSession app, int width, int height) => app.ResizeWindow(width, height);
 }

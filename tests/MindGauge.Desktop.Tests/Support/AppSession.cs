@@ -246,6 +246,13 @@ public sealed class AppSession : IDisposable
         Thread.Sleep(80);
     }
 
+    /// <summary>Resizes the app's window as a window manager would (xdotool windowsize).</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        var id = System.Text.Encoding.ASCII.GetString(ProcessRunner.Run("xdotool", ["search", "--pid", ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^MindGauge$"], Display.Environment)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        ProcessRunner.Run("xdotool", ["windowsize", id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)], Display.Environment);
+    }
+
     /// <summary>Types text into the focused field, key by key.</summary>
     public void TypeText(string text)
     {
@@ -265,14 +272,6 @@ public sealed class AppSession : IDisposable
     /// that must reach the app in one go, such as a chain of moves and sleeps.
     /// </summary>
     public void XDoToolCommand(params object[] arguments) => XDoTool(arguments);
-
-    /// <summary>Resizes the app's window (the window manager's part, done by xdotool).</summary>
-    public void ResizeWindow(int width, int height)
-    {
-        var id = System.Text.Encoding.ASCII.GetString(ProcessRunner.Run("xdotool", ["search", "--pid", process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^MindGauge$"], Display.Environment))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        XDoTool("windowsize", id, width, height);
-    }
 
     /// <summary>Puts text on the X clipboard (for Ctrl+V), through xclip.</summary>
     public void SetClipboard(string text)

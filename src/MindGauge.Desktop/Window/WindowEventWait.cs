@@ -1,0 +1,90 @@
+using System.Runtime.InteropServices;
+using MindGauge.Desktop.Platform;
+
+namespace MindGauge.Desktop.Window;
+
+/// <summary>
+/// Sleeps the window's thread until the windowing layer has an event for the window (a key, a button, the pointer
+/// moving, a resize, an expose, a close, a wake from another thread) or a time has passed, through that layer's own
+/// wait. Raylib links the layer in without exporting it, so the functions are found in the library's symbol table,
+/// as the input callbacks are. The refresh callback says when the window was exposed (uncovered, restored, mapped)
+/// and its picture must be drawn again although nothing in the scene changed; it first calls the callback it
+/// replaced.
+/// </summary>
+public sealed unsafe class WindowEventWait
+{
+    /// <summary>A wait never lasts longer than this, so a wake that went astray costs at most this much delay.</summary>
+    public const double LongestWaitSeconds = 1.0;
+
+    private static delegate* unmanaged<nint, void> previousRefresh;
+    private static volatile bool exposed;
+
+    private readonly delegate* unmanaged<double, void> waitEventsTimeout;
+    private readonly delegate* unmanaged<void> pollEvents;
+    private readonly delegate* unmanaged<void> postEmptyEvent;
+
+    private WindowEventWait(delegate* unmanaged<double, void> waitEventsTimeout, delegate* unmanaged<void> pollEvents, delegate* unmanaged<void> postEmptyEvent)
+    {
+        this.waitEventsTimeout = waitEventsTimeout;
+        this.pollEvents = pollEvents;
+        this.postEmptyEvent = postEmptyEvent;
+    }
+
+    /// <summary>The wait for the open window, or null and the reason (then the loop paces itself and polls).</summary>
+    public static WindowEventWait? TryInstall(out string? problem)
+    {
+        var symbols = WindowingLayer.Open(out var window, out problem);
+        if (symbols is null)
+        {
+            return null;
+        }
+
+        var wait = (delegate* unmanaged<double, void>)symbols.Address("glfwWaitEventsTimeout");
+        var poll = (delegate* unmanaged<void>)symbols.Address("glfwPollEvents");
+        var post = (delegate* unmanaged<void>)symbols.Address("glfwPostEmptyEvent");
+        var setRefresh = (delegate* unmanaged<nint, nint, nint>)symbols.Address("glfwSetWindowRefreshCallback");
+        if (wait == null || poll == null || post == null || setRefresh == null)
+        {
+            problem = $"{symbols.File} lists no event wait of its windowing layer";
+            return null;
+        }
+
+        previousRefresh = (delegate* unmanaged<nint, void>)setRefresh(window, (nint)(delegate* unmanaged<nint, void>)&OnRefresh);
+        problem = null;
+        return new WindowEventWait(wait, poll, post);
+    }
+
+    /// <summary>Takes the note that the window was exposed since the last call.</summary>
+    public static bool TakeExposed()
+    {
+        var was = exposed;
+        exposed = false;
+        return was;
+    }
+
+    /// <summary>Handles the events there are and returns once one came or <paramref name="seconds"/> passed.</summary>
+    public void Wait(double seconds)
+    {
+        if (seconds <= 0 || double.IsNaN(seconds))
+        {
+            pollEvents();
+            return;
+        }
+
+        waitEventsTimeout(Math.Min(seconds, LongestWaitSeconds));
+    }
+
+    /// <summary>Ends a <see cref="Wait"/> in progress; safe from any thread.</summary>
+    public void Wake() => postEmptyEvent();
+
+    [UnmanagedCallersOnly]
+    private static void OnRefresh(nint window)
+    {
+        if (previousRefresh != null)
+        {
+            previousRefresh(window);
+        }
+
+        exposed = true;
+    }
+}

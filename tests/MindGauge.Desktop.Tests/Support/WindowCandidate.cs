@@ -21,16 +21,22 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
 
     public const float LongestWaitSeconds = 1.5f;
 
+    /// <summary>Events spent outside the scene under test before the candidate heads back to it.</summary>
+    public const int WanderEvents = 5;
+
     private const string FaultPrefix = "Fault: ";
 
+    private const string SelectionCards = "Canvas/SelectionScreen/Games/";
+
     private readonly Dictionary<string, int> sent = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> scenes = new(StringComparer.Ordinal);
     private UiSnapshot? last;
 
     public WindowCandidateReport Play(IReadOnlyList<CandidateEvent> events, ulong seed)
     {
         var clock = Stopwatch.StartNew();
         var random = new Random(unchecked((int)seed));
-        var (resizes, fullScreens, inScene) = (0, 0, 0);
+        var (resizes, fullScreens, inScene, outside) = (0, 0, 0, 0);
         for (var i = 0; i < events.Count; i++)
         {
             if (i > 0 && i % ResizeEvery == 0)
@@ -51,13 +57,21 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
             var problem = Problem(i % LogCheckEvery == LogCheckEvery - 1 || i == events.Count - 1);
             if (problem is not null)
             {
-                return new WindowCandidateReport(scene, seed, i + 1, events.Count, resizes, fullScreens, inScene, clock.Elapsed, sent, problem);
+                return new WindowCandidateReport(scene, seed, i + 1, events.Count, resizes, fullScreens, inScene, clock.Elapsed, sent, scenes, problem);
             }
 
             inScene += last?.Scene == scene ? 1 : 0;
+            scenes[last?.Scene ?? "?"] = scenes.GetValueOrDefault(last?.Scene ?? "?") + 1;
+
+            // A candidate who has wandered off for a while finds the way back, one step after each event.
+            outside = last?.Scene == scene ? 0 : outside + 1;
+            if (outside >= WanderEvents && last is not null)
+            {
+                Reopen();
+            }
         }
 
-        return new WindowCandidateReport(scene, seed, events.Count, events.Count, resizes, fullScreens, inScene, clock.Elapsed, sent, null);
+        return new WindowCandidateReport(scene, seed, events.Count, events.Count, resizes, fullScreens, inScene, clock.Elapsed, sent, scenes, null);
     }
 
     private void Send(CandidateEvent e)
@@ -121,19 +135,31 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
                 Thread.Sleep(TimeSpan.FromSeconds(Math.Min(e.Seconds, LongestWaitSeconds)));
                 break;
             case CandidateEventKind.Home:
-                ClickFirst(element => element.Path.EndsWith("/HomeBtn", StringComparison.Ordinal) || element.Path.EndsWith("/Home", StringComparison.Ordinal));
+                ClickFirst(IsHome);
                 break;
             default:
-                if (last.Scene != scene && route.TryGetValue(last.Scene, out var next))
-                {
-                    ClickFirst(element => element.Path == next);
-                }
-                else if (last.Scene != scene)
-                {
-                    ClickFirst(element => element.Path.EndsWith("/HomeBtn", StringComparison.Ordinal) || element.Path.EndsWith("/Home", StringComparison.Ordinal));
-                }
-
+                Reopen();
                 break;
+        }
+    }
+
+    /// <summary>
+    /// One step back towards the scene under test: leave an exam that asks, else the route's next control, else Home,
+    /// else Escape (which closes whatever card has an escape button).
+    /// </summary>
+    private void Reopen()
+    {
+        if (last!.Scene == scene)
+        {
+            return;
+        }
+
+        var next = route.GetValueOrDefault(last.Scene);
+        if (!ClickFirst(element => element.Path.EndsWith("/Leave", StringComparison.Ordinal))
+            && !(next is not null && ClickFirst(element => element.Path == next))
+            && !ClickFirst(IsHome))
+        {
+            XDo("key", "Escape");
         }
     }
 
@@ -157,7 +183,11 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
     private (int X, int Y) Resolve(Aim aim)
     {
         var snapshot = last!;
-        var controls = snapshot.Elements.Where(e => e.Kind is "button" or "input" && e.Clickable && !IsHome(e)).ToList();
+        // Another game's selection card is left out unless the menu itself is under test: back on the menu, the
+        // candidate's way is the one to this game (Reopen), so the run stays on the game it is for.
+        var controls = snapshot.Elements
+            .Where(e => e.Kind is "button" or "input" && e.Clickable && !IsHome(e) && (scene == "MainMenu" || !e.Path.StartsWith(SelectionCards, StringComparison.Ordinal)))
+            .ToList();
         var pieces = snapshot.Elements.Where(e => e.Kind == "block" && e.Width > 0 && e.Height > 0).ToList();
         var target = aim.Kind switch
         {
@@ -171,13 +201,16 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
         return (snapshot.WindowX + Math.Clamp(x, 0, snapshot.WindowWidth - 1), snapshot.WindowY + Math.Clamp(y, 0, snapshot.WindowHeight - 1));
     }
 
-    private void ClickFirst(Func<UiElementInfo, bool> which)
+    private bool ClickFirst(Func<UiElementInfo, bool> which)
     {
-        if (last!.Elements.FirstOrDefault(e => e.Clickable && which(e)) is { } element)
+        if (last!.Elements.FirstOrDefault(e => e.Clickable && which(e)) is not { } element)
         {
-            var (x, y) = element.Center;
-            XDo("mousemove", last.WindowX + x, last.WindowY + y, "click", "1");
+            return false;
         }
+
+        var (x, y) = element.Center;
+        XDo("mousemove", last.WindowX + x, last.WindowY + y, "click", "1");
+        return true;
     }
 
     /// <summary>What is wrong after an event: the app gone, a snapshot that does not add up, a fault in the log.</summary>

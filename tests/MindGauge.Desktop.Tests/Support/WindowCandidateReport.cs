@@ -13,11 +13,12 @@ public sealed record WindowCandidateReport(
     int EventsInScene,
     TimeSpan Took,
     IReadOnlyDictionary<string, int> ByKind,
+    IReadOnlyDictionary<string, int> Scenes,
     string? Problem)
 {
     public bool Passed => Problem is null;
 
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Scene}, seed {Seed}: {EventsSent} of {Events} events sent ({EventsInScene} in the scene; {string.Join(", ", ByKind.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}"))}), {Resizes} resizes, {FullScreenToggles} F11, {Took.TotalSeconds:0} s: {Problem ?? "app alive, no fault in its log, snapshot sane"}");
+        $"{Scene}, seed {Seed}: {EventsSent} of {Events} events sent ({EventsInScene} in the scene; {string.Join(", ", ByKind.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}"))}), {Resizes} resizes, {FullScreenToggles} F11, {Took.TotalSeconds:0} s; events by scene: {string.Join(", ", Scenes.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}"))}: {Problem ?? "app alive, no fault in its log, snapshot sane"}");
 }

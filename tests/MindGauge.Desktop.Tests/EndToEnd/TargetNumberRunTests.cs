@@ -15,9 +15,7 @@ public sealed class TargetNumberRunTests
     [SkippableFact]
     public void The_first_question_tapped_by_mouse_shows_its_summary_in_practice()
     {
-        DesktopTools.SkipUnlessAvailable();
-        using var app = AppSession.Start();
-        app.SignInAndOpenGame("TargetNumber");
+        using var app = CandidateJourneys.StartInGame("TargetNumber");
         app.ClickElement("Canvas/WelcomePnl/PracBtn");
         app.ClickElement(Play + "Instructions/StartBtn");
         Assert.Equal("QUESTION \n1 Of 5", app.WaitForElement(Play + "Counter/quesNo").Text);

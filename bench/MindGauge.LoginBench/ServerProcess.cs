@@ -35,6 +35,23 @@ public sealed class ServerProcess : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// CPU time the server has used so far (user and system, all threads), from the kernel's own count. Per request
+    /// it measures cost where a busy machine makes requests per second measure mostly the share of CPU a server got.
+    /// </summary>
+    public TimeSpan CpuTime
+    {
+        get
+        {
+            var stat = File.ReadAllText($"/proc/{_process.Id}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+
+            // utime and stime, fields 14 and 15 of the line, in clock ticks of 1/100 s on Linux.
+            var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            return TimeSpan.FromMilliseconds(ticks * 10);
+        }
+    }
+
     /// <param name="assembly">The server's dll, run with the same dotnet host as this process.</param>
     /// <param name="logFile">Receives the server's standard output (its log), as a deployment's log file would.</param>
     public static async Task<ServerProcess> StartAsync(string cpus, string logFile, string assembly, params string[] arguments)

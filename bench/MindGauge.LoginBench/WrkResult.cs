@@ -28,6 +28,22 @@ public sealed partial record WrkResult(double RequestsPerSecond, TimeSpan P50, T
             non2xx.Success ? long.Parse(non2xx.Groups[1].Value, CultureInfo.InvariantCulture) : 0);
     }
 
+    /// <summary>
+    /// Slices of equal length as one run: the mean rate, the counts added up, the median p50 and, since the slices'
+    /// histograms cannot be merged from wrk's summary, the worst slice's p99, which never flatters.
+    /// </summary>
+    public static WrkResult Combine(IReadOnlyList<WrkResult> slices)
+    {
+        var p50 = slices.Select(slice => slice.P50).Order().ToList();
+        return new WrkResult(
+            slices.Average(slice => slice.RequestsPerSecond),
+            p50[p50.Count / 2],
+            slices.Max(slice => slice.P99),
+            slices.Sum(slice => slice.Requests),
+            slices.Sum(slice => slice.SocketErrors),
+            slices.Sum(slice => slice.Non2xx));
+    }
+
     private static string Match(Regex regex, string output)
     {
         var match = regex.Match(output);

@@ -20,8 +20,29 @@ public static class CandidateAddress
             return false;
         }
 
-        normalised = trimmed.ToString().ToLowerInvariant();
+        // Most addresses arrive as they are stored, trimmed and in lower case: those are kept as they came.
+        normalised = trimmed.Length == raw!.Length && !trimmed.ContainsAnyInRange('A', 'Z')
+            ? raw
+            : string.Create(trimmed.Length, raw, static (span, text) => text.AsSpan().Trim().ToLowerInvariant(span));
         return true;
+    }
+
+    /// <summary>Normalises every address, or none: what a registry stores is all well-formed.</summary>
+    /// <exception cref="ArgumentException">An address is not well-formed.</exception>
+    public static List<string> NormaliseAll(IEnumerable<string> addresses)
+    {
+        var normalised = new List<string>();
+        foreach (var address in addresses)
+        {
+            if (!TryNormalise(address, out var value, out var problem))
+            {
+                throw new ArgumentException($"Not a well-formed address ({problem}): '{address}'.", nameof(addresses));
+            }
+
+            normalised.Add(value);
+        }
+
+        return normalised;
     }
 
     /// <summary>

@@ -17,6 +17,15 @@ internal sealed class KeyedAddressHash
 
     private readonly byte[] _key = RandomNumberGenerator.GetBytes(32);
 
+    // The one-shot HMAC sets up the digest and the key anew on every call, which under load costs several times the
+    // hashing itself; a keyed instance per thread is set up once and only reset between addresses.
+    private readonly ThreadLocal<HMACSHA256> _macs;
+
+    public KeyedAddressHash()
+    {
+        _macs = new ThreadLocal<HMACSHA256>(() => new HMACSHA256(_key));
+    }
+
     public UInt128 Of(string normalisedAddress)
     {
         Span<byte> text = stackalloc byte[MaxEncodedLength];
@@ -32,7 +41,7 @@ internal sealed class KeyedAddressHash
     private UInt128 Of(ReadOnlySpan<byte> text)
     {
         Span<byte> mac = stackalloc byte[HMACSHA256.HashSizeInBytes];
-        HMACSHA256.HashData(_key, text, mac);
+        _macs.Value!.TryComputeHash(text, mac, out _);
         return BinaryPrimitives.ReadUInt128LittleEndian(mac);
     }
 }

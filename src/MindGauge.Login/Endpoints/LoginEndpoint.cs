@@ -17,6 +17,7 @@ namespace MindGauge.Login.Endpoints;
 internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimiter? rateLimiter, AddressFailureLimiter? failureLimiter, ILogger logger, long maxBodyBytes)
 {
     private const string FieldName = "email";
+    private const string FormMediaType = "application/x-www-form-urlencoded";
 
     public async Task HandleAsync(HttpContext context)
     {
@@ -48,7 +49,9 @@ internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimit
         IFormCollection form;
         try
         {
-            form = await request.ReadFormAsync(context.RequestAborted);
+            // No cancellation token: a client that goes away ends the read with an error all the same, and watching
+            // the token would cost every request a registration.
+            form = await request.ReadFormAsync();
         }
         catch (BadHttpRequestException exception) when (exception.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
@@ -103,9 +106,10 @@ internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimit
         await LoginReplies.WriteAsync(context, registered ? LoginReplies.Confirmed : LoginReplies.Refused);
     }
 
+    // The plain header that the app and most clients send is taken without parsing; anything else is parsed in full.
     private static bool IsUrlEncodedForm(string? contentType) =>
-        MediaTypeHeaderValue.TryParse(contentType, out var mediaType)
-        && mediaType.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
+        string.Equals(contentType, FormMediaType, StringComparison.OrdinalIgnoreCase)
+        || (MediaTypeHeaderValue.TryParse(contentType, out var mediaType) && mediaType.MediaType.Equals(FormMediaType, StringComparison.OrdinalIgnoreCase));
 
     private static string ProblemText(AddressProblem problem) => problem switch
     {

@@ -54,7 +54,8 @@ internal static class LoginReplies
         response.ContentType = "application/json";
         response.ContentLength = body.Length;
         response.Headers.CacheControl = "no-store";
-        return response.Body.WriteAsync(body, 0, body.Length, context.RequestAborted);
+        // A reply to a client that has gone is dropped by the server; no cancellation token is needed to stop it.
+        return response.Body.WriteAsync(body, 0, body.Length);
     }
 
     private static byte[] BodyOf(int status) => Encoding.UTF8.GetBytes("{\"status\":" + status.ToString(CultureInfo.InvariantCulture) + "}");

@@ -57,7 +57,8 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
     /// thread nothing; returns once the service accepts connections.
     /// </summary>
     /// <exception cref="ArgumentException">An option is out of range or an address is not http://.</exception>
-    /// <exception cref="IOException">The registry file cannot be opened, or an address cannot be bound.</exception>
+    /// <exception cref="IOException">The registry cannot be opened, or an address cannot be bound.</exception>
+    /// <exception cref="RegistryUnavailableException">The registry's database cannot be reached (and waiting is off).</exception>
     public static async Task<LoginServiceHost> StartAsync(LoginServiceOptions options, CancellationToken cancellationToken = default)
     {
         // Every failure, bad options included, comes through the returned task, so a caller that
@@ -98,6 +99,12 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.FailedAttemptWindow, TimeSpan.Zero, nameof(options.FailedAttemptWindow));
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.MaxRequestBodyBytes, nameof(options.MaxRequestBodyBytes));
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.RegistryRefreshInterval, TimeSpan.Zero, nameof(options.RegistryRefreshInterval));
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.RegistryRecheckInterval, TimeSpan.Zero, nameof(options.RegistryRecheckInterval));
+        if (options.RegistryPath is not null && options.PostgresRegistry is not null)
+        {
+            throw new ArgumentException("A registry file and a PostgreSQL registry exclude each other.");
+        }
+
         ArgumentNullException.ThrowIfNull(options.TimeProvider, nameof(options.TimeProvider));
         ArgumentNullException.ThrowIfNull(options.TrustedProxies, nameof(options.TrustedProxies));
 
@@ -149,7 +156,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         ICandidateRegistry? registry = null;
         try
         {
-            registry = OpenRegistry(options, logger);
+            registry = await OpenRegistryAsync(options, logger, cancellationToken).ConfigureAwait(false);
             var rateLimiter = options.RateLimitPerMinute > 0 ? new ClientRateLimiter(options.RateLimitPerMinute, options.TimeProvider) : null;
             if (rateLimiter is null)
             {
@@ -205,6 +212,10 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         // The framework's information lines include request targets, and a query string is the
         // client's to fill; only its warnings and errors are kept.
         logging.AddFilter("Microsoft", LogLevel.Warning);
+
+        // The hosting layer opens a log scope for every request whenever any of its levels is on, though it writes
+        // nothing at the levels kept; unhandled errors are logged by the server's own category, which stays.
+        logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
     }
 
     private static void UseTrustedProxies(WebApplication app, IReadOnlyList<IPAddress> proxies)
@@ -226,8 +237,15 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         app.UseForwardedHeaders(forwarded);
     }
 
-    private static ICandidateRegistry OpenRegistry(LoginServiceOptions options, ILogger logger)
+    private static async Task<ICandidateRegistry> OpenRegistryAsync(LoginServiceOptions options, ILogger logger, CancellationToken cancellationToken)
     {
+        if (options.PostgresRegistry is { } database)
+        {
+            var shared = await PostgresCandidateRegistry.OpenAsync(database, options.RegistryRecheckInterval, options.WaitForRegistry, logger, cancellationToken).ConfigureAwait(false);
+            LoginLog.RegistryLoaded(logger, shared.Location, shared.Count);
+            return shared;
+        }
+
         if (options.RegistryPath is null)
         {
             LoginLog.RegistryOpen(logger);

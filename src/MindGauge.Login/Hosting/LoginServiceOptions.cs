@@ -35,6 +35,24 @@ public sealed class LoginServiceOptions
     public string? RegistryPath { get; set; }
 
     /// <summary>
+    /// The registry in a PostgreSQL database, instead of a file; several instances may share it. Null: no database.
+    /// Exclusive with <see cref="RegistryPath"/>.
+    /// </summary>
+    public Registry.PostgresRegistryAddress? PostgresRegistry { get; set; }
+
+    /// <summary>
+    /// With <see cref="PostgresRegistry"/>: whether start-up waits, trying again with back-off, for a database that
+    /// cannot be reached yet (a server started before its database), instead of failing at once.
+    /// </summary>
+    public bool WaitForRegistry { get; set; }
+
+    /// <summary>
+    /// With <see cref="PostgresRegistry"/>: changes arrive by notification at once; this is how often the service
+    /// checks the registry's revision all the same, which bounds how late a lost notification is made good.
+    /// </summary>
+    public TimeSpan RegistryRecheckInterval { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>
     /// Login attempts allowed per client address (an IPv6 client's /64) and minute, every attempt counted; 0 turns
     /// this limit off (benchmarks only).
     /// </summary>

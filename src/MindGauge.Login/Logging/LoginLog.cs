@@ -49,4 +49,13 @@ internal static partial class LoginLog
 
     [LoggerMessage(13, LogLevel.Information, "Login service stopped")]
     public static partial void Stopped(ILogger logger);
+
+    [LoggerMessage(14, LogLevel.Warning, "Candidate registry {Registry} cannot be reached, trying again in {Seconds} s: {Reason}")]
+    public static partial void RegistryWaiting(ILogger logger, string registry, double seconds, string reason);
+
+    [LoggerMessage(15, LogLevel.Warning, "Candidate registry {Registry} lost, answering from the last known list ({Count} addresses) until it is back: {Reason}")]
+    public static partial void RegistryLost(ILogger logger, string registry, int count, string reason);
+
+    [LoggerMessage(16, LogLevel.Information, "Candidate registry {Registry} reachable again: {Count} addresses")]
+    public static partial void RegistryBack(ILogger logger, string registry, int count);
 }

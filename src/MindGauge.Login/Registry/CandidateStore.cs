@@ -9,7 +9,7 @@ namespace MindGauge.Login.Registry;
 /// never wait for a writer) and connections are not pooled (closing a store releases the file).
 /// Not thread-safe: one store per user.
 /// </summary>
-public sealed class CandidateStore : IDisposable
+public sealed class CandidateStore : ICandidateStore
 {
     private const int SchemaVersion = 1;
 
@@ -22,6 +22,8 @@ public sealed class CandidateStore : IDisposable
     }
 
     public string Path { get; }
+
+    public string Location => Path;
 
     /// <summary>Opens the registry file, creating it (and its folder) when <paramref name="create"/> is set.</summary>
     /// <exception cref="FileNotFoundException">The file is missing and <paramref name="create"/> is false.</exception>
@@ -72,17 +74,12 @@ public sealed class CandidateStore : IDisposable
         }
     }
 
-    /// <summary>Adds the addresses (normalised first); returns how many were not there before.</summary>
-    /// <exception cref="ArgumentException">An address is not well-formed; nothing is stored then.</exception>
     public int Add(IEnumerable<string> addresses) =>
         Write("INSERT OR IGNORE INTO candidates (email) VALUES ($email)", addresses);
 
-    /// <summary>Removes the addresses (normalised first); returns how many were there.</summary>
-    /// <exception cref="ArgumentException">An address is not well-formed; nothing is removed then.</exception>
     public int Remove(IEnumerable<string> addresses) =>
         Write("DELETE FROM candidates WHERE email = $email", addresses);
 
-    /// <summary>All registered addresses in sorted order.</summary>
     public IReadOnlyList<string> List()
     {
         var result = new List<string>();
@@ -119,17 +116,7 @@ public sealed class CandidateStore : IDisposable
 
     private int Write(string sql, IEnumerable<string> addresses)
     {
-        var normalised = new List<string>();
-        foreach (var address in addresses)
-        {
-            if (!CandidateAddress.TryNormalise(address, out var value, out var problem))
-            {
-                throw new ArgumentException($"Not a well-formed address ({problem}): '{address}'.", nameof(addresses));
-            }
-
-            normalised.Add(value);
-        }
-
+        var normalised = CandidateAddress.NormaliseAll(addresses);
         try
         {
             using var transaction = _connection.BeginTransaction();

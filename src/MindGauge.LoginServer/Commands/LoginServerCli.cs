@@ -10,17 +10,20 @@ namespace MindGauge.LoginServer.Commands;
 
 /// <summary>
 /// The login server's command line: serve, and the registry commands add, remove, list and import.
-/// Exit codes: 0 done, 1 the command failed (the message says why), 2 the command line is wrong.
+/// Exit codes: 0 done, 1 the command failed (the message says why), 2 the command line is wrong, 3 the registry's
+/// database cannot be reached (worth trying again later).
 /// </summary>
 public static class LoginServerCli
 {
     public const int Success = 0;
     public const int Failure = 1;
     public const int BadUsage = 2;
+    public const int Unavailable = 3;
 
     public const string DefaultUrls = "http://127.0.0.1:5080";
 
     private const string Db = "--db";
+    private const string DbPasswordFile = "--db-password-file";
     private const string Urls = "--urls";
     private const string RateLimit = "--rate-limit";
     private const string FailureLimit = "--failure-limit";
@@ -31,19 +34,28 @@ public static class LoginServerCli
         Usage: MindGauge.LoginServer <command> [options]
 
         Commands:
-          serve --db FILE [--urls URLS] [--rate-limit N] [--failure-limit N] [--trusted-proxies IPS]
+          serve --db REGISTRY [--urls URLS] [--rate-limit N] [--failure-limit N] [--trusted-proxies IPS]
                                   Runs the login service (POST /login, GET /healthz) until Ctrl+C.
           serve --open-registry [--urls URLS] [--rate-limit N] [--failure-limit N] [--trusted-proxies IPS]
                                   Runs it with no registry: every well-formed address is confirmed.
-          add EMAIL... --db FILE  Registers candidate addresses.
-          remove EMAIL... --db FILE
+          add EMAIL... --db REGISTRY
+                                  Registers candidate addresses.
+          remove EMAIL... --db REGISTRY
                                   Removes candidate addresses.
-          list --db FILE          Prints the registered addresses, one a line.
-          import FILE --db FILE   Registers the addresses in FILE: one a line, or CSV whose
-                                  "email" column (else its first column) holds them.
+          list --db REGISTRY      Prints the registered addresses, one a line.
+          import FILE --db REGISTRY
+                                  Registers the addresses in FILE, all or none: one a line, or
+                                  CSV whose "email" column (else its first column) holds them.
 
         Options:
-          --db FILE        the candidate registry (SQLite), created when missing
+          --db FILE        the candidate registry in a SQLite file, created when missing
+          --db postgres://USER@HOST:PORT/DATABASE[?sslmode=MODE]
+                           the candidate registry in PostgreSQL, shared by any number of servers
+                           (its tables are created on first use). The password is never part of
+                           it: it comes from --db-password-file, else PGPASSWORD or a pgpass file.
+                           serve waits for a database that cannot be reached yet.
+          --db-password-file FILE
+                           a file holding the PostgreSQL password (its first line)
           --urls URLS      ';'-separated http:// addresses to listen on (default http://127.0.0.1:5080)
           --rate-limit N   login attempts per client address (IPv6: per /64) and minute, all counted
                            (default 600: room for 60 candidates behind one address; 0 = off, for benchmarks)
@@ -56,8 +68,8 @@ public static class LoginServerCli
           -h, --help       shows this text
 
         Addresses are compared trimmed and case-insensitively. A running server picks up
-        add, remove and import within a few seconds.
-        Exit codes: 0 done, 1 failed, 2 bad command line.
+        add, remove and import within a few seconds (PostgreSQL: at once, on every server).
+        Exit codes: 0 done, 1 failed, 2 bad command line, 3 database unreachable.
         """;
 
     /// <param name="stop">Ends a running serve command; the other commands ignore it.</param>
@@ -78,17 +90,22 @@ public static class LoginServerCli
         {
             return args[0] switch
             {
-                "serve" => await ServeAsync(Parse(args, [Db, Urls, RateLimit, FailureLimit, TrustedProxies], [OpenRegistry]), output, stop),
-                "add" => Add(Parse(args, [Db], []), output, error),
-                "remove" => Remove(Parse(args, [Db], []), output, error),
-                "list" => List(Parse(args, [Db], []), output),
-                "import" => Import(Parse(args, [Db], []), output, error),
+                "serve" => await ServeAsync(Parse(args, [Db, DbPasswordFile, Urls, RateLimit, FailureLimit, TrustedProxies], [OpenRegistry]), output, stop),
+                "add" => Add(Parse(args, [Db, DbPasswordFile], []), output, error),
+                "remove" => Remove(Parse(args, [Db, DbPasswordFile], []), output, error),
+                "list" => List(Parse(args, [Db, DbPasswordFile], []), output),
+                "import" => Import(Parse(args, [Db, DbPasswordFile], []), output, error),
                 _ => throw new UsageException($"Unknown command '{args[0]}'."),
             };
         }
         catch (UsageException exception)
         {
             return UsageError(error, exception.Message);
+        }
+        catch (RegistryUnavailableException exception)
+        {
+            error.WriteLine($"error: {exception.Message}");
+            return Unavailable;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -104,15 +121,17 @@ public static class LoginServerCli
     {
         NoArguments(line);
         var open = line.Has(OpenRegistry);
-        if (open && line.Has(Db))
+        if (open && (line.Has(Db) || line.Has(DbPasswordFile)))
         {
-            throw new UsageException("'serve' takes either --db FILE or --open-registry, not both: --open-registry confirms every well-formed address, so no registry would be read.");
+            throw new UsageException("'serve' takes either --db REGISTRY or --open-registry, not both: --open-registry confirms every well-formed address, so no registry would be read.");
         }
 
         if (!open && !line.Has(Db))
         {
-            throw new UsageException("'serve' needs either --db FILE or --open-registry.");
+            throw new UsageException("'serve' needs either --db REGISTRY or --open-registry.");
         }
+
+        var database = open ? null : Database(line);
 
         var rateLimit = WholeNumber(line, RateLimit, LoginServiceOptions.DefaultRateLimitPerMinute, "attempts per minute");
         var failureLimit = WholeNumber(line, FailureLimit, LoginServiceOptions.DefaultFailedAttemptsPerAddress, "refused attempts per address");
@@ -127,7 +146,9 @@ public static class LoginServerCli
         var options = new LoginServiceOptions
         {
             Urls = line.Value(Urls) ?? DefaultUrls,
-            RegistryPath = open ? null : line.Required(Db),
+            RegistryPath = database?.File,
+            PostgresRegistry = database?.Postgres,
+            WaitForRegistry = true,
             RateLimitPerMinute = rateLimit,
             FailedAttemptsPerAddress = failureLimit,
             TrustedProxies = proxies,
@@ -168,7 +189,7 @@ public static class LoginServerCli
     {
         var addresses = line.Arguments.Count > 0 ? line.Arguments : throw new UsageException("'add' needs at least one address.");
         var valid = WellFormed(addresses.Select(address => (address, address)), error, out var skipped);
-        using var store = CandidateStore.Open(line.Required(Db));
+        using var store = OpenStore(line, create: true);
         var added = store.Add(valid);
         output.WriteLine($"Added {Count(added, "address", "addresses")} ({valid.Count - added} already registered).");
         return skipped == 0 ? Success : Failure;
@@ -178,7 +199,7 @@ public static class LoginServerCli
     {
         var addresses = line.Arguments.Count > 0 ? line.Arguments : throw new UsageException("'remove' needs at least one address.");
         var valid = WellFormed(addresses.Select(address => (address, address)), error, out var skipped);
-        using var store = CandidateStore.Open(line.Required(Db), create: false);
+        using var store = OpenStore(line, create: false);
         var removed = store.Remove(valid);
         output.WriteLine($"Removed {Count(removed, "address", "addresses")} ({valid.Count - removed} not registered).");
         return skipped == 0 ? Success : Failure;
@@ -187,7 +208,7 @@ public static class LoginServerCli
     private static int List(CommandLine line, TextWriter output)
     {
         NoArguments(line);
-        using var store = CandidateStore.Open(line.Required(Db), create: false);
+        using var store = OpenStore(line, create: false);
         foreach (var address in store.List())
         {
             output.WriteLine(address);
@@ -204,7 +225,7 @@ public static class LoginServerCli
         }
 
         var file = line.Arguments[0];
-        var database = line.Required(Db);
+        var database = Database(line);
         if (Directory.Exists(file))
         {
             throw new IOException($"'{file}' is a folder; give the candidate file to import.");
@@ -223,12 +244,62 @@ public static class LoginServerCli
             out var skipped);
         skipped += unreadable.Count;
 
-        using var store = CandidateStore.Open(database);
+        using var store = OpenStore(database, create: true);
         var added = store.Add(valid);
         output.WriteLine(
             $"Imported {Count(added, "new address", "new addresses")} from {file} " +
             $"({valid.Count - added} already registered, {Count(skipped, "line", "lines")} skipped).");
         return skipped == 0 ? Success : Failure;
+    }
+
+    private static ICandidateStore OpenStore(CommandLine line, bool create) => OpenStore(Database(line), create);
+
+    private static ICandidateStore OpenStore(RegistryOption database, bool create) =>
+        database.Postgres is { } postgres ? PostgresCandidateStore.Open(postgres, create) : CandidateStore.Open(database.File!, create);
+
+    // --db is a file unless it is a postgres:// address; a password belongs in a file or the environment, never here.
+    private static RegistryOption Database(CommandLine line)
+    {
+        var value = line.Required(Db);
+        if (!PostgresRegistryAddress.IsPostgresAddress(value))
+        {
+            return line.Has(DbPasswordFile)
+                ? throw new UsageException($"{DbPasswordFile} is for a PostgreSQL registry (--db postgres://...), not a file.")
+                : new RegistryOption(value, null);
+        }
+
+        PostgresRegistryAddress address;
+        try
+        {
+            address = PostgresRegistryAddress.Parse(value);
+        }
+        catch (ArgumentException exception)
+        {
+            throw new UsageException($"{Db}: {exception.Message}");
+        }
+
+        return new RegistryOption(null, line.Value(DbPasswordFile) is { } file ? address.WithPassword(ReadPassword(file)) : address);
+    }
+
+    private static string ReadPassword(string file)
+    {
+        if (string.IsNullOrWhiteSpace(file))
+        {
+            throw new UsageException($"{DbPasswordFile} needs a file.");
+        }
+
+        string? password;
+        try
+        {
+            using var reader = new StreamReader(file);
+            password = reader.ReadLine();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot read the password file '{file}': {exception.Message}", exception);
+        }
+
+        return string.IsNullOrEmpty(password) ? throw new IOException($"The password file '{file}' is empty.") : password;
     }
 
     // The operator sees exactly which input was refused; nothing of it is stored.

@@ -1,13 +1,13 @@
+using System.Collections.Concurrent;
 using System.Globalization;
-using System.Threading.Channels;
 
 namespace MindGauge.LoginServer.Logging;
 
 /// <summary>
-/// Takes log lines from request threads without waiting and writes them from one background task,
-/// in batches, flushing after each. Console output is one locked write per line otherwise,
-/// which under load costs the server half its throughput. When the output cannot keep up, lines
-/// beyond a bounded backlog are dropped and the number dropped is written in their place.
+/// Takes log lines from request threads without waiting or locking and writes them from a thread of its own, in
+/// batches, flushing after each. Console output is one locked write per line otherwise, which under load costs the
+/// server half its throughput. When the output cannot keep up, lines beyond a bounded backlog are dropped and the
+/// number dropped is written in their place.
 /// </summary>
 public sealed class BackgroundLineWriter : IAsyncDisposable
 {
@@ -15,56 +15,110 @@ public sealed class BackgroundLineWriter : IAsyncDisposable
 
     private static readonly TimeSpan BatchPause = TimeSpan.FromMilliseconds(20);
 
-    private readonly Channel<string> _lines = Channel.CreateBounded<string>(
-        new BoundedChannelOptions(Backlog) { SingleReader = true, FullMode = BoundedChannelFullMode.DropWrite });
-
+    private readonly ConcurrentQueue<string> _lines = new();
+    private readonly SemaphoreSlim _wake = new(0);
+    private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TextWriter _output;
-    private readonly Task _writing;
+    private int _queued;
     private long _dropped;
+    private int _sleeping;
+    private volatile bool _closing;
 
     public BackgroundLineWriter(TextWriter output)
     {
         _output = output;
-        _writing = Task.Run(WriteAllAsync);
+        new Thread(WriteAll) { IsBackground = true, Name = "log writer" }.Start();
     }
 
     public void WriteLine(string line)
     {
-        if (!_lines.Writer.TryWrite(line))
+        if (Interlocked.Increment(ref _queued) > Backlog)
         {
+            Interlocked.Decrement(ref _queued);
             Interlocked.Increment(ref _dropped);
+            return;
         }
+
+        _lines.Enqueue(line);
+        Wake();
     }
 
     /// <summary>Writes what is still queued, then stops.</summary>
     public async ValueTask DisposeAsync()
     {
-        _lines.Writer.TryComplete();
-        await _writing.ConfigureAwait(false);
+        _closing = true;
+        Wake();
+        await _finished.Task.ConfigureAwait(false);
+        _wake.Dispose();
     }
 
-    private async Task WriteAllAsync()
+    // Only a writer that finds the log thread asleep signals it, so a busy server pays one flag read per line.
+    private void Wake()
     {
-        var reader = _lines.Reader;
-        while (await reader.WaitToReadAsync().ConfigureAwait(false))
+        if (Volatile.Read(ref _sleeping) == 1 && Interlocked.Exchange(ref _sleeping, 0) == 1)
         {
-            while (reader.TryRead(out var line))
+            _wake.Release();
+        }
+    }
+
+    private void WriteAll()
+    {
+        try
+        {
+            while (true)
             {
+                WriteBatch();
+                if (_closing && _lines.IsEmpty)
+                {
+                    return;
+                }
+
+                // Under load a line arrives every few microseconds: waking and flushing for each would cost more than
+                // the requests. A short pause lets lines gather into one write, at most a few hundredths of a second
+                // late; with nothing to write the thread sleeps until a line comes.
+                Thread.Sleep(BatchPause);
+                Volatile.Write(ref _sleeping, 1);
+                if (!_lines.IsEmpty || _closing)
+                {
+                    if (Interlocked.Exchange(ref _sleeping, 0) == 0)
+                    {
+                        // A writer saw the flag first and signalled: take its signal so the count stays true.
+                        _wake.Wait();
+                    }
+
+                    continue;
+                }
+
+                _wake.Wait();
+            }
+        }
+        finally
+        {
+            _finished.TrySetResult();
+        }
+    }
+
+    private void WriteBatch()
+    {
+        try
+        {
+            while (_lines.TryDequeue(out var line))
+            {
+                Interlocked.Decrement(ref _queued);
                 var dropped = Interlocked.Exchange(ref _dropped, 0);
                 if (dropped > 0)
                 {
-                    await _output.WriteLineAsync(string.Create(CultureInfo.InvariantCulture, $"({dropped} log lines dropped: output too slow)")).ConfigureAwait(false);
+                    _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"({dropped} log lines dropped: output too slow)"));
                 }
 
-                await _output.WriteLineAsync(line).ConfigureAwait(false);
+                _output.WriteLine(line);
             }
 
-            await _output.FlushAsync().ConfigureAwait(false);
-
-            // Under load a line arrives every few microseconds: waking and flushing for each would cost
-            // more than the requests. A short pause lets lines gather into one write, at most a few
-            // hundredths of a second late.
-            await Task.Delay(BatchPause).ConfigureAwait(false);
+            _output.Flush();
+        }
+        catch (Exception exception) when (exception is IOException or ObjectDisposedException)
+        {
+            // The output is gone (a closed pipe): serving goes on, the lines cannot be kept.
         }
     }
 }

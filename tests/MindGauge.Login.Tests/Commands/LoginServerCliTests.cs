@@ -1,11 +1,10 @@
-using System.Text.RegularExpressions;
 using MindGauge.Login.Tests.Support;
 using MindGauge.LoginServer.Commands;
 using MindGauge.Testing;
 
 namespace MindGauge.Login.Tests.Commands;
 
-public sealed partial class LoginServerCliTests : IDisposable
+public sealed class LoginServerCliTests : IDisposable
 {
     private const string DbToken = "{db}";
 
@@ -178,7 +177,7 @@ public sealed partial class LoginServerCliTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "serve", "--db", DbToken, "--open-registry" }, "not both")]
-    [InlineData(new[] { "serve" }, "needs either --db FILE or --open-registry")]
+    [InlineData(new[] { "serve" }, "needs either --db REGISTRY or --open-registry")]
     [InlineData(new[] { "serve", "--open-registry", "--failure-limit", "ten" }, "--failure-limit takes a whole number")]
     public async Task Serve_says_what_is_wrong_with_its_registry_options(string[] args, string message)
     {
@@ -197,7 +196,7 @@ public sealed partial class LoginServerCliTests : IDisposable
         var error = new ConcurrentStringWriter();
 
         var serving = LoginServerCli.RunAsync(["serve", "--urls", "http://127.0.0.1:0", "--db", Db, "--rate-limit", "100"], output, error, stop.Token);
-        var address = await ListeningAddressAsync(output, serving);
+        var address = await Cli.ListeningAddressAsync(output, serving);
         using (var client = new LoginClient(new Uri(address, "login")))
         {
             Assert.Equal(200, (await client.PostEmailAsync("alice@example.org")).Status);
@@ -222,33 +221,7 @@ public sealed partial class LoginServerCliTests : IDisposable
         Assert.Contains("Cannot open the candidate registry", result.Error, StringComparison.Ordinal);
     }
 
-    private static async Task<(int Code, string Output, string Error)> RunAsync(params string[] args)
-    {
-        var output = new ConcurrentStringWriter();
-        var error = new ConcurrentStringWriter();
-        var code = await LoginServerCli.RunAsync(args, output, error, CancellationToken.None);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static Task<(int Code, string Output, string Error)> RunAsync(params string[] args) => Cli.RunAsync(args);
 
-    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-
-    private static async Task<Uri> ListeningAddressAsync(ConcurrentStringWriter output, Task<int> serving)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < deadline && !serving.IsCompleted)
-        {
-            var match = ListeningLine().Match(output.ToString());
-            if (match.Success)
-            {
-                return new Uri(match.Groups[1].Value);
-            }
-
-            await Task.Delay(20);
-        }
-
-        throw new InvalidOperationException("serve did not report a listening address: " + output);
-    }
-
-    [GeneratedRegex(@"listening on (http://\S+)")]
-    private static partial Regex ListeningLine();
+    private static string[] Lines(string text) => Cli.Lines(text);
 }

@@ -71,8 +71,8 @@ public sealed class CandidateRegistryTests : IDisposable
             store.Remove(["alice@example.org"]);
         }
 
-        Assert.Equal(200, await EventualStatusAsync(client, "bob@example.org", 200));
-        Assert.Equal(403, await EventualStatusAsync(client, "alice@example.org", 403));
+        Assert.Equal(200, await client.EventualStatusAsync("bob@example.org", 200));
+        Assert.Equal(403, await client.EventualStatusAsync("alice@example.org", 403));
     }
 
     [Fact]
@@ -84,21 +84,5 @@ public sealed class CandidateRegistryTests : IDisposable
         var error = await Assert.ThrowsAsync<IOException>(() => LoginServiceHost.StartAsync(new LoginServiceOptions { RegistryPath = path }));
 
         Assert.Contains(path, error.Message, StringComparison.Ordinal);
-    }
-
-    // The refresh runs in the background; ask until it has been applied or a generous deadline passes.
-    private static async Task<int> EventualStatusAsync(LoginClient client, string email, int wanted)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (true)
-        {
-            var status = (await client.PostEmailAsync(email)).Status;
-            if (status == wanted || DateTime.UtcNow > deadline)
-            {
-                return status;
-            }
-
-            await Task.Delay(25);
-        }
     }
 }

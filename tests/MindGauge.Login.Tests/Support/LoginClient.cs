@@ -57,6 +57,25 @@ public sealed class LoginClient : IDisposable
         return new LoginReply(response.StatusCode, body, response.Headers.RetryAfter?.Delta, response.Content.Headers.ContentType?.MediaType);
     }
 
+    /// <summary>
+    /// Asks until the reply is <paramref name="wanted"/> or the deadline passes, for changes that a running service
+    /// takes up in the background; returns the last status.
+    /// </summary>
+    public async Task<int> EventualStatusAsync(string email, int wanted, TimeSpan? within = null)
+    {
+        var deadline = DateTime.UtcNow + (within ?? TimeSpan.FromSeconds(10));
+        while (true)
+        {
+            var status = (await PostEmailAsync(email)).Status;
+            if (status == wanted || DateTime.UtcNow > deadline)
+            {
+                return status;
+            }
+
+            await Task.Delay(25);
+        }
+    }
+
     public Task<HttpResponseMessage> GetAsync(string path) => _http.GetAsync(new Uri(LoginUrl, path));
 
     public void Dispose() => _http.Dispose();

@@ -84,11 +84,7 @@ public sealed class ClassicGameScene(int startTime = ClassicGameScene.RoundSecon
 
     private static SceneObject[] BuildWorld(Scene scene, GameManager board)
     {
-        var camera = scene.CreateObject(CameraName);
-        camera.LocalPosition = ClassicBlocksLayout.CameraPosition;
-        var lens = camera.AddComponent<Camera>();
-        lens.HalfHeight = ClassicBlocksLayout.CameraHalfHeight;
-        lens.Background = Palette.Backdrop;
+        var camera = Widgets.WorldCamera(scene, CameraName, ClassicBlocksLayout.CameraPosition, ClassicBlocksLayout.CameraHalfHeight);
         board.Cam = camera;
 
         var view = scene.CreateObject("BoardView");

@@ -196,19 +196,7 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         logic.GameFinish = panel;
         logic.ModeName2 = ResultsLayout.Heading(panel);
 
-        var table = Widgets.Panel(panel, "Table", ResultsLayout.TableCentre, ResultsLayout.TableSize, Palette.Card, blocksInput: false).Owner;
-        Widgets.Label(table, "QuestionHeading", "Question", new Vector2(-190f, ResultsLayout.HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        Widgets.Label(table, "ResultHeading", "Result", new Vector2(190f, ResultsLayout.HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        var cells = new List<TextLabel>();
-        for (var i = 0; i < ComparisonMathsContent.QuestionCount; i++)
-        {
-            var y = ResultsLayout.RowY(i);
-            var row = Widgets.Group(table, $"Row{i + 1}", new Vector2(0f, y));
-            Widgets.Label(row, "Question", $"Question {i + 1}", new Vector2(-190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink);
-            cells.Add(Widgets.Label(row, "Result", "", new Vector2(190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink, bold: true));
-        }
-
-        logic.Datas = [.. cells];
+        logic.Datas = ResultsLayout.TwoColumnTable(panel, "Question", "Result", ComparisonMathsContent.QuestionCount);
         logic.ScoreTxt = ScoreArea(panel, "ScoreBase1", "Practice score", out var practiceArea);
         logic.ScoreTxt2 = ScoreArea(panel, "ScoreBase2", "Exam score", out var examArea);
         logic.ScoreBase1 = practiceArea;

@@ -74,7 +74,7 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
         var screen = FullScreen(canvas, "SelectionScreen", shown: false);
         Widgets.Image(screen, "Logo", Icons.Logo, new Vector2(-830f, 430f), new Vector2(140f, 140f));
         Widgets.Label(screen, "Heading", "Choose a game", new Vector2(0f, 420f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
-        Widgets.Label(screen, "Line", "Every game offers a practice round without a clock, and a timed exam.", new Vector2(0f, 335f), new Vector2(1400f, 50f), TextSize.Body, Palette.OnDarkSoft);
+        Widgets.Label(screen, "Line", "All games but Classic Blocks offer untimed practice and a timed exam.", new Vector2(0f, 335f), new Vector2(1400f, 50f), TextSize.Body, Palette.OnDarkSoft);
 
         var games = scene.Runtime.Scenes.BuildList.Entries
             .Where(entry => entry.Scene is GameSceneDefinition)
@@ -158,7 +158,7 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
         Widgets.Image(wrong.Owner, "Cross", Icons.Cross, new Vector2(0f, 190f), new Vector2(110f, 110f));
         var wrongHeading = Widgets.Label(wrong.Owner, "Heading", MainMenu.RefusedTypedHeading, new Vector2(0f, 70f), new Vector2(920f, 70f), TextSize.Heading, Palette.Ink, bold: true);
         var wrongLine = Widgets.Label(wrong.Owner, "Line", MainMenu.RefusedTypedLine, new Vector2(0f, -30f), new Vector2(800f, 100f), TextSize.Body, Palette.InkSoft);
-        var ok = Widgets.Button(wrong.Owner, "Ok", "Try again", new Vector2(0f, -180f), new Vector2(400f, 100f));
+        var ok = Widgets.Button(wrong.Owner, "Ok", MainMenu.RefusedTypedButton, new Vector2(0f, -180f), new Vector2(400f, 100f));
         ok.BindOperation(menu, nameof(MainMenu.offWrong));
         wrong.EscapeButton = ok;
 
@@ -171,6 +171,7 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
         menu.NoAnswerTxt = noAnswer;
         menu.WrongHeading = wrongHeading;
         menu.WrongLine = wrongLine;
+        menu.WrongButtonText = ok.Owner.Find("Text")!.GetRequiredComponent<TextLabel>();
     }
 
     private static SceneObject FullScreen(SceneObject canvas, string name, bool shown)

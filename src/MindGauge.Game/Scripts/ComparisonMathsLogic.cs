@@ -7,6 +7,7 @@ using MindGauge.Engine.Tweening;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
 using MindGauge.Game.Look;
+using static MindGauge.Game.Scripts.SceneFields;
 
 namespace MindGauge.Game.Scripts;
 
@@ -123,20 +124,9 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
             return;
         }
 
-        if (Mode != 0)
-        {
-            WriteModeNames("Exam Mode");
-        }
-        else
-        {
-            WriteModeNames("Practice Mode");
-            SetShown(timerObj, false);
-        }
-
         Write(quesNo, "1");
         GameMode = Mode;
-        SetShown(GamePlayPnl, true);
-        SetShown(WelcomePnl, false);
+        ModeChoice.Enter(IsExam, WelcomePnl, GamePlayPnl, timerObj, ModeName, ModeName2, ModeName3);
         StartGame();
     }
 
@@ -297,23 +287,13 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
     public IEnumerator<Wait> TimerCoutDown()
     {
         yield return Wait.Seconds(1f);
-        TimerValue -= 1f;
-        Write(Timertxt, NumberText.Of(Rounding.HalfToEven(TimerValue)));
-        if (TimerValue <= 0f)
+        if (ExamCountdown.Tick(this, Countdown, ref TimerValue, Timertxt))
         {
-            Write(Timertxt, "");
-            StopSequence(Countdown);
-            StopAllSequences();
-
             // The time is up: the buttons close now, so no answer can slip in before the question counts as wrong.
             timedOut = true;
             SetButtonsLive(false);
             SetShown(TimeUp, true);
             CallLater(nameof(Two), 1f);
-        }
-        else
-        {
-            StartSequence(Countdown);
         }
     }
 
@@ -373,13 +353,6 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
 
     public void LoadLevel(int level) => Runtime.Scenes.Load(level);
 
-    private void WriteModeNames(string text)
-    {
-        Write(ModeName, text);
-        Write(ModeName2, text);
-        Write(ModeName3, text);
-    }
-
     private void SetButtonsLive(bool live)
     {
         foreach (var button in Btns)
@@ -431,24 +404,6 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
         if (EngineObject.Exists(Source))
         {
             Source.PlayOnce(clip);
-        }
-    }
-
-    private static T? At<T>(T[] items, int index) => index >= 0 && index < items.Length ? items[index] : default;
-
-    private static void SetShown(SceneObject? target, bool shown)
-    {
-        if (EngineObject.Exists(target))
-        {
-            target.SetShown(shown);
-        }
-    }
-
-    private static void Write(TextLabel? label, string text)
-    {
-        if (EngineObject.Exists(label))
-        {
-            label.Text = text;
         }
     }
 }

@@ -5,6 +5,7 @@ using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
 using MindGauge.Game.DublicateGame.Scripts;
+using static MindGauge.Game.Scripts.SceneFields;
 
 namespace MindGauge.Game.Scripts;
 
@@ -109,23 +110,10 @@ public sealed class DublicateLogic : Component, IExamRun
             return;
         }
 
-        if (Mode != 0)
-        {
-            SetText(ModeName, "Exam Mode");
-            SetText(ModeName2, "Exam Mode");
-        }
-        else
-        {
-            SetText(ModeName, "Practice Mode");
-            SetText(ModeName2, "Practice Mode");
-            timerObj?.SetShown(false);
-        }
-
         NextBtn?.SetShown(true);
-        SetText(quesNo, "1");
+        Write(quesNo, "1");
         GameMode = Mode;
-        GamePlayPnl?.SetShown(true);
-        WelcomePnl?.SetShown(false);
+        ModeChoice.Enter(Mode != 0, WelcomePnl, GamePlayPnl, timerObj, ModeName, ModeName2);
         StartGame();
     }
 
@@ -164,7 +152,7 @@ public sealed class DublicateLogic : Component, IExamRun
             Manager.CreateQues();
         }
 
-        SetText(quesNo, NumberText.Of(CurrentQues) + "/5");
+        Write(quesNo, NumberText.Of(CurrentQues) + "/5");
     }
 
     /// <summary>The board found the open question copied: records it solved and opens the next one 2 seconds later.</summary>
@@ -207,21 +195,12 @@ public sealed class DublicateLogic : Component, IExamRun
     public IEnumerator<Wait> TimerCoutDown()
     {
         yield return Wait.Seconds(1f);
-        TimerValue -= 1f;
-        SetText(Timertxt, NumberText.Of(Rounding.HalfToEven(TimerValue)));
-        if (TimerValue <= 0f)
+        if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
-            SetText(Timertxt, "");
-            StopSequence(nameof(TimerCoutDown));
-            StopAllSequences();
-
             // The pattern on the board was reached and worked on; only those never opened stay "Not reached".
             TakeResult(TimeUpText);
             FinishRun();
-            yield break;
         }
-
-        StartSequence(nameof(TimerCoutDown));
     }
 
     /// <summary>Fills the results table from <see cref="data1"/> and writes the percentage of questions solved.</summary>
@@ -229,13 +208,13 @@ public sealed class DublicateLogic : Component, IExamRun
     {
         for (var i = 0; i < Datas.Length; i++)
         {
-            SetText(Datas[i], i < data1.Length ? data1[i] ?? "" : "");
+            Write(Datas[i], i < data1.Length ? data1[i] ?? "" : "");
         }
 
         var percentage = (float)(Score * 100 / QuestionCount);
         var text = NumberText.Of(percentage) + "%";
-        SetText(ScoreTxt, text);
-        SetText(ScoreTxt2, text);
+        Write(ScoreTxt, text);
+        Write(ScoreTxt2, text);
         ScoreBase2?.SetShown(true);
     }
 
@@ -277,14 +256,6 @@ public sealed class DublicateLogic : Component, IExamRun
         if (button is not null)
         {
             button.Interactable = interactable;
-        }
-    }
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label is not null && !label.IsDestroyed)
-        {
-            label.Text = text;
         }
     }
 }

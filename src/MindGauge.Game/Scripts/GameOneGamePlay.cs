@@ -3,6 +3,7 @@ using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
+using static MindGauge.Game.Scripts.SceneFields;
 
 namespace MindGauge.Game.Scripts;
 
@@ -100,25 +101,10 @@ public sealed class GameOneGamePlay : Component, IExamRun
             return;
         }
 
-        if (Mode != 0)
-        {
-            NextBtn?.SetShown(false);
-            SetText(ModeName, "Exam Mode");
-            SetText(ModeName2, "Exam Mode");
-        }
-
-        if (Mode == 0)
-        {
-            NextBtn?.SetShown(true);
-            SetText(ModeName, "Practice Mode");
-            SetText(ModeName2, "Practice Mode");
-            timerObj?.SetShown(false);
-        }
-
-        SetText(quesNo, "1");
+        NextBtn?.SetShown(Mode == 0);
+        Write(quesNo, "1");
         GameMode = Mode;
-        GamePlayPnl?.SetShown(true);
-        WelcomePnl?.SetShown(false);
+        ModeChoice.Enter(IsExam, WelcomePnl, GamePlayPnl, timerObj, ModeName, ModeName2);
         StartGame();
     }
 
@@ -146,13 +132,13 @@ public sealed class GameOneGamePlay : Component, IExamRun
         TimerValue = QuestionSeconds;
         VoidTimeOut();
         StopAllSequences();
-        SetText(quesNo, NumberText.Of(CurrentQues) + "/5");
+        Write(quesNo, NumberText.Of(CurrentQues) + "/5");
         if (once && IsExam)
         {
             StartSequence(nameof(TimerCoutDown));
         }
 
-        SetText(Timertxt, NumberText.Of(TimerValue));
+        Write(Timertxt, NumberText.Of(TimerValue));
         once = true;
     }
 
@@ -219,19 +205,10 @@ public sealed class GameOneGamePlay : Component, IExamRun
     public IEnumerator<Wait> TimerCoutDown()
     {
         yield return Wait.Seconds(1f);
-        TimerValue -= 1f;
-        SetText(Timertxt, NumberText.Of(Rounding.HalfToEven(TimerValue)));
-        if (TimerValue <= 0f)
+        if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
-            SetText(Timertxt, "");
-            StopSequence(nameof(TimerCoutDown));
-            StopAllSequences();
             timedOut = true;
             timeOutSkip = CallLater(nameof(SkipPressed), 1f);
-        }
-        else
-        {
-            StartSequence(nameof(TimerCoutDown));
         }
     }
 
@@ -243,7 +220,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
             for (var i = 0; i < Datas.Length; i++)
             {
                 var entry = EntryAt(i);
-                SetText(Datas[i], entry == "-40" ? "Failed (40 seconds)" : entry + " seconds");
+                Write(Datas[i], entry == "-40" ? "Failed (40 seconds)" : entry + " seconds");
             }
 
             percentage = Score / 2;
@@ -253,7 +230,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
         {
             for (var i = 0; i < Datas.Length; i++)
             {
-                SetText(Datas[i], EntryAt(i) ?? "");
+                Write(Datas[i], EntryAt(i) ?? "");
             }
 
             percentage = Score * 100 / QuestionCount;
@@ -263,7 +240,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
             }
         }
 
-        SetText(ScoreTxt, NumberText.Of((float)percentage) + "%");
+        Write(ScoreTxt, NumberText.Of((float)percentage) + "%");
     }
 
     public void ShowSolutions()
@@ -276,7 +253,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
     public void Solutions()
     {
         CurrentQues2++;
-        SetText(Ques2, NumberText.Of(CurrentQues2) + "/5");
+        Write(Ques2, NumberText.Of(CurrentQues2) + "/5");
         if (CurrentQues2 > QuestionCount)
         {
             WhiteScreen?.SetShown(true);
@@ -302,13 +279,5 @@ public sealed class GameOneGamePlay : Component, IExamRun
         timeOutSkip.Cancel();
         timeOutSkip = DelayedCallHandle.None;
         timedOut = false;
-    }
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (EngineObject.Exists(label))
-        {
-            label.Text = text;
-        }
     }
 }

@@ -271,14 +271,11 @@ public sealed class GamePlay2 : Component, IExamRun
     public IEnumerator<Wait> TimerCoutDown()
     {
         yield return Wait.Seconds(1f);
-        TimerValue -= 1f;
-        Write(Timertxt, NumberText.Of(Rounding.HalfToEven(TimerValue)));
+        var ranOut = ExamCountdown.Tick(this, Countdown, ref TimerValue, Timertxt);
         Log(NumberText.Of(TimerValue));
-        if (TimerValue <= 0f)
+        if (ranOut)
         {
-            Write(Timertxt, "");
             TimerValue = SecondsPerQuestion;
-            StopSequence(Countdown);
             visibleobjects = 0;
             if (gate.TryRecord())
             {
@@ -288,12 +285,6 @@ public sealed class GamePlay2 : Component, IExamRun
                 SetShown(TimeUpObj, true);
                 gate.Track(CallLater(nameof(CreateQuestions), AfterTimeOutSeconds));
             }
-
-            StopAllSequences();
-        }
-        else
-        {
-            StartSequence(Countdown);
         }
     }
 

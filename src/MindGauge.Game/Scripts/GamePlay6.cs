@@ -4,6 +4,7 @@ using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
+using static MindGauge.Game.Scripts.SceneFields;
 
 namespace MindGauge.Game.Scripts;
 
@@ -161,24 +162,14 @@ public sealed class GamePlay6 : Component, IExamRun
         }
 
         modeChosen = true;
-        if (Mode != 0)
+        GameMode = Mode;
+        Write(counter, IsExam ? "0/" + NumberText.Of(StrikesPerPage) : "0");
+        if (!IsExam)
         {
-            SetText(ModeName, "Exam Mode");
-            SetText(ModeName2, "Exam Mode");
-            SetText(counter, "0/" + NumberText.Of(StrikesPerPage));
-        }
-        else
-        {
-            SetText(ModeName, "Practice Mode");
-            SetText(ModeName2, "Practice Mode");
-            timerObj?.SetShown(false);
             errorsObj?.SetShown(true);
-            SetText(counter, "0");
         }
 
-        GameMode = Mode;
-        GamePlayPnl?.SetShown(true);
-        WelcomePnl?.SetShown(false);
+        ModeChoice.Enter(IsExam, WelcomePnl, GamePlayPnl, timerObj, ModeName, ModeName2);
         StartGame();
     }
 
@@ -211,14 +202,14 @@ public sealed class GamePlay6 : Component, IExamRun
         useThis = QuesNo[No];
         RemoveUsedQues(No);
         At(Ques, useThis)?.SetShown(true);
-        SetText(ErrorTxt, "0/" + NumberText.Of(ErrorsOnPage));
+        Write(ErrorTxt, "0/" + NumberText.Of(ErrorsOnPage));
         TimerValue = useThis == LongPageIndex ? LongPageSeconds : PageSeconds;
         StopAllSequences();
         dontTouch?.SetShown(false);
         OpenPageControls();
-        SetText(quesNo, NumberText.Of(CurrentQues));
-        SetText(counter, IsExam ? NumberText.Of(Error_Sequence) + "/" + NumberText.Of(StrikesPerPage) : "0");
-        SetText(Timertxt, NumberText.Of(TimerValue));
+        Write(quesNo, NumberText.Of(CurrentQues));
+        Write(counter, IsExam ? NumberText.Of(Error_Sequence) + "/" + NumberText.Of(StrikesPerPage) : "0");
+        Write(Timertxt, NumberText.Of(TimerValue));
         if (k != 0 && IsExam)
         {
             StartSequence(nameof(TimerCoutDown));
@@ -230,8 +221,8 @@ public sealed class GamePlay6 : Component, IExamRun
     /// <summary>After every tap on a word: the counters, and the page's end where one is due.</summary>
     public void Check()
     {
-        SetText(counter, IsExam ? NumberText.Of(Error_Sequence) + "/" + NumberText.Of(StrikesPerPage) : NumberText.Of(Error_Sequence));
-        SetText(ErrorTxt, NumberText.Of(Error) + "/" + NumberText.Of(ErrorsOnPage));
+        Write(counter, IsExam ? NumberText.Of(Error_Sequence) + "/" + NumberText.Of(StrikesPerPage) : NumberText.Of(Error_Sequence));
+        Write(ErrorTxt, NumberText.Of(Error) + "/" + NumberText.Of(ErrorsOnPage));
         if (IsExam && Error_Sequence >= StrikesPerPage && !pageClosed)
         {
             ClosePage();
@@ -239,7 +230,7 @@ public sealed class GamePlay6 : Component, IExamRun
             StopAllSequences();
             if (CurrentQues == PageCount)
             {
-                SetText(txt1, LastPageStrikeText);
+                Write(txt1, LastPageStrikeText);
             }
 
             StrikePopup?.SetShown(true);
@@ -275,7 +266,7 @@ public sealed class GamePlay6 : Component, IExamRun
             page?.SetShown(false);
         }
 
-        SetText(ErrorTxt, "");
+        Write(ErrorTxt, "");
     }
 
     /// <summary>Replaces the pool by a new one without entry <paramref name="No"/>, the others keeping their order.</summary>
@@ -285,11 +276,11 @@ public sealed class GamePlay6 : Component, IExamRun
     {
         for (var i = 0; i < Datas.Length; i++)
         {
-            SetText(Datas[i], i < data1.Length && i < data2.Length ? data1[i] + "/" + data2[i] : "");
+            Write(Datas[i], i < data1.Length && i < data2.Length ? data1[i] + "/" + data2[i] : "");
         }
 
         var score = Score * 100 / TotalErrors;
-        SetText(ScoreTxt, NumberText.TwoDecimals(score));
+        Write(ScoreTxt, NumberText.TwoDecimals(score));
     }
 
     /// <summary>Starts the first page's clock, from the exam's Ready card; later pages' clocks start with the page.</summary>
@@ -309,25 +300,17 @@ public sealed class GamePlay6 : Component, IExamRun
     public IEnumerator<Wait> TimerCoutDown()
     {
         yield return Wait.Seconds(1f);
-        TimerValue -= 1f;
-        SetText(Timertxt, NumberText.Of(Rounding.HalfToEven(TimerValue)));
+        var ranOut = ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt);
         Log(NumberText.Of(TimerValue));
-        if (TimerValue <= 0f)
+        if (ranOut)
         {
             ClosePage();
-            SetText(Timertxt, "");
-            StopSequence(nameof(TimerCoutDown));
-            StopAllSequences();
             if (CurrentQues == PageCount)
             {
-                SetText(text2, LastPageTimeText);
+                Write(text2, LastPageTimeText);
             }
 
             TimerPopup?.SetShown(true);
-        }
-        else
-        {
-            StartSequence(nameof(TimerCoutDown));
         }
     }
 
@@ -365,20 +348,4 @@ public sealed class GamePlay6 : Component, IExamRun
     }
 
     private static SceneObject? At(SceneObject?[] objects, int index) => index >= 0 && index < objects.Length && EngineObject.Exists(objects[index]) ? objects[index] : null;
-
-    private static void SetInteractable(Button? button, bool interactable)
-    {
-        if (EngineObject.Exists(button))
-        {
-            button.Interactable = interactable;
-        }
-    }
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (EngineObject.Exists(label))
-        {
-            label.Text = text;
-        }
-    }
 }

@@ -27,8 +27,10 @@ public sealed class MainMenu : Component
     public const string NoAddressText = "Type your e-mail address first, then press Continue.";
     public const string RefusedTypedHeading = "This address was not accepted";
     public const string RefusedTypedLine = "Check it for typing errors and try again, or ask your test organiser.";
+    public const string RefusedTypedButton = "Try again";
     public const string RefusedStoredHeading = "Saved address not accepted";
     public const string RefusedStoredLine = "Please sign in again with your e-mail address, or ask your test organiser.";
+    public const string RefusedStoredButton = "Sign in";
 
     /// <summary>The login card's pop-in once the first welcome has been seen.</summary>
     public const float LoginCardSeconds = 0.5f;
@@ -69,6 +71,9 @@ public sealed class MainMenu : Component
     public TextLabel? WrongHeading;
 
     public TextLabel? WrongLine;
+
+    /// <summary>The caption of the refusal's dismiss button, which names the step the candidate takes next.</summary>
+    public TextLabel? WrongButtonText;
 
     private bool loginCardWaiting;
     private Rgba loginDim;
@@ -202,7 +207,7 @@ public sealed class MainMenu : Component
         }
         else
         {
-            ShowRefusal(RefusedTypedHeading, RefusedTypedLine);
+            ShowRefusal(RefusedTypedHeading, RefusedTypedLine, RefusedTypedButton);
             Log("InCorrect Password Correct ");
         }
 
@@ -228,7 +233,7 @@ public sealed class MainMenu : Component
         }
         else
         {
-            ShowRefusal(RefusedStoredHeading, RefusedStoredLine);
+            ShowRefusal(RefusedStoredHeading, RefusedStoredLine, RefusedStoredButton);
             PasswordPnl?.SetShown(true);
             BringLoginCardIn();
             Runtime.Settings.DeleteKey(EmailKey);
@@ -292,10 +297,11 @@ public sealed class MainMenu : Component
         }
     }
 
-    private void ShowRefusal(string heading, string line)
+    private void ShowRefusal(string heading, string line, string button)
     {
         Say(WrongHeading, heading);
         Say(WrongLine, line);
+        Say(WrongButtonText, button);
         Say(NoAnswerTxt, "");
         WrongMsz?.SetShown(true);
     }

@@ -4,6 +4,7 @@ using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
 using MindGauge.Game.MatrixNew.Scripts;
+using static MindGauge.Game.Scripts.SceneFields;
 
 namespace MindGauge.Game.Scripts;
 
@@ -123,26 +124,11 @@ public sealed class MatrixGameLogic : Component, IExamRun
             return;
         }
 
-        if (Mode != 0)
-        {
-            NextBtn?.SetShown(false);
-            SkipBtn?.SetShown(true);
-            SetText(ModeName, "Exam Mode");
-            SetText(ModeName2, "Exam Mode");
-        }
-        else
-        {
-            NextBtn?.SetShown(true);
-            SkipBtn?.SetShown(false);
-            SetText(ModeName, "Practice Mode");
-            SetText(ModeName2, "Practice Mode");
-            timerObj?.SetShown(false);
-        }
-
-        SetText(quesNo, "1");
+        NextBtn?.SetShown(Mode == 0);
+        SkipBtn?.SetShown(Mode != 0);
+        Write(quesNo, "1");
         GameMode = Mode;
-        GamePlayPnl?.SetShown(true);
-        WelcomePnl?.SetShown(false);
+        ModeChoice.Enter(IsExam, WelcomePnl, GamePlayPnl, timerObj, ModeName, ModeName2);
         StartGame();
     }
 
@@ -169,7 +155,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
         timeOutSkip.Cancel();
         TimerValue = QuestionSeconds;
         StopAllSequences();
-        SetText(quesNo, NumberText.Of(CurrentQues) + "/5");
+        Write(quesNo, NumberText.Of(CurrentQues) + "/5");
         if (once)
         {
             GamePlayPnl?.SetShown(true);
@@ -189,7 +175,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
             LoadBoardQuestion();
         }
 
-        SetText(Timertxt, NumberText.Of(TimerValue));
+        Write(Timertxt, NumberText.Of(TimerValue));
         once = true;
     }
 
@@ -213,25 +199,17 @@ public sealed class MatrixGameLogic : Component, IExamRun
     public IEnumerator<Wait> TimerCoutDown()
     {
         yield return Wait.Seconds(1f);
-        TimerValue -= 1f;
-        SetText(Timertxt, NumberText.Of(Rounding.HalfToEven(TimerValue)));
-        if (TimerValue <= 0f)
+        if (!ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
-            SetText(Timertxt, "");
-            StopSequence(nameof(TimerCoutDown));
-            StopAllSequences();
-
-            // A board already filled keeps its win; otherwise the time-out holds the board until its skip.
-            if (claim == MatrixResultClaim.None && gate.TryRecord())
-            {
-                claim = MatrixResultClaim.TimeOut;
-                timeOutSkip = gate.Track(CallLater(nameof(SkipPressed), SkipAfterTimeOutSeconds));
-            }
-
             yield break;
         }
 
-        StartSequence(nameof(TimerCoutDown));
+        // A board already filled keeps its win; otherwise the time-out holds the board until its skip.
+        if (claim == MatrixResultClaim.None && gate.TryRecord())
+        {
+            claim = MatrixResultClaim.TimeOut;
+            timeOutSkip = gate.Track(CallLater(nameof(SkipPressed), SkipAfterTimeOutSeconds));
+        }
     }
 
     /// <summary>
@@ -383,7 +361,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
             for (var i = 0; i < Datas.Length; i++)
             {
                 var entry = EntryAt(i);
-                SetText(Datas[i], entry == ExamSkipText ? "Failed (40 seconds)" : entry + " seconds");
+                Write(Datas[i], entry == ExamSkipText ? "Failed (40 seconds)" : entry + " seconds");
             }
 
             percentage = Score / 2;
@@ -393,7 +371,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
         {
             for (var i = 0; i < Datas.Length; i++)
             {
-                SetText(Datas[i], EntryAt(i) ?? "");
+                Write(Datas[i], EntryAt(i) ?? "");
             }
 
             percentage = Score * 100 / QuestionCount;
@@ -402,8 +380,8 @@ public sealed class MatrixGameLogic : Component, IExamRun
         }
 
         var text = NumberText.Of((float)percentage) + "%";
-        SetText(ScoreTxt, text);
-        SetText(ScoreTxt2, text);
+        Write(ScoreTxt, text);
+        Write(ScoreTxt2, text);
     }
 
     public void LoadLevel(int level) => Runtime.Scenes.Load(level);
@@ -458,20 +436,4 @@ public sealed class MatrixGameLogic : Component, IExamRun
     }
 
     private string? EntryAt(int index) => index < data1.Length ? data1[index] : null;
-
-    private static void SetInteractable(SceneObject? control, bool interactable)
-    {
-        if (control?.GetComponent<Button>() is { } button)
-        {
-            button.Interactable = interactable;
-        }
-    }
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (Exists(label))
-        {
-            label.Text = text;
-        }
-    }
 }

@@ -26,4 +26,21 @@ internal static class SceneFields
             label.Text = text;
         }
     }
+
+    /// <summary>Switches the object's button on or off; an object without a button is left alone.</summary>
+    public static void SetInteractable(SceneObject? target, bool interactable)
+    {
+        if (EngineObject.Exists(target) && target.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = interactable;
+        }
+    }
+
+    public static void SetInteractable(Button? button, bool interactable)
+    {
+        if (EngineObject.Exists(button))
+        {
+            button.Interactable = interactable;
+        }
+    }
 }

@@ -4,6 +4,7 @@ using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
+using static MindGauge.Game.Scripts.SceneFields;
 
 namespace MindGauge.Game.Scripts;
 
@@ -120,26 +121,11 @@ public sealed class ShortestPath : Component, IExamRun
         }
 
         modeChosen = true;
-        if (Mode != 0)
-        {
-            Write(ModeName, "Exam Mode");
-            Write(ModeName2, "Exam Mode");
-            SetShown(NextBtn, false);
-            SetShown(GiveUpBtn, true);
-        }
-        else
-        {
-            Write(ModeName, "Practice Mode");
-            Write(ModeName2, "Practice Mode");
-            SetShown(timerObj, false);
-            SetShown(NextBtn, true);
-            SetShown(GiveUpBtn, false);
-        }
-
+        SetShown(NextBtn, Mode == 0);
+        SetShown(GiveUpBtn, Mode != 0);
         Write(quesNo, "1");
         GameMode = Mode;
-        SetShown(GamePlayPnl, true);
-        SetShown(WelcomePnl, false);
+        ModeChoice.Enter(IsExam, WelcomePnl, GamePlayPnl, timerObj, ModeName, ModeName2);
         StartGame();
     }
 
@@ -247,18 +233,10 @@ public sealed class ShortestPath : Component, IExamRun
     public IEnumerator<Wait> TimerCoutDown()
     {
         yield return Wait.Seconds(1f);
-        TimerValue -= 1f;
-        Write(Timertxt, NumberText.Of(Rounding.HalfToEven(TimerValue)));
-        if (TimerValue <= 0f)
+        if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
-            Write(Timertxt, "");
-            StopSequence(nameof(TimerCoutDown));
-            StopAllSequences();
             FinishRun();
-            yield break;
         }
-
-        StartSequence(nameof(TimerCoutDown));
     }
 
     public void LoadLevel(int level) => Runtime.Scenes.Load(level);
@@ -332,31 +310,5 @@ public sealed class ShortestPath : Component, IExamRun
         SetShown(GamePlayPnl, false);
         SetShown(GameFinish, true);
         Log("Game Finish");
-    }
-
-    private static T? At<T>(T[] items, int index) => index >= 0 && index < items.Length ? items[index] : default;
-
-    private static void SetShown(SceneObject? target, bool shown)
-    {
-        if (EngineObject.Exists(target))
-        {
-            target.SetShown(shown);
-        }
-    }
-
-    private static void SetInteractable(SceneObject? target, bool interactable)
-    {
-        if (EngineObject.Exists(target) && target.GetComponent<Button>() is { } button)
-        {
-            button.Interactable = interactable;
-        }
-    }
-
-    private static void Write(TextLabel? label, string text)
-    {
-        if (EngineObject.Exists(label))
-        {
-            label.Text = text;
-        }
     }
 }

@@ -18,9 +18,7 @@ public sealed class ClassicBlocksRunTests
     [SkippableFact]
     public void A_block_dragged_onto_the_board_stays_there_until_the_clock_locks_it_and_play_again_opens_a_fresh_round()
     {
-        DesktopTools.SkipUnlessAvailable();
-        using var app = AppSession.Start();
-        app.SignInAndOpenGame(ClassicMenuScene.SceneName);
+        using var app = CandidateJourneys.StartInGame(ClassicMenuScene.SceneName);
         app.ClickElement("Canvas/TimedPlayBtn");
         app.WaitForScene("Game");
         var snapshot = app.WaitForSnapshot(s => Enumerable.Range(0, 4).All(i => s.Find(Block(i)) is { Kind: "block", Clickable: true }), what: "the four blocks on the trays");
@@ -32,11 +30,11 @@ public sealed class ClassicBlocksRunTests
         // Grabbed by its first square, which rests on the spawn place, and let go over a cell: it lies on the board.
         var cell = InWindow(box, new Vector2(1f, 1f));
         var empty = app.Screenshot()[cell.X, cell.Y];
-        Assert.True(Close(empty, BoardPictures.Well), $"the empty cell shows {empty}");
+        Assert.True(ScreenChecks.Close(empty, BoardPictures.Well), $"the empty cell shows {empty}");
         app.Drag(InWindow(box, Spawn(1)), cell, steps: 30);
         var placed = app.WaitForElement(Block(1), e => Contains(e, cell) && OnBoard(box, e));
         var drawn = app.Screenshot()[cell.X, cell.Y];
-        Assert.False(Close(drawn, BoardPictures.Well), "the cell still looks empty");
+        Assert.False(ScreenChecks.Close(drawn, BoardPictures.Well), "the cell still looks empty");
 
         // The clock runs out in the window's own time; then every block is locked and the two buttons are shown.
         app.WaitForElement(Time, e => e.Text == "Time: 0", TimeSpan.FromSeconds(ClassicGameScene.RoundSeconds + 15));
@@ -67,11 +65,7 @@ public sealed class ClassicBlocksRunTests
 
     private static Vector2 Spawn(int index) => new(ClassicBlocksLayout.SpawnPlaces[index].X, ClassicBlocksLayout.SpawnPlaces[index].Y);
 
-    private static (int X, int Y) InWindow(Letterbox box, Vector2 world)
-    {
-        var window = box.CanvasToWindow(ClassicBlocksLayout.CanvasOf(world));
-        return ((int)MathF.Round(window.X), (int)MathF.Round(window.Y));
-    }
+    private static (int X, int Y) InWindow(Letterbox box, Vector2 world) => ScreenChecks.Pixel(box, ClassicBlocksLayout.CanvasOf(world));
 
     private static bool Contains(UiElementInfo e, (int X, int Y) point) =>
         point.X >= e.X && point.X <= e.X + e.Width && point.Y >= e.Y && point.Y <= e.Y + e.Height;
@@ -82,7 +76,4 @@ public sealed class ClassicBlocksRunTests
         var (right, bottom) = InWindow(box, new Vector2(ClassicBlocksLayout.Area - 0.5f, -0.5f));
         return e.X >= left - 1 && e.Y >= top - 1 && e.X + e.Width <= right + 1 && e.Y + e.Height <= bottom + 1;
     }
-
-    private static bool Close((byte R, byte G, byte B) pixel, Engine.Rendering.Rgba color) =>
-        Math.Abs(pixel.R - color.R) <= 16 && Math.Abs(pixel.G - color.G) <= 16 && Math.Abs(pixel.B - color.B) <= 16;
 }

@@ -11,9 +11,7 @@ public sealed class ComparisonMathsRunTests
     [SkippableFact]
     public void A_practice_run_answered_by_clicks_reaches_its_results()
     {
-        DesktopTools.SkipUnlessAvailable();
-        using var app = AppSession.Start();
-        app.SignInAndOpenGame("ComparisonMaths");
+        using var app = CandidateJourneys.StartInGame("ComparisonMaths");
         app.ClickElement("Canvas/WelcomePnl/PracBtn");
         Assert.Equal("Practice Mode", app.WaitForElement(Play + "ModeName").Text);
 

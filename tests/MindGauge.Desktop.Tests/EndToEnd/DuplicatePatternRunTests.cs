@@ -14,9 +14,7 @@ public sealed class DuplicatePatternRunTests
     [SkippableFact]
     public void The_first_pattern_copied_by_mouse_is_solved_and_the_second_opens()
     {
-        DesktopTools.SkipUnlessAvailable();
-        using var app = AppSession.Start();
-        app.SignInAndOpenGame("DuplicatePattern");
+        using var app = CandidateJourneys.StartInGame("DuplicatePattern");
         app.ClickElement("IntroCanvas/WelcomePnl/PracBtn");
         app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
         Assert.Equal("1/5", app.WaitForElement(Play + "TopBar/quesNo").Text);
@@ -44,7 +42,7 @@ public sealed class DuplicatePatternRunTests
         Assert.Equal("Solved", app.WaitForElement(Play + "SlTxt/Text").Text);
 
         // The window shows each tile's own picture on its cell: the figure colour of the lower row's tiles at their centre.
-        var screen = Screenshot(app);
+        var screen = app.Screenshot();
         var lower = layout.First(t => t.Placement.Cell.Y == 0);
         var (x, y) = CellInWindow(box, lower.Placement.Cell);
         Assert.True(ScreenChecks.Close(screen[x, y], lower.Set.Look.Ink), $"cell {lower.Placement.Cell} shows {screen[x, y]}");
@@ -57,18 +55,9 @@ public sealed class DuplicatePatternRunTests
 
     private static string Tile(int index) => $"Pieces/{index}";
 
-    /// <summary>The window's pixels, read at 8 bits per channel whatever depth the screen grabber defaults to.</summary>
-    private static ScreenImage Screenshot(AppSession app)
-    {
-        var snapshot = app.WaitForSnapshot();
-        var screen = ScreenImage.FromPpm(ProcessRunner.Run("import", ["-window", "root", "-depth", "8", "ppm:-"], app.Display.Environment));
-        return screen.Crop(snapshot.WindowX, snapshot.WindowY, snapshot.WindowWidth, snapshot.WindowHeight);
-    }
-
     private static (int X, int Y) CellInWindow(Letterbox box, Cell cell)
     {
         var canvas = (new Vector2(cell.X, cell.Y) - new Vector2(DuplicatePatternLayout.CameraPosition.X, DuplicatePatternLayout.CameraPosition.Y)) * DuplicatePatternLayout.CanvasUnitsPerCell;
-        var window = box.CanvasToWindow(canvas);
-        return ((int)MathF.Round(window.X), (int)MathF.Round(window.Y));
+        return ScreenChecks.Pixel(box, canvas);
     }
 }

@@ -14,10 +14,8 @@ public sealed partial class ErrorSpottingRunTests
     [SkippableFact]
     public void On_the_first_page_a_found_error_and_a_strike_show_on_the_counters_and_a_double_click_on_Next_page_moves_one_page()
     {
-        DesktopTools.SkipUnlessAvailable();
         var pages = ErrorSpottingLoader.Load(ErrorSpottingLoader.ShippedPath);
-        using var app = AppSession.Start();
-        app.SignInAndOpenGame("ErrorSpotting");
+        using var app = CandidateJourneys.StartInGame("ErrorSpotting");
 
         app.ClickElement("Canvas/WelcomePnl/Exambtn");
         Assert.Equal("Exam Mode", app.WaitForElement(Play + "ModeName").Text);

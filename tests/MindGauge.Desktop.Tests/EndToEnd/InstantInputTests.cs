@@ -52,9 +52,7 @@ public sealed class InstantInputTests
     [SkippableFact]
     public void Instant_clicks_on_a_tile_each_turn_it()
     {
-        DesktopTools.SkipUnlessAvailable();
-        using var app = AppSession.Start();
-        app.SignInAndOpenGame("DuplicatePattern");
+        using var app = CandidateJourneys.StartInGame("DuplicatePattern");
         app.ClickElement("IntroCanvas/WelcomePnl/PracBtn");
         app.ClickElement("Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn");
         var tile = app.WaitForElement("Pieces/0", e => e.Kind == "block" && e.Clickable);

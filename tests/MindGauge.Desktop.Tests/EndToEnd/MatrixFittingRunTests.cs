@@ -16,9 +16,7 @@ public sealed class MatrixFittingRunTests
     [SkippableFact]
     public void A_level_picked_from_the_level_menu_has_its_first_board_filled_by_taps_and_drags()
     {
-        DesktopTools.SkipUnlessAvailable();
-        using var app = AppSession.Start();
-        app.SignInAndOpenGame("MatrixMenu");
+        using var app = CandidateJourneys.StartInGame("MatrixMenu");
         Assert.Equal("Level 2", app.WaitForElement("Canvas/WelcomePnl/Exambtn", e => e.Clickable).Text);
         app.ClickElement("Canvas/WelcomePnl/Exambtn");
         app.WaitForScene("MatrixLevel2");
@@ -30,11 +28,7 @@ public sealed class MatrixFittingRunTests
         var snapshot = app.WaitForSnapshot(s => question.Pieces.All(p => s.Find(Blocks + p.Index) is { Kind: "block", Clickable: true }), what: "the blocks on the tray");
         var box = Letterbox.For(snapshot.WindowWidth, snapshot.WindowHeight);
         var camera = MatrixLayout.CameraPosition(question);
-        (int X, int Y) CellInWindow(Cell cell)
-        {
-            var window = box.CanvasToWindow((new Vector2(cell.X, cell.Y) - new Vector2(camera.X, camera.Y)) * MatrixLayout.CanvasUnitsPerCell);
-            return ((int)MathF.Round(window.X), (int)MathF.Round(window.Y));
-        }
+        (int X, int Y) CellInWindow(Cell cell) => ScreenChecks.Pixel(box, (new Vector2(cell.X, cell.Y) - new Vector2(camera.X, camera.Y)) * MatrixLayout.CanvasUnitsPerCell);
 
         var cellPixels = box.Scale * MatrixLayout.CanvasUnitsPerCell;
         var tapsMade = 0;

@@ -12,10 +12,8 @@ public sealed class ShortestPathRunTests
     [SkippableFact]
     public void Network_one_played_by_mouse_records_its_route_total_in_the_results()
     {
-        DesktopTools.SkipUnlessAvailable();
         var network = ShortestPathLoader.LoadDefault().Network(1);
-        using var app = AppSession.Start();
-        app.SignInAndOpenGame("ShortestPath");
+        using var app = CandidateJourneys.StartInGame("ShortestPath");
         app.ClickElement("Canvas/WelcomePnl/Exambtn");
         app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
         Assert.Equal("1/5", app.WaitForElement(Play + "Counter/quesNo").Text);

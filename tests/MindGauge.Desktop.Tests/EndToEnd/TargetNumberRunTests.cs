@@ -15,9 +15,7 @@ public sealed class TargetNumberRunTests
     [SkippableFact]
     public void The_first_question_tapped_by_mouse_shows_its_summary_in_practice()
     {
-        DesktopTools.SkipUnlessAvailable();
-        using var app = AppSession.Start();
-        app.SignInAndOpenGame("TargetNumber");
+        using var app = CandidateJourneys.StartInGame("TargetNumber");
         app.ClickElement("Canvas/WelcomePnl/PracBtn");
         app.ClickElement(Play + "Instructions/StartBtn");
         Assert.Equal("QUESTION \n1 Of 5", app.WaitForElement(Play + "Counter/quesNo").Text);
@@ -27,29 +25,45 @@ public sealed class TargetNumberRunTests
 
         // Read each token as it comes up and tap the answers that make the target, and one wrong answer on purpose; the
         // other wrong answers are left to vanish. Copies of the token template share one path, told apart by an index
-        // that shifts as tokens go, so a token is clicked where it stands (tokens never move). A tap is confirmed by
-        // the token closing; one the window missed (a busy machine can drop a click) is tried again.
+        // that shifts as tokens go, so a token is clicked where it stands (tokens never move). Taps come held and
+        // instant in turn, and every one must close its token: a click the window lost fails the test. The wrong
+        // answer is taken while it has most of its life left, so its tap never races its running out.
         var tapped = new List<string>();
+        var firstSeen = new Dictionary<string, DateTime>();
         string? wrongTapped = null;
         var deadline = DateTime.UtcNow.AddSeconds(90);
         while (app.WaitForSnapshot().Find(Summary + "ScoreCard/CalTxt") is null)
         {
             Assert.True(DateTime.UtcNow < deadline, "the first question's summary did not come");
-            var token = app.WaitForSnapshot().OfKind("button")
+            var live = app.WaitForSnapshot().OfKind("button")
                 .Where(b => b.Path.StartsWith(Tokens, StringComparison.Ordinal) && b.Clickable && b.Width > 100 && !tapped.Contains(b.Text))
-                .FirstOrDefault(b => MakesTarget(b.Text, target) || wrongTapped is null);
+                .ToList();
+            foreach (var seen in live)
+            {
+                firstSeen.TryAdd(seen.Text, DateTime.UtcNow);
+            }
+
+            var token = live.FirstOrDefault(b => MakesTarget(b.Text, target)
+                || (wrongTapped is null && DateTime.UtcNow - firstSeen[b.Text] < TimeSpan.FromSeconds(1.5)));
             if (token is null)
             {
                 Thread.Sleep(40);
                 continue;
             }
 
-            app.Click(token.Center.X, token.Center.Y);
-            if (Closed(app, token.Text))
+            var instant = tapped.Count % 2 == 1;
+            if (instant)
             {
-                tapped.Add(token.Text);
-                wrongTapped ??= MakesTarget(token.Text, target) ? null : token.Text;
+                app.ClickInstantly(token.Center.X, token.Center.Y);
             }
+            else
+            {
+                app.Click(token.Center.X, token.Center.Y);
+            }
+
+            Assert.True(Closed(app, token.Text), $"the {(instant ? "instant" : "held")} click on \"{token.Text}\" was lost");
+            tapped.Add(token.Text);
+            wrongTapped ??= MakesTarget(token.Text, target) ? null : token.Text;
         }
 
         Assert.NotNull(wrongTapped);
@@ -76,10 +90,10 @@ public sealed class TargetNumberRunTests
         Assert.Equal(0, app.Close());
     }
 
-    /// <summary>Whether the token showing <paramref name="answer"/> stopped taking taps (or went) within a second.</summary>
+    /// <summary>Whether the token showing <paramref name="answer"/> stopped taking taps (or went) within two seconds.</summary>
     private static bool Closed(AppSession app, string answer)
     {
-        var until = DateTime.UtcNow.AddSeconds(1);
+        var until = DateTime.UtcNow.AddSeconds(2);
         while (DateTime.UtcNow < until)
         {
             if (!app.WaitForSnapshot().OfKind("button").Any(b => b.Path.StartsWith(Tokens, StringComparison.Ordinal) && b.Text == answer && b.Interactable))

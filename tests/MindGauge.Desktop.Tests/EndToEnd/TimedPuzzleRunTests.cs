@@ -18,10 +18,8 @@ public sealed partial class TimedPuzzleRunTests
     [SkippableFact]
     public void An_exam_with_the_first_puzzle_solved_and_the_others_skipped_reaches_its_results()
     {
-        DesktopTools.SkipUnlessAvailable();
         var puzzles = TimedPuzzleLoader.Load(TimedPuzzleLoader.ShippedPath);
-        using var app = AppSession.Start();
-        app.SignInAndOpenGame("TimedPuzzle");
+        using var app = CandidateJourneys.StartInGame("TimedPuzzle");
 
         app.ClickElement("Canvas/WelcomePnl/Exambtn");
         Assert.Equal("Exam Mode", app.WaitForElement(Play + "ReadyPnl/Heading").Text);
@@ -34,9 +32,9 @@ public sealed partial class TimedPuzzleRunTests
         // The window draws the puzzle: the first cell's single blue circle at its centre, the gap's question mark.
         var snapshot = app.WaitForSnapshot();
         var box = Letterbox.For(snapshot.WindowWidth, snapshot.WindowHeight);
-        var first = box.CanvasToWindow(PuzzleViewLayout.CellCentre(0, 0));
-        var pixel = Screenshot(app)[(int)MathF.Round(first.X), (int)MathF.Round(first.Y)];
-        Assert.True(Close(pixel, Palette.Blue), $"the first cell shows {pixel}");
+        var first = ScreenChecks.Pixel(box, PuzzleViewLayout.CellCentre(0, 0));
+        var pixel = app.Screenshot()[first.X, first.Y];
+        Assert.True(ScreenChecks.Close(pixel, Palette.Blue), $"the first cell shows {pixel}");
         Assert.Equal("?", snapshot.Find(Play + "Puzzle/Grid/Query/Text")!.Text);
 
         app.ClickElement(Candidates + puzzles[0].Answer);
@@ -62,16 +60,6 @@ public sealed partial class TimedPuzzleRunTests
         app.WaitForScene("MainMenu");
         Assert.Equal(0, app.Close());
     }
-
-    private static ScreenImage Screenshot(AppSession app)
-    {
-        var snapshot = app.WaitForSnapshot();
-        var screen = ScreenImage.FromPpm(ProcessRunner.Run("import", ["-window", "root", "-depth", "8", "ppm:-"], app.Display.Environment));
-        return screen.Crop(snapshot.WindowX, snapshot.WindowY, snapshot.WindowWidth, snapshot.WindowHeight);
-    }
-
-    private static bool Close((byte R, byte G, byte B) pixel, Engine.Rendering.Rgba color) =>
-        Math.Abs(pixel.R - color.R) <= 16 && Math.Abs(pixel.G - color.G) <= 16 && Math.Abs(pixel.B - color.B) <= 16;
 
     [GeneratedRegex(@"^(\d+) seconds$")]
     private static partial Regex SecondsTaken();

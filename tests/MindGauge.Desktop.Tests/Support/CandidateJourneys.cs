@@ -8,6 +8,26 @@ public static class CandidateJourneys
     public const string TapStart = "Canvas/WelcomeScreenPnl/TapStart";
 
     /// <summary>
+    /// Starts the app (the test is skipped where the window tools are missing), signs in and opens the game, as
+    /// <see cref="SignInAndOpenGame"/> does; the session is closed again when that fails.
+    /// </summary>
+    public static AppSession StartInGame(string gameScene)
+    {
+        DesktopTools.SkipUnlessAvailable();
+        var app = AppSession.Start();
+        try
+        {
+            app.SignInAndOpenGame(gameScene);
+            return app;
+        }
+        catch
+        {
+            app.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
     /// From a fresh start: types the address into the login panel, waits for the server's confirmation, taps start,
     /// picks the game on the selection screen and waits for its scene.
     /// </summary>

@@ -11,13 +11,20 @@ internal static class GameScenes
     /// <summary>Long enough for every intro's buttons to have popped in.</summary>
     public const float IntroSeconds = 4f;
 
-    public static SceneHarness Open(int scene)
+    /// <param name="introSeconds">How long to let the intro pop in before the test's first move.</param>
+    /// <param name="list">The build list to open the scene from, when the test changes the app's own.</param>
+    public static SceneHarness Open(int scene, int seed = 12345, float introSeconds = IntroSeconds, BuildList? list = null)
     {
         var templates = new TemplateLibrary();
         GameTemplates.Register(templates);
-        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions { AssembliesWithStatics = [typeof(GameOneGamePlay).Assembly], Templates = templates });
+        var h = new SceneHarness(list ?? GameBuildList.Create(new GameOptions()), new HarnessOptions
+        {
+            AssembliesWithStatics = [typeof(GameOneGamePlay).Assembly],
+            Templates = templates,
+            Seed = seed,
+        });
         h.Load(scene);
-        h.Run(IntroSeconds);
+        h.Run(introSeconds);
         return h;
     }
 }

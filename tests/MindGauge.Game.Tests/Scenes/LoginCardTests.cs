@@ -83,6 +83,7 @@ public sealed class LoginCardTests
             Assert.True(h.IsShown(WrongMsz));
             Assert.Equal(MainMenu.RefusedTypedHeading, Text(h, WrongMsz + "/Heading"));
             Assert.Equal(MainMenu.RefusedTypedLine, Text(h, WrongMsz + "/Line"));
+            Assert.Equal("Try again", Text(h, WrongMsz + "/Ok/Text"));
         }
 
         using (var h = Start(server.Url))
@@ -95,11 +96,18 @@ public sealed class LoginCardTests
             Assert.Equal(MainMenu.RefusedStoredHeading, Text(h, WrongMsz + "/Heading"));
             Assert.Equal(MainMenu.RefusedStoredLine, Text(h, WrongMsz + "/Line"));
             Assert.DoesNotContain("typing", Text(h, WrongMsz + "/Line"), StringComparison.Ordinal);
+            Assert.Equal("Sign in", Text(h, WrongMsz + "/Ok/Text"));
 
             // The card is there at once over the welcome, the field empty for the address to be typed again.
             Assert.Equal(System.Numerics.Vector3.One, h.Find("Canvas/PasswordPnl/Card").LocalScale);
             h.Click(WrongOk);
             Assert.Equal("", h.Get<InputField>(Field).Text);
+
+            // The typed address refused next is the typed refusal again, button and all.
+            SubmitAddress(h, Address);
+            AwaitReplies(h, 2);
+            Assert.Equal(MainMenu.RefusedTypedHeading, Text(h, WrongMsz + "/Heading"));
+            Assert.Equal("Try again", Text(h, WrongMsz + "/Ok/Text"));
         }
     }
 

@@ -5,6 +5,7 @@ using MindGauge.Game.Content.ComparisonMaths;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scripts;
+using MindGauge.Game.Tests.Scenes;
 using MindGauge.Testing;
 
 namespace MindGauge.Game.Tests.Scripts;
@@ -304,15 +305,8 @@ public sealed class ComparisonMathsLogicTests
         Assert.Equal(new[] { "right" }, h.Audio.Played);
     }
 
-    private static SceneHarness OpenGame()
-    {
-        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions { AssembliesWithStatics = [typeof(ComparisonMathsLogic).Assembly] });
-        h.Load(GameBuildList.ComparisonMaths);
-
-        // The intro's buttons pop in over its first two seconds.
-        h.Run(2f);
-        return h;
-    }
+    // The intro's buttons pop in over its first two seconds.
+    private static SceneHarness OpenGame() => GameScenes.Open(GameBuildList.ComparisonMaths, introSeconds: 2f);
 
     private static ComparisonMathsLogic Logic(SceneHarness h) => h.Get<ComparisonMathsLogic>("Canvas/ComparisonMathsLogic");
 

@@ -5,6 +5,7 @@ using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TimedPuzzles;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scripts;
+using MindGauge.Game.Tests.Scenes;
 using MindGauge.Testing;
 
 namespace MindGauge.Game.Tests.Scripts;
@@ -271,14 +272,7 @@ public sealed class GameOneGamePlayTests
         folder.Delete(recursive: true);
     }
 
-    private static SceneHarness Harness()
-    {
-        var templates = new TemplateLibrary();
-        GameTemplates.Register(templates);
-        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions { AssembliesWithStatics = [typeof(GameOneGamePlay).Assembly], Templates = templates });
-        h.Load(GameBuildList.TimedPuzzle);
-        return h;
-    }
+    private static SceneHarness Harness() => GameScenes.Open(GameBuildList.TimedPuzzle, introSeconds: 0f);
 
     private static GameOneGamePlay Logic(SceneHarness h) => h.Get<GameOneGamePlay>("Canvas/GameOneGamePlay");
 

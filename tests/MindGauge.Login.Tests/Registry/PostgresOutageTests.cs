@@ -89,7 +89,17 @@ public sealed class PostgresOutageTests : IDisposable
 
         Assert.Equal(200, await client.EventualStatusAsync("bob@example.org", 200, TimeSpan.FromSeconds(30)));
         Assert.Single(log.Lines, line => line.Contains(" lost, ", StringComparison.Ordinal));
-        Assert.Single(log.Lines, line => line.Contains($"Candidate registry {address} reachable again: 2 addresses", StringComparison.Ordinal));
+        // The server may reconnect before or after bob is added (its line counts the list it read on reconnecting),
+        // and log lines are written off the request path, so the line may follow the answer that shows bob.
+        bool Reachable(string line) => line.Contains($"Candidate registry {address} reachable again: 1 addresses", StringComparison.Ordinal)
+            || line.Contains($"Candidate registry {address} reachable again: 2 addresses", StringComparison.Ordinal);
+        var logged = DateTime.UtcNow.AddSeconds(10);
+        while (!log.Lines.Any(Reachable) && DateTime.UtcNow < logged)
+        {
+            await Task.Delay(50);
+        }
+
+        Assert.Single(log.Lines, Reachable);
         Assert.DoesNotContain(log.Lines, line => line.Contains("alice@", StringComparison.Ordinal) || line.Contains("bob@", StringComparison.Ordinal) || line.Contains(cluster.LoginPassword, StringComparison.Ordinal));
     }
 

@@ -18,54 +18,30 @@ public static class ComparisonMathsLoader
         ["smaller"] = Relation.Smaller,
     };
 
-    public static ComparisonMathsLoadResult LoadShipped() => Load(ComparisonMathsContent.ShippedPath);
+    public static ContentLoadResult<ComparisonMathsContent> LoadShipped() => Load(ComparisonMathsContent.ShippedPath);
 
-    public static ComparisonMathsLoadResult Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return ComparisonMathsLoadResult.Invalid([$"{path}: cannot be read ({error.Message})"]);
-        }
-
-        return Parse(text, path);
-    }
+    public static ContentLoadResult<ComparisonMathsContent> Load(string path) => ContentLoadResult<ComparisonMathsContent>.FromFile(path, path, Parse);
 
     /// <summary>Checks content text; <paramref name="source"/> is the name the faults give for it.</summary>
-    public static ComparisonMathsLoadResult Parse(string text, string source)
+    public static ContentLoadResult<ComparisonMathsContent> Parse(string text, string source) =>
+        ContentLoadResult<ComparisonMathsContent>.FromJson(text, source, root => Check(root, source));
+
+    private static ContentLoadResult<ComparisonMathsContent> Check(JsonElement root, string source)
     {
-        JsonDocument document;
-        try
+        var faults = new List<string>();
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = false, MaxDepth = 16 });
-        }
-        catch (JsonException error)
-        {
-            return ComparisonMathsLoadResult.Invalid([$"{source}: is not valid JSON ({error.Message})"]);
+            return ContentLoadResult<ComparisonMathsContent>.Invalid([$"{source}: must hold an object with \"answers\" and \"questions\""]);
         }
 
-        using (document)
-        {
-            var faults = new List<string>();
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                return ComparisonMathsLoadResult.Invalid([$"{source}: must hold an object with \"answers\" and \"questions\""]);
-            }
+        var answers = ReadAnswers(root, source, faults);
 
-            var answers = ReadAnswers(root, source, faults);
-
-            // Faulty buttons would make every question's answer look wrong too; those faults are left unsaid.
-            var answersUsable = faults.Count == 0;
-            var questions = ReadQuestions(root, source, answersUsable ? answers : null, faults);
-            return faults.Count == 0
-                ? ComparisonMathsLoadResult.Valid(new ComparisonMathsContent(answers, questions))
-                : ComparisonMathsLoadResult.Invalid(faults);
-        }
+        // Faulty buttons would make every question's answer look wrong too; those faults are left unsaid.
+        var answersUsable = faults.Count == 0;
+        var questions = ReadQuestions(root, source, answersUsable ? answers : null, faults);
+        return faults.Count == 0
+            ? ContentLoadResult<ComparisonMathsContent>.Valid(new ComparisonMathsContent(answers, questions))
+            : ContentLoadResult<ComparisonMathsContent>.Invalid(faults);
     }
 
     private static List<AnswerChoice> ReadAnswers(JsonElement root, string source, List<string> faults)

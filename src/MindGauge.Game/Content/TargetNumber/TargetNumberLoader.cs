@@ -10,66 +10,42 @@ namespace MindGauge.Game.Content.TargetNumber;
 /// </summary>
 public static class TargetNumberLoader
 {
-    public static TargetNumberLoadResult LoadShipped() => Load(TargetNumberContent.ShippedPath);
+    public static ContentLoadResult<TargetNumberContent> LoadShipped() => Load(TargetNumberContent.ShippedPath);
 
-    public static TargetNumberLoadResult Load(string path)
-    {
-        var source = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return TargetNumberLoadResult.Invalid([$"{source}: cannot be read ({error.Message})"]);
-        }
-
-        return Parse(text, source);
-    }
+    public static ContentLoadResult<TargetNumberContent> Load(string path) =>
+        ContentLoadResult<TargetNumberContent>.FromFile(path, Path.GetFileName(path), Parse);
 
     /// <summary>Checks content text; <paramref name="source"/> is the name the faults give for it.</summary>
-    public static TargetNumberLoadResult Parse(string text, string source)
+    public static ContentLoadResult<TargetNumberContent> Parse(string text, string source) =>
+        ContentLoadResult<TargetNumberContent>.FromJson(text, source, root => Check(root, source));
+
+    private static ContentLoadResult<TargetNumberContent> Check(JsonElement root, string source)
     {
-        JsonDocument document;
-        try
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("questions", out var list) || list.ValueKind != JsonValueKind.Array)
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
-        }
-        catch (JsonException error)
-        {
-            return TargetNumberLoadResult.Invalid([$"{source}: is not valid JSON ({error.Message})"]);
+            return ContentLoadResult<TargetNumberContent>.Invalid([$"{source}: must hold an object whose \"questions\" is a list of questions"]);
         }
 
-        using (document)
+        var faults = new List<string>();
+        if (list.GetArrayLength() != TargetNumberContent.QuestionCount)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("questions", out var list) || list.ValueKind != JsonValueKind.Array)
-            {
-                return TargetNumberLoadResult.Invalid([$"{source}: must hold an object whose \"questions\" is a list of questions"]);
-            }
-
-            var faults = new List<string>();
-            if (list.GetArrayLength() != TargetNumberContent.QuestionCount)
-            {
-                faults.Add($"{source}: a run asks {TargetNumberContent.QuestionCount} questions, but the file has {list.GetArrayLength()}");
-            }
-
-            var questions = new List<TargetQuestion>();
-            var number = 0;
-            foreach (var entry in list.EnumerateArray())
-            {
-                number++;
-                if (ReadQuestion(entry, number, $"{source}, question {number}", faults) is { } question)
-                {
-                    questions.Add(question);
-                }
-            }
-
-            return faults.Count == 0
-                ? TargetNumberLoadResult.Valid(new TargetNumberContent(questions))
-                : TargetNumberLoadResult.Invalid(faults);
+            faults.Add($"{source}: a run asks {TargetNumberContent.QuestionCount} questions, but the file has {list.GetArrayLength()}");
         }
+
+        var questions = new List<TargetQuestion>();
+        var number = 0;
+        foreach (var entry in list.EnumerateArray())
+        {
+            number++;
+            if (ReadQuestion(entry, number, $"{source}, question {number}", faults) is { } question)
+            {
+                questions.Add(question);
+            }
+        }
+
+        return faults.Count == 0
+            ? ContentLoadResult<TargetNumberContent>.Valid(new TargetNumberContent(questions))
+            : ContentLoadResult<TargetNumberContent>.Invalid(faults);
     }
 
     private static TargetQuestion? ReadQuestion(JsonElement entry, int number, string where, List<string> faults)

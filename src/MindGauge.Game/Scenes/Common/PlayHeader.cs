@@ -34,6 +34,9 @@ public static class PlayHeader
         timer.DropShadow = false;
         Widgets.Image(timer.Owner, "Clock", Icons.Clock, new Vector2(-60f, 0f), new Vector2(80f, 80f), Palette.Yellow);
         var timerText = Widgets.Label(timer.Owner, "Timertxt", "", new Vector2(45f, 0f), new Vector2(120f, 90f), TextSize.Title, Palette.Yellow, bold: true);
+
+        // A whole run's clock can reach three digits; they stay on one line beside the clock face.
+        timerText.Wrap = false;
         return new PlayHeaderParts(home, modeName, quesNo, timerText, timer.Owner);
     }
 }

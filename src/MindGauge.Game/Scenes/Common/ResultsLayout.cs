@@ -40,4 +40,26 @@ public static class ResultsLayout
         Widgets.Label(panel, "Heading", "Results", new Vector2(0f, 445f), new Vector2(1000f, 100f), TextSize.Title, Palette.OnDark, bold: true);
         return Widgets.Label(panel, "ModeName2", "", new Vector2(0f, 365f), new Vector2(1000f, 60f), TextSize.Body, Palette.OnDarkSoft);
     }
+
+    /// <summary>
+    /// The table card "Table" of two columns, each under its heading, and a row "RowN" per question with the
+    /// question's name and an empty "Result" label; the result labels are returned, in question order. The rows sit
+    /// in the table, or at the same places under <paramref name="rowParent"/> when the screen keeps them there.
+    /// </summary>
+    public static TextLabel[] TwoColumnTable(SceneObject panel, string questionWord, string resultHeading, int questions, SceneObject? rowParent = null)
+    {
+        var table = Widgets.Panel(panel, "Table", TableCentre, TableSize, Palette.Card, blocksInput: false).Owner;
+        Widgets.Label(table, "QuestionHeading", questionWord, new Vector2(-190f, HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
+        Widgets.Label(table, "ResultHeading", resultHeading, new Vector2(190f, HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
+        var offset = rowParent is null ? Vector2.Zero : TableCentre;
+        var results = new TextLabel[questions];
+        for (var i = 0; i < questions; i++)
+        {
+            var row = Widgets.Group(rowParent ?? table, "Row" + (i + 1), offset + new Vector2(0f, RowY(i)));
+            Widgets.Label(row, "Question", questionWord + " " + (i + 1), new Vector2(-190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink);
+            results[i] = Widgets.Label(row, "Result", "", new Vector2(190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink, bold: true);
+        }
+
+        return results;
+    }
 }

@@ -28,6 +28,17 @@ public static class Widgets
     }
 
     /// <summary>An empty group object to show and hide several widgets together.</summary>
+    /// <summary>A camera looking at the game's world from <paramref name="position"/>, over the app's backdrop colour.</summary>
+    public static SceneObject WorldCamera(Scene scene, string name, Vector3 position, float halfHeight, SceneObject? parent = null)
+    {
+        var camera = scene.CreateObject(name, parent);
+        camera.LocalPosition = position;
+        var lens = camera.AddComponent<Camera>();
+        lens.HalfHeight = halfHeight;
+        lens.Background = Palette.Backdrop;
+        return camera;
+    }
+
     public static SceneObject Group(SceneObject parent, string name, Vector2 position = default, bool shown = true)
     {
         var group = parent.Scene!.CreateObject(name, parent);

@@ -62,11 +62,7 @@ public static class DuplicatePlayScreen
 
     private static SceneObject BuildWorld(Scene scene, GameManager manager)
     {
-        var camera = scene.CreateObject(CameraName);
-        camera.LocalPosition = DuplicatePatternLayout.CameraPosition;
-        var lens = camera.AddComponent<Camera>();
-        lens.HalfHeight = DuplicatePatternLayout.CameraHalfHeight;
-        lens.Background = Palette.Backdrop;
+        var camera = Widgets.WorldCamera(scene, CameraName, DuplicatePatternLayout.CameraPosition, DuplicatePatternLayout.CameraHalfHeight);
         // The board appears when the candidate is ready (the logic's OnTimer shows it).
         camera.SetShown(false);
 

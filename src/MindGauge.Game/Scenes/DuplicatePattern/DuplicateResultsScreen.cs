@@ -20,19 +20,7 @@ public static class DuplicateResultsScreen
         // Laid out as every game's results screen; "Card" holds the parts so their places under it stay as they were.
         var card = Widgets.Group(dim.Owner, "Card");
         logic.ModeName2 = ResultsLayout.Heading(card);
-        var table = Widgets.Panel(card, "Table", ResultsLayout.TableCentre, ResultsLayout.TableSize, Palette.Card, blocksInput: false).Owner;
-        Widgets.Label(table, "QuestionHeading", "Pattern", new Vector2(-190f, ResultsLayout.HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        Widgets.Label(table, "ResultHeading", "Result", new Vector2(190f, ResultsLayout.HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-
-        var rows = new TextLabel[DublicateLogic.QuestionCount];
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var row = Widgets.Group(card, "Row" + (i + 1), ResultsLayout.TableCentre + new Vector2(0f, ResultsLayout.RowY(i)));
-            Widgets.Label(row, "Question", "Pattern " + (i + 1), new Vector2(-190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink);
-            rows[i] = Widgets.Label(row, "Result", "", new Vector2(190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink, bold: true);
-        }
-
-        logic.Datas = rows;
+        logic.Datas = ResultsLayout.TwoColumnTable(card, "Pattern", "Result", DublicateLogic.QuestionCount, rowParent: card);
 
         var score = Widgets.Panel(card, "ScoreBase2", ResultsLayout.CompactScoreCentre, ResultsLayout.CompactScoreSize, Palette.Card, blocksInput: false, shown: false).Owner;
         Widgets.Label(score, "Caption", "Score", new Vector2(0f, 75f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);

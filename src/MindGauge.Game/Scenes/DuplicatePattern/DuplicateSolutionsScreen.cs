@@ -27,11 +27,7 @@ public static class DuplicateSolutionsScreen
     {
         var view = scene.CreateObject(ViewName);
         view.LocalPosition = ViewOrigin;
-        var camera = scene.CreateObject("Camera", view);
-        camera.LocalPosition = DuplicatePatternLayout.CameraPosition;
-        var lens = camera.AddComponent<Camera>();
-        lens.HalfHeight = DuplicatePatternLayout.CameraHalfHeight;
-        lens.Background = Palette.Backdrop;
+        Widgets.WorldCamera(scene, "Camera", DuplicatePatternLayout.CameraPosition, DuplicatePatternLayout.CameraHalfHeight, view);
         view.SetShown(false);
 
         var canvas = Widgets.Canvas(scene, CanvasName, sortOrder: 5);

@@ -26,19 +26,7 @@ public static class MatrixResultsScreen
         logic.GameFinish = dim.Owner;
         var card = Widgets.Group(dim.Owner, "Card");
         logic.ModeName2 = ResultsLayout.Heading(card);
-
-        var table = Widgets.Panel(card, "Table", ResultsLayout.TableCentre, ResultsLayout.TableSize, Palette.Card, blocksInput: false).Owner;
-        Widgets.Label(table, "QuestionHeading", "Board", new Vector2(-190f, ResultsLayout.HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        Widgets.Label(table, "ResultHeading", "Result", new Vector2(190f, ResultsLayout.HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        var rows = new TextLabel[MatrixGameLogic.QuestionCount];
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var row = Widgets.Group(table, "Row" + (i + 1), new Vector2(0f, ResultsLayout.RowY(i)));
-            Widgets.Label(row, "Question", "Board " + (i + 1), new Vector2(-190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink);
-            rows[i] = Widgets.Label(row, "Result", "", new Vector2(190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink, bold: true);
-        }
-
-        logic.Datas = rows;
+        logic.Datas = ResultsLayout.TwoColumnTable(card, "Board", "Result", MatrixGameLogic.QuestionCount);
 
         var score = Widgets.Panel(card, "ScoreCard", ResultsLayout.CompactScoreCentre, ResultsLayout.CompactScoreSize, Palette.Card, blocksInput: false).Owner;
         Widgets.Label(score, "Caption", "Score", new Vector2(0f, 85f), new Vector2(400f, 56f), TextSize.Button, Palette.InkSoft, bold: true);

@@ -1,5 +1,4 @@
 using MindGauge.Engine.Core;
-using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.Matrix;
 using MindGauge.Game.Look;
@@ -124,11 +123,7 @@ public static class MatrixSolutionsScreen
         var (starts, trayCentre, traySize) = MatrixLayout.ReplayStarts(question, angles);
 
         var (position, halfHeight) = MatrixLayout.ReplayCamera(question, trayCentre, traySize);
-        var camera = scene.CreateObject("Camera", root);
-        camera.LocalPosition = position;
-        var lens = camera.AddComponent<Camera>();
-        lens.HalfHeight = halfHeight;
-        lens.Background = Palette.Backdrop;
+        Widgets.WorldCamera(scene, "Camera", position, halfHeight, root);
 
         MatrixWorld.BoardPieces(root, question, trayCentre, traySize);
         var holder = scene.CreateObject(MatrixWorld.BlocksName, root);

@@ -3,7 +3,7 @@ using MindGauge.Engine.Rendering;
 using MindGauge.Game.BlockBoard;
 using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.Content.Matrix;
-using MindGauge.Game.Look;
+using MindGauge.Game.Scenes.Common;
 
 namespace MindGauge.Game.Scenes.Matrix;
 
@@ -34,11 +34,7 @@ public static class MatrixWorld
         where TBlock : MatrixBlock, new()
         where TSquare : BlockSquare, new()
     {
-        var camera = scene.CreateObject(CameraName);
-        camera.LocalPosition = MatrixLayout.CameraPosition(questions[0]);
-        var lens = camera.AddComponent<Camera>();
-        lens.HalfHeight = MatrixLayout.CameraHalfHeight;
-        lens.Background = Palette.Backdrop;
+        var camera = Widgets.WorldCamera(scene, CameraName, MatrixLayout.CameraPosition(questions[0]), MatrixLayout.CameraHalfHeight);
         camera.SetShown(false);
 
         questionsRoot = scene.CreateObject(QuestionsName);

@@ -27,9 +27,6 @@ public static class ShortestPathPlayScreen
         logic.quesNo = header.QuesNo;
         logic.Timertxt = header.Timertxt;
         logic.Timertxt.Text = NumberText(logic.TimerValue);
-
-        // The whole run's clock has three digits; on one line they fit beside the clock face.
-        logic.Timertxt.Wrap = false;
         logic.timerObj = header.TimerObj;
 
         var networks = Widgets.Group(play, "Networks");

@@ -19,16 +19,8 @@ public static class TargetResultsScreen
         logic.GameFinishMode = ResultsLayout.Heading(screen);
         logic.GameFinishMode.Text = TargetPlayScreen.ExamModeText;
 
-        var table = Widgets.Panel(screen, "Table", ResultsLayout.TableCentre, ResultsLayout.TableSize, Palette.Card, blocksInput: false).Owner;
-        Widgets.Label(table, "QuestionHeading", "Question", new Vector2(-190f, ResultsLayout.HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        Widgets.Label(table, "ResultHeading", "Score", new Vector2(190f, ResultsLayout.HeadingRowY), new Vector2(380f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
         var results = new TextLabel?[6];
-        for (var i = 0; i < 5; i++)
-        {
-            var row = Widgets.Group(table, $"Row{i + 1}", new Vector2(0f, ResultsLayout.RowY(i)));
-            Widgets.Label(row, "Question", $"Question {i + 1}", new Vector2(-190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink);
-            results[i] = Widgets.Label(row, "Result", "", new Vector2(190f, 0f), new Vector2(380f, 60f), TextSize.Body, Palette.Ink, bold: true);
-        }
+        ResultsLayout.TwoColumnTable(screen, "Question", "Score", 5).CopyTo(results, 0);
 
         var score = Widgets.Panel(screen, "ScoreCard", ResultsLayout.ScoreCentre, ResultsLayout.ScoreSize, Palette.Card, blocksInput: false).Owner;
         Widgets.Label(score, "Caption", "Mean score", new Vector2(0f, 90f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);

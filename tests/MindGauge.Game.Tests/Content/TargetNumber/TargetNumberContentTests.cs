@@ -1,3 +1,4 @@
+using MindGauge.Game.Content;
 using MindGauge.Game.Content.ComparisonMaths;
 using MindGauge.Game.Content.TargetNumber;
 
@@ -6,7 +7,7 @@ namespace MindGauge.Game.Tests.Content.TargetNumber;
 /// <summary>The shipped questions against the rules of the game, worked out again here answer by answer.</summary>
 public sealed class TargetNumberContentTests
 {
-    private static readonly TargetNumberLoadResult Loaded = TargetNumberLoader.LoadShipped();
+    private static readonly ContentLoadResult<TargetNumberContent> Loaded = TargetNumberLoader.LoadShipped();
 
     public static TheoryData<int> Questions => new(Enumerable.Range(1, TargetNumberContent.QuestionCount));
 

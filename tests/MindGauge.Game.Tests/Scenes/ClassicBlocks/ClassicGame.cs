@@ -13,7 +13,7 @@ namespace MindGauge.Game.Tests.Scenes.ClassicBlocks;
 /// The real scene "Game" from the app's build list, with the app's templates, opened as the menu opens it; only its
 /// clock may start from another value. The moves are a candidate's: drag blocks by their first square, press buttons.
 /// </summary>
-internal sealed class ClassicGame : IDisposable
+internal sealed class ClassicGame : GameDriver
 {
     public const string TimeLabel = "Canvas/TopBar/Clock/timeDisplay";
     public const string ScoreLabel = "Canvas/TopBar/scoreText";
@@ -24,12 +24,7 @@ internal sealed class ClassicGame : IDisposable
     public const string Hint = "Canvas/Hint";
 
     private ClassicGame(SceneHarness h, double openedAt)
-    {
-        H = h;
-        OpenedAt = openedAt;
-    }
-
-    public SceneHarness H { get; }
+        : base(h) => OpenedAt = openedAt;
 
     /// <summary>When the countdown started: the scene's first frame.</summary>
     public double OpenedAt { get; }
@@ -83,8 +78,6 @@ internal sealed class ClassicGame : IDisposable
     public void Drag(Block block, Vector2 to) => H.DragBlock(block, to);
 
     public static bool Takes(Block block) => block.Owner.GetRequiredComponent<BoxHitBox>().Enabled;
-
-    public void Dispose() => H.Dispose();
 
     private void RunTo(double seconds) => H.Run((float)(OpenedAt + seconds - H.NowSeconds));
 }

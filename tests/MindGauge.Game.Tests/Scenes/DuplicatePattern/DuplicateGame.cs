@@ -1,6 +1,5 @@
 using System.Numerics;
 using MindGauge.Engine.Core;
-using MindGauge.Engine.Scenes;
 using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Scenes;
@@ -14,7 +13,7 @@ namespace MindGauge.Game.Tests.Scenes.DuplicatePattern;
 /// moves a candidate makes: choose a mode, press Start, drag tiles from the tray onto cells, tap them to turn them,
 /// skip a pattern.
 /// </summary>
-internal sealed class DuplicateGame : IDisposable
+internal sealed class DuplicateGame : GameDriver
 {
     public const string PracticeButton = "IntroCanvas/WelcomePnl/PracBtn";
     public const string ExamButton = "IntroCanvas/WelcomePnl/Exambtn";
@@ -33,12 +32,7 @@ internal sealed class DuplicateGame : IDisposable
     public const float IntroSeconds = 3.2f;
 
     private DuplicateGame(SceneHarness h, DuplicatePatternContent content)
-    {
-        H = h;
-        Content = content;
-    }
-
-    public SceneHarness H { get; }
+        : base(h) => Content = content;
 
     public DuplicatePatternContent Content { get; }
 
@@ -51,28 +45,11 @@ internal sealed class DuplicateGame : IDisposable
 
     public DuplicateQuestion Question => Content.Question(DublicateLogic.CurrentQues);
 
-    public static DuplicateGame Open(int seed = 12345)
-    {
-        var templates = new TemplateLibrary();
-        GameTemplates.Register(templates);
-        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions
-        {
-            AssembliesWithStatics = [typeof(DublicateLogic).Assembly],
-            Templates = templates,
-            Seed = seed,
-        });
-        h.Load(GameBuildList.DuplicatePattern);
-        h.Run(IntroSeconds);
-        return new DuplicateGame(h, DuplicatePatternLoader.LoadDefault());
-    }
+    public static DuplicateGame Open(int seed = 12345) =>
+        new(GameScenes.Open(GameBuildList.DuplicatePattern, seed, IntroSeconds), DuplicatePatternLoader.LoadDefault());
 
     /// <summary>Chooses the mode on the intro menu and presses Start on the ready card (which calls OnTimer).</summary>
-    public void Begin(bool exam)
-    {
-        H.Click(exam ? ExamButton : PracticeButton);
-        H.Click(StartButton);
-        H.StepFrames(2);
-    }
+    public void Begin(bool exam) => ChooseMode(exam, PracticeButton, ExamButton, StartButton, settleFrames: 2);
 
     /// <summary>Tile <paramref name="index"/> of the open question (its spawn number).</summary>
     public Block Tile(int index)
@@ -155,23 +132,5 @@ internal sealed class DuplicateGame : IDisposable
     }
 
     /// <summary>Steps 60 fps frames of game time until the object is shown; false after <paramref name="maxSeconds"/>.</summary>
-    public bool RunUntilShown(string path, float maxSeconds)
-    {
-        var end = H.NowSeconds + maxSeconds;
-        while (!H.IsShown(path))
-        {
-            if (H.NowSeconds > end)
-            {
-                return false;
-            }
-
-            H.Step();
-        }
-
-        return true;
-    }
-
-    public int Count(string line) => H.LogLines.Count(l => l == line);
-
-    public void Dispose() => H.Dispose();
+    public bool RunUntilShown(string path, float maxSeconds) => RunUntil(() => H.IsShown(path), maxSeconds);
 }

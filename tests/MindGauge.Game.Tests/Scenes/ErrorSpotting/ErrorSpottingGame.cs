@@ -10,7 +10,7 @@ namespace MindGauge.Game.Tests.Scenes.ErrorSpotting;
 /// The real error spotting scene from the app's build list with its shipped pages, and what a candidate does in it:
 /// choose a mode, press Start, tap words, use Next page and the popups' Continue.
 /// </summary>
-internal sealed class ErrorSpottingGame : IDisposable
+internal sealed class ErrorSpottingGame(SceneHarness h) : GameDriver(h)
 {
     public const string PracticeButton = "Canvas/WelcomePnl/PracBtn";
     public const string ExamButton = "Canvas/WelcomePnl/Exambtn";
@@ -28,10 +28,6 @@ internal sealed class ErrorSpottingGame : IDisposable
     public const float IntroSeconds = 4.6f;
 
     public static readonly IReadOnlyList<ErrorPage> Pages = ErrorSpottingLoader.Load(ErrorSpottingLoader.ShippedPath);
-
-    private ErrorSpottingGame(SceneHarness h) => H = h;
-
-    public SceneHarness H { get; }
 
     public GamePlay6 Logic => H.Get<GamePlay6>("Canvas/GamePlay6");
 
@@ -53,13 +49,7 @@ internal sealed class ErrorSpottingGame : IDisposable
     /// <summary>The logic's record per page number, "found/present"; a page not recorded reads "(unset)".</summary>
     public IEnumerable<string> Records => Logic.data1.Zip(Logic.data2, (found, present) => found is null ? "(unset)" : $"{found}/{present}");
 
-    public static ErrorSpottingGame Open(int seed = 12345)
-    {
-        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions { AssembliesWithStatics = [typeof(GamePlay6).Assembly], Seed = seed });
-        h.Load(GameBuildList.ErrorSpotting);
-        h.Run(IntroSeconds);
-        return new ErrorSpottingGame(h);
-    }
+    public static ErrorSpottingGame Open(int seed = 12345) => new(GameScenes.Open(GameBuildList.ErrorSpotting, seed, IntroSeconds));
 
     public void Practice() => H.Click(PracticeButton);
 
@@ -111,8 +101,6 @@ internal sealed class ErrorSpottingGame : IDisposable
         H.RunUntil(() => Logic.TakesTaps, TimeSpan.FromSeconds(5));
         H.Click(NextPage);
     }
-
-    public void Dispose() => H.Dispose();
 
     private IEnumerable<int> Numbers(Func<PageWord, bool> which) => Page.Words.Select((w, i) => (w, i)).Where(t => which(t.w)).Select(t => t.i);
 

@@ -15,7 +15,7 @@ namespace MindGauge.Game.Tests.Scenes.Matrix;
 /// A real matrix level scene from the app's build list with the shipped boards, and the moves a candidate makes:
 /// choose a mode, press Start, tap resting blocks to turn them, drag them onto the board, skip a board.
 /// </summary>
-internal sealed class MatrixGame : IDisposable
+internal sealed class MatrixGame : GameDriver
 {
     public const string PracticeButton = "IntroCanvas/WelcomePnl/PracBtn";
     public const string ExamButton = "IntroCanvas/WelcomePnl/Exambtn";
@@ -43,13 +43,11 @@ internal sealed class MatrixGame : IDisposable
     public const float OneFrame = SceneHarness.DefaultFrameSeconds;
 
     private MatrixGame(SceneHarness h, int level)
+        : base(h)
     {
-        H = h;
         Level = level;
         Content = MatrixContentLoader.LoadDefault();
     }
-
-    public SceneHarness H { get; }
 
     public int Level { get; }
 
@@ -62,25 +60,10 @@ internal sealed class MatrixGame : IDisposable
 
     public string[] Rows => Enumerable.Range(1, MatrixGameLogic.QuestionCount).Select(i => H.LabelText($"{GameFinish}/Card/Table/Row{i}/Result")).ToArray();
 
-    public static MatrixGame Open(int level, int seed = 12345)
-    {
-        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions
-        {
-            AssembliesWithStatics = [typeof(MatrixGameLogic).Assembly],
-            Seed = seed,
-        });
-        h.Load(GameBuildList.MatrixLevel(level));
-        h.Run(IntroSeconds);
-        return new MatrixGame(h, level);
-    }
+    public static MatrixGame Open(int level, int seed = 12345) => new(GameScenes.Open(GameBuildList.MatrixLevel(level), seed, IntroSeconds), level);
 
     /// <summary>Chooses the mode on the intro and presses Start on the ready card (which calls OnTimer).</summary>
-    public void Begin(bool exam)
-    {
-        H.Click(exam ? ExamButton : PracticeButton);
-        H.Click(StartButton);
-        H.StepFrames(2);
-    }
+    public void Begin(bool exam) => ChooseMode(exam, PracticeButton, ExamButton, StartButton, settleFrames: 2);
 
     /// <summary>Block <paramref name="index"/> of the open board.</summary>
     public MatrixBlock Block(int index) => BlocksOfOpenBoard()[index];
@@ -174,13 +157,6 @@ internal sealed class MatrixGame : IDisposable
     public static string EndControl(int number, bool exam) => $"SolutionsMain/Answer{number}/{(exam ? "NextBtn" : "NextBtn2")}";
 
     public SceneObject Replay(int number) => H.Find($"Solution_UI/Solution{number}");
-
-    /// <summary>Steps 60 fps frames until the condition holds; false after <paramref name="maxSeconds"/> of game time.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds) => H.RunGameTimeUntil(condition, maxSeconds);
-
-    public int Count(string line) => H.LogLines.Count(l => l == line);
-
-    public void Dispose() => H.Dispose();
 
     /// <summary>How many turns from its present angle give the block a shape covering <paramref name="cells"/>, and where its first square goes then.</summary>
     private static (int Taps, Cell Target) TurnsToCover(MatrixBlock block, MatrixPiece piece, IReadOnlyList<Cell> cells)

@@ -12,7 +12,7 @@ namespace MindGauge.Game.Tests.Scenes.ShortestPaths;
 /// The real shortest path scene from the app's build list with its shipped networks, and the moves a candidate
 /// makes: choose a mode, press Start, tap path buttons, give a network up, press a solution's Next.
 /// </summary>
-internal sealed class ShortestPathGame : IDisposable
+internal sealed class ShortestPathGame(SceneHarness h) : GameDriver(h)
 {
     public const string PracticeButton = "Canvas/WelcomePnl/PracBtn";
     public const string ExamButton = "Canvas/WelcomePnl/Exambtn";
@@ -33,10 +33,6 @@ internal sealed class ShortestPathGame : IDisposable
     /// <summary>From a press until the network's buttons are free again, and a frame more.</summary>
     public const float MoveSeconds = PathsButtons.BlockSeconds + 0.05f;
 
-    private ShortestPathGame(SceneHarness h) => H = h;
-
-    public SceneHarness H { get; }
-
     public ShortestPathContent Content { get; } = ShortestPathLoader.LoadDefault();
 
     public ShortestPath Logic => H.Scene.FindAll<ShortestPath>().Single();
@@ -46,21 +42,10 @@ internal sealed class ShortestPathGame : IDisposable
 
     public string[] Results => Logic.data1.Select(d => d ?? "").ToArray();
 
-    public static ShortestPathGame Open()
-    {
-        var h = new SceneHarness(GameBuildList.Create(new GameOptions()), new HarnessOptions { AssembliesWithStatics = [typeof(ShortestPath).Assembly] });
-        h.Load(GameBuildList.ShortestPath);
-        h.Run(IntroSeconds);
-        return new ShortestPathGame(h);
-    }
+    public static ShortestPathGame Open() => new(GameScenes.Open(GameBuildList.ShortestPath, introSeconds: IntroSeconds));
 
     /// <summary>Chooses the mode, presses Start on the Ready card and lets the first network's nodes hear their tokens.</summary>
-    public void Begin(bool exam)
-    {
-        H.Click(exam ? ExamButton : PracticeButton);
-        H.Click(StartButton);
-        H.StepFrames(3);
-    }
+    public void Begin(bool exam) => ChooseMode(exam, PracticeButton, ExamButton, StartButton, settleFrames: 3);
 
     public static string NetworkPath(int number) => $"{Play}/Networks/Network{number}";
 
@@ -97,31 +82,10 @@ internal sealed class ShortestPathGame : IDisposable
     /// <summary>Plays the open network's shipped solution route.</summary>
     public void Solve() => PressAll(Network.Solution);
 
-    /// <summary>Steps 60 fps frames of game time until the condition holds; false after <paramref name="maxSeconds"/>.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
-    {
-        var end = H.NowSeconds + maxSeconds;
-        while (!condition())
-        {
-            if (H.NowSeconds > end)
-            {
-                return false;
-            }
-
-            H.Step();
-        }
-
-        return true;
-    }
-
     /// <summary>Runs the exam clock until it has just ticked down to <paramref name="seconds"/>, so exactly that much is left.</summary>
     public void RunClockTo(int seconds) => Assert.True(RunUntil(() => Logic.TimerValue <= seconds, 200f), $"the clock never reached {seconds}");
-
-    public int Count(string line) => H.LogLines.Count(l => l == line);
 
     public string ResultRow(int number) => H.LabelText($"{GameFinish}/Card/Row{number}/Result");
 
     public bool Interactable(string path) => H.Get<Button>(path).Interactable;
-
-    public void Dispose() => H.Dispose();
 }

@@ -12,7 +12,7 @@ namespace MindGauge.Game.Tests.Scenes.TargetNumber;
 /// a candidate makes: choose a mode, press Start, tap the tokens that come up, press Next on a summary. Which tokens
 /// to tap is decided as a candidate decides it: by working out the answer on the token against the target shown.
 /// </summary>
-internal sealed class TargetGame : IDisposable
+internal sealed class TargetGame(SceneHarness h) : GameDriver(h)
 {
     public const string PracticeButton = "Canvas/WelcomePnl/PracBtn";
     public const string ExamButton = "Canvas/WelcomePnl/Exambtn";
@@ -33,10 +33,6 @@ internal sealed class TargetGame : IDisposable
     /// <summary>Long enough for every intro button to have popped in (the last step starts at 2.5 s).</summary>
     public const float IntroSeconds = 3.2f;
 
-    private TargetGame(SceneHarness h) => H = h;
-
-    public SceneHarness H { get; }
-
     public GamePlay2 Logic => H.Scene.FindAll<GamePlay2>().Single();
 
     public DataBaseLevel_2 Record => H.Scene.FindAll<DataBaseLevel_2>().Single();
@@ -54,18 +50,11 @@ internal sealed class TargetGame : IDisposable
                 .Add(GameBuildList.TargetNumber, new TargetNumberScene(contentPath));
         }
 
-        var h = new SceneHarness(list, new HarnessOptions { AssembliesWithStatics = [typeof(GamePlay2).Assembly], Seed = seed });
-        h.Load(GameBuildList.TargetNumber);
-        h.Run(IntroSeconds);
-        return new TargetGame(h);
+        return new TargetGame(GameScenes.Open(GameBuildList.TargetNumber, seed, IntroSeconds, list));
     }
 
     /// <summary>Chooses the mode on the intro menu and presses Start on the instruction card.</summary>
-    public void Begin(bool exam)
-    {
-        H.Click(exam ? ExamButton : PracticeButton);
-        H.Click(StartButton);
-    }
+    public void Begin(bool exam) => ChooseMode(exam, PracticeButton, ExamButton, StartButton, settleFrames: 0);
 
     /// <summary>The tokens of the open question on screen, unresolved or not.</summary>
     public IReadOnlyList<Game2Obj> Tokens() =>
@@ -120,23 +109,6 @@ internal sealed class TargetGame : IDisposable
         return (tappedRight, tappedWrong);
     }
 
-    /// <summary>Steps 60 fps frames until the condition holds; false after <paramref name="maxSeconds"/> of game time.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        var end = H.NowSeconds + maxSeconds;
-        while (!condition())
-        {
-            if (H.NowSeconds > end)
-            {
-                return false;
-            }
-
-            H.Step();
-        }
-
-        return true;
-    }
-
     /// <summary>
     /// Steps frames until the condition holds and says whether that took <paramref name="seconds"/>, within a frame or
     /// two: false when it held earlier or not by then.
@@ -159,8 +131,4 @@ internal sealed class TargetGame : IDisposable
 
         return tapped;
     }
-
-    public int Count(string line) => H.LogLines.Count(l => l == line);
-
-    public void Dispose() => H.Dispose();
 }

@@ -44,21 +44,14 @@ internal static class CandidateApp
     /// <summary>A fresh harness with scene <paramref name="scene"/> open and its first frame run.</summary>
     public static SceneHarness Open(int scene, int seed = 12345)
     {
-        var templates = new TemplateLibrary();
-        GameTemplates.Register(templates);
-        var harness = new SceneHarness(BuildList(), new HarnessOptions
+        var harness = GameScenes.Open(scene, seed, introSeconds: 0f, BuildList(), beforeLoad: h =>
         {
-            AssembliesWithStatics = [typeof(MainMenu).Assembly],
-            Templates = templates,
-            Seed = seed,
+            if (scene != GameBuildList.MainMenu)
+            {
+                h.Settings.SetInt(MainMenu.AccessFlagKey, 1);
+                h.Settings.SetText(MainMenu.EmailKey, ConfirmedAddress);
+            }
         });
-        if (scene != GameBuildList.MainMenu)
-        {
-            harness.Settings.SetInt(MainMenu.AccessFlagKey, 1);
-            harness.Settings.SetText(MainMenu.EmailKey, ConfirmedAddress);
-        }
-
-        harness.Load(scene);
         harness.Step();
         return harness;
     }

@@ -13,7 +13,8 @@ internal static class GameScenes
 
     /// <param name="introSeconds">How long to let the intro pop in before the test's first move.</param>
     /// <param name="list">The build list to open the scene from, when the test changes the app's own.</param>
-    public static SceneHarness Open(int scene, int seed = 12345, float introSeconds = IntroSeconds, BuildList? list = null)
+    /// <param name="beforeLoad">What the test sets up on the harness before the scene loads (stored settings, say).</param>
+    public static SceneHarness Open(int scene, int seed = 12345, float introSeconds = IntroSeconds, BuildList? list = null, Action<SceneHarness>? beforeLoad = null)
     {
         var templates = new TemplateLibrary();
         GameTemplates.Register(templates);
@@ -23,6 +24,7 @@ internal static class GameScenes
             Templates = templates,
             Seed = seed,
         });
+        beforeLoad?.Invoke(h);
         h.Load(scene);
         h.Run(introSeconds);
         return h;

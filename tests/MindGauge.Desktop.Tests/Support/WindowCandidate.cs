@@ -28,9 +28,13 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
 
     private const string SelectionCards = "Canvas/SelectionScreen/Games/";
 
+    /// <summary>How long the app gets to settle (a block let go on its way back) before what is outside the window counts.</summary>
+    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(500);
+
     private readonly Dictionary<string, int> sent = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> scenes = new(StringComparer.Ordinal);
     private UiSnapshot? last;
+    private bool held;
 
     public WindowCandidateReport Play(IReadOnlyList<CandidateEvent> events, ulong seed)
     {
@@ -96,10 +100,12 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
                     XDo("mousemove", x, y, "mousedown", "1", "sleep", Seconds(e.Frames * e.FrameMs), "mouseup", "1");
                 }
 
+                held = false;
                 break;
             case CandidateEventKind.Press:
                 var press = Resolve(e.At);
                 XDo("mousemove", press.X, press.Y, "mousedown", "1");
+                held = true;
                 break;
             case CandidateEventKind.Move:
                 var move = Resolve(e.At);
@@ -108,6 +114,7 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
             case CandidateEventKind.Release:
                 var release = Resolve(e.At);
                 XDo("mousemove", release.X, release.Y, "mouseup", "1");
+                held = false;
                 break;
             case CandidateEventKind.Drag:
                 Drag(e);
@@ -177,6 +184,7 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
 
         command.AddRange(["mouseup", "1"]);
         XDo([.. command]);
+        held = false;
     }
 
     /// <summary>A point on the screen for an aim, from the latest snapshot (cells fall back to a point of the window).</summary>
@@ -210,6 +218,7 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
 
         var (x, y) = element.Center;
         XDo("mousemove", last.WindowX + x, last.WindowY + y, "click", "1");
+        held = false;
         return true;
     }
 
@@ -230,14 +239,35 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
                 return $"the snapshot does not add up: scene '{snapshot.Scene}', window {snapshot.WindowWidth} x {snapshot.WindowHeight}, scale {snapshot.Scale}";
             }
 
-            var (slackX, slackY) = (snapshot.WindowWidth / 20, snapshot.WindowHeight / 20);
-            if (snapshot.Elements.FirstOrDefault(e => e.Clickable && (e.X < -slackX || e.Y < -slackY || e.X + e.Width > snapshot.WindowWidth + slackX || e.Y + e.Height > snapshot.WindowHeight + slackY)) is { } outside)
+            // A block follows the pointer while it is held and may hang over the window's edge, and the snapshot can
+            // be a frame behind the last move; so what sticks out is looked at again once the app has settled, and a
+            // held block only needs its centre (where it is grabbed) inside the window.
+            if (Outside(snapshot) is not null)
             {
-                return $"the snapshot has a clickable element outside the {snapshot.WindowWidth} x {snapshot.WindowHeight} window: {outside}";
+                Thread.Sleep(Settle);
+                snapshot = app.Snapshot() ?? snapshot;
+                last = snapshot;
+                if (Outside(snapshot) is { } outside)
+                {
+                    return $"the snapshot has a clickable element outside the {snapshot.WindowWidth} x {snapshot.WindowHeight} window{(held ? " (a button held)" : "")}: {outside}";
+                }
             }
         }
 
         return readLog && app.LogLines().FirstOrDefault(line => line.StartsWith(FaultPrefix, StringComparison.Ordinal)) is { } fault ? "the log has a fault: " + fault : null;
+    }
+
+    /// <summary>
+    /// The first clickable element not inside the window (a twentieth of it spare on each side), or, while the button
+    /// is held, the first block whose centre is outside it.
+    /// </summary>
+    private UiElementInfo? Outside(UiSnapshot snapshot)
+    {
+        var (width, height) = (snapshot.WindowWidth, snapshot.WindowHeight);
+        var (slackX, slackY) = (width / 20, height / 20);
+        return snapshot.Elements.FirstOrDefault(e => e.Clickable && (held && e.Kind == "block"
+            ? e.Center.X < 0 || e.Center.Y < 0 || e.Center.X >= width || e.Center.Y >= height
+            : e.X < -slackX || e.Y < -slackY || e.X + e.Width > width + slackX || e.Y + e.Height > height + slackY));
     }
 
     private static bool IsHome(UiElementInfo element) =>

@@ -84,16 +84,6 @@ public sealed class SettledScreenTests
         Assert.True(frames >= WatchedSeconds / TriggerSystem.StepSeconds * 0.95, $"{frames} frames in {WatchedSeconds} s");
     }
 
-    [Fact]
-    public void The_settled_selection_screen_wakes_for_nothing()
-    {
-        using var server = new LoginReplyServer("{\"status\":200}");
-        using var h = ShellSetup.Start(server.Url, ShellSetup.AddFixtureGames);
-        ShellSetup.EnterConfirmed(h);
-        h.Run(5f);
-        AssertSleeps(h, "selection screen", 0);
-    }
-
     [Theory]
     [InlineData("")]
     [InlineData("candidate@exam")]

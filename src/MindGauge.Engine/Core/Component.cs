@@ -45,6 +45,18 @@ public abstract class Component : EngineObject
 
     internal bool HasLateUpdate => HookOverrides.Of(GetType()).LateUpdate;
 
+    /// <summary>Whether the component hears every stay of its object's contacts (it has a stay hook).</summary>
+    internal bool HearsStays => HookOverrides.Of(GetType()).TriggerStay;
+
+    /// <summary>
+    /// Whether the per-frame hooks may have work in the next frame: yes, unless the component knows they would change
+    /// nothing then (a timer that is not running, a block at rest, a dialog that is not open, a label that already
+    /// reads what it follows). The hooks still run in every frame there is; a no only lets the window sleep until input
+    /// or due work brings the next frame. Whatever changes such state runs inside a frame, after which the frame loop
+    /// asks again, so a no is safe exactly when the hooks would do nothing in a frame that came now.
+    /// </summary>
+    protected internal virtual bool NeedsEveryFrame => true;
+
     /// <summary>Seconds since the previous frame.</summary>
     protected float DeltaSeconds => Runtime.Clock.DeltaSeconds;
 
@@ -315,6 +327,9 @@ public abstract class Component : EngineObject
         IsDestroyed = true;
         NoteLookChanged();
     }
+
+    /// <summary>The runtime of the scene the component is in, if it is in one yet.</summary>
+    private protected EngineRuntime? RuntimeIfInScene => owner?.Scene?.Runtime;
 
     /// <summary>Tells the scene that what it shows may look different (see <see cref="Scene.LookVersion"/>).</summary>
     private protected void NoteLookChanged() => owner?.Scene?.NoteLookChanged();

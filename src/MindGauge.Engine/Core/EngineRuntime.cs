@@ -115,9 +115,10 @@ public sealed class EngineRuntime
 
     /// <summary>
     /// The game time at which a frame next has something to do if no input comes: the clock's time now while work
-    /// runs every frame (a tween, a shown component's per-frame hook or creation hook, a sequence waiting a frame or
-    /// for a task, a drag in progress, a scene load asked for), else the earliest of the next fixed physics step
-    /// (while there are hit boxes), delayed call, sequence resume and destruction; infinity when nothing is pending.
+    /// runs every frame (a tween, a per-frame hook of a shown component that needs every frame, a creation hook, a
+    /// sequence waiting a frame or for a task, a drag in progress, a scene load asked for), else the earliest of the
+    /// next fixed physics step (while one could report anything, see <see cref="TriggerSystem.SecondsToNextStep"/>),
+    /// delayed call, sequence resume and destruction; infinity when nothing is pending.
     /// A window may sleep until then: stepping later with the real elapsed time runs everything at its due time.
     /// </summary>
     public double NextWorkDueSeconds()
@@ -130,7 +131,7 @@ public sealed class EngineRuntime
             return now;
         }
 
-        var due = Math.Min(Scheduler.NextDueSeconds(), now + Triggers.SecondsToNextStep);
+        var due = Math.Min(Scheduler.NextDueSeconds(), now + Triggers.SecondsToNextStep(scene));
         foreach (var pending in destructions)
         {
             due = Math.Min(due, pending.DueSeconds);

@@ -238,7 +238,10 @@ public sealed class Scene
 
     internal bool HasAwaitingCreation => awaitingCreation.Count > 0;
 
-    /// <summary>Whether the next frame has hooks to run: a started, shown component's per-frame hook, or a creation hook due.</summary>
+    /// <summary>
+    /// Whether the next frame has hooks to run: a per-frame hook of a started, shown component that needs every frame,
+    /// or a creation hook due.
+    /// </summary>
     internal bool HasWorkEveryFrame()
     {
         if (HasLiveHook(updating) || HasLiveHook(lateUpdating))
@@ -261,7 +264,7 @@ public sealed class Scene
     {
         foreach (var component in hooked)
         {
-            if (component.IsStarted && !component.IsDestroyed && component.Owner.IsShown)
+            if (component.IsStarted && !component.IsDestroyed && component.Owner.IsShown && component.NeedsEveryFrame)
             {
                 return true;
             }

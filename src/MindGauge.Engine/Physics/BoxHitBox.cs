@@ -8,14 +8,35 @@ namespace MindGauge.Engine.Physics;
 /// </summary>
 public sealed class BoxHitBox : Component
 {
-    public Vector2 Size = Vector2.One;
+    private Vector2 size = Vector2.One;
+    private Vector2 offset;
+    private bool enabled = true;
+    private bool isTrigger;
 
-    public Vector2 Offset;
+    public Vector2 Size
+    {
+        get => size;
+        set => SetState(ref size, value);
+    }
 
-    public bool Enabled = true;
+    public Vector2 Offset
+    {
+        get => offset;
+        set => SetState(ref offset, value);
+    }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set => SetState(ref enabled, value);
+    }
 
     /// <summary>Reports stay and exit contacts with every other box it overlaps.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => SetState(ref isTrigger, value);
+    }
 
     internal int ContactId { get; private set; }
 
@@ -47,6 +68,16 @@ public sealed class BoxHitBox : Component
         var local = Vector3.Transform(new Vector3(world - Center(), 0f), Quaternion.Inverse(Owner.Rotation));
         var half = HalfExtents();
         return half.X > 0f && half.Y > 0f && MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
+    }
+
+    /// <summary>A new size, offset or switch is something the next physics step must look at.</summary>
+    private void SetState<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            RuntimeIfInScene?.Triggers.NoteChange();
+        }
     }
 
     private Vector2 HalfExtents()

@@ -29,25 +29,45 @@ public sealed class TriggerSystem
     private int nextId = 1;
     private int stamp;
     private int generation;
+    private long changes;
+    private Scene? steppedScene;
+    private long steppedLook = -1;
+    private long steppedChanges = -1;
+    private bool endedLastStep;
 
     public IReadOnlyList<BoxHitBox> HitBoxes => boxes;
 
     public int ContactCount => contactCount;
 
     /// <summary>
-    /// Game seconds from now to the next fixed step, or infinity when there are no boxes to step. Any box may start
-    /// or end a contact on the next step (a game may enable or resize one without anything else changing), so with
-    /// boxes the steps are kept.
+    /// Game seconds from now to the next fixed step that could report anything a component hears, or infinity when
+    /// none could. A step can only find other contacts than the last one did if something it looks at changed since:
+    /// an object moved, turned, scaled, showed, hid, came or went, or a component came (the scene's look version
+    /// tells), or a box was resized, switched, added or removed (the boxes' own changes tell). Without such a change
+    /// it finds the same contacts, so it reports no exit, and its stays reach nobody unless a component of a box in
+    /// contact has a stay hook (started or not yet): then every step is kept, as without this check. One more step
+    /// follows a step that ended a contact, to be safe with whatever the exit's handlers did. Whatever changes the
+    /// boxes runs inside a frame, after which this is asked again; the steps skipped while nobody looked run when the
+    /// engine is next stepped with the real elapsed time, and find the same contacts.
     /// </summary>
-    public double SecondsToNextStep => boxes.Count == 0 ? double.PositiveInfinity : Math.Max(0f, StepSeconds - accumulated);
+    public double SecondsToNextStep(Scene? scene) =>
+        boxes.Count == 0 || Settled(scene) ? double.PositiveInfinity : Math.Max(0f, StepSeconds - accumulated);
 
     internal int Add(BoxHitBox box)
     {
         boxes.Add(box);
+        changes++;
         return nextId++;
     }
 
-    internal void Remove(BoxHitBox box) => boxes.Remove(box);
+    internal void Remove(BoxHitBox box)
+    {
+        boxes.Remove(box);
+        changes++;
+    }
+
+    /// <summary>A box's size, offset or switches changed.</summary>
+    internal void NoteChange() => changes++;
 
     internal void Reset()
     {
@@ -58,11 +78,12 @@ public sealed class TriggerSystem
         contactCount = 0;
         accumulated = 0f;
         generation++;
+        changes++;
+        steppedScene = null;
     }
 
     internal void Advance(Scene scene, float deltaSeconds)
     {
-        _ = scene;
         accumulated += deltaSeconds;
         var steps = 0;
         while (accumulated >= StepSeconds)
@@ -70,13 +91,18 @@ public sealed class TriggerSystem
             accumulated -= StepSeconds;
             if (steps++ < MaxStepsPerFrame)
             {
-                Step();
+                Step(scene);
             }
         }
     }
 
-    private void Step()
+    private void Step(Scene scene)
     {
+        // What this step sees; a change after this moment (a report's handler included) asks for another step.
+        steppedScene = scene;
+        steppedLook = scene.LookVersion;
+        steppedChanges = changes;
+        endedLastStep = false;
         stamp++;
         var started = generation;
         var count = CollectLive();
@@ -154,6 +180,7 @@ public sealed class TriggerSystem
             }
 
             contactSlots.Remove(contact.Key);
+            endedLastStep = true;
             Report(contact.A, contact.B, stay: false);
             Report(contact.B, contact.A, stay: false);
             if (generation != started)
@@ -200,6 +227,44 @@ public sealed class TriggerSystem
         }
 
         return count;
+    }
+
+    private bool Settled(Scene? scene) =>
+        scene is not null && ReferenceEquals(scene, steppedScene) && scene.LookVersion == steppedLook && changes == steppedChanges
+        && !endedLastStep && !AnyContactHeard();
+
+    private bool AnyContactHeard()
+    {
+        for (var i = 0; i < contactCount; i++)
+        {
+            if (HearsStays(contacts[i].A) || HearsStays(contacts[i].B))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A component not started yet counts too: it hears the stays of the steps after its start.
+    private static bool HearsStays(BoxHitBox box)
+    {
+        if (box.IsDestroyed)
+        {
+            return false;
+        }
+
+        var components = box.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsDestroyed && component.HearsStays)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Boxes that only touch along an edge (neighbouring cells) are not in contact.

@@ -96,6 +96,9 @@ public abstract class DraggableBlock : Component
         ShowAngle();
     }
 
+    // Held (the press is timed) or on its way back; at rest the hook does nothing.
+    protected override bool NeedsEveryFrame => clickStart || isResettingPosition;
+
     protected override void OnUpdate()
     {
         if (clickStart)

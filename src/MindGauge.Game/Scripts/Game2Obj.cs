@@ -113,6 +113,8 @@ public sealed class Game2Obj : Component
         StartTimer = true;
     }
 
+    protected override bool NeedsEveryFrame => StartTimer;
+
     protected override void OnUpdate()
     {
         if (!StartTimer)

@@ -245,18 +245,22 @@ public sealed class MainMenu : Component
         StopSequence(nameof(Login_URL2));
     }
 
+    // The hook has work only while the caption is behind the submissions, so a screen where nobody submits sleeps.
+    protected override bool NeedsEveryFrame => SubmitCaptionLabel() is { } caption && caption.Text != SubmitCaptionNow();
+
     protected override void OnLateUpdate()
     {
-        // One caption for every submission still out: a verdict stops the others, and they never report back.
-        if (EngineObject.Exists(SubmitBtn) && SubmitBtn.Owner.Find("Text")?.GetComponent<TextLabel>() is { } caption)
+        if (SubmitCaptionLabel() is { } caption)
         {
-            var text = RunningSequenceCount(nameof(Login_URL)) > 0 ? CheckingCaption : SubmitCaption;
-            if (caption.Text != text)
-            {
-                caption.Text = text;
-            }
+            caption.Text = SubmitCaptionNow();
         }
     }
+
+    private TextLabel? SubmitCaptionLabel() =>
+        EngineObject.Exists(SubmitBtn) ? SubmitBtn.Owner.Find("Text")?.GetComponent<TextLabel>() : null;
+
+    // One caption for every submission still out: a verdict stops the others, and they never report back.
+    private string SubmitCaptionNow() => RunningSequenceCount(nameof(Login_URL)) > 0 ? CheckingCaption : SubmitCaption;
 
     /// <summary>
     /// On a first launch the login panel is there at once and takes every press, but its card waits until the welcome

@@ -241,6 +241,9 @@ public sealed class ShortestPath : Component, IExamRun
 
     public void LoadLevel(int level) => Runtime.Scenes.Load(level);
 
+    // The hook has work only while a moves label is behind the score, so a board nobody touches sleeps.
+    protected override bool NeedsEveryFrame => CurrentScore != shownScore || Behind(Moves) || Behind(Moves1);
+
     protected override void OnLateUpdate()
     {
         // After every other update of the frame, so a move counted this frame shows this frame.
@@ -253,6 +256,8 @@ public sealed class ShortestPath : Component, IExamRun
         Write(Moves, shownText);
         Write(Moves1, shownText);
     }
+
+    private bool Behind(TextLabel? label) => EngineObject.Exists(label) && label.Text != shownText;
 
     private void Record(string result, int route)
     {

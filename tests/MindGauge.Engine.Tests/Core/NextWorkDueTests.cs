@@ -26,6 +26,8 @@ public sealed class NextWorkDueTests
         { "a destruction due later", h => h.Runtime.Destroy(TickerOf(h).Owner, 3f), 3.0 },
         { "a shown per-frame hook", h => h.Scene.CreateObject("Hooked").AddComponent<Recorder>(), 0.0 },
         { "a hidden per-frame hook", h => HiddenHook(h), double.PositiveInfinity },
+        { "a per-frame hook at rest", h => h.Scene.CreateObject("Resting").AddComponent<RestingHook>(), double.PositiveInfinity },
+        { "a busy per-frame hook", h => h.Scene.CreateObject("Busy").AddComponent<RestingHook>().Busy = true, 0.0 },
         { "a hit box", h => h.Scene.CreateObject("Box").AddComponent<BoxHitBox>(), TriggerSystem.StepSeconds },
         { "a queued click", h => h.PressScreen(Vector2.Zero), 0.0 },
         { "a queued key", h => h.Runtime.Keyboard.Press(Engine.Input.UiKey.Tab), 0.0 },
@@ -44,7 +46,7 @@ public sealed class NextWorkDueTests
         Assert.True(double.IsPositiveInfinity(harness.Runtime.NextWorkDueSeconds()), "an idle fixture has work due");
 
         arrange(harness);
-        if (pending == "a shown per-frame hook" || pending == "a hit box")
+        if (pending is "a shown per-frame hook" or "a hit box" or "a per-frame hook at rest" or "a busy per-frame hook")
         {
             // Created in the next frame, which is itself work due now.
             Assert.Equal(harness.NowSeconds, harness.Runtime.NextWorkDueSeconds());
@@ -61,6 +63,18 @@ public sealed class NextWorkDueTests
         {
             Assert.Equal(expected, due, 1e-6);
         }
+    }
+
+    /// <summary>A hook at rest lets the window sleep, yet runs in every frame there is, as before.</summary>
+    [Fact]
+    public void AHookAtRestStillRunsInEveryFrame()
+    {
+        RestingHook hook = null!;
+        using var harness = EngineFixture.Open(scene => hook = scene.CreateObject("Resting").AddComponent<RestingHook>());
+        var before = (hook.Updates, hook.LateUpdates);
+        harness.StepFrames(3);
+        Assert.True(double.IsPositiveInfinity(harness.Runtime.NextWorkDueSeconds()));
+        Assert.Equal((before.Updates + 3, before.LateUpdates + 3), (hook.Updates, hook.LateUpdates));
     }
 
     [Fact]

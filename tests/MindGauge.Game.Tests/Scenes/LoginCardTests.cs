@@ -56,6 +56,49 @@ public sealed class LoginCardTests
         Assert.Equal("", Text(h, NoAnswer));
     }
 
+    /// <summary>
+    /// Two submissions out at once: the caption says "Checking…" until the last one that can still report back has
+    /// ended. One without a verdict ends only itself; a verdict ends every other one too.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_caption_reads_checking_while_any_submission_is_still_out(bool verdictFirst)
+    {
+        const string First = "first@example.org";
+        using var server = new LoginReplyServer(form => form.Contains("first", StringComparison.Ordinal) == verdictFirst
+            ? new LoginReply("""{"status":403}""", TimeSpan.FromMilliseconds(verdictFirst ? 100 : 900))
+            : new LoginReply("", TimeSpan.FromMilliseconds(verdictFirst ? 900 : 100)));
+        using var h = Start(server.Url);
+        h.Load(GameBuildList.MainMenu);
+        SubmitAddress(h, First);
+        FocusField(h);
+        h.Runtime.Pointer.FocusedField!.SelectAll();
+        h.Type(Address);
+        h.Click(Submit);
+        Assert.Equal(MainMenu.CheckingCaption, Text(h, Caption));
+
+        AwaitReplies(h);
+        if (verdictFirst)
+        {
+            // The refusal ends the other submission too, although its reply is still on the way.
+            Assert.Equal(MainMenu.SubmitCaption, Text(h, Caption));
+            Assert.True(h.IsShown(WrongMsz));
+            Assert.True(h.RunUntil(() => server.Answered == 2));
+            h.Run(0.5f);
+            Assert.Single(h.LogLines, IsReturnLine);
+            Assert.Equal(MainMenu.SubmitCaption, Text(h, Caption));
+            return;
+        }
+
+        // The reply without a verdict ends only its own submission: the other one is still out.
+        Assert.Equal(MainMenu.NoAnswerText, Text(h, NoAnswer));
+        Assert.Equal(MainMenu.CheckingCaption, Text(h, Caption));
+        AwaitReplies(h, 2);
+        Assert.Equal(MainMenu.SubmitCaption, Text(h, Caption));
+        Assert.True(h.IsShown(WrongMsz));
+    }
+
     [Fact]
     public void An_empty_field_is_posted_and_the_candidate_is_asked_to_type_first()
     {

@@ -6,7 +6,8 @@ namespace MindGauge.Game.Tests.Scripts;
 /// The window draws only when the scene's look changes. The selection screen, once its replies are in and its pop-ins
 /// have played, must keep its look until the candidate acts: a hook or sequence that set something drawn every frame
 /// (even to a value that looks the same, if it were a new picture or colour each time) would have the window redraw
-/// it sixty times a second for as long as the screen shows.
+/// it sixty times a second for as long as the screen shows; a per-frame hook that has nothing to do must say so, or the
+/// window keeps stepping it.
 /// </summary>
 public sealed class IdleSelectionScreenTests
 {
@@ -23,5 +24,8 @@ public sealed class IdleSelectionScreenTests
         Assert.Equal(look, h.Scene.LookVersion);
         Assert.Equal(0, h.Runtime.Tweens.ActiveCount);
         Assert.True(double.IsPositiveInfinity(h.Runtime.Scheduler.NextDueSeconds()), "a delayed call or sequence is still pending");
+
+        // Nor does anything wake the window: no hook says it has work, no physics step could report anything.
+        Assert.True(double.IsPositiveInfinity(h.Runtime.NextWorkDueSeconds()), "the window would keep stepping the settled screen");
     }
 }

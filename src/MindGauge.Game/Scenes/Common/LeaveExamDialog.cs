@@ -82,6 +82,9 @@ public sealed class LeaveExamDialog : Component
         leaveNow?.Invoke();
     }
 
+    // The run can end while the card asks (its clock ran out); otherwise the hook has nothing to watch.
+    protected override bool NeedsEveryFrame => IsAsking;
+
     protected override void OnLateUpdate()
     {
         if (IsAsking && Run is not { ExamInProgress: true })

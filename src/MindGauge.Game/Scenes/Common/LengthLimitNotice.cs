@@ -15,17 +15,18 @@ public sealed class LengthLimitNotice : Component
 
     public static string Text(int limit, string things) => $"{things} have at most {limit} characters.";
 
+    // The hook has work only while the notice is behind the field, so a card where nobody types sleeps.
+    protected override bool NeedsEveryFrame => Behind();
+
     protected override void OnLateUpdate()
     {
-        if (!EngineObject.Exists(Field) || !EngineObject.Exists(Notice))
+        if (Behind())
         {
-            return;
-        }
-
-        var full = Field.MaxLength > 0 && Field.Text.Length >= Field.MaxLength;
-        if (Notice.IsShownSelf != full)
-        {
-            Notice.SetShown(full);
+            Notice!.SetShown(!Notice.IsShownSelf);
         }
     }
+
+    private bool Behind() =>
+        EngineObject.Exists(Field) && EngineObject.Exists(Notice)
+        && Notice.IsShownSelf != (Field.MaxLength > 0 && Field.Text.Length >= Field.MaxLength);
 }

@@ -56,10 +56,19 @@ public sealed class TimedPuzzleBoard : Component
     private bool answered;
     private bool answeredRight;
     private int lastSecond = (int)GameOneGamePlay.QuestionSeconds;
+    private (int Question, bool TakesAnswers, bool Answered, bool TimeUp, int Second) synced;
 
     protected override void OnStart() => Sync();
 
+    // The hook has work only while the board is behind the game logic (a new question, an answer, the clock's second
+    // or its end), so between the clock's ticks the window sleeps.
+    protected override bool NeedsEveryFrame =>
+        EngineObject.Exists(Game)
+        && (Followed() != synced || Behind(SkipBtn, TakesAnswers) || Behind(NextBtn, answered)
+            || (EngineObject.Exists(TimeUp) && TimeUp.IsShownSelf != (Game.IsExam && Game.TimedOut)));
+
     // Late, so the screen follows whatever the game logic did this frame (a new question, a clock at zero).
+
     protected override void OnLateUpdate() => Sync();
 
     public void Choose(int candidate)
@@ -131,6 +140,12 @@ public sealed class TimedPuzzleBoard : Component
     private PatternPuzzle? CurrentPuzzle =>
         EngineObject.Exists(Game) && Game.CurrentQues >= 1 && Game.CurrentQues <= Puzzles.Count ? Puzzles[Game.CurrentQues - 1] : null;
 
+    /// <summary>What <see cref="Sync"/> follows; it changes nothing while this stays as it was when it last ran.</summary>
+    private (int Question, bool TakesAnswers, bool Answered, bool TimeUp, int Second) Followed() =>
+        (Game!.CurrentQues, TakesAnswers, answered, Game.IsExam && Game.TimedOut, (int)MathF.Ceiling(Game.TimerValue));
+
+    private static bool Behind(Button? button, bool interactable) => EngineObject.Exists(button) && button.Interactable != interactable;
+
     private bool TakesAnswers => EngineObject.Exists(Game) && Game.QuestionOpen && !Game.TimedOut && !answered;
 
     private void Settle(PatternPuzzle puzzle, bool right, int? chosen, string verdict)
@@ -193,5 +208,7 @@ public sealed class TimedPuzzleBoard : Component
                 }
             }
         }
+
+        synced = Followed();
     }
 }

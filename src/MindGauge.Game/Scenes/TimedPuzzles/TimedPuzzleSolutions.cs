@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TimedPuzzles;
@@ -31,7 +32,7 @@ public sealed class TimedPuzzleSolutions : Component
     /// <summary>Shows solution <paramref name="number"/> (1 to 5) at once, so the panel is never blank when it opens.</summary>
     public void Show(int number)
     {
-        if (number < 1 || number > Puzzles.Count || number == shown || !EngineObject.Exists(View))
+        if (!WouldShow(number))
         {
             return;
         }
@@ -41,6 +42,9 @@ public sealed class TimedPuzzleSolutions : Component
         View.Reveal(Puzzles[number - 1], null);
         LabelNext(number == Puzzles.Count);
     }
+
+    [MemberNotNullWhen(true, nameof(View))]
+    private bool WouldShow(int number) => number >= 1 && number <= Puzzles.Count && number != shown && EngineObject.Exists(View);
 
     private void LabelNext(bool last)
     {
@@ -56,6 +60,9 @@ public sealed class TimedPuzzleSolutions : Component
     }
 
     protected override void OnStart() => Sync();
+
+    // The hook has work only while another solution is picked than the one shown.
+    protected override bool NeedsEveryFrame => EngineObject.Exists(Game) && WouldShow(Game.CurrentQues2);
 
     protected override void OnLateUpdate() => Sync();
 

@@ -220,6 +220,23 @@ public abstract class Component : EngineObject
         }
     }
 
+    /// <summary>
+    /// <see cref="NeedsEveryFrame"/> as the frame loop asks it between frames, where nothing else would catch a throw:
+    /// an answer that throws is logged as a fault and counts as yes, so the hooks keep running.
+    /// </summary>
+    internal bool AsksForEveryFrame()
+    {
+        try
+        {
+            return NeedsEveryFrame;
+        }
+        catch (Exception error) when (ComponentFault.IsCaught(error))
+        {
+            ComponentFault.Report(this, nameof(NeedsEveryFrame), error);
+            return true;
+        }
+    }
+
     internal void RunLateUpdate()
     {
         try

@@ -264,7 +264,7 @@ public sealed class Scene
     {
         foreach (var component in hooked)
         {
-            if (component.IsStarted && !component.IsDestroyed && component.Owner.IsShown && component.NeedsEveryFrame)
+            if (component.IsStarted && !component.IsDestroyed && component.Owner.IsShown && component.AsksForEveryFrame())
             {
                 return true;
             }

@@ -77,6 +77,21 @@ public sealed class NextWorkDueTests
         Assert.Equal((before.Updates + 3, before.LateUpdates + 3), (hook.Updates, hook.LateUpdates));
     }
 
+    /// <summary>The loop asks between frames, where a throw would end the window: it is logged and the hooks keep running.</summary>
+    [Fact]
+    public void AHookWhoseAnswerThrowsKeepsTheLoopAwakeAndIsLogged()
+    {
+        RestingHook hook = null!;
+        using var harness = EngineFixture.Open(scene => hook = scene.CreateObject("Resting").AddComponent<RestingHook>());
+        hook.Broken = true;
+
+        Assert.Equal(harness.NowSeconds, harness.Runtime.NextWorkDueSeconds());
+        Assert.Contains("Fault: RestingHook.NeedsEveryFrame on 'Resting' in scene 'Fixture': InvalidOperationException: planted in NeedsEveryFrame", harness.LogLines);
+        var before = hook.Updates;
+        harness.StepFrames(2);
+        Assert.Equal(before + 2, hook.Updates);
+    }
+
     [Fact]
     public void ASleepingDriverRunsClocksCallsClicksAndKeysAsASixtyHertzLoopDoes()
     {

@@ -7,11 +7,14 @@ internal sealed class RestingHook : Component
 {
     public bool Busy;
 
+    /// <summary>When set, the answer to whether the hooks have work throws.</summary>
+    public bool Broken;
+
     public int Updates;
 
     public int LateUpdates;
 
-    protected internal override bool NeedsEveryFrame => Busy;
+    protected internal override bool NeedsEveryFrame => Broken ? throw new InvalidOperationException("planted in NeedsEveryFrame") : Busy;
 
     protected override void OnUpdate() => Updates++;
 

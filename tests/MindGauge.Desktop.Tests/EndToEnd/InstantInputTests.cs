@@ -47,6 +47,17 @@ public sealed class InstantInputTests
         }
 
         Assert.Equal(Times, app.LogLines().Count(l => l == "Return : {\"status\":400}"));
+
+        // Whole addresses in one burst, shifted characters included, typed while the screen is at rest: not a key lost,
+        // doubled or out of order.
+        const string Address = "Ana.Lopez-92@Example.org";
+        for (var i = 0; i < 5; i++)
+        {
+            app.TypeTextInstantly(Address);
+            app.WaitForElement(CandidateJourneys.AddressField, e => e.Text == Address, Each);
+            app.PressKeys("ctrl+a", "BackSpace");
+            app.WaitForElement(CandidateJourneys.AddressField, e => e.Text.Length == 0, Each);
+        }
     }
 
     [SkippableFact]

@@ -260,6 +260,9 @@ public sealed class AppSession : IDisposable
         Thread.Sleep(80);
     }
 
+    /// <summary>Types text with no pause between keys, as a fast typist's bursts or a password manager send it.</summary>
+    public void TypeTextInstantly(string text) => XDoTool("type", "--delay", "0", "--", text);
+
     /// <summary>Presses keys by X name, e.g. "ctrl+a", "BackSpace", "shift+Home", "F11".</summary>
     public void PressKeys(params string[] keys)
     {

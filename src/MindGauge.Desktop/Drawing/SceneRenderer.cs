@@ -255,8 +255,7 @@ public sealed class SceneRenderer
         var width = size.X / scale;
         if (!texts.TryGetValue(key, out var block) || !block.Fits(text, choice, width, wrap))
         {
-            var lines = TextLayout.Lines(text, width, wrap, cps => fonts.Measure(choice, cps));
-            block = new TextBlock { Text = text, Font = choice, MaxWidth = width, Wrap = wrap, Lines = lines };
+            block = LayOut(text, choice, width, wrap);
             texts[key] = block;
         }
 
@@ -274,6 +273,11 @@ public sealed class SceneRenderer
             list.Text(choice.Font, line.Codepoints, center, new Vector2(x, top + (i * lineHeight)) * scale, choice.SizePixels * scale, choice.Spacing * scale, choice.BoldOffset * scale, rotation, color);
         }
     }
+
+    // Apart from the drawing above: the measuring lambda's captures would otherwise be allocated on every frame's
+    // call, though the layout is made only when the text, the font or the width changes.
+    private TextBlock LayOut(string text, FontChoice choice, float width, bool wrap) =>
+        new() { Text = text, Font = choice, MaxWidth = width, Wrap = wrap, Lines = TextLayout.Lines(text, width, wrap, cps => fonts.Measure(choice, cps)) };
 
     private void DrawInput(InputField field, Vector2 offset, DrawList list)
     {

@@ -118,10 +118,21 @@ public sealed class IdleWindowTests
                 && corner.FractionNear((255, 255, 255), 40) < 0.5;
         }, $"the main menu drawn in {width} x {height} at ({x}, {y})");
 
-    private static ScreenImage WaitForPicture(AppSession app, UiElementInfo element, Func<ScreenImage, bool> shows, string what) =>
-        WaitForScreen(app, s => shows(s.Crop(Window(app).X + element.X, Window(app).Y + element.Y, element.Width, element.Height)), what) is var screen
-            ? screen.Crop(Window(app).X + element.X, Window(app).Y + element.Y, element.Width, element.Height)
-            : throw new InvalidOperationException();
+    /// <summary>
+    /// Waits until the element's area on screen shows what is asked. The area is read from the newest snapshot at each
+    /// look: an element found while its card was still sliding in has moved since.
+    /// </summary>
+    private static ScreenImage WaitForPicture(AppSession app, UiElementInfo element, Func<ScreenImage, bool> shows, string what)
+    {
+        ScreenImage Area(ScreenImage screen)
+        {
+            var snapshot = app.WaitForSnapshot();
+            var now = snapshot.Find(element.Path) ?? element;
+            return screen.Crop(snapshot.WindowX + now.X, snapshot.WindowY + now.Y, now.Width, now.Height);
+        }
+
+        return Area(WaitForScreen(app, s => shows(Area(s)), what));
+    }
 
     private static ScreenImage WaitForScreen(AppSession app, Func<ScreenImage, bool> shows, string what, TimeSpan? within = null)
     {

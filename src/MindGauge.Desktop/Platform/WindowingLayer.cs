@@ -8,6 +8,14 @@ namespace MindGauge.Desktop.Platform;
 /// </summary>
 public static unsafe class WindowingLayer
 {
+    // The library stays mapped where it is for the life of the process, so its symbols are read once: the input
+    // callbacks and the event wait both ask for them while the window opens.
+    private static readonly Lazy<(NativeLibrarySymbols? Symbols, string? Problem)> Library = new(() =>
+    {
+        var symbols = NativeLibrarySymbols.Open("raylib", typeof(Raylib).Assembly, "InitWindow", out var problem);
+        return (symbols, problem);
+    });
+
     /// <summary>The open window and the symbols of the library that holds its windowing layer; null and the reason when not to be had.</summary>
     public static NativeLibrarySymbols? Open(out nint window, out string? problem)
     {
@@ -18,6 +26,7 @@ public static unsafe class WindowingLayer
             return null;
         }
 
-        return NativeLibrarySymbols.Open("raylib", typeof(Raylib).Assembly, "InitWindow", out problem);
+        (var symbols, problem) = Library.Value;
+        return symbols;
     }
 }

@@ -1,7 +1,6 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Ui;
-using MindGauge.Game.Scripts;
 
 namespace MindGauge.Game.Assessment;
 

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Scripts;
+namespace MindGauge.Game.Assessment;
 
 /// <summary>
 /// The pace of an intro menu's pop-in: an opening wait, one tween length for every step, and the wait after each

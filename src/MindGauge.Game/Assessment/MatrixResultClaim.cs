@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Scripts;
+namespace MindGauge.Game.Assessment;
 
 /// <summary>
 /// What took the open matrix question's one result before it is written down: a win (recorded by the save 3 s later)

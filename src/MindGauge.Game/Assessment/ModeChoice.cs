@@ -1,7 +1,7 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Ui;
 
-namespace MindGauge.Game.Scripts;
+namespace MindGauge.Game.Assessment;
 
 /// <summary>
 /// What the intro's Practice and Exam buttons do to the screen in every game: the chosen mode's name on each label

@@ -1,7 +1,7 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Ui;
 
-namespace MindGauge.Game.Scripts;
+namespace MindGauge.Game.Assessment;
 
 /// <summary>
 /// What a component does with the scene objects its fields name, where the scene may have left a field empty or the

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.DublicateGame.Scripts;
+namespace MindGauge.Game.BlockBoard;
 
 /// <summary>
 /// What solves each duplicate question: per question, its tiles in the order they are tested, each with the set of

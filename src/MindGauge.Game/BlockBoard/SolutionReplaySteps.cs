@@ -1,9 +1,8 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Tweening;
-using MindGauge.Game.Scripts.DublicateGameSolution;
 
-namespace MindGauge.Game.Scripts;
+namespace MindGauge.Game.BlockBoard;
 
 /// <summary>
 /// The middle of every model-solution replay, shared by the duplicate and matrix replays: the listed blocks turn one

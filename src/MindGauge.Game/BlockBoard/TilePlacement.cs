@@ -1,7 +1,7 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 
-namespace MindGauge.Game.DublicateGame.Scripts;
+namespace MindGauge.Game.BlockBoard;
 
 /// <summary>A cell a tile may stand on and, when given, the turn it must show there.</summary>
 public readonly record struct TilePlacement(int X, int Y, float? Angle = null)

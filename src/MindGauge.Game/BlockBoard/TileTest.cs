@@ -1,6 +1,6 @@
 using MindGauge.Engine.Core;
 
-namespace MindGauge.Game.DublicateGame.Scripts;
+namespace MindGauge.Game.BlockBoard;
 
 /// <summary>One step of a question's pattern check: a tile, its accepted placements, and the log line when it passes.</summary>
 public sealed record TileTest(int Tile, IReadOnlyList<TilePlacement> Placements, string? Line)

@@ -1,4 +1,12 @@
 using MindGauge.Engine.Scenes;
+using MindGauge.Game.Scenes.ClassicBlocks;
+using MindGauge.Game.Scenes.ComparisonMaths;
+using MindGauge.Game.Scenes.DuplicatePattern;
+using MindGauge.Game.Scenes.ErrorSpotting;
+using MindGauge.Game.Scenes.Matrix;
+using MindGauge.Game.Scenes.ShortestPath;
+using MindGauge.Game.Scenes.TargetNumber;
+using MindGauge.Game.Scenes.TimedPuzzle;
 
 namespace MindGauge.Game.Scenes;
 

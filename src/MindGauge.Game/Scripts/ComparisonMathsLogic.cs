@@ -7,7 +7,7 @@ using MindGauge.Engine.Tweening;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
 using MindGauge.Game.Look;
-using static MindGauge.Game.Scripts.SceneFields;
+using static MindGauge.Game.Assessment.SceneFields;
 
 namespace MindGauge.Game.Scripts;
 

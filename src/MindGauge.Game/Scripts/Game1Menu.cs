@@ -1,3 +1,4 @@
+using MindGauge.Game.Assessment;
 namespace MindGauge.Game.Scripts;
 
 /// <summary>The quick intro: every step 0.35 s, the last one 1.5 s after the start.</summary>

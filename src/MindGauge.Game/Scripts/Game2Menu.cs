@@ -1,3 +1,4 @@
+using MindGauge.Game.Assessment;
 namespace MindGauge.Game.Scripts;
 
 /// <summary>The unhurried intro: long tweens, the last step 3.75 s after the start.</summary>

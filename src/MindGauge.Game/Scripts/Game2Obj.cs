@@ -4,7 +4,7 @@ using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Tweening;
 using MindGauge.Engine.Ui;
-using static MindGauge.Game.Scripts.SceneFields;
+using static MindGauge.Game.Assessment.SceneFields;
 
 namespace MindGauge.Game.Scripts;
 

@@ -1,3 +1,4 @@
+using MindGauge.Game.Assessment;
 namespace MindGauge.Game.Scripts;
 
 /// <summary>The even-paced intro: every step 0.5 s, the last one 2.5 s after the start.</summary>

@@ -1,6 +1,7 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Tweening;
+using MindGauge.Game.Assessment;
 
 namespace MindGauge.Game.Scripts;
 

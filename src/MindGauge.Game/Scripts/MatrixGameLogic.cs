@@ -4,7 +4,7 @@ using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
 using MindGauge.Game.MatrixNew.Scripts;
-using static MindGauge.Game.Scripts.SceneFields;
+using static MindGauge.Game.Assessment.SceneFields;
 
 namespace MindGauge.Game.Scripts;
 

@@ -1,4 +1,5 @@
 using MindGauge.Engine.Core;
+using MindGauge.Game.Assessment;
 
 namespace MindGauge.Game.Scripts;
 

@@ -4,7 +4,8 @@ using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
-using static MindGauge.Game.Scripts.SceneFields;
+using MindGauge.Game.Content.ShortestPath;
+using static MindGauge.Game.Assessment.SceneFields;
 
 namespace MindGauge.Game.Scripts;
 

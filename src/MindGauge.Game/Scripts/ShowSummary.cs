@@ -2,7 +2,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Look;
-using static MindGauge.Game.Scripts.SceneFields;
+using static MindGauge.Game.Assessment.SceneFields;
 
 namespace MindGauge.Game.Scripts;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using MindGauge.Desktop.Drawing;
 using MindGauge.Desktop.Tests.Support;
 using MindGauge.Game.Content.DuplicatePattern;
-using MindGauge.Game.Scenes;
 using MindGauge.Game.Scenes.ClassicBlocks;
 
 namespace MindGauge.Desktop.Tests.EndToEnd;

@@ -1,5 +1,5 @@
 using MindGauge.Desktop.Tests.Support;
-using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Content.ShortestPath;
 
 namespace MindGauge.Desktop.Tests.EndToEnd;
 

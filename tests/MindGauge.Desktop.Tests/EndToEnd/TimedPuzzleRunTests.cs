@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using MindGauge.Desktop.Drawing;
 using MindGauge.Desktop.Tests.Support;
-using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Look;
-using MindGauge.Game.Scenes.TimedPuzzles;
+using MindGauge.Game.Scenes.TimedPuzzle;
 
 namespace MindGauge.Desktop.Tests.EndToEnd;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using MindGauge.Engine.Core;
-using MindGauge.Game.Assessment;
+using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 

@@ -1,7 +1,7 @@
 using MindGauge.Engine.Scenes;
-using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Scenes.Common;
-using MindGauge.Game.Scenes.ShortestPaths;
+using MindGauge.Game.Scenes.ShortestPath;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 

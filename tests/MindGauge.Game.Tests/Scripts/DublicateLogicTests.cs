@@ -15,7 +15,7 @@ namespace MindGauge.Game.Tests.Scripts;
 /// <summary>The duplicate game's assessment run, played through the real scene by clicks, drags and taps.</summary>
 public sealed class DublicateLogicTests
 {
-    private const string NotReached = MindGauge.Game.Scenes.DuplicatePatternScene.NotReached;
+    private const string NotReached = MindGauge.Game.Scenes.DuplicatePattern.DuplicatePatternScene.NotReached;
 
     public static TheoryData<bool[], string> Runs => new()
     {

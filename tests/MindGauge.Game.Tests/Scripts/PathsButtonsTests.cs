@@ -1,6 +1,6 @@
 using System.Globalization;
-using MindGauge.Game.Content.ShortestPaths;
-using MindGauge.Game.Tests.Scenes.ShortestPaths;
+using MindGauge.Game.Content.ShortestPath;
+using MindGauge.Game.Tests.Scenes.ShortestPath;
 
 namespace MindGauge.Game.Tests.Scripts;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scripts;
-using MindGauge.Game.Tests.Scenes.ShortestPaths;
+using MindGauge.Game.Tests.Scenes.ShortestPath;
 
 namespace MindGauge.Game.Tests.Scripts;
 

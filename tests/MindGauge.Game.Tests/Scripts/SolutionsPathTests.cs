@@ -1,6 +1,6 @@
 using System.Globalization;
 using MindGauge.Game.Scripts;
-using MindGauge.Game.Tests.Scenes.ShortestPaths;
+using MindGauge.Game.Tests.Scenes.ShortestPath;
 
 namespace MindGauge.Game.Tests.Scripts;
 

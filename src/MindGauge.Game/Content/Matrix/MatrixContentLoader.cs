@@ -2,7 +2,6 @@ using System.Text.Json;
 using MindGauge.Game.BlockBoard;
 using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.Look;
-using MindGauge.Game.Scripts.MatrixGameSolution;
 
 namespace MindGauge.Game.Content.Matrix;
 

@@ -1,7 +1,9 @@
 using MindGauge.Engine.Core;
-using MindGauge.Game.Scripts.DublicateGameSolution;
+using MindGauge.Game.BlockBoard;
+using MindGauge.Game.Scripts;
+using MindGauge.Game.Scripts.MatrixGameSolution;
 
-namespace MindGauge.Game.Scripts.MatrixGameSolution;
+namespace MindGauge.Game.Content.Matrix;
 
 /// <summary>
 /// Which replay class belongs to which board: level 1 has <see cref="MatricSolution1"/> to <see cref="MatricSolution5"/>,

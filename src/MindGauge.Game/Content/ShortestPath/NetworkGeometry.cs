@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.ShortestPaths;
+namespace MindGauge.Game.Content.ShortestPath;
 
 /// <summary>
 /// The grid the networks are drawn on and the spacing rules that keep a network legible and its trigger contacts

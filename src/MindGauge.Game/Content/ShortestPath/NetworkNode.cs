@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.ShortestPaths;
+namespace MindGauge.Game.Content.ShortestPath;
 
 /// <summary>A node of a network: its id (also its scene object's name) and its place on the network's grid.</summary>
 public sealed record NetworkNode(string Id, int Column, int Row)

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.ShortestPaths;
+namespace MindGauge.Game.Content.ShortestPath;
 
 /// <summary>
 /// A path between two nodes with its whole-number length. A one-way path is travelled from <see cref="From"/> to

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.ShortestPaths;
+namespace MindGauge.Game.Content.ShortestPath;
 
 /// <summary>What one press of a path does: for a move, which token goes to which node.</summary>
 public readonly record struct PathMove(PathMoveKind Kind, int Token, int To)

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.ShortestPaths;
+namespace MindGauge.Game.Content.ShortestPath;
 
 /// <summary>
 /// One network of the game: nodes on a grid, paths between them, the finish node, where "Me" and the blocks start,

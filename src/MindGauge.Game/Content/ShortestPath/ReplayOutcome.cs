@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.ShortestPaths;
+namespace MindGauge.Game.Content.ShortestPath;
 
 /// <summary>
 /// What pressing a list of paths in order does: the total counted, whether "Me" ends on the finish with the last

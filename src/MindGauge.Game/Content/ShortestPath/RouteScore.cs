@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Assessment;
+namespace MindGauge.Game.Content.ShortestPath;
 
 /// <summary>
 /// The shortest path game's percentage: for each network the fastest total divided by the candidate's route total,

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.ShortestPaths;
+namespace MindGauge.Game.Content.ShortestPath;
 
 /// <summary>
 /// Finds the fastest total of a network by a search over its states, a state being where every token stands.

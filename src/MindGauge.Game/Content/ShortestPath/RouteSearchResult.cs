@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.ShortestPaths;
+namespace MindGauge.Game.Content.ShortestPath;
 
 /// <summary>The fastest total that brings "Me" to the finish, and one route (path ids in press order) that takes it.</summary>
 public sealed record RouteSearchResult(int Total, IReadOnlyList<string> Route);

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.ShortestPaths;
+namespace MindGauge.Game.Content.ShortestPath;
 
 /// <summary>The shortest path game's five networks, in the order they are played.</summary>
 public sealed record ShortestPathContent(IReadOnlyList<PathNetwork> Networks)

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace MindGauge.Game.Content.ShortestPaths;
+namespace MindGauge.Game.Content.ShortestPath;
 
 /// <summary>
 /// Reads and checks the shortest path content. Besides its structure, every network is checked for legibility (nodes

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>
 /// How one attribute of one figure layer follows from a cell's row and column (0 to 2 each). <see cref="Values"/>

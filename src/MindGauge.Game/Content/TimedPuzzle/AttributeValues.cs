@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>
 /// Attribute values as the content file writes them and as the rules compute with them: every value is an integer

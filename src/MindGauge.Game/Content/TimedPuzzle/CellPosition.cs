@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>
 /// Where a figure sits in its cell. After <see cref="Centre"/> the places run clockwise round the cell's edge from the

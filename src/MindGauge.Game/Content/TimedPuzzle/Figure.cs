@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>
 /// One layer of a cell's picture: <see cref="Count"/> equal figures of one shape, colour, turn and size, grouped at

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>The attributes a puzzle's rules govern, one rule per attribute and figure layer.</summary>
 public enum FigureAttribute

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>
 /// The colours of puzzle figures: the colour-blind-safe set plus a dark ink. Every colour is drawn with its own

@@ -1,7 +1,7 @@
 using MindGauge.Engine.Rendering;
 using MindGauge.Game.Look;
 
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>
 /// Paints and marks of the figure colours. Every colour has its own mark (none, a dot, a bar…), so two figures that

@@ -1,7 +1,7 @@
 using MindGauge.Engine.Rendering;
 using MindGauge.Game.Look;
 
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>
 /// Draws a cell (one <see cref="Figure"/> per layer) into a <see cref="Picture"/> in the cell's unit box. Figures get a

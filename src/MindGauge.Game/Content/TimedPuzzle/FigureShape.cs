@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>The outlines a puzzle figure can take; each reads on its outline alone.</summary>
 public enum FigureShape

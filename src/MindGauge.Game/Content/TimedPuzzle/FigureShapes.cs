@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 public static class FigureShapes
 {

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>
 /// A pattern-completion puzzle: a 3 × 3 grid of cells drawn from figure layers whose attributes follow rules, one

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>One figure layer of every cell of a puzzle, with a rule for each attribute.</summary>
 public sealed class PuzzleLayer

@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>
 /// Checks that a puzzle has exactly one answer. It derives every cell from the rules, makes sure no other common

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace MindGauge.Game.Content.TimedPuzzles;
+namespace MindGauge.Game.Content.TimedPuzzle;
 
 /// <summary>
 /// Reads the timed puzzle content file. Everything is validated on load, down to the rules' own consistency (see

@@ -5,12 +5,11 @@ using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Look;
-using MindGauge.Game.Scenes.ClassicBlocks;
 using MindGauge.Game.Scenes.Common;
 using MindGauge.Game.Scenes.DuplicatePattern;
 using Timer = MindGauge.Game.DublicateGame.Scripts.Timer;
 
-namespace MindGauge.Game.Scenes;
+namespace MindGauge.Game.Scenes.ClassicBlocks;
 
 /// <summary>
 /// Build index 16, the scene "Game": the classic block mode's round. The duplicate board manager holds a 4 × 4 board

@@ -3,10 +3,9 @@ using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Look;
-using MindGauge.Game.Scenes.ClassicBlocks;
 using MindGauge.Game.Scenes.Common;
 
-namespace MindGauge.Game.Scenes;
+namespace MindGauge.Game.Scenes.ClassicBlocks;
 
 /// <summary>
 /// Build index 15: the classic block mode's menu, opened from its card on the selection screen. Its two entries, a

@@ -7,7 +7,7 @@ using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes;
+namespace MindGauge.Game.Scenes.ComparisonMaths;
 
 /// <summary>
 /// Build index 2: the comparison maths game. Its intro menu leads to the play panel (two expression cards per

@@ -6,10 +6,9 @@ using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
-using MindGauge.Game.Scenes.DuplicatePattern;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes;
+namespace MindGauge.Game.Scenes.DuplicatePattern;
 
 /// <summary>
 /// Build index 8: the duplicate pattern game. The intro menu opens the run; the board world and the play panel carry

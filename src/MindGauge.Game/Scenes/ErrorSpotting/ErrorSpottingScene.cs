@@ -4,10 +4,9 @@ using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.ErrorSpotting;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
-using MindGauge.Game.Scenes.ErrorSpotting;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes;
+namespace MindGauge.Game.Scenes.ErrorSpotting;
 
 /// <summary>
 /// Build index 6: the error spotting game. Its intro menu opens a run of five pages of everyday text (a notice, a

@@ -7,10 +7,9 @@ using MindGauge.Game.Content.Matrix;
 using MindGauge.Game.Look;
 using MindGauge.Game.MatrixNew.Scripts;
 using MindGauge.Game.Scenes.Common;
-using MindGauge.Game.Scenes.Matrix;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes;
+namespace MindGauge.Game.Scenes.Matrix;
 
 /// <summary>
 /// Build indices 9 to 14: one level of the matrix fitting game. Level 1 plays on <see cref="GameManager_New"/>

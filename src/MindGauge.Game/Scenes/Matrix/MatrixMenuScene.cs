@@ -4,10 +4,9 @@ using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.Matrix;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
-using MindGauge.Game.Scenes.Matrix;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes;
+namespace MindGauge.Game.Scenes.Matrix;
 
 /// <summary>
 /// Build index 7: the matrix fitting game's level menu. Its intro menu's six buttons (Practice, Exam and the four

@@ -1,8 +1,8 @@
 using MindGauge.Engine.Rendering;
-using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Look;
 
-namespace MindGauge.Game.Scenes.ShortestPaths;
+namespace MindGauge.Game.Scenes.ShortestPath;
 
 /// <summary>
 /// The shortest path game's pictures: a network's lines (one-way paths in their own colour with arrowheads that

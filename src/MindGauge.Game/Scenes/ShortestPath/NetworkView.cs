@@ -3,12 +3,12 @@ using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Physics;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
-using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes.ShortestPaths;
+namespace MindGauge.Game.Scenes.ShortestPath;
 
 /// <summary>
 /// Builds one network on the canvas: its lines, a button per path showing the path's length at its middle, the
@@ -19,7 +19,7 @@ namespace MindGauge.Game.Scenes.ShortestPaths;
 /// </summary>
 public static class NetworkView
 {
-    public static NetworkViewParts Build(SceneObject parent, string name, PathNetwork network, ShortestPath logic, bool forPlay)
+    public static NetworkViewParts Build(SceneObject parent, string name, PathNetwork network, Scripts.ShortestPath logic, bool forPlay)
     {
         var root = Widgets.Group(parent, name, ShortestPathLayout.AreaCentre, shown: false);
         Widgets.Image(root, "Lines", NetworkPictures.Lines(network), Vector2.Zero, ShortestPathLayout.AreaSize);
@@ -50,7 +50,7 @@ public static class NetworkView
         return new NetworkViewParts(root, paths, group);
     }
 
-    private static SceneObject BuildNode(SceneObject parent, PathNetwork network, NetworkNode node, ShortestPath logic, bool forPlay)
+    private static SceneObject BuildNode(SceneObject parent, PathNetwork network, NetworkNode node, Scripts.ShortestPath logic, bool forPlay)
     {
         var finish = node.Id == network.Finish;
         var side = ShortestPathLayout.NodeSide;

@@ -1,6 +1,6 @@
-using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Content.ShortestPath;
 
-namespace MindGauge.Game.Scenes.ShortestPaths;
+namespace MindGauge.Game.Scenes.ShortestPath;
 
 /// <summary>
 /// Where the shortest path game's pieces stand, in canvas units. A network is drawn on the play panel's network area,

@@ -1,12 +1,12 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
-using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes.ShortestPaths;
+namespace MindGauge.Game.Scenes.ShortestPath;
 
 /// <summary>
 /// The play panel: mode, network number and clock along the top; the five networks and their solution displays on
@@ -17,12 +17,12 @@ public static class ShortestPathPlayScreen
 {
     public const string Hint = "Tap a path's length to move the token at one of its ends along it.";
 
-    public static void Build(SceneObject canvas, ShortestPath logic, ShortestPathContent content)
+    public static void Build(SceneObject canvas, Scripts.ShortestPath logic, ShortestPathContent content)
     {
         var play = Widgets.Group(canvas, "GamePlayPnl", shown: false);
         logic.GamePlayPnl = play;
 
-        var header = PlayHeader.Build(play, "Network", 170f, logic, nameof(ShortestPath.LoadLevel));
+        var header = PlayHeader.Build(play, "Network", 170f, logic, nameof(Scripts.ShortestPath.LoadLevel));
         logic.ModeName = header.ModeName;
         logic.quesNo = header.QuesNo;
         logic.Timertxt = header.Timertxt;
@@ -44,7 +44,7 @@ public static class ShortestPathPlayScreen
 
     private static string NumberText(float seconds) => Engine.Helpers.NumberText.Of(Engine.Helpers.Rounding.HalfToEven(seconds));
 
-    private static void BuildStrip(SceneObject play, ShortestPath logic)
+    private static void BuildStrip(SceneObject play, Scripts.ShortestPath logic)
     {
         var route = Widgets.Panel(play, "RouteTotal", new Vector2(-700f, ShortestPathLayout.StripY), new Vector2(420f, 100f), Palette.BackdropDeep, blocksInput: false);
         route.DropShadow = false;
@@ -54,18 +54,18 @@ public static class ShortestPathPlayScreen
         Widgets.Label(play, "Hint", Hint, new Vector2(60f, ShortestPathLayout.StripY), new Vector2(900f, 90f), TextSize.Small, Palette.OnDarkSoft);
 
         var skip = Widgets.Button(play, "NextBtn", "Skip", ShortestPathLayout.ControlAt, ShortestPathLayout.ControlSize, Palette.QuietButton, TextSize.Heading);
-        skip.BindOperation(logic, nameof(ShortestPath.Skipped));
+        skip.BindOperation(logic, nameof(Scripts.ShortestPath.Skipped));
         skip.Owner.SetShown(false);
         logic.NextBtn = skip.Owner;
 
         var giveUp = Widgets.Button(play, "GiveUpBtn", "Give up", ShortestPathLayout.ControlAt, ShortestPathLayout.ControlSize, Palette.QuietButton, TextSize.Heading);
-        giveUp.BindOperation(logic, nameof(ShortestPath.Skipped));
+        giveUp.BindOperation(logic, nameof(Scripts.ShortestPath.Skipped));
         giveUp.Owner.SetShown(false);
         logic.GiveUpBtn = giveUp.Owner;
     }
 
     /// <summary>A solution display: the network at its start, its replay, and Next (stop the replay, open the next network).</summary>
-    private static SceneObject BuildSolution(SceneObject parent, PathNetwork network, ShortestPath logic)
+    private static SceneObject BuildSolution(SceneObject parent, PathNetwork network, Scripts.ShortestPath logic)
     {
         var view = NetworkView.Build(parent, "Solution" + network.Number, network, logic, forPlay: false);
         var replay = view.Root.AddComponent<SolutionsPath>();
@@ -73,7 +73,7 @@ public static class ShortestPathPlayScreen
 
         var next = Widgets.Button(view.Root, "NextBtn", network.Number < ShortestPathContent.NetworkCount ? "Next" : "Results", ShortestPathLayout.ControlAt - ShortestPathLayout.AreaCentre, ShortestPathLayout.ControlSize, Palette.Accent, TextSize.Heading);
         next.BindOperation(replay, nameof(SolutionsPath.StopAnimations));
-        next.BindOperation(logic, nameof(ShortestPath.StartGame));
+        next.BindOperation(logic, nameof(Scripts.ShortestPath.StartGame));
 
         Widgets.Label(view.Root, "Fastest", "/ " + Engine.Helpers.NumberText.Of(network.Fastest), SolvedFastestAt - ShortestPathLayout.AreaCentre, new Vector2(160f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
         return view.Root;
@@ -86,7 +86,7 @@ public static class ShortestPathPlayScreen
     /// The caption under a solution display, over the route total and the hint: the replay's total counting up as
     /// its tokens travel (the display adds "/ fastest" beside it).
     /// </summary>
-    private static void BuildSolvedBanner(SceneObject play, ShortestPath logic)
+    private static void BuildSolvedBanner(SceneObject play, Scripts.ShortestPath logic)
     {
         var banner = Widgets.Panel(play, "SlTxt", new Vector2(-175f, ShortestPathLayout.StripY), new Vector2(1470f, 104f), Palette.Right.Mix(Rgba.Black, 0.35f), blocksInput: false, shown: false);
         banner.DropShadow = false;
@@ -96,7 +96,7 @@ public static class ShortestPathPlayScreen
         logic.SlTxt = banner.Owner;
     }
 
-    private static void BuildReadyCard(SceneObject play, ShortestPath logic)
+    private static void BuildReadyCard(SceneObject play, Scripts.ShortestPath logic)
     {
         // Opaque, so the first network cannot be studied before the exam's clock runs.
         var dim = Widgets.Modal(play, "ReadyPnl");
@@ -133,6 +133,6 @@ public static class ShortestPathPlayScreen
 
         var start = Widgets.Button(card.Owner, "StartBtn", "Start", new Vector2(0f, -290f), new Vector2(360f, 104f), Palette.Accent, TextSize.Heading);
         start.AddListener(() => dim.Owner.SetShown(false));
-        start.BindOperation(logic, nameof(ShortestPath.OnTimer));
+        start.BindOperation(logic, nameof(Scripts.ShortestPath.OnTimer));
     }
 }

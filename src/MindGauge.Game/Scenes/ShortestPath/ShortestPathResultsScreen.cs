@@ -2,9 +2,8 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
-using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes.ShortestPaths;
+namespace MindGauge.Game.Scenes.ShortestPath;
 
 /// <summary>
 /// The results panel: per network the fastest possible total beside the candidate's route, the score with what it
@@ -18,7 +17,7 @@ public static class ShortestPathResultsScreen
     private static readonly Vector2 ScoreSize = new(440f, 370f);
 
     /// <summary>Builds the hidden panel "GameFinish" and fills the logic's result fields; returns the practice score card.</summary>
-    public static SceneObject Build(SceneObject canvas, ShortestPath logic, int thisSceneIndex)
+    public static SceneObject Build(SceneObject canvas, Scripts.ShortestPath logic, int thisSceneIndex)
     {
         var dim = Widgets.Modal(canvas, "GameFinish", shown: false);
         dim.Color = Palette.Backdrop;
@@ -29,7 +28,7 @@ public static class ShortestPathResultsScreen
         var table = Widgets.Panel(card, "Table", TableCentre, TableSize, Palette.Card, blocksInput: false).Owner;
         Widgets.Label(table, "NetworkHeading", "Network", new Vector2(NetworkX, ResultsLayout.HeadingRowY), new Vector2(170f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
         Widgets.Label(table, "ResultHeading", "Route totals", ResultAt(ResultsLayout.HeadingRowY), ResultSize, TextSize.Button, Palette.InkSoft, bold: true, alignment: TextAlignment.Left);
-        var rows = new TextLabel[ShortestPath.NetworkCount];
+        var rows = new TextLabel[Scripts.ShortestPath.NetworkCount];
         for (var i = 0; i < rows.Length; i++)
         {
             var row = Widgets.Group(card, "Row" + (i + 1), TableCentre + new Vector2(0f, ResultsLayout.RowY(i)));
@@ -46,9 +45,9 @@ public static class ShortestPathResultsScreen
         logic.ScoreTxt2 = practice.Score;
 
         Widgets.Button(card, "AgainBtn", "Play again", ResultsLayout.UpperButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading)
-            .BindOperation(logic, nameof(ShortestPath.LoadLevel), thisSceneIndex);
+            .BindOperation(logic, nameof(Scripts.ShortestPath.LoadLevel), thisSceneIndex);
         Widgets.Button(card, "HomeBtn", "Home", ResultsLayout.LowerButton, ResultsLayout.ButtonSize, Palette.QuietButton, TextSize.Heading)
-            .BindOperation(logic, nameof(ShortestPath.LoadLevel), GameBuildList.MainMenu);
+            .BindOperation(logic, nameof(Scripts.ShortestPath.LoadLevel), GameBuildList.MainMenu);
         return practice.Card;
     }
 

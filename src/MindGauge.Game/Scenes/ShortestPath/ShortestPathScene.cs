@@ -2,13 +2,12 @@ using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
-using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
-using MindGauge.Game.Scenes.ShortestPaths;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes;
+namespace MindGauge.Game.Scenes.ShortestPath;
 
 /// <summary>
 /// Build index 4: the shortest path game. The intro menu opens the run of five networks (the play panel, behind the
@@ -41,7 +40,7 @@ public sealed class ShortestPathScene(Func<ShortestPathContent>? loadContent = n
     {
         var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
         var logicObject = scene.CreateObject("Logic", canvas);
-        var logic = logicObject.AddComponent<ShortestPath>();
+        var logic = logicObject.AddComponent<Scripts.ShortestPath>();
         try
         {
             content ??= loadContent();
@@ -53,7 +52,7 @@ public sealed class ShortestPathScene(Func<ShortestPathContent>? loadContent = n
             return;
         }
 
-        logic.data1 = new string?[ShortestPath.NetworkCount];
+        logic.data1 = new string?[Scripts.ShortestPath.NetworkCount];
         logic.Source = logicObject.AddComponent<SoundPlayer>();
         logic.RightSnd = Sounds.Success;
 
@@ -61,16 +60,16 @@ public sealed class ShortestPathScene(Func<ShortestPathContent>? loadContent = n
         var practiceScore = ShortestPathResultsScreen.Build(canvas, logic, GameBuildList.ShortestPath);
 
         var intro = IntroMenuLayout.Build<Game4Menu>(canvas, Title, Description, Icon);
-        intro.PracBtn.BindOperation(logic, nameof(ShortestPath.SetGameMode), 0);
+        intro.PracBtn.BindOperation(logic, nameof(Scripts.ShortestPath.SetGameMode), 0);
         intro.PracBtn.AddListener(() => practiceScore.SetShown(true));
-        intro.Exambtn.BindOperation(logic, nameof(ShortestPath.SetGameMode), 1);
+        intro.Exambtn.BindOperation(logic, nameof(Scripts.ShortestPath.SetGameMode), 1);
         logic.WelcomePnl = intro.WelcomePnl;
     }
 
-    private static void BuildUnavailable(SceneObject canvas, ShortestPath logic)
+    private static void BuildUnavailable(SceneObject canvas, Scripts.ShortestPath logic)
     {
         Widgets.Label(canvas, "Problem", "This game cannot be opened: its networks are missing or damaged.", new Vector2(0f, 80f), new Vector2(1400f, 120f), TextSize.Heading, Palette.OnDark, bold: true);
         Widgets.Button(canvas, "HomeBtn", "Home", new Vector2(0f, -120f))
-            .BindOperation(logic, nameof(ShortestPath.LoadLevel), GameBuildList.MainMenu);
+            .BindOperation(logic, nameof(Scripts.ShortestPath.LoadLevel), GameBuildList.MainMenu);
     }
 }

@@ -6,10 +6,9 @@ using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TargetNumber;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
-using MindGauge.Game.Scenes.TargetNumber;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes;
+namespace MindGauge.Game.Scenes.TargetNumber;
 
 /// <summary>
 /// Build index 5: the target number game. Its intro menu sets the mode and opens the instruction card, whose Start

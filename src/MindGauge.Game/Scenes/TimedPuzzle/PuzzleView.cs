@@ -1,10 +1,10 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
-using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Look;
 
-namespace MindGauge.Game.Scenes.TimedPuzzles;
+namespace MindGauge.Game.Scenes.TimedPuzzle;
 
 /// <summary>
 /// Shows one pattern puzzle: the 3 × 3 grid with its gap and the six candidate pieces; revealed, the gap holds the

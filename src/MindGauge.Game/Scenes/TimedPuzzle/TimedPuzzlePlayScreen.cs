@@ -2,12 +2,12 @@ using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
-using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes.TimedPuzzles;
+namespace MindGauge.Game.Scenes.TimedPuzzle;
 
 /// <summary>
 /// The play panel: mode, puzzle number and clock along the top, the puzzle view, the practice verdict or the exam's

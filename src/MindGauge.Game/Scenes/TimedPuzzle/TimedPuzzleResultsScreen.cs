@@ -4,7 +4,7 @@ using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes.TimedPuzzles;
+namespace MindGauge.Game.Scenes.TimedPuzzle;
 
 /// <summary>
 /// The results panel: one row per puzzle (the puzzle names are the question text block that practice results move

@@ -1,13 +1,12 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
-using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
-using MindGauge.Game.Scenes.TimedPuzzles;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes;
+namespace MindGauge.Game.Scenes.TimedPuzzle;
 
 /// <summary>
 /// Build index 3: the timed puzzle game. Its intro menu opens the run of five picture puzzles (the play panel, with

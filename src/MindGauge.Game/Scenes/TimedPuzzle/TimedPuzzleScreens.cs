@@ -1,7 +1,7 @@
 using MindGauge.Engine.Core;
 using MindGauge.Game.Scenes.Common;
 
-namespace MindGauge.Game.Scenes.TimedPuzzles;
+namespace MindGauge.Game.Scenes.TimedPuzzle;
 
 /// <summary>Pieces the timed puzzle screens share.</summary>
 public static class TimedPuzzleScreens

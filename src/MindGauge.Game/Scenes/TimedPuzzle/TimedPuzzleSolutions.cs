@@ -1,11 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Ui;
-using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes.TimedPuzzles;
+namespace MindGauge.Game.Scenes.TimedPuzzle;
 
 /// <summary>The solutions pass: shows the model solution of the puzzle <see cref="GameOneGamePlay.CurrentQues2"/> counts to.</summary>
 public sealed class TimedPuzzleSolutions : Component

@@ -1,12 +1,12 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Ui;
-using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Scenes.TimedPuzzles;
+namespace MindGauge.Game.Scenes.TimedPuzzle;
 
 /// <summary>
 /// The solutions pass: each puzzle completed, its answer framed in the grid and ticked among the candidates, and its

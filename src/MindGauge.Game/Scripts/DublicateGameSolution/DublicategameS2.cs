@@ -1,3 +1,4 @@
+using MindGauge.Game.BlockBoard;
 namespace MindGauge.Game.Scripts.DublicateGameSolution;
 
 /// <summary>The solution replay of duplicate question 2: two tiles turn.</summary>

@@ -1,3 +1,4 @@
+using MindGauge.Game.BlockBoard;
 namespace MindGauge.Game.Scripts.DublicateGameSolution;
 
 /// <summary>The solution replay of duplicate question 5: six tiles turn.</summary>

@@ -1,4 +1,4 @@
-using MindGauge.Game.Scripts.DublicateGameSolution;
+using MindGauge.Game.BlockBoard;
 
 namespace MindGauge.Game.Scripts.MatrixGameSolution;
 

@@ -1,6 +1,6 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Scheduling;
-using MindGauge.Game.Scripts.DublicateGameSolution;
+using MindGauge.Game.BlockBoard;
 
 namespace MindGauge.Game.Scripts.MatrixGameSolution;
 

@@ -1,6 +1,7 @@
 using MindGauge.Engine.Scenes;
 using MindGauge.Game.Content.ComparisonMaths;
 using MindGauge.Game.Scenes;
+using MindGauge.Game.Scenes.ComparisonMaths;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 

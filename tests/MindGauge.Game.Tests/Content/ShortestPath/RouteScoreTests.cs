@@ -1,6 +1,6 @@
-using MindGauge.Game.Assessment;
+using MindGauge.Game.Content.ShortestPath;
 
-namespace MindGauge.Game.Tests.Assessment;
+namespace MindGauge.Game.Tests.Content.ShortestPath;
 
 public sealed class RouteScoreTests
 {

@@ -1,6 +1,6 @@
-using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Content.ShortestPath;
 
-namespace MindGauge.Game.Tests.Content.ShortestPaths;
+namespace MindGauge.Game.Tests.Content.ShortestPath;
 
 public sealed class RouteSearchTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Content.ShortestPath;
 
-namespace MindGauge.Game.Tests.Content.ShortestPaths;
+namespace MindGauge.Game.Tests.Content.ShortestPath;
 
 public sealed class ShortestPathLoaderTests
 {

@@ -1,6 +1,7 @@
 using MindGauge.Engine.Scenes;
 using MindGauge.Game.Content.TargetNumber;
 using MindGauge.Game.Scenes;
+using MindGauge.Game.Scenes.TargetNumber;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 using static MindGauge.Game.Tests.Content.TargetNumber.TargetContentJson;

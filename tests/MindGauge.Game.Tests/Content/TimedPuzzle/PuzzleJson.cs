@@ -1,4 +1,4 @@
-namespace MindGauge.Game.Tests.Content.TimedPuzzles;
+namespace MindGauge.Game.Tests.Content.TimedPuzzle;
 
 /// <summary>Small content texts for loader and checker tests: one sound puzzle, and ways to spoil it.</summary>
 internal static class PuzzleJson

@@ -1,8 +1,8 @@
 using System.Globalization;
 using MindGauge.Engine.Rendering;
-using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Content.TimedPuzzle;
 
-namespace MindGauge.Game.Tests.Content.TimedPuzzles;
+namespace MindGauge.Game.Tests.Content.TimedPuzzle;
 
 /// <summary>The five shipped puzzles, checked against their own rules and against how a candidate sees them.</summary>
 public sealed class TimedPuzzleContentTests

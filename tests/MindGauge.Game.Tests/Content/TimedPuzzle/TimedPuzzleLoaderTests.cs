@@ -1,6 +1,6 @@
-using MindGauge.Game.Content.TimedPuzzles;
+using MindGauge.Game.Content.TimedPuzzle;
 
-namespace MindGauge.Game.Tests.Content.TimedPuzzles;
+namespace MindGauge.Game.Tests.Content.TimedPuzzle;
 
 public sealed class TimedPuzzleLoaderTests : IDisposable
 {

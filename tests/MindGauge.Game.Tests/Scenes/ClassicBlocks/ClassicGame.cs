@@ -3,6 +3,7 @@ using MindGauge.Engine.Physics;
 using MindGauge.Engine.Scenes;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Scenes;
+using MindGauge.Game.Scenes.ClassicBlocks;
 using MindGauge.Game.Tests.BlockBoard.Fixtures;
 using MindGauge.Testing;
 using Timer = MindGauge.Game.DublicateGame.Scripts.Timer;

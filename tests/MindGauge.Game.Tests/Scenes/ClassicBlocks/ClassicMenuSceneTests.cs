@@ -1,5 +1,6 @@
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Scenes;
+using MindGauge.Game.Scenes.ClassicBlocks;
 using MindGauge.Testing;
 using static MindGauge.Game.Tests.Scripts.ShellSetup;
 

@@ -3,7 +3,7 @@ using MindGauge.Game.Scenes;
 using MindGauge.Game.Scenes.Common;
 using MindGauge.Game.Scripts;
 
-namespace MindGauge.Game.Tests.Scenes;
+namespace MindGauge.Game.Tests.Scenes.ComparisonMaths;
 
 /// <summary>The comparison maths screen around an exam clock at zero.</summary>
 public sealed class ComparisonMathsSceneTests

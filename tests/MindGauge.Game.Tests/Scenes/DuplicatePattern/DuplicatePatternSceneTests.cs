@@ -2,6 +2,7 @@ using MindGauge.Engine.Scenes;
 using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Scenes;
+using MindGauge.Game.Scenes.DuplicatePattern;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 

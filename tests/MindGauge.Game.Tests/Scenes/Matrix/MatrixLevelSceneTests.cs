@@ -2,6 +2,7 @@ using MindGauge.Engine.Scenes;
 using MindGauge.Game.Content.Matrix;
 using MindGauge.Game.MatrixNew.Scripts;
 using MindGauge.Game.Scenes;
+using MindGauge.Game.Scenes.Matrix;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Ui;
-using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 
-namespace MindGauge.Game.Tests.Scenes.ShortestPaths;
+namespace MindGauge.Game.Tests.Scenes.ShortestPath;
 
 /// <summary>
 /// The real shortest path scene from the app's build list with its shipped networks, and the moves a candidate
@@ -35,7 +35,7 @@ internal sealed class ShortestPathGame(SceneHarness h) : GameDriver(h)
 
     public ShortestPathContent Content { get; } = ShortestPathLoader.LoadDefault();
 
-    public ShortestPath Logic => H.Scene.FindAll<ShortestPath>().Single();
+    public Game.Scripts.ShortestPath Logic => H.Scene.FindAll<Game.Scripts.ShortestPath>().Single();
 
     /// <summary>The open network (1-based).</summary>
     public PathNetwork Network => Content.Network(Logic.CurrentQues);

@@ -1,11 +1,11 @@
 using System.Numerics;
 using MindGauge.Engine.Scenes;
-using MindGauge.Game.Content.ShortestPaths;
+using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Scenes;
-using MindGauge.Game.Scripts;
+using MindGauge.Game.Scenes.ShortestPath;
 using MindGauge.Testing;
 
-namespace MindGauge.Game.Tests.Scenes.ShortestPaths;
+namespace MindGauge.Game.Tests.Scenes.ShortestPath;
 
 public sealed class ShortestPathSceneTests
 {
@@ -15,7 +15,7 @@ public sealed class ShortestPathSceneTests
         var list = GameBuildList.Create(new GameOptions());
         var broken = new BuildList().Add(GameBuildList.MainMenu, list.At(GameBuildList.MainMenu)!)
             .Add(GameBuildList.ShortestPath, new ShortestPathScene(() => ShortestPathLoader.Parse("{\"networks\": []}", "shortest-path.json")));
-        using var h = new SceneHarness(broken, new HarnessOptions { AssembliesWithStatics = [typeof(ShortestPath).Assembly] });
+        using var h = new SceneHarness(broken, new HarnessOptions { AssembliesWithStatics = [typeof(Game.Scripts.ShortestPath).Assembly] });
         h.Load(GameBuildList.ShortestPath);
         h.StepFrames(2);
 

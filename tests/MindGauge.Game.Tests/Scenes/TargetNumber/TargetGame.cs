@@ -2,6 +2,7 @@ using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.ComparisonMaths;
 using MindGauge.Game.Scenes;
+using MindGauge.Game.Scenes.TargetNumber;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 

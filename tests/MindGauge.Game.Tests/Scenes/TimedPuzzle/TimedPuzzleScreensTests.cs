@@ -1,11 +1,12 @@
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes;
-using MindGauge.Game.Scenes.TimedPuzzles;
+using MindGauge.Game.Scenes.DuplicatePattern;
+using MindGauge.Game.Scenes.TimedPuzzle;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 
-namespace MindGauge.Game.Tests.Scenes.TimedPuzzles;
+namespace MindGauge.Game.Tests.Scenes.TimedPuzzle;
 
 /// <summary>What the timed puzzle screens say around the run: the Ready card, the ways on from the results, the last Next.</summary>
 public sealed class TimedPuzzleScreensTests

@@ -77,7 +77,7 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
         Widgets.Label(screen, "Line", "All games but Classic Blocks offer untimed practice and a timed exam.", new Vector2(0f, 335f), new Vector2(1400f, 50f), TextSize.Body, Palette.OnDarkSoft);
 
         var games = scene.Runtime.Scenes.BuildList.Entries
-            .Where(entry => entry.Scene is GameSceneDefinition)
+            .Where(entry => entry.Scene is GameSceneDefinition { OnSelectionScreen: true })
             .Select(entry => (entry.Index, Game: (GameSceneDefinition)entry.Scene))
             .OrderBy(entry => entry.Game.SelectionOrder)
             .ThenBy(entry => entry.Index)

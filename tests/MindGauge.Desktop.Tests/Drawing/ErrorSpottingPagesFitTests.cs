@@ -10,7 +10,7 @@ namespace MindGauge.Desktop.Tests.Drawing;
 /// </summary>
 public sealed class ErrorSpottingPagesFitTests
 {
-    private static readonly IReadOnlyList<ErrorPage> Pages = ErrorSpottingLoader.Load(ErrorSpottingLoader.ShippedPath);
+    private static readonly IReadOnlyList<ErrorPage> Pages = ErrorSpottingLoader.LoadShipped().Content!.Pages;
 
     public static TheoryData<int> PageIndices => [.. Enumerable.Range(0, Pages.Count)];
 

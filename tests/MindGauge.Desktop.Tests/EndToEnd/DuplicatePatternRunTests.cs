@@ -19,7 +19,7 @@ public sealed class DuplicatePatternRunTests
         app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
         Assert.Equal("1/5", app.WaitForElement(Play + "TopBar/quesNo").Text);
 
-        var question = DuplicatePatternLoader.LoadDefault().Question(1);
+        var question = DuplicatePatternLoader.LoadShipped().Content!.Question(1);
         var layout = question.TargetLayout().ToList();
         var snapshot = app.WaitForSnapshot(s => layout.All(t => s.Find(Tile(t.Tile)) is { Kind: "block", Clickable: true }), what: "the four tiles on the tray");
         var box = Letterbox.For(snapshot.WindowWidth, snapshot.WindowHeight);

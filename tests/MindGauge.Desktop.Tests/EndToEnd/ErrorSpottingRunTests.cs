@@ -14,7 +14,7 @@ public sealed partial class ErrorSpottingRunTests
     [SkippableFact]
     public void On_the_first_page_a_found_error_and_a_strike_show_on_the_counters_and_a_double_click_on_Next_page_moves_one_page()
     {
-        var pages = ErrorSpottingLoader.Load(ErrorSpottingLoader.ShippedPath);
+        var pages = ErrorSpottingLoader.LoadShipped().Content!.Pages;
         using var app = CandidateJourneys.StartInGame("ErrorSpotting");
 
         app.ClickElement("Canvas/WelcomePnl/Exambtn");

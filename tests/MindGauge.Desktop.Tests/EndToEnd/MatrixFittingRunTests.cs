@@ -24,7 +24,7 @@ public sealed class MatrixFittingRunTests
         app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
         Assert.Equal("1/5", app.WaitForElement(Play + "Counter/quesNo").Text);
 
-        var question = MatrixContentLoader.LoadDefault().Question(2, 1);
+        var question = MatrixContentLoader.LoadShipped().Content!.Question(2, 1);
         var snapshot = app.WaitForSnapshot(s => question.Pieces.All(p => s.Find(Blocks + p.Index) is { Kind: "block", Clickable: true }), what: "the blocks on the tray");
         var box = Letterbox.For(snapshot.WindowWidth, snapshot.WindowHeight);
         var camera = MatrixLayout.CameraPosition(question);

@@ -12,7 +12,7 @@ public sealed class ShortestPathRunTests
     [SkippableFact]
     public void Network_one_played_by_mouse_records_its_route_total_in_the_results()
     {
-        var network = ShortestPathLoader.LoadDefault().Network(1);
+        var network = ShortestPathLoader.LoadShipped().Content!.Network(1);
         using var app = CandidateJourneys.StartInGame("ShortestPath");
         app.ClickElement("Canvas/WelcomePnl/Exambtn");
         app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
@@ -51,7 +51,7 @@ public sealed class ShortestPathRunTests
         app.WaitForLog("Game Finish");
         var results = app.WaitForSnapshot(s => s.Find("Canvas/GameFinish/Card/ScoreBase2/ScoreTxt") is { Text.Length: > 0 }, what: "the results");
         Assert.Equal($"Fastest possible : {total} / Your Route : {total}", results.Find("Canvas/GameFinish/Card/Row1/Result")!.Text);
-        Assert.Equal($"Fastest possible : {ShortestPathLoader.LoadDefault().Network(2).Fastest} / Your Route : 0", results.Find("Canvas/GameFinish/Card/Row2/Result")!.Text);
+        Assert.Equal($"Fastest possible : {ShortestPathLoader.LoadShipped().Content!.Network(2).Fastest} / Your Route : 0", results.Find("Canvas/GameFinish/Card/Row2/Result")!.Text);
         Assert.Equal("20%", results.Find("Canvas/GameFinish/Card/ScoreBase2/ScoreTxt")!.Text);
         Assert.Equal(0, app.Close());
     }

@@ -18,7 +18,7 @@ public sealed partial class TimedPuzzleRunTests
     [SkippableFact]
     public void An_exam_with_the_first_puzzle_solved_and_the_others_skipped_reaches_its_results()
     {
-        var puzzles = TimedPuzzleLoader.Load(TimedPuzzleLoader.ShippedPath);
+        var puzzles = TimedPuzzleLoader.LoadShipped().Content!.Puzzles;
         using var app = CandidateJourneys.StartInGame("TimedPuzzle");
 
         app.ClickElement("Canvas/WelcomePnl/Exambtn");

@@ -23,7 +23,7 @@ public sealed class MainMenuSceneTests
             built = list;
         });
         var expected = built!.Entries
-            .Where(e => e.Scene is GameSceneDefinition)
+            .Where(e => e.Scene is GameSceneDefinition { OnSelectionScreen: true })
             .OrderBy(e => ((GameSceneDefinition)e.Scene).SelectionOrder)
             .ThenBy(e => e.Index)
             .Select(e => e.Scene.Name)
@@ -48,7 +48,8 @@ public sealed class MainMenuSceneTests
     {
         using var server = new LoginReplyServer("""{"status":200}""");
         using var h = Start(server.Url);
-        var games = h.Runtime.Scenes.BuildList.Entries.Count(e => e.Scene is GameSceneDefinition);
+        var games = h.Runtime.Scenes.BuildList.Entries.Count(e => e.Scene is GameSceneDefinition { OnSelectionScreen: true });
+        Assert.Equal(8, games);
         EnterConfirmed(h);
 
         Assert.Equal(games, GameButtons(h).Count);

@@ -1,12 +1,11 @@
 using System.Numerics;
 using MindGauge.Engine.Helpers;
-using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scenes.DuplicatePattern;
-using MindGauge.Game.Scenes.TimedPuzzle;
 using MindGauge.Game.Scripts;
+using MindGauge.Game.Tests.Content;
 using MindGauge.Game.Tests.Scenes;
 using MindGauge.Testing;
 
@@ -23,7 +22,7 @@ public sealed class GameOneGamePlayTests
     private const string Finish = FinishPanel + "/";
     private const string Solutions = SolutionsPanel + "/";
 
-    private static readonly IReadOnlyList<PatternPuzzle> Puzzles = TimedPuzzleLoader.Load(TimedPuzzleLoader.ShippedPath);
+    private static readonly IReadOnlyList<PatternPuzzle> Puzzles = TimedPuzzleLoader.LoadShipped().Valid().Puzzles;
 
     /// <summary>
     /// Per puzzle: a number solves it with the right piece after that many seconds; "skip" presses Skip at once;
@@ -252,26 +251,6 @@ public sealed class GameOneGamePlayTests
         Assert.All(ResultTexts(h), text => Assert.Equal("Failed (40 seconds)", text));
         Assert.Single(h.LogLines, "Game Finish");
         Assert.True(h.IsShown(FinishPanel));
-    }
-
-    [Fact]
-    public void Damaged_puzzle_content_shows_the_fault_and_the_way_home()
-    {
-        var folder = Directory.CreateTempSubdirectory("mindgauge-puzzles-");
-        var path = Path.Combine(folder.FullName, "timed-puzzles.json");
-        File.WriteAllText(path, """{ "puzzles": [] }""");
-        var list = new BuildList().Add(GameBuildList.MainMenu, new ShellFixtureScene("Landing", _ => { }));
-        using var h = new SceneHarness(list, new HarnessOptions { AssembliesWithStatics = [typeof(GameOneGamePlay).Assembly] });
-
-        h.Load(new TimedPuzzleScene(path));
-        h.Step();
-
-        Assert.Null(h.Scene.Find("Canvas/WelcomePnl"));
-        Assert.Contains("timed-puzzles.json: the game poses 5 puzzles, the file has 0", h.LabelText("Canvas/ContentError/Fault"), StringComparison.Ordinal);
-        Assert.Contains(h.LogLines, line => line.StartsWith("Timed puzzle content fault: timed-puzzles.json", StringComparison.Ordinal));
-        h.Click("Canvas/ContentError/HomeBtn");
-        Assert.Equal("Landing", h.Scene.Name);
-        folder.Delete(recursive: true);
     }
 
     private static SceneHarness Harness() => GameScenes.Open(GameBuildList.TimedPuzzle, introSeconds: 0f);

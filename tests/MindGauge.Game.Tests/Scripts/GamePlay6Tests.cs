@@ -1,12 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using MindGauge.Engine.Ui;
-using MindGauge.Game.Content.ErrorSpotting;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scenes.ErrorSpotting;
 using MindGauge.Game.Scripts;
 using MindGauge.Game.Tests.Scenes.ErrorSpotting;
-using MindGauge.Testing;
 
 namespace MindGauge.Game.Tests.Scripts;
 
@@ -412,30 +410,5 @@ public sealed class GamePlay6Tests
         var present = game.Page.Errors;
         Assert.All(game.Records.Take(GamePlay6.PageCount - 1), r => Assert.StartsWith("0/", r, StringComparison.Ordinal));
         Assert.Equal($"{present}/{present}", game.Records.Last());
-    }
-
-    [Fact]
-    public void A_page_file_with_faults_shows_what_is_wrong_and_the_way_home()
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"error-spotting-{Guid.NewGuid():N}.json");
-        File.WriteAllText(path, File.ReadAllText(ErrorSpottingLoader.ShippedPath).Replace("[to|two]", "[to|]", StringComparison.Ordinal));
-        try
-        {
-            var list = GameBuildList.Create(new GameOptions());
-            using var h = new SceneHarness(list, new HarnessOptions { AssembliesWithStatics = [typeof(GamePlay6).Assembly] });
-            h.Load(new ErrorSpottingScene(path));
-            h.Step();
-
-            Assert.Null(h.Scene.Find("Canvas/WelcomePnl"));
-            Assert.Contains("page 1 ('Notice: Parkside Swimming Pool'), paragraph 1, word 9 '[to|]': the error 'to' has no correction", h.LabelText("Canvas/ContentError/Faults"), StringComparison.Ordinal);
-            Assert.Contains(h.LogLines, line => line.StartsWith("Error spotting content fault: ", StringComparison.Ordinal));
-            h.Click("Canvas/ContentError/Home");
-            h.Step();
-            Assert.Equal(GameBuildList.MainMenu, h.Runtime.Scenes.ActiveBuildIndex);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
     }
 }

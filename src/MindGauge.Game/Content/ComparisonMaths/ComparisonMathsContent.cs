@@ -7,7 +7,4 @@ public sealed record ComparisonMathsContent(IReadOnlyList<AnswerChoice> Answers,
 
     /// <summary>A run asks exactly this many questions (the counter reads "n/5").</summary>
     public const int QuestionCount = 5;
-
-    /// <summary>Where the shipped file lands next to the app: the game library copies its Content folder to the output.</summary>
-    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 }

@@ -18,58 +18,53 @@ public static class ComparisonMathsLoader
         ["smaller"] = Relation.Smaller,
     };
 
-    public static ContentLoadResult<ComparisonMathsContent> LoadShipped() => Load(ComparisonMathsContent.ShippedPath);
+    public static ContentLoadResult<ComparisonMathsContent> LoadShipped() => Load(ContentReader.ShippedPath(ComparisonMathsContent.FileName));
 
-    public static ContentLoadResult<ComparisonMathsContent> Load(string path) => ContentLoadResult<ComparisonMathsContent>.FromFile(path, path, Parse);
+    public static ContentLoadResult<ComparisonMathsContent> Load(string path) => ContentReader.Load(path, Read);
 
-    /// <summary>Checks content text; <paramref name="source"/> is the name the faults give for it.</summary>
-    public static ContentLoadResult<ComparisonMathsContent> Parse(string text, string source) =>
-        ContentLoadResult<ComparisonMathsContent>.FromJson(text, source, root => Check(root, source));
+    /// <summary>Checks content text; <paramref name="fileName"/> is the name the faults give for it.</summary>
+    public static ContentLoadResult<ComparisonMathsContent> Parse(string text, string fileName) => ContentReader.Parse(text, fileName, Read);
 
-    private static ContentLoadResult<ComparisonMathsContent> Check(JsonElement root, string source)
+    private static ComparisonMathsContent? Read(ContentReader reader, JsonElement root)
     {
-        var faults = new List<string>();
         if (root.ValueKind != JsonValueKind.Object)
         {
-            return ContentLoadResult<ComparisonMathsContent>.Invalid([$"{source}: must hold an object with \"answers\" and \"questions\""]);
+            throw reader.Fault("", "must hold an object with \"answers\" and \"questions\"");
         }
 
-        var answers = ReadAnswers(root, source, faults);
+        var answers = ReadAnswers(reader, root);
 
         // Faulty buttons would make every question's answer look wrong too; those faults are left unsaid.
-        var answersUsable = faults.Count == 0;
-        var questions = ReadQuestions(root, source, answersUsable ? answers : null, faults);
-        return faults.Count == 0
-            ? ContentLoadResult<ComparisonMathsContent>.Valid(new ComparisonMathsContent(answers, questions))
-            : ContentLoadResult<ComparisonMathsContent>.Invalid(faults);
+        var answersUsable = reader.FaultCount == 0;
+        var questions = ReadQuestions(reader, root, answersUsable ? answers : null);
+        return reader.FaultCount == 0 ? new ComparisonMathsContent(answers, questions) : null;
     }
 
-    private static List<AnswerChoice> ReadAnswers(JsonElement root, string source, List<string> faults)
+    private static List<AnswerChoice> ReadAnswers(ContentReader reader, JsonElement root)
     {
         var answers = new List<AnswerChoice>();
-        if (!root.TryGetProperty("answers", out var list) || list.ValueKind != JsonValueKind.Array)
+        var list = reader.Attempt(() => reader.Entries(root, "answers", "", "answer"));
+        if (list is null)
         {
-            faults.Add($"{source}: \"answers\" must be a list of answer buttons");
             return answers;
         }
 
-        var faultsBefore = faults.Count;
-        var index = 0;
-        foreach (var entry in list.EnumerateArray())
+        var faultsBefore = reader.FaultCount;
+        foreach (var entry in list)
         {
-            var where = $"{source}, answer {index}";
-            index++;
-            if (entry.ValueKind != JsonValueKind.Object)
+            // Questions name their answer by its place in the list, counted from 0, so faults do the same.
+            var where = $"answer {entry.Number - 1}";
+            if (entry.Value.ValueKind != JsonValueKind.Object)
             {
-                faults.Add($"{where}: must be an object with \"caption\" and \"relation\"");
+                reader.Note(where, "must be an object with \"caption\" and \"relation\"");
                 continue;
             }
 
-            var caption = Text(entry, "caption", where, faults);
-            var relationName = Text(entry, "relation", where, faults);
+            var caption = reader.Attempt(() => reader.Text(entry.Value, "caption", where));
+            var relationName = reader.Attempt(() => reader.Text(entry.Value, "relation", where));
             if (relationName is not null && !RelationNames.ContainsKey(relationName))
             {
-                faults.Add($"{where}: relation \"{relationName}\" is not one of greater, equal, smaller");
+                reader.Note(where, $"relation \"{relationName}\" is not one of greater, equal, smaller");
             }
 
             if (caption is not null && relationName is not null && RelationNames.TryGetValue(relationName, out var relation))
@@ -81,44 +76,41 @@ public static class ComparisonMathsLoader
         // Each relation needs exactly one button, or some question could have no right answer or two. Counting is
         // only meaningful when every button could be read.
         var relations = Enum.GetValues<Relation>();
-        if (faults.Count == faultsBefore && (answers.Count != relations.Length || relations.Any(r => answers.Count(a => a.Relation == r) != 1)))
+        if (reader.FaultCount == faultsBefore && (answers.Count != relations.Length || relations.Any(r => answers.Count(a => a.Relation == r) != 1)))
         {
-            faults.Add($"{source}: the answers must be one \"greater\", one \"equal\" and one \"smaller\" button; they are {string.Join(", ", answers.Select(a => Name(a.Relation)))}");
+            reader.Note("", $"the answers must be one \"greater\", one \"equal\" and one \"smaller\" button; they are {string.Join(", ", answers.Select(a => Name(a.Relation)))}");
         }
 
         return answers;
     }
 
     /// <summary>Reads the questions; <paramref name="answers"/> is null when the buttons are faulty and cannot judge them.</summary>
-    private static List<ComparisonQuestion> ReadQuestions(JsonElement root, string source, List<AnswerChoice>? answers, List<string> faults)
+    private static List<ComparisonQuestion> ReadQuestions(ContentReader reader, JsonElement root, List<AnswerChoice>? answers)
     {
         var questions = new List<ComparisonQuestion>();
-        if (!root.TryGetProperty("questions", out var list) || list.ValueKind != JsonValueKind.Array)
+        var list = reader.Attempt(() => reader.Entries(root, "questions", "", "question"));
+        if (list is null)
         {
-            faults.Add($"{source}: \"questions\" must be a list of questions");
             return questions;
         }
 
-        if (list.GetArrayLength() != ComparisonMathsContent.QuestionCount)
+        if (list.Count != ComparisonMathsContent.QuestionCount)
         {
-            faults.Add($"{source}: a run asks {ComparisonMathsContent.QuestionCount} questions, but the file has {list.GetArrayLength()}");
+            reader.Note("", $"a run asks {ComparisonMathsContent.QuestionCount} questions, but the file has {list.Count}");
         }
 
-        var number = 0;
         var difficulties = new List<int>();
-        foreach (var entry in list.EnumerateArray())
+        foreach (var (entry, number, where) in list)
         {
-            number++;
-            var where = $"{source}, question {number}";
             if (entry.ValueKind != JsonValueKind.Object)
             {
-                faults.Add($"{where}: must be an object with \"first\", \"firstTotal\", \"second\", \"secondTotal\" and \"answer\"");
+                reader.Note(where, "must be an object with \"first\", \"firstTotal\", \"second\", \"secondTotal\" and \"answer\"");
                 continue;
             }
 
-            var first = Expression(entry, "first", "firstTotal", where, faults);
-            var second = Expression(entry, "second", "secondTotal", where, faults);
-            var answer = Whole(entry, "answer", where, faults);
+            var first = Expression(reader, entry, "first", "firstTotal", where);
+            var second = Expression(reader, entry, "second", "secondTotal", where);
+            var answer = reader.AttemptValue(() => reader.Whole(entry, "answer", where));
             if (first is null || second is null || answer is null || answers is null)
             {
                 continue;
@@ -126,7 +118,7 @@ public static class ComparisonMathsLoader
 
             if (answer < 0 || answer >= answers.Count)
             {
-                faults.Add($"{where}: answer {answer} is not an answer button (0 to {answers.Count - 1})");
+                reader.Note(where, $"answer {answer} is not an answer button (0 to {answers.Count - 1})");
                 continue;
             }
 
@@ -134,32 +126,32 @@ public static class ComparisonMathsLoader
             var claimed = answers[answer.Value];
             if (claimed.Relation != truth)
             {
-                faults.Add($"{where}: answer {answer} (\"{claimed.Caption}\") says {Name(claimed.Relation)}, but {Describe(first.Value.Total, truth, second.Value.Total)}");
+                reader.Note(where, $"answer {answer} (\"{claimed.Caption}\") says {Name(claimed.Relation)}, but {Describe(first.Value.Total, truth, second.Value.Total)}");
                 continue;
             }
 
             questions.Add(new ComparisonQuestion(number, first.Value.Text, first.Value.Total, second.Value.Text, second.Value.Total, answer.Value));
             if (ExpressionParser.TryParse(first.Value.Text, out var firstNode, out _) && ExpressionParser.TryParse(second.Value.Text, out var secondNode, out _))
             {
-                QuickJudgement.Check(where, first.Value.Text, firstNode, second.Value.Text, secondNode, faults);
+                QuickJudgement.Check(reader, where, first.Value.Text, firstNode, second.Value.Text, secondNode);
                 difficulties.Add(QuickJudgement.Difficulty(firstNode, secondNode));
             }
         }
 
         // Whether the run rises is only worth saying about a run whose every question holds.
-        if (faults.Count == 0 && difficulties.Count == ComparisonMathsContent.QuestionCount)
+        if (reader.FaultCount == 0 && difficulties.Count == ComparisonMathsContent.QuestionCount)
         {
-            QuickJudgement.CheckRising(source, difficulties, faults);
+            QuickJudgement.CheckRising(reader, difficulties);
         }
 
         return questions;
     }
 
     /// <summary>An expression and its stated total, checked against each other.</summary>
-    private static (string Text, int Total)? Expression(JsonElement entry, string expressionName, string totalName, string where, List<string> faults)
+    private static (string Text, int Total)? Expression(ContentReader reader, JsonElement entry, string expressionName, string totalName, string where)
     {
-        var text = Text(entry, expressionName, where, faults);
-        var total = Whole(entry, totalName, where, faults);
+        var text = reader.Attempt(() => reader.Text(entry, expressionName, where));
+        var total = reader.AttemptValue(() => reader.Whole(entry, totalName, where));
         if (text is null || total is null)
         {
             return null;
@@ -167,39 +159,17 @@ public static class ComparisonMathsLoader
 
         if (!ExpressionEvaluator.TryEvaluate(text, out var worked, out var fault))
         {
-            faults.Add($"{where}: {expressionName} expression \"{text}\" {fault}");
+            reader.Note(where, $"{expressionName} expression \"{text}\" {fault}");
             return null;
         }
 
         if (worked != total)
         {
-            faults.Add($"{where}: {totalName} is {total}, but \"{text}\" makes {worked}");
+            reader.Note(where, $"{totalName} is {total}, but \"{text}\" makes {worked}");
             return null;
         }
 
         return (text, worked);
-    }
-
-    private static string? Text(JsonElement entry, string name, string where, List<string> faults)
-    {
-        if (!entry.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
-        {
-            faults.Add($"{where}: \"{name}\" must be a non-empty text");
-            return null;
-        }
-
-        return value.GetString()!.Trim();
-    }
-
-    private static int? Whole(JsonElement entry, string name, string where, List<string> faults)
-    {
-        if (!entry.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number))
-        {
-            faults.Add($"{where}: \"{name}\" must be a whole number");
-            return null;
-        }
-
-        return number;
     }
 
     private static Relation Compare(int first, int second) =>

@@ -17,11 +17,11 @@ public static class QuickJudgement
     public const int MinGap = 3;
     public const int GapPercent = 10;
 
-    /// <summary>Adds a fault for each rule the question breaks; <paramref name="where"/> names it.</summary>
-    public static void Check(string where, string firstText, ExpressionNode first, string secondText, ExpressionNode second, List<string> faults)
+    /// <summary>Notes a fault for each rule the question breaks; <paramref name="where"/> names it.</summary>
+    public static void Check(ContentReader reader, string where, string firstText, ExpressionNode first, string secondText, ExpressionNode second)
     {
-        CheckSide(where, firstText, first, faults);
-        CheckSide(where, secondText, second, faults);
+        CheckSide(reader, where, firstText, first);
+        CheckSide(reader, where, secondText, second);
         if (!ExpressionEvaluator.TryEvaluate(first, out var a, out _) || !ExpressionEvaluator.TryEvaluate(second, out var b, out _))
         {
             return;
@@ -31,7 +31,7 @@ public static class QuickJudgement
         {
             if (!EqualByForm(first, second))
             {
-                faults.Add($"{where}: \"{firstText}\" and \"{secondText}\" are equal only when worked out; equal sides must be equal by their form (the same numbers reordered, regrouped or multiplied out)");
+                reader.Note(where, $"\"{firstText}\" and \"{secondText}\" are equal only when worked out; equal sides must be equal by their form (the same numbers reordered, regrouped or multiplied out)");
             }
 
             return;
@@ -40,28 +40,28 @@ public static class QuickJudgement
         var needed = NeededGap(a, b);
         if (Math.Abs(a - b) < needed)
         {
-            faults.Add($"{where}: the totals {a} and {b} are only {Math.Abs(a - b)} apart; unequal totals need a gap of at least {needed} to be told apart in 3 seconds");
+            reader.Note(where, $"the totals {a} and {b} are only {Math.Abs(a - b)} apart; unequal totals need a gap of at least {needed} to be told apart in 3 seconds");
         }
     }
 
     /// <summary>The steps a candidate takes over a question: its operations, and one more for each side mixing + or - with × or ÷.</summary>
     public static int Difficulty(ExpressionNode first, ExpressionNode second) => Steps(first) + Steps(second);
 
-    /// <summary>Adds a fault when the difficulties, in question order, do not rise.</summary>
-    public static void CheckRising(string source, IReadOnlyList<int> difficulties, List<string> faults)
+    /// <summary>Notes a fault when the difficulties, in question order, do not rise.</summary>
+    public static void CheckRising(ContentReader reader, IReadOnlyList<int> difficulties)
     {
         for (var i = 1; i < difficulties.Count; i++)
         {
             if (difficulties[i] < difficulties[i - 1])
             {
-                faults.Add($"{source}: question {i + 1} (difficulty {difficulties[i]}) is easier than question {i} (difficulty {difficulties[i - 1]}); the questions must rise in difficulty");
+                reader.Note("", $"question {i + 1} (difficulty {difficulties[i]}) is easier than question {i} (difficulty {difficulties[i - 1]}); the questions must rise in difficulty");
                 return;
             }
         }
 
         if (difficulties.Count > 1 && difficulties[^1] <= difficulties[0])
         {
-            faults.Add($"{source}: every question has difficulty {difficulties[0]}; the questions must rise in difficulty");
+            reader.Note("", $"every question has difficulty {difficulties[0]}; the questions must rise in difficulty");
         }
     }
 
@@ -79,18 +79,18 @@ public static class QuickJudgement
     public static int NeededGap(long a, long b) =>
         (int)Math.Max(MinGap, Math.Ceiling(Math.Max(Math.Abs(a), Math.Abs(b)) * GapPercent / 100.0));
 
-    private static void CheckSide(string where, string text, ExpressionNode side, List<string> faults)
+    private static void CheckSide(ContentReader reader, string where, string text, ExpressionNode side)
     {
         var operations = side.Operations().ToList();
         if (operations.Count > MaxOperationsPerSide)
         {
-            faults.Add($"{where}: \"{text}\" takes {operations.Count} operations; a side judged in 3 seconds takes at most {MaxOperationsPerSide}");
+            reader.Note(where, $"\"{text}\" takes {operations.Count} operations; a side judged in 3 seconds takes at most {MaxOperationsPerSide}");
         }
 
         var large = side.Numbers().FirstOrDefault(number => number > MaxNumber, -1);
         if (large >= 0)
         {
-            faults.Add($"{where}: \"{text}\" has the number {large}; use numbers of one or two digits");
+            reader.Note(where, $"\"{text}\" has the number {large}; use numbers of one or two digits");
         }
 
         foreach (var operation in operations)
@@ -104,19 +104,19 @@ public static class QuickJudgement
 
             if (operation.Operator == ExpressionOperator.Multiply && Math.Abs(left) > 9 && Math.Abs(right) > 9)
             {
-                faults.Add($"{where}: \"{text}\" multiplies {left} by {right}; one factor of every product must be a single digit");
+                reader.Note(where, $"\"{text}\" multiplies {left} by {right}; one factor of every product must be a single digit");
                 return;
             }
 
             if (operation.Operator == ExpressionOperator.Divide && Math.Abs(right) > 9)
             {
-                faults.Add($"{where}: \"{text}\" divides by {right}; divide by a single digit only");
+                reader.Note(where, $"\"{text}\" divides by {right}; divide by a single digit only");
                 return;
             }
 
             if (value < 0 || value > MaxStep)
             {
-                faults.Add($"{where}: \"{text}\" passes through {value}; keep every step between 0 and {MaxStep}");
+                reader.Note(where, $"\"{text}\" passes through {value}; keep every step between 0 and {MaxStep}");
                 return;
             }
         }

@@ -13,126 +13,53 @@ namespace MindGauge.Game.Content.ErrorSpotting;
 /// </summary>
 public static class ErrorSpottingLoader
 {
-    public const string FileName = "error-spotting.json";
+    public static ContentLoadResult<ErrorSpottingContent> LoadShipped() => Load(ContentReader.ShippedPath(ErrorSpottingContent.FileName));
 
-    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
+    public static ContentLoadResult<ErrorSpottingContent> Load(string path) => ContentReader.Load(path, Read);
 
-    public static IReadOnlyList<ErrorPage> Load(string path)
+    /// <summary>Checks content text; <paramref name="fileName"/> is the name the faults give for it.</summary>
+    public static ContentLoadResult<ErrorSpottingContent> Parse(string text, string fileName) => ContentReader.Parse(text, fileName, Read);
+
+    private static ErrorSpottingContent Read(ContentReader reader, JsonElement root)
     {
-        var source = Path.GetFileName(path);
-        string text;
-        try
+        var pages = reader.Entries(root, "pages", "", "page").Select(page => ReadPage(reader, page)).ToList();
+        if (pages.Count != GamePlay6.PageCount)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new ErrorSpottingContentException($"{source}: cannot be read ({error.Message}).");
+            throw reader.Fault("", $"the game plays {GamePlay6.PageCount} pages, the file has {pages.Count}");
         }
 
-        return Parse(text, source);
+        var total = pages.Sum(p => p.Errors);
+        if (total != GamePlay6.TotalErrors)
+        {
+            var counts = string.Join(" + ", pages.Select(p => p.Errors));
+            throw reader.Fault("", $"the pages hold {counts} = {total} errors; the score counts out of {GamePlay6.TotalErrors}");
+        }
+
+        return new ErrorSpottingContent(pages);
     }
 
-    public static bool TryLoad(string path, out IReadOnlyList<ErrorPage> pages, out string error)
+    private static ErrorPage ReadPage(ContentReader reader, ContentEntry entry)
     {
-        try
-        {
-            pages = Load(path);
-            error = "";
-            return true;
-        }
-        catch (ErrorSpottingContentException fault)
-        {
-            pages = [];
-            error = fault.Message;
-            return false;
-        }
-    }
-
-    public static IReadOnlyList<ErrorPage> Parse(string text, string source)
-    {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException error)
-        {
-            throw new ErrorSpottingContentException($"{source}: not valid JSON ({error.Message}).");
-        }
-
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("pages", out var list) || list.ValueKind != JsonValueKind.Array)
-            {
-                throw new ErrorSpottingContentException($"{source}: expected an object with an array \"pages\".");
-            }
-
-            var pages = list.EnumerateArray().Select((entry, i) => ReadPage(entry, $"{source}: page {i + 1}")).ToList();
-            if (pages.Count != GamePlay6.PageCount)
-            {
-                throw new ErrorSpottingContentException($"{source}: the game plays {GamePlay6.PageCount} pages, the file has {pages.Count}.");
-            }
-
-            var total = pages.Sum(p => p.Errors);
-            if (total != GamePlay6.TotalErrors)
-            {
-                var counts = string.Join(" + ", pages.Select(p => p.Errors));
-                throw new ErrorSpottingContentException($"{source}: the pages hold {counts} = {total} errors; the score counts out of {GamePlay6.TotalErrors}.");
-            }
-
-            return pages;
-        }
-    }
-
-    private static ErrorPage ReadPage(JsonElement entry, string where)
-    {
-        if (entry.ValueKind != JsonValueKind.Object)
-        {
-            throw new ErrorSpottingContentException($"{where}: expected an object with \"title\", \"errors\" and \"paragraphs\".");
-        }
-
-        foreach (var property in entry.EnumerateObject())
-        {
-            if (property.Name is not ("title" or "errors" or "paragraphs"))
-            {
-                throw new ErrorSpottingContentException($"{where}: unknown entry \"{property.Name}\".");
-            }
-        }
-
-        if (!entry.TryGetProperty("title", out var titleElement) || titleElement.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(titleElement.GetString()))
-        {
-            throw new ErrorSpottingContentException($"{where}.title: expected the page's title.");
-        }
-
-        var title = titleElement.GetString()!.Trim();
+        var where = entry.Where;
+        reader.RequireMembers(entry.Value, where, ["title", "errors", "paragraphs"]);
+        var title = reader.Text(entry.Value, "title", where);
         where = $"{where} ('{title}')";
-        if (!entry.TryGetProperty("errors", out var errorsElement) || errorsElement.ValueKind != JsonValueKind.Number || !errorsElement.TryGetInt32(out var declared) || declared < 0)
+        var declared = reader.Whole(entry.Value, "errors", where, 0, int.MaxValue);
+        var paragraphEntries = reader.Entries(entry.Value, "paragraphs", where, "paragraph");
+        if (paragraphEntries.Count == 0)
         {
-            throw new ErrorSpottingContentException($"{where}.errors: expected the number of errors on the page.");
-        }
-
-        if (!entry.TryGetProperty("paragraphs", out var paragraphsElement) || paragraphsElement.ValueKind != JsonValueKind.Array || paragraphsElement.GetArrayLength() == 0)
-        {
-            throw new ErrorSpottingContentException($"{where}.paragraphs: expected a non-empty array of paragraphs.");
+            throw reader.Fault(where, "\"paragraphs\" must hold at least one paragraph");
         }
 
         var paragraphs = new List<IReadOnlyList<PageWord>>();
         var number = 0;
-        foreach (var paragraph in paragraphsElement.EnumerateArray())
+        foreach (var paragraph in paragraphEntries)
         {
-            var at = $"{where}, paragraph {paragraphs.Count + 1}";
-            if (paragraph.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(paragraph.GetString()))
-            {
-                throw new ErrorSpottingContentException($"{at}: expected a text.");
-            }
-
             var words = new List<PageWord>();
-            foreach (var token in paragraph.GetString()!.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
+            foreach (var token in reader.TextValue(paragraph.Value, paragraph.Where).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
             {
                 number++;
-                words.Add(ReadWord(token, $"{at}, word {number} '{token}'"));
+                words.Add(ReadWord(reader, token, $"{paragraph.Where}, word {number} '{token}'"));
             }
 
             paragraphs.Add(words);
@@ -141,13 +68,13 @@ public static class ErrorSpottingLoader
         var page = new ErrorPage { Title = title, Errors = declared, Paragraphs = paragraphs };
         if (page.MarkedErrors != declared)
         {
-            throw new ErrorSpottingContentException($"{where}: \"errors\" says {declared}, but {page.MarkedErrors} words are marked as errors.");
+            throw reader.Fault(where, $"\"errors\" says {declared}, but {page.MarkedErrors} words are marked as errors");
         }
 
         return page;
     }
 
-    private static PageWord ReadWord(string token, string where)
+    private static PageWord ReadWord(ContentReader reader, string token, string where)
     {
         var open = token.IndexOf('[', StringComparison.Ordinal);
         var close = token.IndexOf(']', StringComparison.Ordinal);
@@ -158,7 +85,7 @@ public static class ErrorSpottingLoader
 
         if (open < 0 || close < open || token.IndexOf('[', open + 1) >= 0 || token.IndexOf(']', close + 1) >= 0)
         {
-            throw new ErrorSpottingContentException($"{where}: an error is marked [wrong|right], once per word.");
+            throw reader.Fault(where, "an error is marked [wrong|right], once per word");
         }
 
         var marked = token[(open + 1)..close];
@@ -167,17 +94,17 @@ public static class ErrorSpottingLoader
         var right = bar < 0 ? "" : marked[(bar + 1)..];
         if (wrong.Length == 0)
         {
-            throw new ErrorSpottingContentException($"{where}: the error shows no text.");
+            throw reader.Fault(where, "the error shows no text");
         }
 
         if (right.Length == 0 || right.Contains('|', StringComparison.Ordinal))
         {
-            throw new ErrorSpottingContentException($"{where}: the error '{wrong}' has no correction (write [{wrong}|correction]).");
+            throw reader.Fault(where, $"the error '{wrong}' has no correction (write [{wrong}|correction])");
         }
 
         if (right == wrong)
         {
-            throw new ErrorSpottingContentException($"{where}: the correction of '{wrong}' is the word itself.");
+            throw reader.Fault(where, $"the correction of '{wrong}' is the word itself");
         }
 
         var (before, after) = (token[..open], token[(close + 1)..]);

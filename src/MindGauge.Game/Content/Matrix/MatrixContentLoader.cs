@@ -24,83 +24,71 @@ public static class MatrixContentLoader
 
     public const int MaximumSquares = 5;
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", MatrixContent.FileName);
+    public static ContentLoadResult<MatrixContent> LoadShipped() => Load(ContentReader.ShippedPath(MatrixContent.FileName));
 
-    public static MatrixContent LoadDefault() => Load(DefaultPath);
+    public static ContentLoadResult<MatrixContent> Load(string path) => ContentReader.Load(path, Read);
 
-    /// <exception cref="InvalidDataException">The file is missing, is not JSON or breaks a rule of the game.</exception>
-    public static MatrixContent Load(string path) => Parse(JsonContentReader.ReadText(path), Path.GetFileName(path));
+    /// <summary>Checks content text; <paramref name="fileName"/> is the name the faults give for it.</summary>
+    public static ContentLoadResult<MatrixContent> Parse(string text, string fileName) => ContentReader.Parse(text, fileName, Read);
 
-    /// <exception cref="InvalidDataException">The text is not JSON or breaks a rule of the game.</exception>
-    public static MatrixContent Parse(string text, string fileName)
-    {
-        using var document = JsonContentReader.ParseDocument(text, fileName);
-        return new Reader(fileName).ReadContent(document.RootElement);
-    }
+    private static MatrixContent Read(ContentReader reader, JsonElement root) => new Reader(reader).ReadContent(root);
 
-    private sealed class Reader(string fileName) : JsonContentReader(fileName)
+    private sealed class Reader(ContentReader reader)
     {
         public MatrixContent ReadContent(JsonElement root)
         {
-            RequireKind(root, JsonValueKind.Object, "the file");
-            var levels = Array(root, "levels", "the file").ToList();
+            var levels = reader.Entries(root, "levels", "", "level");
             if (levels.Count != MatrixContent.Levels)
             {
-                throw Fault("the file", $"has {levels.Count} levels; the game has {MatrixContent.Levels}");
+                throw reader.Fault("", $"has {levels.Count} levels; the game has {MatrixContent.Levels}");
             }
 
-            var questions = new List<MatrixQuestion>();
-            for (var i = 0; i < levels.Count; i++)
-            {
-                questions.AddRange(ReadLevel(levels[i], i + 1));
-            }
-
-            return new MatrixContent(questions);
+            return new MatrixContent([.. levels.SelectMany(ReadLevel)]);
         }
 
-        private List<MatrixQuestion> ReadLevel(JsonElement entry, int expected)
+        private List<MatrixQuestion> ReadLevel(ContentEntry level)
         {
-            var where = $"level {expected}";
-            var number = Int(entry, "level", where);
+            var (entry, expected, where) = level;
+            var number = reader.Whole(entry, "level", where);
             if (number != expected)
             {
-                throw Fault(where, $"is numbered {number}; levels are numbered 1 to {MatrixContent.Levels} in order");
+                throw reader.Fault(where, $"is numbered {number}; levels are numbered 1 to {MatrixContent.Levels} in order");
             }
 
-            var boards = Array(entry, "questions", where).ToList();
+            var boards = reader.Entries(entry, "questions", where, "question");
             if (boards.Count != MatrixContent.QuestionsPerLevel)
             {
-                throw Fault(where, $"has {boards.Count} questions; a level has {MatrixContent.QuestionsPerLevel}");
+                throw reader.Fault(where, $"has {boards.Count} questions; a level has {MatrixContent.QuestionsPerLevel}");
             }
 
-            return boards.Select((board, i) => ReadQuestion(board, number, i + 1)).ToList();
+            return boards.Select(board => ReadQuestion(board, number)).ToList();
         }
 
-        private MatrixQuestion ReadQuestion(JsonElement entry, int level, int expected)
+        private MatrixQuestion ReadQuestion(ContentEntry boardEntry, int level)
         {
-            var where = $"level {level}, question {expected}";
-            var number = Int(entry, "question", where);
+            var (entry, expected, where) = boardEntry;
+            var number = reader.Whole(entry, "question", where);
             if (number != expected)
             {
-                throw Fault(where, $"is numbered {number}; questions are numbered 1 to {MatrixContent.QuestionsPerLevel} in order");
+                throw reader.Fault(where, $"is numbered {number}; questions are numbered 1 to {MatrixContent.QuestionsPerLevel} in order");
             }
 
             var (board, blockedCells) = MatrixQuestionTable.ForLevel(level, number);
             var size = ReadCell(entry, "board", where);
             if (size.X != board.Width || size.Y != board.Height)
             {
-                throw Fault(where, $"its board is {size.X} × {size.Y}; this board is played at {board.Width} × {board.Height}");
+                throw reader.Fault(where, $"its board is {size.X} × {size.Y}; this board is played at {board.Width} × {board.Height}");
             }
 
-            var blocked = Array(entry, "blocked", where).Select((cell, i) => ReadCellValue(cell, $"{where}, blocked cell {i + 1}")).ToList();
+            var blocked = reader.List(entry, "blocked", where).Select((cell, i) => ReadCellValue(cell, $"{where}, blocked cell {i + 1}")).ToList();
             var expectedBlocked = blockedCells.Select(c => new Cell(c.X, c.Y)).ToHashSet();
             if (blocked.Distinct().Count() != blocked.Count || !expectedBlocked.SetEquals(blocked))
             {
-                throw Fault(where, $"its blocked cells are {Cells(blocked)}; the board blocks {Cells(expectedBlocked)}");
+                throw reader.Fault(where, $"its blocked cells are {Cells(blocked)}; the board blocks {Cells(expectedBlocked)}");
             }
 
             var (regionWidth, regionHeight) = MatrixQuestionTable.TestedRegion(number - 1);
-            var pieces = Array(entry, "blocks", where).Select((block, i) => ReadPiece(block, i, where)).ToList();
+            var pieces = reader.List(entry, "blocks", where).Select((block, i) => ReadPiece(block, i, where)).ToList();
             var question = new MatrixQuestion(level, number, board.Width, board.Height, regionWidth, regionHeight, blocked, pieces);
             CheckBlockCount(question, where);
             CheckSolution(question, where);
@@ -111,45 +99,45 @@ public static class MatrixContentLoader
         private MatrixPiece ReadPiece(JsonElement entry, int index, string question)
         {
             var where = $"{question}, block {index}";
-            var colourName = String(entry, "colour", where);
+            var colourName = reader.Text(entry, "colour", where);
             if (!PaletteNames.OkabeIto.TryGetValue(colourName, out var colour))
             {
-                throw Fault(where, $"unknown colour '{colourName}' (known: {string.Join(", ", PaletteNames.OkabeIto.Keys)})");
+                throw reader.Fault(where, $"unknown colour '{colourName}' (known: {string.Join(", ", PaletteNames.OkabeIto.Keys)})");
             }
 
-            var squares = Array(entry, "squares", where).Select((square, i) => ReadCellValue(square, $"{where}, square {i + 1}")).ToList();
+            var squares = reader.List(entry, "squares", where).Select((square, i) => ReadCellValue(square, $"{where}, square {i + 1}")).ToList();
             if (squares.Count == 0 || squares.Count > MaximumSquares)
             {
-                throw Fault(where, $"has {squares.Count} squares; a block has 1 to {MaximumSquares}");
+                throw reader.Fault(where, $"has {squares.Count} squares; a block has 1 to {MaximumSquares}");
             }
 
             if (squares[0] != new Cell(0, 0))
             {
-                throw Fault(where, $"its first square is {squares[0]}; the first square is the one the block turns about and must be (0, 0)");
+                throw reader.Fault(where, $"its first square is {squares[0]}; the first square is the one the block turns about and must be (0, 0)");
             }
 
             if (squares.Distinct().Count() != squares.Count)
             {
-                throw Fault(where, "a square is listed twice");
+                throw reader.Fault(where, "a square is listed twice");
             }
 
             if (!Connected(squares))
             {
-                throw Fault(where, $"its squares {Cells(squares)} do not hang together side by side");
+                throw reader.Fault(where, $"its squares {Cells(squares)} do not hang together side by side");
             }
 
-            var solution = Property(entry, "solution", where);
+            var solution = reader.Member(entry, "solution", where);
             var cell = ReadCell(solution, "cell", where + ", solution");
-            var angle = Int(solution, "angle", where + ", solution");
+            var angle = reader.Whole(solution, "angle", where + ", solution");
             if (!QuarterTurn.IsQuarter(angle))
             {
-                throw Fault(where, $"its solution angle {angle} is not a quarter turn");
+                throw reader.Fault(where, $"its solution angle {angle} is not a quarter turn");
             }
 
             var piece = new MatrixPiece(index, colourName, colour, squares, new MatrixPlacement(cell, angle));
             if (piece.Reach > MaximumReach)
             {
-                throw Fault(where, $"reaches {Number(piece.Reach)} cells from its first square; resting blocks fit the tray up to {Number(MaximumReach)} (list a middle square first)");
+                throw reader.Fault(where, $"reaches {ContentReader.Show(piece.Reach)} cells from its first square; resting blocks fit the tray up to {ContentReader.Show(MaximumReach)} (list a middle square first)");
             }
 
             return piece;
@@ -161,13 +149,13 @@ public static class MatrixContentLoader
             var count = question.Pieces.Count;
             if (count < minimum || count > MaximumBlocks)
             {
-                throw Fault(where, $"has {count} blocks; level {question.Level} boards have {minimum} to {MaximumBlocks}");
+                throw reader.Fault(where, $"has {count} blocks; level {question.Level} boards have {minimum} to {MaximumBlocks}");
             }
 
             var twin = question.Pieces.GroupBy(p => p.ColourName).FirstOrDefault(g => g.Count() > 1);
             if (twin is not null)
             {
-                throw Fault(where, $"blocks {string.Join(" and ", twin.Select(p => p.Index))} are both {twin.Key}; each block of a board has its own colour");
+                throw reader.Fault(where, $"blocks {string.Join(" and ", twin.Select(p => p.Index))} are both {twin.Key}; each block of a board has its own colour");
             }
         }
 
@@ -181,17 +169,17 @@ public static class MatrixContentLoader
                 {
                     if (!question.InRegion(cell))
                     {
-                        throw Fault(where, $"block {piece.Index}'s solution puts a square on {cell}, outside the {question.RegionWidth} × {question.RegionHeight} region to fill");
+                        throw reader.Fault(where, $"block {piece.Index}'s solution puts a square on {cell}, outside the {question.RegionWidth} × {question.RegionHeight} region to fill");
                     }
 
                     if (!free.Contains(cell))
                     {
-                        throw Fault(where, $"block {piece.Index}'s solution puts a square on the blocked cell {cell}");
+                        throw reader.Fault(where, $"block {piece.Index}'s solution puts a square on the blocked cell {cell}");
                     }
 
                     if (owner.TryGetValue(cell, out var other))
                     {
-                        throw Fault(where, $"blocks {other} and {piece.Index} both cover {cell} in the solution");
+                        throw reader.Fault(where, $"blocks {other} and {piece.Index} both cover {cell} in the solution");
                     }
 
                     owner[cell] = piece.Index;
@@ -201,7 +189,7 @@ public static class MatrixContentLoader
             var missing = free.Where(cell => !owner.ContainsKey(cell)).ToList();
             if (missing.Count > 0)
             {
-                throw Fault(where, $"its blocks leave {Cells(missing)} empty in the solution; they must fill every free cell of the region");
+                throw reader.Fault(where, $"its blocks leave {Cells(missing)} empty in the solution; they must fill every free cell of the region");
             }
         }
 
@@ -211,24 +199,28 @@ public static class MatrixContentLoader
             {
                 if (turn.Tile >= question.Pieces.Count)
                 {
-                    throw Fault(where, $"its replay turns block {turn.Tile}, but the board has {question.Pieces.Count} blocks");
+                    throw reader.Fault(where, $"its replay turns block {turn.Tile}, but the board has {question.Pieces.Count} blocks");
                 }
 
                 var solution = question.Pieces[turn.Tile].Solution.Angle;
                 if (QuarterTurn.Normalized(solution) != QuarterTurn.Normalized((int)turn.Angle))
                 {
-                    throw Fault(where, $"its replay turns block {turn.Tile} to {Number(turn.Angle)}, but the block's solution lies at {solution}");
+                    throw reader.Fault(where, $"its replay turns block {turn.Tile} to {ContentReader.Show(turn.Angle)}, but the block's solution lies at {solution}");
                 }
             }
         }
 
-        private Cell ReadCell(JsonElement entry, string property, string where) => ReadCellValue(Property(entry, property, where), $"{where}, \"{property}\"");
+        private Cell ReadCell(JsonElement entry, string property, string where) => ReadCellValue(reader.Member(entry, property, where), $"{where}, \"{property}\"");
 
         private Cell ReadCellValue(JsonElement value, string where)
         {
-            RequireKind(value, JsonValueKind.Array, where);
-            var parts = value.EnumerateArray().Select((v, i) => IntValue(v, $"{where}, part {i + 1}")).ToArray();
-            return parts.Length == 2 ? new Cell(parts[0], parts[1]) : throw Fault(where, "a cell is written [x, y]");
+            if (value.ValueKind != JsonValueKind.Array)
+            {
+                throw reader.Fault(where, "a cell is written [x, y]");
+            }
+
+            var parts = value.EnumerateArray().Select((v, i) => reader.WholeValue(v, $"{where}, part {i + 1}")).ToArray();
+            return parts.Length == 2 ? new Cell(parts[0], parts[1]) : throw reader.Fault(where, "a cell is written [x, y]");
         }
 
         private static bool Connected(List<Cell> squares)

@@ -16,7 +16,5 @@ public sealed class TargetNumberContent(IReadOnlyList<TargetQuestion> questions)
     /// <summary>Separates the answers when a question's lists are written as one text, so no answer may hold it.</summary>
     public const char Separator = '|';
 
-    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
-
     public IReadOnlyList<TargetQuestion> Questions { get; } = questions;
 }

@@ -10,99 +10,78 @@ namespace MindGauge.Game.Content.TargetNumber;
 /// </summary>
 public static class TargetNumberLoader
 {
-    public static ContentLoadResult<TargetNumberContent> LoadShipped() => Load(TargetNumberContent.ShippedPath);
+    public static ContentLoadResult<TargetNumberContent> LoadShipped() => Load(ContentReader.ShippedPath(TargetNumberContent.FileName));
 
-    public static ContentLoadResult<TargetNumberContent> Load(string path) =>
-        ContentLoadResult<TargetNumberContent>.FromFile(path, Path.GetFileName(path), Parse);
+    public static ContentLoadResult<TargetNumberContent> Load(string path) => ContentReader.Load(path, Read);
 
-    /// <summary>Checks content text; <paramref name="source"/> is the name the faults give for it.</summary>
-    public static ContentLoadResult<TargetNumberContent> Parse(string text, string source) =>
-        ContentLoadResult<TargetNumberContent>.FromJson(text, source, root => Check(root, source));
+    /// <summary>Checks content text; <paramref name="fileName"/> is the name the faults give for it.</summary>
+    public static ContentLoadResult<TargetNumberContent> Parse(string text, string fileName) => ContentReader.Parse(text, fileName, Read);
 
-    private static ContentLoadResult<TargetNumberContent> Check(JsonElement root, string source)
+    private static TargetNumberContent? Read(ContentReader reader, JsonElement root)
     {
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("questions", out var list) || list.ValueKind != JsonValueKind.Array)
+        var list = reader.Entries(root, "questions", "", "question");
+        if (list.Count != TargetNumberContent.QuestionCount)
         {
-            return ContentLoadResult<TargetNumberContent>.Invalid([$"{source}: must hold an object whose \"questions\" is a list of questions"]);
-        }
-
-        var faults = new List<string>();
-        if (list.GetArrayLength() != TargetNumberContent.QuestionCount)
-        {
-            faults.Add($"{source}: a run asks {TargetNumberContent.QuestionCount} questions, but the file has {list.GetArrayLength()}");
+            reader.Note("", $"a run asks {TargetNumberContent.QuestionCount} questions, but the file has {list.Count}");
         }
 
         var questions = new List<TargetQuestion>();
-        var number = 0;
-        foreach (var entry in list.EnumerateArray())
+        foreach (var (entry, number, where) in list)
         {
-            number++;
-            if (ReadQuestion(entry, number, $"{source}, question {number}", faults) is { } question)
+            if (ReadQuestion(reader, entry, number, where) is { } question)
             {
                 questions.Add(question);
             }
         }
 
-        return faults.Count == 0
-            ? ContentLoadResult<TargetNumberContent>.Valid(new TargetNumberContent(questions))
-            : ContentLoadResult<TargetNumberContent>.Invalid(faults);
+        return reader.FaultCount == 0 ? new TargetNumberContent(questions) : null;
     }
 
-    private static TargetQuestion? ReadQuestion(JsonElement entry, int number, string where, List<string> faults)
+    private static TargetQuestion? ReadQuestion(ContentReader reader, JsonElement entry, int number, string where)
     {
         if (entry.ValueKind != JsonValueKind.Object)
         {
-            faults.Add($"{where}: must be an object with \"target\", \"right\", \"wrong\" and \"answers\"");
+            reader.Note(where, "must be an object with \"target\", \"right\", \"wrong\" and \"answers\"");
             return null;
         }
 
-        var before = faults.Count;
-        int? target = entry.TryGetProperty("target", out var targetValue) && targetValue.ValueKind == JsonValueKind.Number && targetValue.TryGetInt32(out var whole)
-            ? whole
-            : null;
-        if (target is null)
-        {
-            faults.Add($"{where}: \"target\" must be a whole number");
-        }
-
-        var right = Answers(entry, "right", where, faults);
-        var wrong = Answers(entry, "wrong", where, faults);
-        var answers = Answers(entry, "answers", where, faults);
-        if (faults.Count > before)
+        var before = reader.FaultCount;
+        var target = reader.AttemptValue(() => reader.Whole(entry, "target", where));
+        var right = Answers(reader, entry, "right", where);
+        var wrong = Answers(reader, entry, "wrong", where);
+        var answers = Answers(reader, entry, "answers", where);
+        if (reader.FaultCount > before)
         {
             return null;
         }
 
-        CheckCounts(right!, wrong!, answers!, where, faults);
-        CheckWorkings(target!.Value, right!, wrong!, where, faults);
-        CheckSameAnswers(right!, wrong!, answers!, where, faults);
-        return faults.Count > before ? null : new TargetQuestion(number, target.Value, right!, wrong!, answers!);
+        CheckCounts(reader, right!, wrong!, answers!, where);
+        CheckWorkings(reader, target!.Value, right!, wrong!, where);
+        CheckSameAnswers(reader, right!, wrong!, answers!, where);
+        return reader.FaultCount > before ? null : new TargetQuestion(number, target.Value, right!, wrong!, answers!);
     }
 
     /// <summary>A list of answer texts; every entry non-empty and free of the separator the game splits lists at.</summary>
-    private static List<string>? Answers(JsonElement entry, string name, string where, List<string> faults)
+    private static List<string>? Answers(ContentReader reader, JsonElement entry, string name, string where)
     {
-        if (!entry.TryGetProperty(name, out var list) || list.ValueKind != JsonValueKind.Array)
+        var list = reader.Attempt(() => reader.Entries(entry, name, where, name + " entry"));
+        if (list is null)
         {
-            faults.Add($"{where}: \"{name}\" must be a list of answers");
             return null;
         }
 
         var answers = new List<string>();
         var usable = true;
-        var index = 0;
-        foreach (var item in list.EnumerateArray())
+        foreach (var item in list)
         {
-            index++;
-            var text = item.ValueKind == JsonValueKind.String ? item.GetString()!.Trim() : "";
+            var text = reader.Attempt(() => reader.TextValue(item.Value, item.Where)) ?? "";
             if (text.Length == 0)
             {
-                faults.Add($"{where}: {name} entry {index} must be a non-empty text");
                 usable = false;
             }
             else if (text.Contains(TargetNumberContent.Separator, StringComparison.Ordinal))
             {
-                faults.Add($"{where}: answer \"{text}\" holds '{TargetNumberContent.Separator}', which the game reads as a break between answers");
+                reader.Note(where, $"answer \"{text}\" holds '{TargetNumberContent.Separator}', which the game reads as a break between answers");
                 usable = false;
             }
 
@@ -112,64 +91,64 @@ public static class TargetNumberLoader
         return usable ? answers : null;
     }
 
-    private static void CheckCounts(List<string> right, List<string> wrong, List<string> answers, string where, List<string> faults)
+    private static void CheckCounts(ContentReader reader, List<string> right, List<string> wrong, List<string> answers, string where)
     {
         if (answers.Count != TargetNumberContent.AnswersPerQuestion)
         {
-            faults.Add($"{where}: \"answers\" must hold {TargetNumberContent.AnswersPerQuestion} answers, but it has {answers.Count}");
+            reader.Note(where, $"\"answers\" must hold {TargetNumberContent.AnswersPerQuestion} answers, but it has {answers.Count}");
         }
 
         if (right.Count == 0)
         {
-            faults.Add($"{where}: \"right\" is empty, so the question has nothing to tap");
+            reader.Note(where, $"\"right\" is empty, so the question has nothing to tap");
         }
 
         foreach (var (name, list) in new[] { ("right", right), ("wrong", wrong) })
         {
             if (list.Count > TargetNumberContent.ListedPerKind)
             {
-                faults.Add($"{where}: \"{name}\" has {list.Count} answers, but its summary lists {TargetNumberContent.ListedPerKind} at the most");
+                reader.Note(where, $"\"{name}\" has {list.Count} answers, but its summary lists {TargetNumberContent.ListedPerKind} at the most");
             }
         }
     }
 
-    private static void CheckWorkings(int target, List<string> right, List<string> wrong, string where, List<string> faults)
+    private static void CheckWorkings(ContentReader reader, int target, List<string> right, List<string> wrong, string where)
     {
         foreach (var answer in right)
         {
-            if (!Works(answer, where, faults, out var total))
+            if (!Works(reader, answer, where, out var total))
             {
                 continue;
             }
 
             if (total != target)
             {
-                faults.Add($"{where}: right answer \"{answer}\" makes {total}, not the target {target}");
+                reader.Note(where, $"right answer \"{answer}\" makes {total}, not the target {target}");
             }
         }
 
         foreach (var answer in wrong)
         {
-            if (Works(answer, where, faults, out var total) && total == target)
+            if (Works(reader, answer, where, out var total) && total == target)
             {
-                faults.Add($"{where}: wrong answer \"{answer}\" makes the target {target}");
+                reader.Note(where, $"wrong answer \"{answer}\" makes the target {target}");
             }
         }
     }
 
-    private static bool Works(string answer, string where, List<string> faults, out int total)
+    private static bool Works(ContentReader reader, string answer, string where, out int total)
     {
         if (ExpressionEvaluator.TryEvaluate(answer, out total, out var fault))
         {
             return true;
         }
 
-        faults.Add($"{where}: answer \"{answer}\" {fault}");
+        reader.Note(where, $"answer \"{answer}\" {fault}");
         return false;
     }
 
     /// <summary>The ten answers must be the right and wrong lists together, each answer as often as the lists give it.</summary>
-    private static void CheckSameAnswers(List<string> right, List<string> wrong, List<string> answers, string where, List<string> faults)
+    private static void CheckSameAnswers(ContentReader reader, List<string> right, List<string> wrong, List<string> answers, string where)
     {
         var listed = right.Concat(wrong).ToList();
         foreach (var answer in answers)
@@ -179,15 +158,15 @@ public static class TargetNumberLoader
                 continue;
             }
 
-            faults.Add(right.Contains(answer) || wrong.Contains(answer)
-                ? $"{where}: answer \"{answer}\" is shown more often than the right and wrong lists give it"
-                : $"{where}: answer \"{answer}\" is on neither the right nor the wrong list");
+            reader.Note(where, right.Contains(answer) || wrong.Contains(answer)
+                ? $"answer \"{answer}\" is shown more often than the right and wrong lists give it"
+                : $"answer \"{answer}\" is on neither the right nor the wrong list");
         }
 
         // What is left was listed but never shown.
         foreach (var answer in listed)
         {
-            faults.Add($"{where}: {(right.Contains(answer) ? "right" : "wrong")} answer \"{answer}\" is not among the answers shown");
+            reader.Note(where, $"{(right.Contains(answer) ? "right" : "wrong")} answer \"{answer}\" is not among the answers shown");
         }
     }
 }

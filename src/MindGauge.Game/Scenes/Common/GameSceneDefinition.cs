@@ -19,4 +19,7 @@ public abstract class GameSceneDefinition : SceneDefinition
 
     /// <summary>Order on the selection screen (the battery's order); lower comes first.</summary>
     public virtual int SelectionOrder => 0;
+
+    /// <summary>False for a scene reached through another game scene's card (a matrix level through the level menu).</summary>
+    public virtual bool OnSelectionScreen => true;
 }

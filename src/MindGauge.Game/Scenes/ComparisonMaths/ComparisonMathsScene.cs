@@ -2,6 +2,7 @@ using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Content;
 using MindGauge.Game.Content.ComparisonMaths;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
@@ -14,7 +15,7 @@ namespace MindGauge.Game.Scenes.ComparisonMaths;
 /// question over one row of answer buttons) and on to the results panel. The questions come from the content file;
 /// when the file has faults the scene shows what is wrong instead of a game that would judge answers wrongly.
 /// </summary>
-public sealed class ComparisonMathsScene(string? contentPath = null) : GameSceneDefinition
+public sealed class ComparisonMathsScene(string? contentPath = null) : GameSceneDefinition<ComparisonMathsContent>(contentPath)
 {
     public const string Description =
         "Two sums appear side by side. Say whether the left total is greater than, equal to or smaller than the right one. " +
@@ -45,20 +46,15 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         .Text(">", new Vector2(0f, 0f), 0.26f, Palette.BackdropDeep, bold: true)
         .Build();
 
-    public override void Build(Scene scene)
+    public override string ContentFileName => ComparisonMathsContent.FileName;
+
+    public override ContentLoadResult<ComparisonMathsContent> LoadContent() => ComparisonMathsLoader.Load(ContentPath);
+
+    protected override void BuildGame(Scene scene, ComparisonMathsContent content)
     {
         var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
         var holder = scene.CreateObject("ComparisonMathsLogic", canvas);
         var logic = holder.AddComponent<ComparisonMathsLogic>();
-
-        var loaded = contentPath is null ? ComparisonMathsLoader.LoadShipped() : ComparisonMathsLoader.Load(contentPath);
-        if (!loaded.IsValid)
-        {
-            ContentErrorPanel.Build(canvas, "Comparison maths", loaded.Faults, logic, nameof(ComparisonMathsLogic.LoadLevel));
-            return;
-        }
-
-        var content = loaded.Content;
         var source = holder.AddComponent<SoundPlayer>();
         logic.Source = source;
         logic.RightAnswerSnd = Sounds.Right;

@@ -2,6 +2,7 @@ using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Content;
 using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Look;
@@ -15,15 +16,12 @@ namespace MindGauge.Game.Scenes.DuplicatePattern;
 /// the five questions; the results lead to the solution replays. Content comes from duplicate-pattern.json; when it
 /// cannot be read, the scene says so and offers the way home instead of a game.
 /// </summary>
-public sealed class DuplicatePatternScene(Func<DuplicatePatternContent>? loadContent = null) : GameSceneDefinition
+public sealed class DuplicatePatternScene(string? contentPath = null) : GameSceneDefinition<DuplicatePatternContent>(contentPath)
 {
     /// <summary>The result of a pattern never opened before the exam clock ran out (the open one reads "Time up").</summary>
     public const string NotReached = "Not reached";
 
     public const string SceneName = "DuplicatePattern";
-
-    private readonly Func<DuplicatePatternContent> loadContent = loadContent ?? DuplicatePatternLoader.LoadDefault;
-    private DuplicatePatternContent? content;
 
     public override string Name => SceneName;
 
@@ -35,19 +33,12 @@ public sealed class DuplicatePatternScene(Func<DuplicatePatternContent>? loadCon
 
     public override int SelectionOrder => 3;
 
-    public override void Build(Scene scene)
-    {
-        try
-        {
-            content ??= loadContent();
-        }
-        catch (InvalidDataException error)
-        {
-            scene.Runtime.Log.Write("Duplicate pattern content: " + error.Message);
-            BuildUnavailable(scene);
-            return;
-        }
+    public override string ContentFileName => DuplicatePatternContent.FileName;
 
+    public override ContentLoadResult<DuplicatePatternContent> LoadContent() => DuplicatePatternLoader.Load(ContentPath);
+
+    protected override void BuildGame(Scene scene, DuplicatePatternContent content)
+    {
         var logicObject = scene.CreateObject("Logic");
         var logic = logicObject.AddComponent<DublicateLogic>();
         // A pattern the exam clock never reached keeps this text in the results, rather than an empty cell.
@@ -72,14 +63,5 @@ public sealed class DuplicatePatternScene(Func<DuplicatePatternContent>? loadCon
         intro.PracBtn.BindOperation(logic, nameof(DublicateLogic.SetGameMode), 0);
         intro.Exambtn.BindOperation(logic, nameof(DublicateLogic.SetGameMode), 1);
         logic.WelcomePnl = intro.WelcomePnl;
-    }
-
-    private static void BuildUnavailable(Scene scene)
-    {
-        var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
-        var logic = scene.CreateObject("Logic", canvas).AddComponent<DublicateLogic>();
-        Widgets.Label(canvas, "Problem", "This game cannot be opened: its patterns are missing or damaged.", new Vector2(0f, 80f), new Vector2(1400f, 120f), TextSize.Heading, Palette.OnDark, bold: true);
-        var home = Widgets.Button(canvas, "HomeBtn", "Home", new Vector2(0f, -120f));
-        home.BindOperation(logic, nameof(DublicateLogic.LoadLevel), GameBuildList.MainMenu);
     }
 }

@@ -1,6 +1,7 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Content;
 using MindGauge.Game.Content.ErrorSpotting;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
@@ -14,7 +15,7 @@ namespace MindGauge.Game.Scenes.ErrorSpotting;
 /// The pages come from error-spotting.json and are laid out with the window's own text widths; when the file has
 /// faults the scene says so and offers the way home instead of pages whose errors could not be trusted.
 /// </summary>
-public sealed class ErrorSpottingScene(string? contentPath = null) : GameSceneDefinition
+public sealed class ErrorSpottingScene(string? contentPath = null) : GameSceneDefinition<ErrorSpottingContent>(contentPath)
 {
     public const string SceneName = "ErrorSpotting";
 
@@ -33,16 +34,15 @@ public sealed class ErrorSpottingScene(string? contentPath = null) : GameSceneDe
 
     public override int SelectionOrder => 7;
 
-    public override void Build(Scene scene)
+    public override string ContentFileName => ErrorSpottingContent.FileName;
+
+    public override ContentLoadResult<ErrorSpottingContent> LoadContent() => ErrorSpottingLoader.Load(ContentPath);
+
+    protected override void BuildGame(Scene scene, ErrorSpottingContent content)
     {
         var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
         var game = scene.CreateObject("GamePlay6", canvas).AddComponent<GamePlay6>();
-        if (!ErrorSpottingLoader.TryLoad(contentPath ?? ErrorSpottingLoader.ShippedPath, out var pages, out var error))
-        {
-            ContentErrorPanel.Build(canvas, "Error spotting", [error], game, nameof(GamePlay6.LoadLevel));
-            return;
-        }
-
+        var pages = content.Pages;
         game.QuesNo = [.. Enumerable.Range(0, pages.Count)];
         game.data1 = new string?[pages.Count];
         game.data2 = new string?[pages.Count];

@@ -1,8 +1,9 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
-using MindGauge.Engine.Scenes;
+using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.BlockBoard;
+using MindGauge.Game.Content;
 using MindGauge.Game.Content.Matrix;
 using MindGauge.Game.Look;
 using MindGauge.Game.MatrixNew.Scripts;
@@ -18,11 +19,8 @@ namespace MindGauge.Game.Scenes.Matrix;
 /// follow, then the results and, from there or after each practice board, the solution replays. The boards come from
 /// matrix-boards.json; when it cannot be read the scene says so and offers the way back instead of a game.
 /// </summary>
-public sealed class MatrixLevelScene(int level, Func<MatrixContent>? loadContent = null) : SceneDefinition
+public sealed class MatrixLevelScene(int level, string? contentPath = null) : GameSceneDefinition<MatrixContent>(contentPath)
 {
-    private readonly Func<MatrixContent> loadContent = loadContent ?? MatrixContentLoader.LoadDefault;
-    private MatrixContent? content;
-
     public int Level { get; } = level is >= 1 and <= MatrixContent.Levels
         ? level
         : throw new ArgumentOutOfRangeException(nameof(level), level, "The matrix game has levels 1 to 6.");
@@ -31,25 +29,27 @@ public sealed class MatrixLevelScene(int level, Func<MatrixContent>? loadContent
 
     public override string Name => SceneNameOf(Level);
 
-    public string Title => $"Matrix Fitting: Level {Level}";
+    public override string Title => $"Matrix Fitting: Level {Level}";
+
+    public override string Summary => $"Level {Level} of the matrix fitting game: five boards to fill with blocks.";
+
+    public override Picture Icon => MatrixIcon.Picture;
+
+    /// <summary>The level menu's card opens the levels; they have none of their own.</summary>
+    public override bool OnSelectionScreen => false;
+
+    protected override int HomeScene => GameBuildList.MatrixMenu;
 
     public string Description => Level == 1
         ? "Five small boards, three or four blocks each. Fill every framed cell: drag a block onto the board and tap it to turn it; grey crossed cells are blocked. Practice shows a solution after each board; the exam gives you 40 seconds a board."
         : "Five boards of 5 × 5 cells, five blocks each. Fill every framed cell: drag a block onto the board and tap it to turn it; grey crossed cells are blocked. Practice shows a solution after each board; the exam gives you 40 seconds a board.";
 
-    public override void Build(Scene scene)
-    {
-        try
-        {
-            content ??= loadContent();
-        }
-        catch (InvalidDataException error)
-        {
-            scene.Runtime.Log.Write("Matrix content: " + error.Message);
-            BuildUnavailable(scene);
-            return;
-        }
+    public override string ContentFileName => MatrixContent.FileName;
 
+    public override ContentLoadResult<MatrixContent> LoadContent() => MatrixContentLoader.Load(ContentPath);
+
+    protected override void BuildGame(Scene scene, MatrixContent content)
+    {
         var questions = content.Level(Level);
         var logic = scene.CreateObject("Logic").AddComponent<MatrixGameLogic>();
         logic.data1 = new string?[MatrixGameLogic.QuestionCount];
@@ -94,14 +94,5 @@ public sealed class MatrixLevelScene(int level, Func<MatrixContent>? loadContent
         logic.cam = MatrixWorld.Build<TBlock, TSquare>(scene, questions, manager, out var questionsRoot);
         logic.allQues = questionsRoot;
         return manager;
-    }
-
-    private static void BuildUnavailable(Scene scene)
-    {
-        var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
-        var logic = scene.CreateObject("Logic", canvas).AddComponent<MatrixGameLogic>();
-        Widgets.Label(canvas, "Problem", "This level cannot be opened: its boards are missing or damaged.", new Vector2(0f, 80f), new Vector2(1400f, 120f), TextSize.Heading, Palette.OnDark, bold: true);
-        Widgets.Button(canvas, "HomeBtn", "Levels", new Vector2(0f, -120f))
-            .BindOperation(logic, nameof(MatrixGameLogic.LoadLevel), GameBuildList.MatrixMenu);
     }
 }

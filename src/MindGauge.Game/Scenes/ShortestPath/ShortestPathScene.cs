@@ -2,6 +2,7 @@ using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Content;
 using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
@@ -15,16 +16,13 @@ namespace MindGauge.Game.Scenes.ShortestPath;
 /// set every route beside the fastest. The networks come from shortest-path.json, whose totals are proven by a
 /// search when it loads; when it cannot be read, the scene says so and offers the way home.
 /// </summary>
-public sealed class ShortestPathScene(Func<ShortestPathContent>? loadContent = null) : GameSceneDefinition
+public sealed class ShortestPathScene(string? contentPath = null) : GameSceneDefinition<ShortestPathContent>(contentPath)
 {
     public const string SceneName = "ShortestPath";
 
     public const string Description =
         "Bring your token \"Me\" to the finish by the shortest total. Tap a path to move the token at one of its ends along it; " +
         "blocks in the way can be moved aside, but their moves count too, and orange paths go one way. Five networks; the exam gives 180 seconds for all five.";
-
-    private readonly Func<ShortestPathContent> loadContent = loadContent ?? ShortestPathLoader.LoadDefault;
-    private ShortestPathContent? content;
 
     public override string Name => SceneName;
 
@@ -36,22 +34,15 @@ public sealed class ShortestPathScene(Func<ShortestPathContent>? loadContent = n
 
     public override int SelectionOrder => 5;
 
-    public override void Build(Scene scene)
+    public override string ContentFileName => ShortestPathContent.FileName;
+
+    public override ContentLoadResult<ShortestPathContent> LoadContent() => ShortestPathLoader.Load(ContentPath);
+
+    protected override void BuildGame(Scene scene, ShortestPathContent content)
     {
         var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
         var logicObject = scene.CreateObject("Logic", canvas);
         var logic = logicObject.AddComponent<Scripts.ShortestPath>();
-        try
-        {
-            content ??= loadContent();
-        }
-        catch (InvalidDataException error)
-        {
-            scene.Runtime.Log.Write("Shortest path content: " + error.Message);
-            BuildUnavailable(canvas, logic);
-            return;
-        }
-
         logic.data1 = new string?[Scripts.ShortestPath.NetworkCount];
         logic.Source = logicObject.AddComponent<SoundPlayer>();
         logic.RightSnd = Sounds.Success;
@@ -64,12 +55,5 @@ public sealed class ShortestPathScene(Func<ShortestPathContent>? loadContent = n
         intro.PracBtn.AddListener(() => practiceScore.SetShown(true));
         intro.Exambtn.BindOperation(logic, nameof(Scripts.ShortestPath.SetGameMode), 1);
         logic.WelcomePnl = intro.WelcomePnl;
-    }
-
-    private static void BuildUnavailable(SceneObject canvas, Scripts.ShortestPath logic)
-    {
-        Widgets.Label(canvas, "Problem", "This game cannot be opened: its networks are missing or damaged.", new Vector2(0f, 80f), new Vector2(1400f, 120f), TextSize.Heading, Palette.OnDark, bold: true);
-        Widgets.Button(canvas, "HomeBtn", "Home", new Vector2(0f, -120f))
-            .BindOperation(logic, nameof(Scripts.ShortestPath.LoadLevel), GameBuildList.MainMenu);
     }
 }

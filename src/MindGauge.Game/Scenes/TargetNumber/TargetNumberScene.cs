@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Content;
 using MindGauge.Game.Content.TargetNumber;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
@@ -15,7 +16,7 @@ namespace MindGauge.Game.Scenes.TargetNumber;
 /// draws the first question; the play panel, the summary screen and the results follow. The questions come from the
 /// content file; when the file has faults the scene shows what is wrong instead of a game that would judge taps wrongly.
 /// </summary>
-public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDefinition
+public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDefinition<TargetNumberContent>(contentPath)
 {
     public const string SceneName = "TargetNumber";
 
@@ -33,21 +34,17 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
 
     public override int SelectionOrder => 6;
 
-    public override void Build(Scene scene)
+    public override string ContentFileName => TargetNumberContent.FileName;
+
+    public override ContentLoadResult<TargetNumberContent> LoadContent() => TargetNumberLoader.Load(ContentPath);
+
+    protected override void BuildGame(Scene scene, TargetNumberContent content)
     {
         var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
         var holder = scene.CreateObject("GamePlay2", canvas);
         var logic = holder.AddComponent<GamePlay2>();
-
-        var loaded = contentPath is null ? TargetNumberLoader.LoadShipped() : TargetNumberLoader.Load(contentPath);
-        if (!loaded.IsValid)
-        {
-            ContentErrorPanel.Build(canvas, "Target number", loaded.Faults, logic, nameof(GamePlay2.LoadScene));
-            return;
-        }
-
         holder.AddComponent<DataBaseLevel_2>();
-        logic.Ques = Pool(holder, loaded.Content);
+        logic.Ques = Pool(holder, content);
         var source = holder.AddComponent<SoundPlayer>();
 
         var intro = IntroMenuLayout.Build<Game5Menu>(canvas, Title, Description, Icon);

@@ -1,6 +1,7 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Content;
 using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
@@ -14,7 +15,7 @@ namespace MindGauge.Game.Scenes.TimedPuzzle;
 /// ends in the battery's next game. The puzzles come from timed-puzzles.json; when that file has faults the scene says
 /// so and offers the way home instead of puzzles whose answers could not be trusted.
 /// </summary>
-public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefinition
+public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefinition<TimedPuzzleContent>(contentPath)
 {
     public const string SceneName = "TimedPuzzle";
 
@@ -32,17 +33,15 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
 
     public override int SelectionOrder => 2;
 
-    public override void Build(Scene scene)
+    public override string ContentFileName => TimedPuzzleContent.FileName;
+
+    public override ContentLoadResult<TimedPuzzleContent> LoadContent() => TimedPuzzleLoader.Load(ContentPath);
+
+    protected override void BuildGame(Scene scene, TimedPuzzleContent content)
     {
         var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
         var game = scene.CreateObject("GameOneGamePlay", canvas).AddComponent<GameOneGamePlay>();
-        if (!TimedPuzzleLoader.TryLoad(contentPath ?? TimedPuzzleLoader.ShippedPath, out var puzzles, out var error))
-        {
-            scene.Runtime.Log.Write("Timed puzzle content fault: " + error);
-            BuildContentError(canvas, game, error);
-            return;
-        }
-
+        var puzzles = content.Puzzles;
         game.data1 = new string?[GameOneGamePlay.QuestionCount];
         var intro = IntroMenuLayout.Build<Game2Menu>(canvas, Title, Description, Icon);
         game.WelcomePnl = intro.WelcomePnl;
@@ -61,16 +60,5 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
         intro.Exambtn.AddListener(() => ready.SetShown(true));
         intro.Exambtn.AddListener(() => game.ModeName?.Owner.SetShown(false));
         intro.Exambtn.AddListener(() => TimedPuzzlePlayScreen.CentreSkip(game.GamePlayPnl));
-    }
-
-    private static void BuildContentError(SceneObject canvas, GameOneGamePlay game, string error)
-    {
-        var panel = Widgets.Panel(canvas, "ContentError", Vector2.Zero, new Vector2(1500f, 820f)).Owner;
-        Widgets.Image(panel, "Cross", Icons.Cross, new Vector2(0f, 290f), new Vector2(120f, 120f));
-        Widgets.Label(panel, "Heading", "This game cannot start", new Vector2(0f, 170f), new Vector2(1400f, 80f), TextSize.Heading, Palette.Ink, bold: true);
-        Widgets.Label(panel, "Line", "Its puzzle file has faults, so its answers could not be judged fairly. Please tell your test organiser.", new Vector2(0f, 80f), new Vector2(1400f, 100f), TextSize.Body, Palette.InkSoft);
-        Widgets.Label(panel, "Fault", error, new Vector2(0f, -110f), new Vector2(1400f, 260f), TextSize.Small, Palette.Ink);
-        Widgets.Button(panel, "HomeBtn", "Home", new Vector2(0f, -320f), new Vector2(400f, 100f))
-            .BindOperation(game, nameof(GameOneGamePlay.LoadLevel), GameBuildList.MainMenu);
     }
 }

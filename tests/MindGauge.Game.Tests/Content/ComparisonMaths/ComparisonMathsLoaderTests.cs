@@ -1,9 +1,5 @@
-using MindGauge.Engine.Scenes;
+using MindGauge.Game.Content;
 using MindGauge.Game.Content.ComparisonMaths;
-using MindGauge.Game.Scenes;
-using MindGauge.Game.Scenes.ComparisonMaths;
-using MindGauge.Game.Scripts;
-using MindGauge.Testing;
 
 namespace MindGauge.Game.Tests.Content.ComparisonMaths;
 
@@ -29,7 +25,7 @@ public sealed class ComparisonMathsLoaderTests
     [Fact]
     public void The_shipped_file_lies_where_the_scene_reads_it_and_every_question_holds()
     {
-        Assert.True(File.Exists(ComparisonMathsContent.ShippedPath), ComparisonMathsContent.ShippedPath);
+        Assert.True(File.Exists(ContentReader.ShippedPath(ComparisonMathsContent.FileName)), ComparisonMathsContent.FileName);
         var loaded = ComparisonMathsLoader.LoadShipped();
         Assert.True(loaded.IsValid, string.Join("\n", loaded.Faults));
         var content = loaded.Content;
@@ -63,13 +59,13 @@ public sealed class ComparisonMathsLoaderTests
         { "an answer index past the buttons", Questions(2, """{ "first": "8 × 6 - 5", "firstTotal": 43, "second": "6 × 9", "secondTotal": 54, "answer": 3 }"""), "question 3: answer 3 is not an answer button (0 to 2)" },
         { "an expression that cannot be worked out", Questions(3, """{ "first": "56 ÷ + 30", "firstTotal": 38, "second": "3 × 9 + 2", "secondTotal": 29, "answer": 0 }"""), "question 4: first expression \"56 ÷ + 30\" has '+' at character 6 where a number is expected" },
         { "a division that does not come out whole", Questions(3, """{ "first": "57 ÷ 7 + 30", "firstTotal": 38, "second": "3 × 9 + 2", "secondTotal": 29, "answer": 0 }"""), "question 4: first expression \"57 ÷ 7 + 30\" has a division that does not come out whole" },
-        { "a missing total", Questions(1, """{ "first": "9 x 7", "firstTotal": 63, "second": "40 + 6 + 5", "answer": 0 }"""), "question 2: \"secondTotal\" must be a whole number" },
+        { "a missing total", Questions(1, """{ "first": "9 x 7", "firstTotal": 63, "second": "40 + 6 + 5", "answer": 0 }"""), "question 2: has no \"secondTotal\"" },
         { "a total written as text", Questions(1, """{ "first": "9 x 7", "firstTotal": "63", "second": "40 + 6 + 5", "secondTotal": 51, "answer": 0 }"""), "question 2: \"firstTotal\" must be a whole number" },
         { "an empty expression", Questions(0, """{ "first": " ", "firstTotal": 45, "second": "72 - 8", "secondTotal": 64, "answer": 2 }"""), "question 1: \"first\" must be a non-empty text" },
         { "four questions", ContentText(Answers, GoodQuestions[..4]), "a run asks 5 questions, but the file has 4" },
         { "two buttons for one relation", ContentText(Answers.Replace("\"equal\" }", "\"smaller\" }", StringComparison.Ordinal), GoodQuestions), "the answers must be one \"greater\", one \"equal\" and one \"smaller\" button; they are greater, smaller, smaller" },
         { "an unknown relation", ContentText(Answers.Replace("\"greater\" }", "\"bigger\" }", StringComparison.Ordinal), GoodQuestions), "answer 0: relation \"bigger\" is not one of greater, equal, smaller" },
-        { "no question list", "{ " + Answers + " }", ": \"questions\" must be a list of questions" },
+        { "no question list", "{ " + Answers + " }", ": has no \"questions\"" },
         { "text that is not JSON", "{ \"answers\": [", ": is not valid JSON" },
 
         // Questions that hold but could not be judged in the exam's 3 seconds, and a run that does not rise.
@@ -97,7 +93,7 @@ public sealed class ComparisonMathsLoaderTests
             Assert.False(loaded.IsValid, broken);
             Assert.Null(loaded.Content);
             var found = Assert.Single(loaded.Faults);
-            Assert.StartsWith(path, found, StringComparison.Ordinal);
+            Assert.StartsWith(ComparisonMathsContent.FileName + ": ", found, StringComparison.Ordinal);
             Assert.Contains(fault, found, StringComparison.Ordinal);
         }
         finally
@@ -112,38 +108,7 @@ public sealed class ComparisonMathsLoaderTests
         var path = Path.Combine(Path.GetTempPath(), $"no-such-folder-{Guid.NewGuid():N}", ComparisonMathsContent.FileName);
         var loaded = ComparisonMathsLoader.Load(path);
         Assert.False(loaded.IsValid);
-        Assert.StartsWith(path + ": cannot be read", Assert.Single(loaded.Faults), StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void The_scene_shows_the_faults_instead_of_the_game_and_logs_them()
-    {
-        var folder = Directory.CreateTempSubdirectory("mindgauge-content-").FullName;
-        var path = Path.Combine(folder, ComparisonMathsContent.FileName);
-        try
-        {
-            File.WriteAllText(path, Questions(2, """{ "first": "8 × 6 - 5", "firstTotal": 44, "second": "6 × 9", "secondTotal": 54, "answer": 2 }"""));
-            var list = new BuildList()
-                .Add(GameBuildList.MainMenu, new MainMenuScene(new GameOptions()))
-                .Add(GameBuildList.ComparisonMaths, new ComparisonMathsScene(path));
-            using var h = new SceneHarness(list, new HarnessOptions { AssembliesWithStatics = [typeof(ComparisonMathsLogic).Assembly] });
-            h.Load(GameBuildList.ComparisonMaths);
-            h.Run(3f);
-
-            Assert.True(h.IsShown("Canvas/ContentError"));
-            Assert.Contains("question 3: firstTotal is 44", h.LabelText("Canvas/ContentError/Faults"), StringComparison.Ordinal);
-            Assert.Contains(path, h.LabelText("Canvas/ContentError/Faults"), StringComparison.Ordinal);
-            Assert.Null(h.Scene.Find("Canvas/WelcomePnl"));
-            Assert.Null(h.Scene.Find("Canvas/GamePlayPnl"));
-            Assert.Contains(h.LogLines, line => line.StartsWith("Comparison maths content fault: " + path, StringComparison.Ordinal));
-
-            h.Click("Canvas/ContentError/Home");
-            Assert.Equal("MainMenu", h.Scene.Name);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.StartsWith(ComparisonMathsContent.FileName + ": cannot be read", Assert.Single(loaded.Faults), StringComparison.Ordinal);
     }
 
     private static ExpressionNode Parse(string expression) =>

@@ -18,7 +18,7 @@ public sealed class DuplicatePatternContentTests
 
     private static readonly float[] Angles = [0f, 90f, 180f, -90f];
 
-    private static readonly DuplicatePatternContent Shipped = DuplicatePatternLoader.LoadDefault();
+    private static readonly DuplicatePatternContent Shipped = DuplicatePatternLoader.LoadShipped().Valid();
 
     public static TheoryData<int> QuestionNumbers => new() { 1, 2, 3, 4, 5 };
 

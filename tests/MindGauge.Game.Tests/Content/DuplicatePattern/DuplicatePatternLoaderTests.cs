@@ -1,3 +1,4 @@
+using MindGauge.Game.Content;
 using MindGauge.Game.Content.DuplicatePattern;
 
 namespace MindGauge.Game.Tests.Content.DuplicatePattern;
@@ -18,13 +19,13 @@ public sealed class DuplicatePatternLoaderTests
         { "questions[0].replay[0].set=\"1B\"", "question 1, replay tile 1", "not a placement of set 1B" },
         { "tiles[0].motif=\"star\"", "tile 'green-dots'", "unknown motif 'star'" },
         { "questions[3].number=7", "question 4", "numbered 7" },
-        { "questions[4]=null", "question 5", "must be a JSON object" },
+        { "questions[4]=null", "question 5", "must be an object, not null" },
     };
 
     [Fact]
     public void TheShippedFileLoads()
     {
-        var content = DuplicatePatternLoader.Load(DuplicatePatternLoader.DefaultPath);
+        var content = DuplicatePatternLoader.LoadShipped().Valid();
         Assert.Equal(5, content.Questions.Count);
         Assert.All(content.Questions, q => Assert.Equal(q.Size * q.Size, q.Replay.Count));
     }
@@ -33,28 +34,26 @@ public sealed class DuplicatePatternLoaderTests
     [MemberData(nameof(Faults))]
     public void AFaultNamesTheFileTheEntryAndTheProblem(string change, string entry, string problem)
     {
-        var error = Assert.Throws<InvalidDataException>(() => DuplicatePatternLoader.Parse(Changed(change), FileName));
-        Assert.StartsWith($"{FileName}: {entry}:", error.Message, StringComparison.Ordinal);
-        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+        var fault = DuplicatePatternLoader.Parse(Changed(change), FileName).Fault();
+        Assert.StartsWith($"{FileName}: {entry}:", fault, StringComparison.Ordinal);
+        Assert.Contains(problem, fault, StringComparison.Ordinal);
     }
 
     [Theory]
-    [InlineData("{", "not valid JSON")]
-    [InlineData("[]", "the file: must be a JSON object")]
-    [InlineData("{\"tiles\": []}", "the file: has no \"questions\"")]
+    [InlineData("{", "is not valid JSON")]
+    [InlineData("[]", "must be an object, not a list")]
+    [InlineData("{\"tiles\": []}", "has no \"questions\"")]
     public void TextThatIsNotContentIsRefusedClearly(string text, string problem)
     {
-        var error = Assert.Throws<InvalidDataException>(() => DuplicatePatternLoader.Parse(text, FileName));
-        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+        Assert.StartsWith($"{FileName}: {problem}", DuplicatePatternLoader.Parse(text, FileName).Fault(), StringComparison.Ordinal);
     }
 
     [Fact]
     public void AMissingFileIsRefusedClearly()
     {
         var path = Path.Combine(Path.GetTempPath(), "mindgauge-missing-" + Guid.NewGuid().ToString("N"), FileName);
-        var error = Assert.Throws<InvalidDataException>(() => DuplicatePatternLoader.Load(path));
-        Assert.StartsWith($"{FileName}: cannot be read", error.Message, StringComparison.Ordinal);
+        Assert.StartsWith($"{FileName}: cannot be read", DuplicatePatternLoader.Load(path).Fault(), StringComparison.Ordinal);
     }
 
-    private static string Changed(string change) => JsonEdit.Changed(DuplicatePatternLoader.DefaultPath, change);
+    private static string Changed(string change) => JsonEdit.Changed(ContentReader.ShippedPath(FileName), change);
 }

@@ -8,7 +8,7 @@ namespace MindGauge.Game.Tests.Content.ErrorSpotting;
 /// <summary>The shipped pages against the rules of the game: their counts, their corrections and their sums.</summary>
 public sealed partial class ErrorSpottingContentTests
 {
-    private static readonly IReadOnlyList<ErrorPage> Pages = ErrorSpottingLoader.Load(ErrorSpottingLoader.ShippedPath);
+    private static readonly IReadOnlyList<ErrorPage> Pages = ErrorSpottingLoader.LoadShipped().Valid().Pages;
 
     [Fact]
     public void Five_everyday_pages_hold_71_errors_and_the_60_second_page_is_the_longest()

@@ -1,3 +1,4 @@
+using MindGauge.Game.Content;
 using MindGauge.Game.Content.Matrix;
 
 namespace MindGauge.Game.Tests.Content.Matrix;
@@ -28,13 +29,13 @@ public sealed class MatrixContentLoaderTests
         { "levels[2].questions[1].question=4", "level 3, question 2", "is numbered 4" },
         { "levels[3].level=7", "level 4", "is numbered 7" },
         { "levels[4].questions=[]", "level 5", "has 0 questions; a level has 5" },
-        { "levels=[]", "the file", "has 0 levels; the game has 6" },
+        { "levels=[]", "", "has 0 levels; the game has 6" },
     };
 
     [Fact]
     public void TheShippedFileLoads()
     {
-        var content = MatrixContentLoader.Load(MatrixContentLoader.DefaultPath);
+        var content = MatrixContentLoader.LoadShipped().Valid();
         Assert.Equal(MatrixContent.Levels * MatrixContent.QuestionsPerLevel, content.Questions.Count);
     }
 
@@ -42,26 +43,24 @@ public sealed class MatrixContentLoaderTests
     [MemberData(nameof(Faults))]
     public void AFaultNamesTheFileTheLevelTheBoardAndTheProblem(string change, string entry, string problem)
     {
-        var error = Assert.Throws<InvalidDataException>(() => MatrixContentLoader.Parse(JsonEdit.Changed(MatrixContentLoader.DefaultPath, change), FileName));
-        Assert.StartsWith($"{FileName}: {entry}:", error.Message, StringComparison.Ordinal);
-        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+        var fault = MatrixContentLoader.Parse(JsonEdit.Changed(ContentReader.ShippedPath(FileName), change), FileName).Fault();
+        Assert.StartsWith(entry.Length == 0 ? $"{FileName}: " : $"{FileName}: {entry}:", fault, StringComparison.Ordinal);
+        Assert.Contains(problem, fault, StringComparison.Ordinal);
     }
 
     [Theory]
-    [InlineData("{", "not valid JSON")]
-    [InlineData("[]", "the file: must be a JSON object")]
-    [InlineData("{}", "the file: has no \"levels\"")]
+    [InlineData("{", "is not valid JSON")]
+    [InlineData("[]", "must be an object, not a list")]
+    [InlineData("{}", "has no \"levels\"")]
     public void TextThatIsNotContentIsRefusedClearly(string text, string problem)
     {
-        var error = Assert.Throws<InvalidDataException>(() => MatrixContentLoader.Parse(text, FileName));
-        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+        Assert.StartsWith($"{FileName}: {problem}", MatrixContentLoader.Parse(text, FileName).Fault(), StringComparison.Ordinal);
     }
 
     [Fact]
     public void AMissingFileIsRefusedClearly()
     {
         var path = Path.Combine(Path.GetTempPath(), "mindgauge-missing-" + Guid.NewGuid().ToString("N"), FileName);
-        var error = Assert.Throws<InvalidDataException>(() => MatrixContentLoader.Load(path));
-        Assert.StartsWith($"{FileName}: cannot be read", error.Message, StringComparison.Ordinal);
+        Assert.StartsWith($"{FileName}: cannot be read", MatrixContentLoader.Load(path).Fault(), StringComparison.Ordinal);
     }
 }

@@ -14,7 +14,7 @@ namespace MindGauge.Game.Tests.Content.Matrix;
 /// <summary>The thirty shipped boards, held to the board table and proven solvable by a solver of the test's own.</summary>
 public sealed partial class MatrixContentTests(ITestOutputHelper output)
 {
-    private static readonly Lazy<MatrixContent> Shipped = new(MatrixContentLoader.LoadDefault);
+    private static readonly Lazy<MatrixContent> Shipped = new(() => MatrixContentLoader.LoadShipped().Valid());
 
     /// <summary>Level, board, board size, region and blocked cells, as the game's board table gives them.</summary>
     public static TheoryData<int, int, string, string, string> Boards => new()

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using MindGauge.Game.Content;
 using MindGauge.Game.Content.ShortestPath;
 
 namespace MindGauge.Game.Tests.Content.ShortestPath;
@@ -10,7 +11,7 @@ public sealed class ShortestPathLoaderTests
     [Fact]
     public void TheShippedNetworksAreProvenByTheSearchAndRiseInDifficulty()
     {
-        var content = ShortestPathLoader.LoadDefault();
+        var content = ShortestPathLoader.LoadShipped().Valid();
         Assert.Equal(5, content.Networks.Count);
         foreach (var network in content.Networks)
         {
@@ -37,7 +38,7 @@ public sealed class ShortestPathLoaderTests
     {
         // The route "Me" would take alone is either shut by the blocks or beaten only by moving them: the fastest
         // total is above what the paths alone allow.
-        foreach (var network in ShortestPathLoader.LoadDefault().Networks.Skip(1))
+        foreach (var network in ShortestPathLoader.LoadShipped().Valid().Networks.Skip(1))
         {
             var alone = RouteSearch.Fastest(network with { Blocks = [] })!;
             Assert.True(network.Fastest > alone.Total, $"network {network.Number}: {network.Fastest} vs {alone.Total} alone");
@@ -54,7 +55,7 @@ public sealed class ShortestPathLoaderTests
         { "a replay short of the finish", root => Network(root, 1)["solution"] = new JsonArray("A-C", "C-D"), "network 1, solution: \"Me\" is not on the finish after the last press" },
         { "a replay of an unknown path", root => Network(root, 1)["solution"] = new JsonArray("A-E"), "network 1, solution: press 1 ('A-E') names no path of the network" },
         { "no replay", root => Network(root, 3)["solution"] = new JsonArray(), "network 3: has no solution replay" },
-        { "four networks", root => root["networks"]!.AsArray().RemoveAt(4), "the file: has 4 networks; the game plays 5" },
+        { "four networks", root => root["networks"]!.AsArray().RemoveAt(4), "shortest-path.json: has 4 networks; the game plays 5" },
         { "numbers out of order", root => Network(root, 2)["number"] = 3, "network 2: is numbered 3" },
         { "an unknown node", root => PathAt(root, 1, 0)["to"] = "Z", "network 1, path 1, \"to\": names node 'Z', which the network does not have" },
         { "a node off the grid", root => Node(root, 1, 4)["at"] = new JsonArray(13, 2), "network 1, node E: [13, 2] lies off the grid" },
@@ -63,7 +64,7 @@ public sealed class ShortestPathLoaderTests
         { "crossing paths", root => Network(root, 1)["paths"]!.AsArray().Add(new JsonObject { ["from"] = "B", ["to"] = "C", ["length"] = 4 }), "network 1, path B-C: crosses path A-D" },
         { "a path twice", root => Network(root, 1)["paths"]!.AsArray().Add(new JsonObject { ["from"] = "E", ["to"] = "D", ["length"] = 1 }), "network 1, path E-D: joins the same nodes as path D-E" },
         { "a length of nought", root => PathAt(root, 1, 0)["length"] = 0, "network 1, path A-B: has length 0" },
-        { "a length in words", root => PathAt(root, 1, 0)["length"] = "three", "network 1, path A-B, \"length\": must be a whole number" },
+        { "a length in words", root => PathAt(root, 1, 0)["length"] = "three", "network 1, path A-B: \"length\" must be a whole number" },
         { "a block on the finish", root => Network(root, 2)["blocks"] = new JsonArray("D"), "network 2, block 1: starts on the finish D" },
         { "two tokens on one node", root => Network(root, 3)["blocks"] = new JsonArray("C", "C"), "network 3, block 2: starts on C, where another token starts" },
         { "Me on the finish", root => Network(root, 1)["me"] = "E", "network 1: \"Me\" starts on the finish E" },
@@ -75,19 +76,19 @@ public sealed class ShortestPathLoaderTests
     public void AFaultNamesTheFileTheNetworkAndTheProblem(string fault, Action<JsonNode> plant, string message)
     {
         _ = fault;
-        var root = JsonNode.Parse(File.ReadAllText(ShortestPathLoader.DefaultPath))!;
+        var root = JsonNode.Parse(File.ReadAllText(ContentReader.ShippedPath(FileName)))!;
         plant(root);
-        var error = Assert.Throws<InvalidDataException>(() => ShortestPathLoader.Parse(root.ToJsonString(), FileName));
-        Assert.StartsWith(FileName + ": ", error.Message, StringComparison.Ordinal);
-        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+        var error = ShortestPathLoader.Parse(root.ToJsonString(), FileName).Fault();
+        Assert.StartsWith(FileName + ": ", error, StringComparison.Ordinal);
+        Assert.Contains(message, error, StringComparison.Ordinal);
     }
 
     [Fact]
     public void AFileThatIsNotJsonOrMissingSaysSo()
     {
-        Assert.Contains("not valid JSON", Assert.Throws<InvalidDataException>(() => ShortestPathLoader.Parse("{", FileName)).Message, StringComparison.Ordinal);
+        Assert.StartsWith(FileName + ": is not valid JSON", ShortestPathLoader.Parse("{", FileName).Fault(), StringComparison.Ordinal);
         var missing = System.IO.Path.Combine(System.IO.Path.GetTempPath(), Guid.NewGuid() + ".json");
-        Assert.Contains("cannot be read", Assert.Throws<InvalidDataException>(() => ShortestPathLoader.Load(missing)).Message, StringComparison.Ordinal);
+        Assert.Contains("cannot be read", ShortestPathLoader.Load(missing).Fault(), StringComparison.Ordinal);
     }
 
     private static JsonNode Network(JsonNode root, int number) => root["networks"]![number - 1]!;

@@ -1,9 +1,4 @@
-using MindGauge.Engine.Scenes;
 using MindGauge.Game.Content.TargetNumber;
-using MindGauge.Game.Scenes;
-using MindGauge.Game.Scenes.TargetNumber;
-using MindGauge.Game.Scripts;
-using MindGauge.Testing;
 using static MindGauge.Game.Tests.Content.TargetNumber.TargetContentJson;
 
 namespace MindGauge.Game.Tests.Content.TargetNumber;
@@ -36,15 +31,15 @@ public sealed class TargetNumberLoaderTests
         { FiveWith(Question(wrong: ["5 ×", .. Wrong[1..]])), "question 1: answer \"5 ×\" ends where a number is expected" },
         { FiveWith(Question(wrong: ["50 ÷ 4", .. Wrong[1..]])), "question 1: answer \"50 ÷ 4\" has a division that does not come out whole" },
         { FiveWith(Question(wrong: ["5 | 5", .. Wrong[1..]])), "question 1: answer \"5 | 5\" holds '|'" },
-        { FiveWith(Question(wrong: ["", .. Wrong[1..]])), "question 1: wrong entry 1 must be a non-empty text" },
+        { FiveWith(Question(wrong: ["", .. Wrong[1..]])), "question 1, wrong entry 1: must be a non-empty text" },
         { FiveWith(Question(wrong: Wrong[1..])), "question 1: \"answers\" must hold 10 answers, but it has 9" },
         { FiveWith(Question(right: [.. Right, "12 + 12"], wrong: Wrong[1..])), "question 1: \"right\" has 7 answers, but its summary lists 6 at the most" },
         { FiveWith(Question(right: [], wrong: [.. Wrong, "1 + 1", "2 + 2"])), "question 1: \"right\" is empty" },
         { FiveWith(Question(target: "24.5")), "question 1: \"target\" must be a whole number" },
-        { FiveWith("""{ "target": 24, "right": [] }"""), "question 1: \"wrong\" must be a list of answers" },
+        { FiveWith("""{ "target": 24, "right": [] }"""), "question 1: has no \"wrong\"" },
         { FiveWith("[]"), "question 1: must be an object" },
         { File(Question(), Question(), Question(), Question()), "a run asks 5 questions, but the file has 4" },
-        { """{ "questions": 5 }""", "must hold an object whose \"questions\" is a list" },
+        { """{ "questions": 5 }""", "\"questions\" must be a list, not a number" },
         { "{ \"questions\": [", "is not valid JSON" },
     };
 
@@ -54,7 +49,7 @@ public sealed class TargetNumberLoaderTests
     {
         var loaded = TargetNumberLoader.Parse(json, Source);
         Assert.False(loaded.IsValid);
-        Assert.Contains(loaded.Faults, f => f.StartsWith(Source + ":", StringComparison.Ordinal) || f.StartsWith(Source + ", question ", StringComparison.Ordinal));
+        Assert.All(loaded.Faults, f => Assert.StartsWith(Source + ": ", f, StringComparison.Ordinal));
         Assert.Contains(loaded.Faults, f => f.Contains(fault, StringComparison.Ordinal));
     }
 
@@ -63,7 +58,7 @@ public sealed class TargetNumberLoaderTests
     {
         var spoilt = Question(right: ["6 × 5", .. Right[1..]], answers: ["6 × 5", .. Right[1..], .. Wrong]);
         var loaded = TargetNumberLoader.Parse(File(Question(), spoilt, Question(), spoilt, Question()), Source);
-        Assert.Equal([$"{Source}, question 2: right answer \"6 × 5\" makes 30, not the target 24", $"{Source}, question 4: right answer \"6 × 5\" makes 30, not the target 24"], loaded.Faults);
+        Assert.Equal([$"{Source}: question 2: right answer \"6 × 5\" makes 30, not the target 24", $"{Source}: question 4: right answer \"6 × 5\" makes 30, not the target 24"], loaded.Faults);
     }
 
     [Fact]
@@ -71,31 +66,5 @@ public sealed class TargetNumberLoaderTests
     {
         var loaded = TargetNumberLoader.Load(Path.Combine(Path.GetTempPath(), $"no-such-folder-{Guid.NewGuid():N}", Source));
         Assert.StartsWith(Source + ": cannot be read", Assert.Single(loaded.Faults), StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void The_scene_shows_the_faults_instead_of_the_game_and_logs_them()
-    {
-        var path = Write(FiveWith(Question(wrong: ["12 × 2", .. Wrong[1..]])));
-        try
-        {
-            var list = new BuildList()
-                .Add(GameBuildList.MainMenu, new MainMenuScene(new GameOptions()))
-                .Add(GameBuildList.TargetNumber, new TargetNumberScene(path));
-            using var h = new SceneHarness(list, new HarnessOptions { AssembliesWithStatics = [typeof(GamePlay2).Assembly] });
-            h.Load(GameBuildList.TargetNumber);
-            h.Run(3f);
-
-            Assert.Contains($"{Source}, question 1: wrong answer \"12 × 2\" makes the target 24", h.LabelText("Canvas/ContentError/Faults"), StringComparison.Ordinal);
-            Assert.Null(h.Scene.Find("Canvas/WelcomePnl"));
-            Assert.Null(h.Scene.Find("Canvas/GamePlayPnl"));
-            Assert.Contains("Target number content fault: " + Source + ", question 1: wrong answer \"12 × 2\" makes the target 24", h.LogLines);
-            h.Click("Canvas/ContentError/Home");
-            Assert.Equal("MainMenu", h.Scene.Name);
-        }
-        finally
-        {
-            Delete(path);
-        }
     }
 }

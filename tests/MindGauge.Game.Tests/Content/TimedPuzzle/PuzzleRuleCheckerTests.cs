@@ -59,17 +59,18 @@ public sealed class PuzzleRuleCheckerTests
     [MemberData(nameof(SpoiltPuzzles))]
     public void A_spoilt_puzzle_is_named_for_its_fault(string spoilt, string json, string fault)
     {
-        var puzzle = TimedPuzzleLoader.Parse(PuzzleJson.File(json), "test.json").Single();
+        // The checker runs as the loader's last step, once the puzzle's structure has been read.
+        var loaded = TimedPuzzleLoader.Parse(PuzzleJson.FiveWith(json), "test.json");
 
-        var faults = PuzzleRuleChecker.Check(puzzle);
-
-        Assert.True(faults.Any(f => f.Contains(fault, StringComparison.Ordinal)), $"{spoilt}: expected a fault containing \"{fault}\", got: {string.Join(" | ", faults)}");
+        var found = loaded.Fault();
+        Assert.StartsWith("test.json: puzzle 1 ('rows'): ", found, StringComparison.Ordinal);
+        Assert.True(found.Contains(fault, StringComparison.Ordinal), $"{spoilt}: expected a fault containing \"{fault}\", got: {found}");
     }
 
     [Fact]
     public void The_sound_puzzle_behind_the_spoilt_ones_passes()
     {
-        var puzzle = TimedPuzzleLoader.Parse(PuzzleJson.File(PuzzleJson.Puzzle()), "test.json").Single();
+        var puzzle = TimedPuzzleLoader.Parse(PuzzleJson.FiveWith(PuzzleJson.Puzzle()), "test.json").Valid().Puzzles[0];
 
         Assert.Empty(PuzzleRuleChecker.Check(puzzle));
         Assert.Equal([2], PuzzleRuleChecker.MatchingCandidates(puzzle));

@@ -7,7 +7,7 @@ namespace MindGauge.Game.Tests.Content.TimedPuzzle;
 /// <summary>The five shipped puzzles, checked against their own rules and against how a candidate sees them.</summary>
 public sealed class TimedPuzzleContentTests
 {
-    private static readonly IReadOnlyList<PatternPuzzle> Shipped = TimedPuzzleLoader.Load(TimedPuzzleLoader.ShippedPath);
+    private static readonly IReadOnlyList<PatternPuzzle> Shipped = TimedPuzzleLoader.LoadShipped().Valid().Puzzles;
 
     public static TheoryData<int> PuzzleIndices => new(Enumerable.Range(0, Shipped.Count));
 

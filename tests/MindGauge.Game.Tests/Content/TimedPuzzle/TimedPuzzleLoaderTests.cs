@@ -9,7 +9,7 @@ public sealed class TimedPuzzleLoaderTests : IDisposable
     public static TheoryData<string, string[]> BadFiles => new()
     {
         { "{ \"puzzles\": [", ["broken.json", "not valid JSON"] },
-        { """{ "questions": [] }""", ["broken.json", "expected an object with an array \"puzzles\""] },
+        { """{ "questions": [] }""", ["broken.json: has no \"puzzles\""] },
         { PuzzleJson.File(PuzzleJson.Puzzle(), PuzzleJson.Puzzle("two"), PuzzleJson.Puzzle("three")), ["broken.json", "poses 5 puzzles, the file has 3"] },
         { PuzzleJson.FiveWith(PuzzleJson.Puzzle("p2")), ["broken.json", "puzzle 2", "the id 'p2' is used twice"] },
         {
@@ -26,7 +26,7 @@ public sealed class TimedPuzzleLoaderTests : IDisposable
         },
         {
             PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", candidates: PuzzleJson.SoundCandidates.Take(5).ToArray())),
-            ["puzzle 1 ('p1').candidates", "exactly 6 candidates"]
+            ["puzzle 1 ('p1'): \"candidates\"", "exactly 6 candidates"]
         },
         {
             PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", candidates: PuzzleJson.CandidatesWith(3, """[{ "shape": "triangle", "count": 9, "colour": "blue" }]"""))),
@@ -34,9 +34,9 @@ public sealed class TimedPuzzleLoaderTests : IDisposable
         },
         {
             PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", candidates: PuzzleJson.CandidatesWith(1, """[{ "shape": "square", "count": 3 }]"""))),
-            ["candidates[1][0]", "missing \"colour\""]
+            ["candidates[1][0]: has no \"colour\""]
         },
-        { PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", answer: 6)), ["puzzle 1 ('p1').answer", "from 0 to 5, not 6"] },
+        { PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", answer: 6)), ["puzzle 1 ('p1'): \"answer\"", "from 0 to 5, not 6"] },
         { PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", answer: 1)), ["broken.json: puzzle 1 ('p1'): candidate 2 completes the grid, but the answer is given as 1"] },
     };
 
@@ -47,23 +47,21 @@ public sealed class TimedPuzzleLoaderTests : IDisposable
         var path = Path.Combine(folder.FullName, "broken.json");
         File.WriteAllText(path, content);
 
-        var loaded = TimedPuzzleLoader.TryLoad(path, out var puzzles, out var error);
+        var loaded = TimedPuzzleLoader.Load(path);
 
-        Assert.False(loaded);
-        Assert.Empty(puzzles);
+        Assert.Null(loaded.Content);
+        var error = loaded.Fault();
         Assert.All(expected, part => Assert.Contains(part, error, StringComparison.Ordinal));
-        Assert.Throws<TimedPuzzleContentException>(() => TimedPuzzleLoader.Load(path));
     }
 
     [Fact]
     public void A_missing_file_is_named_and_a_sound_file_loads()
     {
-        Assert.False(TimedPuzzleLoader.TryLoad(Path.Combine(folder.FullName, "absent.json"), out _, out var error));
-        Assert.StartsWith("absent.json: cannot be read", error, StringComparison.Ordinal);
+        Assert.StartsWith("absent.json: cannot be read", TimedPuzzleLoader.Load(Path.Combine(folder.FullName, "absent.json")).Fault(), StringComparison.Ordinal);
 
         var path = Path.Combine(folder.FullName, "five.json");
         File.WriteAllText(path, PuzzleJson.FiveWith());
-        var puzzles = TimedPuzzleLoader.Load(path);
+        var puzzles = TimedPuzzleLoader.Load(path).Valid().Puzzles;
         Assert.Equal(["p1", "p2", "p3", "p4", "p5"], puzzles.Select(p => p.Id));
         Assert.Equal(new Figure(FigureShape.Triangle, 3, FigureColour.Blue, 0, CellPosition.Centre, FigureSize.Large), puzzles[0].MissingCell.Single());
     }

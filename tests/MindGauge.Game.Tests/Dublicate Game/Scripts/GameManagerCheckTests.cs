@@ -4,6 +4,7 @@ using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Scripts;
 using MindGauge.Game.Tests.BlockBoard.Fixtures;
+using MindGauge.Game.Tests.Content;
 using MindGauge.Game.Tests.DublicateGame.Scripts.Fixtures;
 
 namespace MindGauge.Game.Tests.DublicateGame.Scripts;
@@ -116,7 +117,7 @@ public sealed class GameManagerCheckTests
     [MemberData(nameof(TestOrders))]
     public void EveryTileIsRefusedAtEachWrongTurnAndNeighbouringCell(int question, int[] order, string?[] lines)
     {
-        var target = DuplicatePatternLoader.LoadDefault().Question(question);
+        var target = DuplicatePatternLoader.LoadShipped().Valid().Question(question);
         var layout = target.TargetLayout().ToDictionary(t => t.Tile);
         Assert.Equal(order.Order(), layout.Keys.Order());
 

@@ -4,6 +4,7 @@ using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scripts;
+using MindGauge.Game.Tests.Content;
 using MindGauge.Testing;
 
 namespace MindGauge.Game.Tests.Scenes.DuplicatePattern;
@@ -46,7 +47,7 @@ internal sealed class DuplicateGame : GameDriver
     public DuplicateQuestion Question => Content.Question(DublicateLogic.CurrentQues);
 
     public static DuplicateGame Open(int seed = 12345) =>
-        new(GameScenes.Open(GameBuildList.DuplicatePattern, seed, IntroSeconds), DuplicatePatternLoader.LoadDefault());
+        new(GameScenes.Open(GameBuildList.DuplicatePattern, seed, IntroSeconds), DuplicatePatternLoader.LoadShipped().Valid());
 
     /// <summary>Chooses the mode on the intro menu and presses Start on the ready card (which calls OnTimer).</summary>
     public void Begin(bool exam) => ChooseMode(exam, PracticeButton, ExamButton, StartButton, settleFrames: 2);

@@ -2,6 +2,7 @@ using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.ErrorSpotting;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scripts;
+using MindGauge.Game.Tests.Content;
 using MindGauge.Testing;
 
 namespace MindGauge.Game.Tests.Scenes.ErrorSpotting;
@@ -27,7 +28,7 @@ internal sealed class ErrorSpottingGame(SceneHarness h) : GameDriver(h)
     /// <summary>Long enough for the intro's buttons to have popped in (its last step starts at 3.75 s).</summary>
     public const float IntroSeconds = 4.6f;
 
-    public static readonly IReadOnlyList<ErrorPage> Pages = ErrorSpottingLoader.Load(ErrorSpottingLoader.ShippedPath);
+    public static readonly IReadOnlyList<ErrorPage> Pages = ErrorSpottingLoader.LoadShipped().Valid().Pages;
 
     public GamePlay6 Logic => H.Get<GamePlay6>("Canvas/GamePlay6");
 

@@ -7,6 +7,7 @@ using MindGauge.Game.Content.Matrix;
 using MindGauge.Game.MatrixNew.Scripts;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scripts;
+using MindGauge.Game.Tests.Content;
 using MindGauge.Testing;
 
 namespace MindGauge.Game.Tests.Scenes.Matrix;
@@ -46,7 +47,7 @@ internal sealed class MatrixGame : GameDriver
         : base(h)
     {
         Level = level;
-        Content = MatrixContentLoader.LoadDefault();
+        Content = MatrixContentLoader.LoadShipped().Valid();
     }
 
     public int Level { get; }

@@ -1,6 +1,3 @@
-using MindGauge.Engine.Scenes;
-using MindGauge.Game.Content.Matrix;
-using MindGauge.Game.MatrixNew.Scripts;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scenes.Matrix;
 using MindGauge.Game.Scripts;
@@ -41,24 +38,6 @@ public sealed class MatrixLevelSceneTests
 
         h.Run(3f);
         h.Click("IntroCanvas/WelcomePnl/HomeBtn");
-        h.Step();
-        Assert.Equal(GameBuildList.MatrixMenu, h.Runtime.Scenes.ActiveBuildIndex);
-    }
-
-    [Fact]
-    public void DamagedBoardsGiveAMessageAndTheWayBackInsteadOfALevel()
-    {
-        var list = GameBuildList.Create(new GameOptions());
-        var broken = new BuildList().Add(GameBuildList.MatrixMenu, list.At(GameBuildList.MatrixMenu)!)
-            .Add(GameBuildList.MatrixLevel(2), new MatrixLevelScene(2, () => MatrixContentLoader.Parse("{\"levels\": []}", MatrixContent.FileName)));
-        using var h = new SceneHarness(broken, new HarnessOptions { AssembliesWithStatics = [typeof(MatrixGameLogic).Assembly] });
-        h.Load(GameBuildList.MatrixLevel(2));
-        h.StepFrames(2);
-
-        Assert.Contains("cannot be opened", h.LabelText("Canvas/Problem"), StringComparison.Ordinal);
-        Assert.Contains(h.LogLines, l => l.StartsWith("Matrix content: matrix-boards.json: the file: has 0 levels", StringComparison.Ordinal));
-        Assert.Empty(h.Scene.FindAll<GameManager_New_Level_2>());
-        h.Click("Canvas/HomeBtn");
         h.Step();
         Assert.Equal(GameBuildList.MatrixMenu, h.Runtime.Scenes.ActiveBuildIndex);
     }

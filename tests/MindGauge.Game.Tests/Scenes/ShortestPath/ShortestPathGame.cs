@@ -4,6 +4,7 @@ using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scripts;
+using MindGauge.Game.Tests.Content;
 using MindGauge.Testing;
 
 namespace MindGauge.Game.Tests.Scenes.ShortestPath;
@@ -33,7 +34,7 @@ internal sealed class ShortestPathGame(SceneHarness h) : GameDriver(h)
     /// <summary>From a press until the network's buttons are free again, and a frame more.</summary>
     public const float MoveSeconds = PathsButtons.BlockSeconds + 0.05f;
 
-    public ShortestPathContent Content { get; } = ShortestPathLoader.LoadDefault();
+    public ShortestPathContent Content { get; } = ShortestPathLoader.LoadShipped().Valid();
 
     public Game.Scripts.ShortestPath Logic => H.Scene.FindAll<Game.Scripts.ShortestPath>().Single();
 

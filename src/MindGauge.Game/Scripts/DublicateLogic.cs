@@ -27,6 +27,9 @@ public sealed class DublicateLogic : Component, IExamRun
     public const string TimeUpText = "Time up";
     public const int QuestionCount = 5;
 
+    /// <summary>The exam's one countdown, for the whole run.</summary>
+    public const float RunSeconds = 180f;
+
     /// <summary>Seconds from a solved question to the next (the board removes the tiles 1.9 s after the solve).</summary>
     public const float NextAfterSolveSeconds = 2f;
 
@@ -46,7 +49,7 @@ public sealed class DublicateLogic : Component, IExamRun
     public TextLabel?[] Datas = [];
 
     /// <summary>Seconds left on the exam countdown of the whole run.</summary>
-    public float TimerValue = 180f;
+    public float TimerValue = RunSeconds;
 
     public TextLabel? ModeName;
 

@@ -154,10 +154,9 @@ public sealed class GameOneGamePlay : Component, IExamRun
         {
             StopSequence(nameof(TimerCoutDown));
 
-            // The results still show the seconds used; the score takes the seconds left, so a quick solve counts more.
-            var secondsTaken = QuestionSeconds - TimerValue;
-            Score += (int)TimerValue;
-            Record(NumberText.Of(secondsTaken));
+            var (points, result) = ClockedScore.Solved(QuestionSeconds, TimerValue);
+            Score += points;
+            Record(result);
         }
         else
         {
@@ -178,8 +177,8 @@ public sealed class GameOneGamePlay : Component, IExamRun
         if (IsExam)
         {
             StopSequence(nameof(TimerCoutDown));
-            Score -= (int)QuestionSeconds;
-            Record("-40");
+            Score += ClockedScore.FailedPoints(QuestionSeconds);
+            Record(ClockedScore.FailedResult(QuestionSeconds));
         }
         else
         {
@@ -219,11 +218,10 @@ public sealed class GameOneGamePlay : Component, IExamRun
         {
             for (var i = 0; i < Datas.Length; i++)
             {
-                var entry = EntryAt(i);
-                Write(Datas[i], entry == "-40" ? "Failed (40 seconds)" : entry + " seconds");
+                Write(Datas[i], ClockedScore.ResultsRow(EntryAt(i), QuestionSeconds));
             }
 
-            percentage = Score / 2;
+            percentage = ClockedScore.Percentage(Score, exam: true, QuestionCount, QuestionSeconds);
             Log("----------: " + NumberText.Of((float)percentage));
         }
         else
@@ -233,7 +231,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
                 Write(Datas[i], EntryAt(i) ?? "");
             }
 
-            percentage = Score * 100 / QuestionCount;
+            percentage = ClockedScore.Percentage(Score, exam: false, QuestionCount, QuestionSeconds);
             if (EngineObject.Exists(QuesTxts))
             {
                 QuesTxts.LocalPosition = PracticeQuesTxtsPlace;

@@ -27,7 +27,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
     public const float SkipAfterTimeOutSeconds = 1f;
     public const string SolvedText = "Solved";
     public const string FailedText = "Failed";
-    public const string ExamSkipText = "-40";
+    public static readonly string ExamSkipText = ClockedScore.FailedResult(QuestionSeconds);
 
     /// <summary>Practice: boards filled. Exam: the seconds left on filled boards minus 40 per skipped board.</summary>
     public int Score;
@@ -239,9 +239,9 @@ public sealed class MatrixGameLogic : Component, IExamRun
         if (IsExam)
         {
             StopSequence(nameof(TimerCoutDown));
-            var used = NumberText.Of(Math.Clamp(QuestionSeconds - TimerValue, 0f, QuestionSeconds));
+            var (points, used) = ClockedScore.Solved(QuestionSeconds, TimerValue);
             Log("Time Each Score : " + used);
-            Score += (int)QuestionSeconds - int.Parse(used, System.Globalization.CultureInfo.InvariantCulture);
+            Score += points;
             Record(used);
             StartGame();
         }
@@ -274,7 +274,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
         if (IsExam)
         {
             StopSequence(nameof(TimerCoutDown));
-            Score -= (int)QuestionSeconds;
+            Score += ClockedScore.FailedPoints(QuestionSeconds);
             Record(ExamSkipText);
             StartGame();
         }
@@ -360,11 +360,10 @@ public sealed class MatrixGameLogic : Component, IExamRun
         {
             for (var i = 0; i < Datas.Length; i++)
             {
-                var entry = EntryAt(i);
-                Write(Datas[i], entry == ExamSkipText ? "Failed (40 seconds)" : entry + " seconds");
+                Write(Datas[i], ClockedScore.ResultsRow(EntryAt(i), QuestionSeconds));
             }
 
-            percentage = Score / 2;
+            percentage = ClockedScore.Percentage(Score, exam: true, QuestionCount, QuestionSeconds);
             Log("----------: " + NumberText.Of(percentage));
         }
         else
@@ -374,7 +373,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
                 Write(Datas[i], EntryAt(i) ?? "");
             }
 
-            percentage = Score * 100 / QuestionCount;
+            percentage = ClockedScore.Percentage(Score, exam: false, QuestionCount, QuestionSeconds);
             Log("Last Score : " + NumberText.Of(percentage));
             Log("Last Score : " + NumberText.Of(Score));
         }

@@ -23,6 +23,9 @@ public sealed class ShortestPath : Component, IExamRun
 {
     public const int NetworkCount = 5;
 
+    /// <summary>The exam's one countdown, for the whole run.</summary>
+    public const float RunSeconds = 180f;
+
     public const float NextAfterFinishSeconds = 2f;
 
     public const float NextAfterSkipSeconds = 0.25f;
@@ -38,7 +41,7 @@ public sealed class ShortestPath : Component, IExamRun
     /// <summary>Networks opened so far in this run (the open network's number).</summary>
     public int CurrentQues;
 
-    public float TimerValue = 180f;
+    public float TimerValue = RunSeconds;
 
     /// <summary>The route total recorded per network; a network never reached keeps the scene's entry (empty).</summary>
     public string?[] data1 = new string?[NetworkCount];

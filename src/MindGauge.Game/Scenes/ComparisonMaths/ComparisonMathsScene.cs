@@ -1,5 +1,6 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content;
@@ -17,9 +18,9 @@ namespace MindGauge.Game.Scenes.ComparisonMaths;
 /// </summary>
 public sealed class ComparisonMathsScene(string? contentPath = null) : GameSceneDefinition<ComparisonMathsContent>(contentPath)
 {
-    public const string Description =
+    public static readonly string Description =
         "Two sums appear side by side. Say whether the left total is greater than, equal to or smaller than the right one. " +
-        "Practice shows both totals after every answer; the exam gives you 3 seconds per question.";
+        $"Practice shows both totals after every answer; the exam gives you {NumberText.Of(ComparisonMathsLogic.SecondsPerQuestion)} seconds per question.";
 
     private const float CardX = 470f;
     private const float CardY = 120f;
@@ -176,7 +177,7 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         ready.DropShadow = false;
         logic.ModeName3 = Widgets.Label(ready.Owner, "ModeName3", "", new Vector2(0f, 250f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
         Widgets.Image(ready.Owner, "Clock", Icons.Clock, new Vector2(0f, 95f), new Vector2(130f, 130f), Palette.Yellow);
-        Widgets.Label(ready.Owner, "Text", "Each question gives you 3 seconds. The clock starts when you press Start.", new Vector2(0f, -40f), new Vector2(1400f, 110f), TextSize.Body, Palette.OnDarkSoft);
+        Widgets.Label(ready.Owner, "Text", $"Each question gives you {NumberText.Of(ComparisonMathsLogic.SecondsPerQuestion)} seconds. The clock starts when you press Start.", new Vector2(0f, -40f), new Vector2(1400f, 110f), TextSize.Body, Palette.OnDarkSoft);
         var start = Widgets.Button(ready.Owner, "StartBtn", "Start", new Vector2(0f, -200f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
         start.AddListener(() => ready.Owner.SetShown(false));
 

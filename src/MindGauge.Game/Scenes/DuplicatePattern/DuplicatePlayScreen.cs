@@ -160,7 +160,7 @@ public static class DuplicatePlayScreen
         Widgets.Label(
             card.Owner,
             "Text",
-            "Drag each tile from the tray onto the board so that the board shows the pattern on the left. Tap a tile to turn it a quarter turn. Skip gives a pattern up. In the exam, 180 seconds cover all five patterns.",
+            $"Drag each tile from the tray onto the board so that the board shows the pattern on the left. Tap a tile to turn it a quarter turn. Skip gives a pattern up. In the exam, {NumberText.Of(DublicateLogic.RunSeconds)} seconds cover all five patterns.",
             new Vector2(0f, 30f),
             new Vector2(1000f, 220f),
             TextSize.Body,

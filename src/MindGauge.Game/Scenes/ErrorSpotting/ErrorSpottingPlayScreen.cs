@@ -1,4 +1,5 @@
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Text;
 using MindGauge.Engine.Ui;
@@ -116,7 +117,7 @@ public static class ErrorSpottingPlayScreen
         ready.DropShadow = false;
         Widgets.Label(ready.Owner, "Heading", "Exam Mode", new Vector2(0f, 250f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
         Widgets.Image(ready.Owner, "Clock", Icons.Clock, new Vector2(0f, 95f), new Vector2(130f, 130f), Palette.Yellow);
-        Widgets.Label(ready.Owner, "Text", "Each page gives you 45 seconds, the longest one 60. Tap every error you find; a tap on a word that is right is a strike, and three strikes close the page. The clock starts when you press Start.", new Vector2(0f, -60f), new Vector2(1400f, 150f), TextSize.Body, Palette.OnDarkSoft);
+        Widgets.Label(ready.Owner, "Text", $"Each page gives you {NumberText.Of(GamePlay6.PageSeconds)} seconds, the longest one {NumberText.Of(GamePlay6.LongPageSeconds)}. Tap every error you find; a tap on a word that is right is a strike, and {NumberWords.Of(GamePlay6.StrikesPerPage)} strikes close the page. The clock starts when you press Start.", new Vector2(0f, -60f), new Vector2(1400f, 150f), TextSize.Body, Palette.OnDarkSoft);
         var start = Widgets.Button(ready.Owner, "StartBtn", "Start", new Vector2(0f, -250f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
         start.AddListener(() => ready.Owner.SetShown(false));
         start.BindOperation(game, nameof(GamePlay6.OnTimer));

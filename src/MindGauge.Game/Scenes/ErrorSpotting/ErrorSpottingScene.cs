@@ -1,4 +1,5 @@
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content;
@@ -19,10 +20,10 @@ public sealed class ErrorSpottingScene(string? contentPath = null) : GameSceneDe
 {
     public const string SceneName = "ErrorSpotting";
 
-    public const string Description =
+    public static readonly string Description =
         "Each page is a short everyday text with mistakes planted in it: spelling, wrong words, grammar, punctuation and sums. " +
         "Tap a mistake to correct it; a tap on a word that is right is a strike. " +
-        "In the exam each page has 45 seconds (the longest 60), and three strikes close it.";
+        $"In the exam each page has {NumberText.Of(GamePlay6.PageSeconds)} seconds (the longest {NumberText.Of(GamePlay6.LongPageSeconds)}), and {NumberWords.Of(GamePlay6.StrikesPerPage)} strikes close it.";
 
     public override string Name => SceneName;
 

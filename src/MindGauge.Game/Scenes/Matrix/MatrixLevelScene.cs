@@ -1,5 +1,6 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.BlockBoard;
@@ -40,9 +41,9 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
 
     protected override int HomeScene => GameBuildList.MatrixMenu;
 
-    public string Description => Level == 1
-        ? "Five small boards, three or four blocks each. Fill every framed cell: drag a block onto the board and tap it to turn it; grey crossed cells are blocked. Practice shows a solution after each board; the exam gives you 40 seconds a board."
-        : "Five boards of 5 × 5 cells, five blocks each. Fill every framed cell: drag a block onto the board and tap it to turn it; grey crossed cells are blocked. Practice shows a solution after each board; the exam gives you 40 seconds a board.";
+    public string Description => (Level == 1 ? "Five small boards, three or four blocks each. " : "Five boards of 5 × 5 cells, five blocks each. ") +
+        "Fill every framed cell: drag a block onto the board and tap it to turn it; grey crossed cells are blocked. " +
+        $"Practice shows a solution after each board; the exam gives you {NumberText.Of(MatrixGameLogic.QuestionSeconds)} seconds a board.";
 
     public override string ContentFileName => MatrixContent.FileName;
 

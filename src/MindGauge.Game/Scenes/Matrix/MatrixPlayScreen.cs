@@ -1,4 +1,5 @@
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
@@ -18,8 +19,8 @@ public static class MatrixPlayScreen
     public const string PracticeReady =
         "Drag the blocks from the tray into the framed part of the board until every framed cell is covered. Tap a block to turn it a quarter turn; grey crossed cells are blocked. Skip gives a board up. After each board you see one way to fill it.";
 
-    public const string ExamReady =
-        "Each board gives you 40 seconds. A filled board scores the seconds left on its clock; a skipped or timed-out board costs 40. The clock starts when you press Start.";
+    public static readonly string ExamReady =
+        $"Each board gives you {NumberText.Of(MatrixGameLogic.QuestionSeconds)} seconds. A filled board scores the seconds left on its clock; a skipped or timed-out board costs {NumberText.Of(MatrixGameLogic.QuestionSeconds)}. The clock starts when you press Start.";
 
     /// <summary>Where the bottom-right control (Skip while playing, the end controls of a solution) stands.</summary>
     public static readonly Vector2 ControlPlace = new(700f, -430f);

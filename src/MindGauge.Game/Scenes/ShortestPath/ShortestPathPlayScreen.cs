@@ -106,7 +106,7 @@ public static class ShortestPathPlayScreen
         Widgets.Label(
             card.Owner,
             "Text",
-            "Tap a path's length to move the token at one of its ends to the other end. A path with tokens at both ends does not move. Blocks in the way can be moved aside, but every move counts its length. Orange paths go one way only. Take the smallest total you can. In the exam, 180 seconds cover all five networks.",
+            $"Tap a path's length to move the token at one of its ends to the other end. A path with tokens at both ends does not move. Blocks in the way can be moved aside, but every move counts its length. Orange paths go one way only. Take the smallest total you can. In the exam, {Engine.Helpers.NumberText.Of(Scripts.ShortestPath.RunSeconds)} seconds cover all five networks.",
             new Vector2(0f, 140f),
             new Vector2(1300f, 220f),
             TextSize.Body,

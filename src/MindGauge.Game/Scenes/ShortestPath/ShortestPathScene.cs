@@ -1,5 +1,6 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content;
@@ -20,9 +21,9 @@ public sealed class ShortestPathScene(string? contentPath = null) : GameSceneDef
 {
     public const string SceneName = "ShortestPath";
 
-    public const string Description =
+    public static readonly string Description =
         "Bring your token \"Me\" to the finish by the shortest total. Tap a path to move the token at one of its ends along it; " +
-        "blocks in the way can be moved aside, but their moves count too, and orange paths go one way. Five networks; the exam gives 180 seconds for all five.";
+        $"blocks in the way can be moved aside, but their moves count too, and orange paths go one way. Five networks; the exam gives {NumberText.Of(Scripts.ShortestPath.RunSeconds)} seconds for all five.";
 
     public override string Name => SceneName;
 

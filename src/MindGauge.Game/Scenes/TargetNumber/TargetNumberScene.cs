@@ -20,9 +20,9 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
 {
     public const string SceneName = "TargetNumber";
 
-    public const string Description =
-        "A target number stands in the middle and answers pop up around it, three at a time. Tap every answer that makes the target " +
-        "and let the others vanish. Practice shows a summary after each question; the exam gives you 15 seconds per question.";
+    public static readonly string Description =
+        $"A target number stands in the middle and answers pop up around it, {NumberWords.Of(GamePlay2.TokensAtOnce)} at a time. Tap every answer that makes the target " +
+        $"and let the others vanish. Practice shows a summary after each question; the exam gives you {NumberText.Of(GamePlay2.SecondsPerQuestion)} seconds per question.";
 
     public override string Name => SceneName;
 

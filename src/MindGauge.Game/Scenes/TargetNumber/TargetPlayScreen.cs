@@ -1,5 +1,6 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Look;
@@ -24,10 +25,10 @@ public static class TargetPlayScreen
         "and leave the others alone. Wrong answers vanish after 5 seconds; right ones wait for your tap. " +
         "A question scores your right taps minus your wrong taps, out of 6, and its summary follows.";
 
-    public const string ExamRules =
-        "Exam mode. Answers pop up around the target, three at a time, and each vanishes after 4 seconds: tap every answer that makes " +
-        "the target and leave the others alone. Each question gives you 15 seconds, from the moment you press Start. " +
-        "A question scores your right taps minus your wrong taps, out of 6; the five summaries follow the last question.";
+    public static readonly string ExamRules =
+        $"Exam mode. Answers pop up around the target, {NumberWords.Of(GamePlay2.TokensAtOnce)} at a time, and each vanishes after {NumberText.Of(Game2Obj.ExamLifeSeconds)} seconds: tap every answer that makes " +
+        $"the target and leave the others alone. Each question gives you {NumberText.Of(GamePlay2.SecondsPerQuestion)} seconds, from the moment you press Start. " +
+        $"A question scores your right taps minus your wrong taps, out of {NumberText.Of(GamePlay2.RightPerQuestion)}; the five summaries follow the last question.";
 
     /// <summary>Token colours: light tints of the palette that no right or wrong marker uses, all carrying dark text.</summary>
     public static readonly IReadOnlyList<Rgba> TokenColors =

@@ -1,5 +1,6 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TimedPuzzle;
@@ -17,9 +18,9 @@ public static class TimedPuzzlePlayScreen
 {
     public const string Prompt = "Which piece completes the pattern?";
 
-    public const string ReadyText =
-        "Each puzzle gives you 40 seconds. Solve it fast: every second left on its clock counts for your score. " +
-        "A wrong pick fails the puzzle at once and costs 40 seconds, as Skip or the clock running out do. " +
+    public static readonly string ReadyText =
+        $"Each puzzle gives you {NumberText.Of(GameOneGamePlay.QuestionSeconds)} seconds. Solve it fast: every second left on its clock counts for your score. " +
+        $"A wrong pick fails the puzzle at once and costs {NumberText.Of(GameOneGamePlay.QuestionSeconds)} seconds, as Skip or the clock running out do. " +
         "The clock starts when you press Start.";
 
     /// <summary>Skip beside Next in practice; the exam has no Next, so there Skip stands alone under the candidates.</summary>

@@ -1,4 +1,5 @@
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content;
@@ -19,9 +20,9 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
 {
     public const string SceneName = "TimedPuzzle";
 
-    public const string Description =
+    public static readonly string Description =
         "Each puzzle is a grid of figures that follow rules of shape, number, colour, turn and place, with one piece missing. " +
-        "Pick the piece that completes it. Practice shows the solution after every puzzle; the exam gives you 40 seconds each.";
+        $"Pick the piece that completes it. Practice shows the solution after every puzzle; the exam gives you {NumberText.Of(GameOneGamePlay.QuestionSeconds)} seconds each.";
 
     public override string Name => SceneName;
 

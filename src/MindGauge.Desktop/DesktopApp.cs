@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using MindGauge.Desktop.Configuration;
 using MindGauge.Desktop.Drawing;
@@ -10,7 +9,6 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Logging;
 using MindGauge.Engine.Net;
 using MindGauge.Engine.Randomness;
-using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Settings;
 using MindGauge.Game.Scenes;
 
@@ -202,7 +200,8 @@ public static class DesktopApp
             Browser = new SystemUrlOpener(log),
             TextMeasure = new WindowTextMeasure(() => faces.GetAwaiter().GetResult(), log),
         };
-        RegisterTemplates(services.Templates, log);
+        GameTemplates.Register(services.Templates);
+        log.Write("Templates registered");
         if (!services.BuildList.Contains(0))
         {
             log.Write("The build list has no scene at index 0; there is nothing to show");
@@ -219,21 +218,5 @@ public static class DesktopApp
         // The loop ends after the current frame and everything is closed in order.
         context.Cancel = true;
         window.RequestClose();
-    }
-
-    /// <summary>The game library registers its template folders in a GameTemplates.Register(TemplateLibrary), once it has one.</summary>
-    private static void RegisterTemplates(TemplateLibrary templates, DebugLog log)
-    {
-        var register = typeof(GameBuildList).Assembly.GetTypes()
-            .Where(t => t.Name == "GameTemplates")
-            .Select(t => t.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, [typeof(TemplateLibrary)]))
-            .FirstOrDefault(m => m is not null);
-        if (register is null)
-        {
-            return;
-        }
-
-        register.Invoke(null, [templates]);
-        log.Write("Templates registered");
     }
 }

@@ -15,10 +15,10 @@ public static class QuestionPool
         }
 
         var index = random.Range(0, pool.Length);
-        var drawn = pool[index];
-        remaining = new int[pool.Length - 1];
-        Array.Copy(pool, 0, remaining, 0, index);
-        Array.Copy(pool, index + 1, remaining, index, pool.Length - index - 1);
-        return drawn;
+        remaining = Without(pool, index);
+        return pool[index];
     }
+
+    /// <summary>A new pool of every entry but the one at <paramref name="index"/>, in order; an index outside the pool takes nothing out.</summary>
+    public static int[] Without(int[] pool, int index) => [.. pool.Where((_, at) => at != index)];
 }

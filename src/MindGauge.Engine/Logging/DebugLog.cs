@@ -7,8 +7,6 @@ public sealed class DebugLog
 
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
-    public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
-
     public void Write(string line)
     {
         foreach (var sink in sinks)

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace MindGauge.Engine.Rendering;
 
 /// <summary>A colour with straight alpha, 0–255 per channel.</summary>
@@ -10,23 +8,6 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
     public static Rgba Black => new(0, 0, 0);
 
     public static Rgba Transparent => new(0, 0, 0, 0);
-
-    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
-    public static Rgba FromHex(string hex)
-    {
-        var digits = hex.TrimStart('#');
-        if (digits.Length is not (6 or 8) || !uint.TryParse(digits, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var value))
-        {
-            throw new FormatException($"'{hex}' is not a colour of the form #RRGGBB or #RRGGBBAA.");
-        }
-
-        if (digits.Length == 6)
-        {
-            value = (value << 8) | 0xFF;
-        }
-
-        return new Rgba((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
-    }
 
     public Rgba WithAlpha(byte alpha) => this with { A = alpha };
 

@@ -44,7 +44,7 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
 
     private static void BuildWelcome(SceneObject canvas, MainMenu menu)
     {
-        var panel = FullScreen(canvas, "WelcomeScreenPnl", shown: true);
+        var panel = Widgets.FullScreen(canvas, "WelcomeScreenPnl", shown: true);
         var logo = Widgets.Image(panel, "WelcomeLogo", Icons.Logo, new Vector2(0f, 200f), new Vector2(380f, 380f));
         logo.Owner.LocalScale = new Vector3(WelcomeLogoStartScale, WelcomeLogoStartScale, 1f);
 
@@ -71,7 +71,7 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
 
     private static void BuildSelection(Scene scene, SceneObject canvas, MainMenu menu)
     {
-        var screen = FullScreen(canvas, "SelectionScreen", shown: false);
+        var screen = Widgets.FullScreen(canvas, "SelectionScreen", shown: false);
         Widgets.Image(screen, "Logo", Icons.Logo, new Vector2(-830f, 430f), new Vector2(140f, 140f));
         Widgets.Label(screen, "Heading", "Choose a game", new Vector2(0f, 420f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
         Widgets.Label(screen, "Line", "All games but Classic Blocks offer untimed practice and a timed exam.", new Vector2(0f, 335f), new Vector2(1400f, 50f), TextSize.Body, Palette.OnDarkSoft);
@@ -172,13 +172,5 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
         menu.WrongHeading = wrongHeading;
         menu.WrongLine = wrongLine;
         menu.WrongButtonText = ok.Owner.Find("Text")!.GetRequiredComponent<TextLabel>();
-    }
-
-    private static SceneObject FullScreen(SceneObject canvas, string name, bool shown)
-    {
-        var panel = Widgets.Panel(canvas, name, Vector2.Zero, new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height), Palette.Backdrop, shown: shown);
-        panel.CornerRadius = 0f;
-        panel.DropShadow = false;
-        return panel.Owner;
     }
 }

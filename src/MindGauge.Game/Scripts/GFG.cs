@@ -1,4 +1,5 @@
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Randomness;
 using MindGauge.Engine.Rendering;
 
@@ -11,22 +12,11 @@ namespace MindGauge.Game.Scripts;
 /// </summary>
 public static class GFG
 {
-    public static void randomize(string[] arr, int n, IRandomSource random) => Shuffle(arr, n, random);
+    public static void randomize(string[] arr, int n, IRandomSource random) => Shuffler.Shuffle(arr, n, random);
 
-    public static void randomizeInt(int[] arr, int n, IRandomSource random) => Shuffle(arr, n, random);
+    public static void randomizeInt(int[] arr, int n, IRandomSource random) => Shuffler.Shuffle(arr, n, random);
 
-    public static void RandomizeTransform(SceneObject[] arr, int n, IRandomSource random) => Shuffle(arr, n, random);
+    public static void RandomizeTransform(SceneObject[] arr, int n, IRandomSource random) => Shuffler.Shuffle(arr, n, random);
 
-    public static void RandomizeColor(Rgba[] arr, int n, IRandomSource random) => Shuffle(arr, n, random);
-
-    /// <summary>The one shuffle behind every typed entry point; n beyond the array's length shuffles the whole array.</summary>
-    public static void Shuffle<T>(T[] arr, int n, IRandomSource random)
-    {
-        var generator = random.CreateFresh();
-        for (var i = Math.Min(n, arr.Length) - 1; i >= 1; i--)
-        {
-            var j = generator.Range(0, i + 1);
-            (arr[i], arr[j]) = (arr[j], arr[i]);
-        }
-    }
+    public static void RandomizeColor(Rgba[] arr, int n, IRandomSource random) => Shuffler.Shuffle(arr, n, random);
 }

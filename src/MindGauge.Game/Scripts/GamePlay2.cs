@@ -390,7 +390,7 @@ public sealed class GamePlay2 : Component, IExamRun
     {
         if (Ques is { } pool && EngineObject.Exists(pool))
         {
-            pool.QuesNo = [.. pool.QuesNo.Where((_, index) => index != No)];
+            pool.QuesNo = QuestionPool.Without(pool.QuesNo, No);
         }
     }
 

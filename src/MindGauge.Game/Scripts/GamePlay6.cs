@@ -270,7 +270,7 @@ public sealed class GamePlay6 : Component, IExamRun
     }
 
     /// <summary>Replaces the pool by a new one without entry <paramref name="No"/>, the others keeping their order.</summary>
-    public void RemoveUsedQues(int No) => QuesNo = [.. QuesNo[..No], .. QuesNo[(No + 1)..]];
+    public void RemoveUsedQues(int No) => QuesNo = QuestionPool.Without(QuesNo, No);
 
     public void ShowData()
     {

@@ -61,6 +61,24 @@ public sealed class HelpersTests
     }
 
     [Fact]
+    public void AShuffleOfTheFirstEntriesLeavesTheRestAndMatchesAWholeShuffleOfThoseEntries()
+    {
+        var items = Enumerable.Range(0, 9).ToArray();
+        Shuffler.Shuffle(items, 4, new SeededRandom(7));
+        var firstFour = Enumerable.Range(0, 4).ToArray();
+        Shuffler.Shuffle(firstFour, new SeededRandom(7));
+
+        Assert.Equal(firstFour, items[..4]);
+        Assert.Equal(Enumerable.Range(4, 5), items[4..]);
+
+        var all = Enumerable.Range(0, 9).ToArray();
+        Shuffler.Shuffle(all, 20, new SeededRandom(7));
+        var whole = Enumerable.Range(0, 9).ToArray();
+        Shuffler.Shuffle(whole, new SeededRandom(7));
+        Assert.Equal(whole, all);
+    }
+
+    [Fact]
     public void PoolDrawRemovesTheDrawnEntryAndKeepsTheOthersInOrder()
     {
         var random = new SeededRandom(11);
@@ -74,6 +92,19 @@ public sealed class HelpersTests
         }
 
         Assert.Equal(new[] { 4, 8, 15, 16, 23 }, drawn.Order());
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 8, 15, 16 })]
+    [InlineData(2, new[] { 4, 8, 16 })]
+    [InlineData(3, new[] { 4, 8, 15 })]
+    [InlineData(4, new[] { 4, 8, 15, 16 })]
+    [InlineData(-1, new[] { 4, 8, 15, 16 })]
+    public void APoolWithoutOneEntryKeepsTheOthersInOrder(int index, int[] remaining)
+    {
+        var pool = new[] { 4, 8, 15, 16 };
+        Assert.Equal(remaining, QuestionPool.Without(pool, index));
+        Assert.Equal([4, 8, 15, 16], pool);
     }
 
     [Fact]

@@ -55,9 +55,6 @@ public static class BoardPictures
         return board.Build();
     }
 
-    /// <summary>A framed <paramref name="size"/> × <paramref name="size"/> board alone (the solution replays).</summary>
-    public static Picture PatternBoard(int size) => PlayBoard(size, size);
-
     /// <summary>The tray the loose tiles wait on (any sprite size).</summary>
     public static Picture Tray() => new PictureBuilder("tile-tray")
         .Rectangle(Vector2.Zero, Vector2.One, FaintWell, roundness: 0.1f)

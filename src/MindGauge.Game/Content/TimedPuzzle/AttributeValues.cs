@@ -22,21 +22,6 @@ public static class AttributeValues
         _ => throw new ArgumentOutOfRangeException(nameof(attribute), attribute, null),
     };
 
-    public static bool TryAttribute(string name, out FigureAttribute attribute)
-    {
-        foreach (var candidate in Enum.GetValues<FigureAttribute>())
-        {
-            if (AttributeName(candidate) == name)
-            {
-                attribute = candidate;
-                return true;
-            }
-        }
-
-        attribute = default;
-        return false;
-    }
-
     /// <summary>Whether the attribute is a number (written as one, and open to progressions).</summary>
     public static bool IsNumeric(FigureAttribute attribute) => attribute is FigureAttribute.Count or FigureAttribute.Rotation;
 

@@ -1,5 +1,5 @@
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Randomness;
-using MindGauge.Game.Scripts;
 
 namespace MindGauge.Game.DublicateGame.Scripts;
 
@@ -12,5 +12,5 @@ public static class GFG2
     /// with entry j drawn uniformly from 0 to i.
     /// </summary>
     public static void randomize2<T>(T[] arr, int n, IRandomSource random)
-        => GFG.Shuffle(arr, n, random);
+        => Shuffler.Shuffle(arr, n, random);
 }

@@ -1,9 +1,9 @@
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.BlockBoard;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Look;
-using MindGauge.Game.Scripts;
 using Timer = MindGauge.Game.DublicateGame.Scripts.Timer;
 
 namespace MindGauge.Game.Scenes.ClassicBlocks;
@@ -65,7 +65,7 @@ public sealed class ClassicRound : Component
         }
 
         var templates = board.blocks.ToArray();
-        GFG.Shuffle(templates, templates.Length, Runtime.Random);
+        Shuffler.Shuffle(templates, Runtime.Random);
         for (var i = 0; i < Spawns.Length; i++)
         {
             if (Spawns[i] == null)

@@ -85,7 +85,7 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
     /// <summary>Builds the play panel; returns the exam's Ready card, whose Start button calls OnTimer.</summary>
     private static SceneObject BuildPlay(SceneObject canvas, ComparisonMathsLogic logic, ComparisonMathsContent content)
     {
-        var panel = FullScreen(canvas, "GamePlayPnl");
+        var panel = Widgets.FullScreen(canvas, "GamePlayPnl");
         logic.GamePlayPnl = panel;
 
         var header = PlayHeader.Build(panel, "Question", 180f, logic, nameof(ComparisonMathsLogic.LoadLevel));
@@ -189,7 +189,7 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
 
     private static void BuildResults(SceneObject canvas, ComparisonMathsLogic logic)
     {
-        var panel = FullScreen(canvas, "GameFinish");
+        var panel = Widgets.FullScreen(canvas, "GameFinish");
         logic.GameFinish = panel;
         logic.ModeName2 = ResultsLayout.Heading(panel);
 
@@ -211,13 +211,5 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         area = card.Owner;
         Widgets.Label(area, "Caption", caption, new Vector2(0f, 90f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
         return Widgets.Label(area, "Score", "", new Vector2(0f, -30f), new Vector2(400f, 140f), TextSize.Hero, Palette.Ink, bold: true);
-    }
-
-    private static SceneObject FullScreen(SceneObject canvas, string name)
-    {
-        var panel = Widgets.Panel(canvas, name, Vector2.Zero, new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height), Palette.Backdrop, shown: false);
-        panel.CornerRadius = 0f;
-        panel.DropShadow = false;
-        return panel.Owner;
     }
 }

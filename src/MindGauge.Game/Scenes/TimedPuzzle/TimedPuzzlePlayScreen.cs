@@ -38,7 +38,7 @@ public static class TimedPuzzlePlayScreen
     /// <summary>Builds the panel and fills the game's fields for it; returns the Ready card the Exam button shows.</summary>
     public static SceneObject Build(SceneObject canvas, GameOneGamePlay game, IReadOnlyList<PatternPuzzle> puzzles)
     {
-        var panel = TimedPuzzleScreens.FullScreen(canvas, "GamePlayPnl");
+        var panel = Widgets.FullScreen(canvas, "GamePlayPnl");
         game.GamePlayPnl = panel;
 
         var header = PlayHeader.Build(panel, "Puzzle", 150f, game, nameof(GameOneGamePlay.LoadLevel));

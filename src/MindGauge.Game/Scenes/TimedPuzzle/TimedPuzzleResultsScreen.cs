@@ -20,7 +20,7 @@ public static class TimedPuzzleResultsScreen
 
     public static void Build(SceneObject canvas, GameOneGamePlay game)
     {
-        var panel = TimedPuzzleScreens.FullScreen(canvas, "GameFinish");
+        var panel = Widgets.FullScreen(canvas, "GameFinish");
         game.GameFinish = panel;
         game.ModeName2 = ResultsLayout.Heading(panel);
 

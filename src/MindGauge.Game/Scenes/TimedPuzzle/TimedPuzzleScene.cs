@@ -52,7 +52,7 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
         TimedPuzzleSolutionsScreen.Build(canvas, game, puzzles);
 
         // Over everything else, for the moment the app leaves for the next game.
-        var white = TimedPuzzleScreens.FullScreen(canvas, "WhiteScreen");
+        var white = Widgets.FullScreen(canvas, "WhiteScreen");
         white.GetRequiredComponent<Panel>().Color = Rgba.White;
         game.WhiteScreen = white;
 

@@ -16,7 +16,7 @@ public static class TimedPuzzleSolutionsScreen
 {
     public static void Build(SceneObject canvas, GameOneGamePlay game, IReadOnlyList<PatternPuzzle> puzzles)
     {
-        var panel = TimedPuzzleScreens.FullScreen(canvas, "SolutionsPnl");
+        var panel = Widgets.FullScreen(canvas, "SolutionsPnl");
         game.SolutionsPnl = panel;
 
         Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.QuietButton)

@@ -1,6 +1,7 @@
 namespace MindGauge.Engine.Randomness;
 
 /// <summary>The engine's pseudo-random numbers; a seed makes every draw of a session reproducible.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one generator behind IRandomSource: every other draw comes from here.")]
 public sealed class SeededRandom : IRandomSource
 {
     private readonly Random generator;

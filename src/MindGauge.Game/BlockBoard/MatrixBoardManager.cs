@@ -6,6 +6,10 @@ using MindGauge.Game.Scripts;
 
 namespace MindGauge.Game.BlockBoard;
 
+// The product's matrix board managers (Matrix New/Scripts) take these members from here under the names their scenes
+// and content use: the badge "win", its "Win()" and the delayed "offtick()" that hides it.
+#pragma warning disable IDE1006, CA1708
+
 /// <summary>
 /// The matrix boards: a drop is valid only where every square lands inside the board on an empty cell, and a valid
 /// block's squares are recorded in the grid (and in the block's own cell lists, so that picking it up again frees them).

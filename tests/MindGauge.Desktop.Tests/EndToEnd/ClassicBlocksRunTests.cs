@@ -8,6 +8,7 @@ using MindGauge.Game.Scenes.ClassicBlocks;
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
 /// <summary>The classic block mode in the real window, on the wall clock: a block arranged, the round run out, played again.</summary>
+[Trait("Speed", "Slow")]
 public sealed class ClassicBlocksRunTests
 {
     private const string Time = "Canvas/TopBar/Clock/timeDisplay";

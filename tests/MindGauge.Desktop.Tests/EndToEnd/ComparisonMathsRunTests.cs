@@ -4,6 +4,7 @@ using MindGauge.Game.Content.ComparisonMaths;
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
 /// <summary>A practice run of the comparison maths game in the real window, read off the screen and answered by mouse.</summary>
+[Trait("Speed", "Slow")]
 public sealed class ComparisonMathsRunTests
 {
     private const string Play = "Canvas/GamePlayPnl/";

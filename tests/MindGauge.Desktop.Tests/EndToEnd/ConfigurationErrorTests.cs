@@ -7,6 +7,7 @@ namespace MindGauge.Desktop.Tests.EndToEnd;
 /// A configuration that cannot be run stops the real app with its message and exit code 2, before any window, login
 /// service or registry file exists: never a quiet start on the built-in service that confirms every address.
 /// </summary>
+[Trait("Speed", "Slow")]
 public sealed class ConfigurationErrorTests : IDisposable
 {
     private readonly string home = Directory.CreateTempSubdirectory("mindgauge-config-run-").FullName;

@@ -6,6 +6,7 @@ namespace MindGauge.Desktop.Tests.EndToEnd;
 /// A settings file that grants no access as it stands (damaged, or holding a text that is no address) starts the real
 /// app on the login panel, posts nothing, and a damaged file is kept aside rather than crashing every later start.
 /// </summary>
+[Trait("Speed", "Slow")]
 public sealed class DamagedSettingsTests
 {
     private const string Field = "Canvas/PasswordPnl/Card/Password";

@@ -7,6 +7,7 @@ using MindGauge.Game.Scenes.DuplicatePattern;
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
 /// <summary>The duplicate pattern game in the real window: the first pattern copied by dragging and tapping tiles with the mouse.</summary>
+[Trait("Speed", "Slow")]
 public sealed class DuplicatePatternRunTests
 {
     private const string Play = "Canvas/GamePlayPnl/";

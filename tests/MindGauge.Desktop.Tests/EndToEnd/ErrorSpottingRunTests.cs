@@ -7,6 +7,7 @@ using MindGauge.Game.Scenes.ErrorSpotting;
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
 /// <summary>The error spotting exam in the real window, on the wall clock, tapped with the mouse.</summary>
+[Trait("Speed", "Slow")]
 public sealed partial class ErrorSpottingRunTests
 {
     private const string Play = "Canvas/GamePlayPnl/";

@@ -8,6 +8,7 @@ namespace MindGauge.Desktop.Tests.EndToEnd;
 /// comes while it sleeps must still show at once: a quick click and a key, the caret's blink, a delayed scene change,
 /// a resize, a full-screen switch and an expose after the window was covered.
 /// </summary>
+[Trait("Speed", "Slow")]
 public sealed class IdleWindowTests
 {
     private static readonly TimeSpan Soon = TimeSpan.FromSeconds(3);

@@ -6,6 +6,7 @@ namespace MindGauge.Desktop.Tests.EndToEnd;
 /// Clicks and key taps whose press and release come in one xdotool command, with no pause: a touchpad tap, a remote
 /// desktop or a touch driver sends them so, and both halves often reach the window within one poll. None may be lost.
 /// </summary>
+[Trait("Speed", "Slow")]
 public sealed class InstantInputTests
 {
     private const int Times = 20;

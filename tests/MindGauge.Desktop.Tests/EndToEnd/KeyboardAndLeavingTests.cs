@@ -3,6 +3,7 @@ using MindGauge.Desktop.Tests.Support;
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
 /// <summary>The keyboard where people expect it, and Home during an exam, in the real window with real X keys.</summary>
+[Trait("Speed", "Slow")]
 public sealed class KeyboardAndLeavingTests
 {
     private const string Dialog = "DialogCanvas/LeaveExamPnl";

@@ -3,6 +3,7 @@ using MindGauge.Desktop.Tests.Support;
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
 /// <summary>The app as a candidate meets it: splash, login against the built-in service, selection screen, restart.</summary>
+[Trait("Speed", "Slow")]
 public sealed class LoginFlowTests
 {
     private const string Field = "Canvas/PasswordPnl/Card/Password";

@@ -8,6 +8,7 @@ using MindGauge.Game.Scenes.Matrix;
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
 /// <summary>The matrix fitting game in the real window: a level picked from the level menu, its first board filled with the mouse.</summary>
+[Trait("Speed", "Slow")]
 public sealed class MatrixFittingRunTests
 {
     private const string Play = "Canvas/GamePlayPnl/";

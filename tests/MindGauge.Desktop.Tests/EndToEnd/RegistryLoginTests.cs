@@ -4,6 +4,7 @@ using MindGauge.Login.Registry;
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
 /// <summary>With --registry the built-in login service confirms only the addresses in the registry file.</summary>
+[Trait("Speed", "Slow")]
 public sealed class RegistryLoginTests
 {
     private const string Field = "Canvas/PasswordPnl/Card/Password";

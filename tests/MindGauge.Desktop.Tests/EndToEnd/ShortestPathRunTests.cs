@@ -4,6 +4,7 @@ using MindGauge.Game.Content.ShortestPath;
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
 /// <summary>The shortest path game in the real window: network 1 played to its finish by clicking its path buttons.</summary>
+[Trait("Speed", "Slow")]
 public sealed class ShortestPathRunTests
 {
     private const string Play = "Canvas/GamePlayPnl/";

@@ -6,6 +6,7 @@ using MindGauge.Game.Look;
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
 /// <summary>The target number game in the real window, on the wall clock: question 1 of a practice run tapped by mouse.</summary>
+[Trait("Speed", "Slow")]
 public sealed class TargetNumberRunTests
 {
     private const string Play = "Canvas/GamePlayPnl/";

@@ -9,6 +9,7 @@ using MindGauge.Game.Scenes.TimedPuzzle;
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
 /// <summary>The timed puzzle game's exam in the real window, on the wall clock, answered by mouse.</summary>
+[Trait("Speed", "Slow")]
 public sealed partial class TimedPuzzleRunTests
 {
     private const string Play = "Canvas/GamePlayPnl/";

@@ -10,6 +10,7 @@ namespace MindGauge.Desktop.Tests.EndToEnd;
 /// game, a few thousand events of real X input with resizes and F11 among them. The app must stay up, its log hold no
 /// component fault, its snapshot stay sane, and it must close cleanly at the end.
 /// </summary>
+[Trait("Speed", "Slow")]
 public sealed class WindowCandidateRuns(ITestOutputHelper output)
 {
     /// <summary>"1" runs these; the script sets it.</summary>

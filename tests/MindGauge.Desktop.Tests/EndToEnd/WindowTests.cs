@@ -3,6 +3,7 @@ using MindGauge.Desktop.Tests.Support;
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
 /// <summary>The window itself: what it draws, how the mouse and keyboard reach the scene, F11, Escape, resizing.</summary>
+[Trait("Speed", "Slow")]
 public sealed class WindowTests
 {
     private const string Field = "Canvas/PasswordPnl/Card/Password";

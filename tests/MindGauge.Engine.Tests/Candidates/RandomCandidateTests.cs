@@ -12,6 +12,7 @@ namespace MindGauge.Engine.Tests.Candidates;
 /// The random candidate of the scene harness, on a fixture with a planted fault: a button that throws once another
 /// button has been clicked three times, and a counter a rule says never passes five.
 /// </summary>
+[Trait("Speed", "Slow")]
 public sealed class RandomCandidateTests
 {
     private const int Scene = 0;

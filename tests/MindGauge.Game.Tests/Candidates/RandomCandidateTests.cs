@@ -9,6 +9,7 @@ namespace MindGauge.Game.Tests.Candidates;
 /// environment variable <see cref="SeedVariable"/>, which scripts/test.sh sets and prints, or drawn here and written
 /// to the test's output) keeps looking for new faults. A failing report gives the shrunk event list as code.
 /// </summary>
+[Trait("Speed", "Slow")]
 public sealed class RandomCandidateTests(ITestOutputHelper output)
 {
     public const int EventsPerSeed = 10_000;

@@ -83,33 +83,11 @@ public sealed class ContentReader
 
     /// <summary>Runs one read; a fault it throws is noted and the answer is null, so the loader can read on.</summary>
     public T? Attempt<T>(Func<T> read)
-        where T : class
-    {
-        try
-        {
-            return read();
-        }
-        catch (ContentFault fault)
-        {
-            faults.Add(fault.Message);
-            return null;
-        }
-    }
+        where T : class => TryRead(read, out var value) ? value : null;
 
     /// <inheritdoc cref="Attempt{T}"/>
     public T? AttemptValue<T>(Func<T> read)
-        where T : struct
-    {
-        try
-        {
-            return read();
-        }
-        catch (ContentFault fault)
-        {
-            faults.Add(fault.Message);
-            return null;
-        }
-    }
+        where T : struct => TryRead(read, out var value) ? value : null;
 
     public void RequireObject(JsonElement value, string where)
     {
@@ -198,6 +176,21 @@ public sealed class ContentReader
 
     /// <summary>How a fault writes a number it quotes: the shortest form that reads back the same (90, -90, 2.6).</summary>
     public static string Show(float value) => NumberText.Of(value);
+
+    private bool TryRead<T>(Func<T> read, out T value)
+    {
+        try
+        {
+            value = read();
+            return true;
+        }
+        catch (ContentFault fault)
+        {
+            faults.Add(fault.Message);
+            value = default!;
+            return false;
+        }
+    }
 
     private static bool IsWhole(JsonElement value, out int number)
     {

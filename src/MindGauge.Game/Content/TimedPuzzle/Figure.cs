@@ -6,6 +6,15 @@ namespace MindGauge.Game.Content.TimedPuzzle;
 /// </summary>
 public sealed record Figure(FigureShape Shape, int Count, FigureColour Colour, int Rotation, CellPosition Position, FigureSize Size)
 {
+    /// <summary>The figure whose attributes <paramref name="valueOf"/> gives as numbers, its turn brought into 0 to 359.</summary>
+    public static Figure From(Func<FigureAttribute, int> valueOf) => new(
+        (FigureShape)valueOf(FigureAttribute.Shape),
+        valueOf(FigureAttribute.Count),
+        (FigureColour)valueOf(FigureAttribute.Colour),
+        AttributeValues.Normalize(FigureAttribute.Rotation, valueOf(FigureAttribute.Rotation)),
+        (CellPosition)valueOf(FigureAttribute.Position),
+        (FigureSize)valueOf(FigureAttribute.Size));
+
     public int Get(FigureAttribute attribute) => attribute switch
     {
         FigureAttribute.Shape => (int)Shape,

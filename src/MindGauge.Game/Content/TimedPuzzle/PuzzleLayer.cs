@@ -18,15 +18,5 @@ public sealed class PuzzleLayer
 
     public IReadOnlyDictionary<FigureAttribute, AttributeRule> Rules { get; }
 
-    public Figure FigureAt(int row, int column)
-    {
-        int Value(FigureAttribute attribute) => Rules[attribute].ValueAt(attribute, row, column);
-        return new Figure(
-            (FigureShape)Value(FigureAttribute.Shape),
-            Value(FigureAttribute.Count),
-            (FigureColour)Value(FigureAttribute.Colour),
-            AttributeValues.Normalize(FigureAttribute.Rotation, Value(FigureAttribute.Rotation)),
-            (CellPosition)Value(FigureAttribute.Position),
-            (FigureSize)Value(FigureAttribute.Size));
-    }
+    public Figure FigureAt(int row, int column) => Figure.From(attribute => Rules[attribute].ValueAt(attribute, row, column));
 }

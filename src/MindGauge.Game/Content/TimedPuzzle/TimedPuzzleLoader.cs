@@ -175,19 +175,11 @@ public static class TimedPuzzleLoader
     private static Figure ReadFigure(ContentReader reader, JsonElement figure, string where)
     {
         reader.RequireMembers(figure, where, Enum.GetValues<FigureAttribute>().Select(AttributeValues.AttributeName).ToArray());
-        int Value(FigureAttribute attribute)
+        return Figure.From(attribute =>
         {
             var name = AttributeValues.AttributeName(attribute);
             return figure.TryGetProperty(name, out var value) ? ReadValue(reader, value, attribute, $"{where}.{name}") : DefaultValue(reader, attribute, where);
-        }
-
-        return new Figure(
-            (FigureShape)Value(FigureAttribute.Shape),
-            Value(FigureAttribute.Count),
-            (FigureColour)Value(FigureAttribute.Colour),
-            AttributeValues.Normalize(FigureAttribute.Rotation, Value(FigureAttribute.Rotation)),
-            (CellPosition)Value(FigureAttribute.Position),
-            (FigureSize)Value(FigureAttribute.Size));
+        });
     }
 
     private static int ReadValue(ContentReader reader, JsonElement value, FigureAttribute attribute, string where)

@@ -6,18 +6,16 @@ namespace MindGauge.Game.Scenes.Common;
 /// <summary>
 /// What every game scene shows instead of its game when its content file has faults: that it cannot start, why in a
 /// sentence, the first few faults (each naming the file, the entry and what is wrong), and the way home. Every fault
-/// goes to the log as well, as <see cref="LogPrefix"/> and the fault.
+/// goes to the log as well, as <see cref="LogPrefix"/> and the fault. The panel stands at "Canvas/ContentError", with
+/// "Heading", "Line", "Faults" and "Home" under it, in every game.
 /// </summary>
 public static class ContentErrorPanel
 {
     public const string LogPrefix = "Content fault: ";
 
-    public const string Heading = "This game cannot start";
+    private const string Heading = "This game cannot start";
 
-    public const string Line = "Its question file has faults, so its answers could not be judged fairly. Please tell your test organiser.";
-
-    /// <summary>The panel's path in the scene; its parts are Heading, Line, Faults and Home under it.</summary>
-    public const string ScenePath = "Canvas/ContentError";
+    private const string Line = "Its question file has faults, so its answers could not be judged fairly. Please tell your test organiser.";
 
     private const int FaultsShown = 3;
 

@@ -163,7 +163,13 @@ public static class DesktopApp
             return ExitFailure;
         }
 
-        if (!opened || runtime is null)
+        if (!opened)
+        {
+            System.Console.Error.WriteLine("MindGauge: could not open a window (is a display available?)");
+            return ExitFailure;
+        }
+
+        if (runtime is null)
         {
             return ExitFailure;
         }

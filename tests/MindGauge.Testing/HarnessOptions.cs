@@ -14,6 +14,12 @@ public sealed class HarnessOptions
 
     public TemplateLibrary? Templates { get; init; }
 
+    /// <summary>
+    /// Where the run's monotonic clock (<see cref="SceneHarness.Clock"/>) starts, in milliseconds: not zero, so a time
+    /// that was never set does not pass for the start.
+    /// </summary>
+    public double ClockStartMilliseconds { get; init; } = 10_000;
+
     /// <summary>Assemblies whose components' class-wide fields are put back to their start values.</summary>
     public IEnumerable<Assembly> AssembliesWithStatics { get; init; } = [];
 }

@@ -17,6 +17,12 @@ namespace MindGauge.Testing;
 /// Runs scenes headless the way the window does, with time stepped by the test: load a scene, step frames, find
 /// objects, click buttons and press, drag and release at world points through the engine's pointer routing, and read
 /// labels, the log and the sounds played. Class-wide fields of components are put back to their start values.
+///
+/// Times in milliseconds (<see cref="FrameTimes"/>) come from <see cref="Clock"/>, which follows game time: a frame
+/// stepped at game time t begins at <see cref="HarnessOptions.ClockStartMilliseconds"/> + 1000 t, and its picture
+/// is presented at that same reading (with <see cref="PresentsFrames"/>; <see cref="Present"/> presents by hand).
+/// Input handed in between frames arrives at the clock's reading then, or at the time given: move the clock within a
+/// frame (<see cref="ManualClock.Advance"/>) or pass <c>arrivedMilliseconds</c> to say when it came.
 /// </summary>
 public sealed class SceneHarness : IDisposable
 {
@@ -26,6 +32,7 @@ public sealed class SceneHarness : IDisposable
     private readonly HttpFormPoster http;
     private readonly TrackedFormPoster posts;
     private readonly TimeSpan httpTimeout;
+    private readonly double clockStart;
 
     public SceneHarness(BuildList buildList, HarnessOptions? options = null)
     {
@@ -42,6 +49,8 @@ public sealed class SceneHarness : IDisposable
         posts = new TrackedFormPoster(http);
         httpTimeout = options.HttpTimeout;
         Settings = SettingsStore.Open(Path.Combine(SettingsFolder, SettingsLocation.SettingsFileName), debugLog);
+        clockStart = options.ClockStartMilliseconds;
+        Clock = new ManualClock(clockStart);
         Runtime = new EngineRuntime(new EngineServices
         {
             BuildList = buildList,
@@ -52,10 +61,17 @@ public sealed class SceneHarness : IDisposable
             Audio = Audio,
             Browser = Browser,
             Templates = options.Templates ?? new TemplateLibrary(),
+            MonotonicClock = Clock,
         });
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>The run's monotonic clock, in milliseconds (see the class summary).</summary>
+    public ManualClock Clock { get; }
+
+    /// <summary>Whether every stepped frame is presented at its end, as a window drawing each frame does (default yes).</summary>
+    public bool PresentsFrames { get; set; } = true;
 
     public MemoryLogSink Log { get; }
 
@@ -79,14 +95,37 @@ public sealed class SceneHarness : IDisposable
 
     public Scene Load(SceneDefinition fixture) => Runtime.Scenes.LoadNow(fixture);
 
-    public void Step(float frameSeconds = DefaultFrameSeconds) => Runtime.Step(frameSeconds);
+    /// <summary>
+    /// One frame of <paramref name="frameSeconds"/>: the clock moves to the frame's start on the game-time grid (or
+    /// stays, when the test moved it further), the engine steps, and the frame is presented.
+    /// </summary>
+    public void Step(float frameSeconds = DefaultFrameSeconds)
+    {
+        Clock.AdvanceTo(clockStart + ((NowSeconds + frameSeconds) * 1000.0));
+        Runtime.Step(frameSeconds);
+        if (PresentsFrames)
+        {
+            Present();
+        }
+    }
 
     public void StepFrames(int count, float frameSeconds = DefaultFrameSeconds)
     {
         for (var i = 0; i < count; i++)
         {
-            Runtime.Step(frameSeconds);
+            Step(frameSeconds);
         }
+    }
+
+    /// <summary>Presents the latest frame now, at <paramref name="atMilliseconds"/> (the clock's reading when not given).</summary>
+    public void Present(double? atMilliseconds = null)
+    {
+        if (atMilliseconds is { } at)
+        {
+            Clock.AdvanceTo(at);
+        }
+
+        Runtime.Times.NotePresented(atMilliseconds ?? Clock.NowMilliseconds);
     }
 
     /// <summary>Steps frames of 1/<paramref name="framesPerSecond"/> s until <paramref name="seconds"/> of game time have passed.</summary>
@@ -96,7 +135,7 @@ public sealed class SceneHarness : IDisposable
         var frame = 1f / framesPerSecond;
         while (NowSeconds < end - 1e-7)
         {
-            Runtime.Step((float)Math.Min(frame, end - NowSeconds));
+            Step((float)Math.Min(frame, end - NowSeconds));
         }
     }
 
@@ -133,7 +172,7 @@ public sealed class SceneHarness : IDisposable
             }
 
             Thread.Sleep(1);
-            Runtime.Step(DefaultFrameSeconds);
+            Step(DefaultFrameSeconds);
         }
 
         return true;
@@ -195,20 +234,21 @@ public sealed class SceneHarness : IDisposable
         }
     }
 
-    public void PressScreen(Vector2 screen) => Runtime.Pointer.Press(screen);
+    /// <summary>Hands in a press at a canvas point, arrived at <paramref name="arrivedMilliseconds"/> (the clock's reading when not given).</summary>
+    public void PressScreen(Vector2 screen, double? arrivedMilliseconds = null) => Runtime.Pointer.Press(screen, arrivedMilliseconds);
 
-    public void MoveScreen(Vector2 screen) => Runtime.Pointer.MoveTo(screen);
+    public void MoveScreen(Vector2 screen, double? arrivedMilliseconds = null) => Runtime.Pointer.MoveTo(screen, arrivedMilliseconds);
 
-    public void ReleaseScreen(Vector2 screen) => Runtime.Pointer.Release(screen);
+    public void ReleaseScreen(Vector2 screen, double? arrivedMilliseconds = null) => Runtime.Pointer.Release(screen, arrivedMilliseconds);
 
     public Vector2 WorldToScreen(Vector2 world) =>
         PointerRouter.MainCamera(Scene)?.WorldToScreen(world) ?? throw new InvalidOperationException($"Scene '{Scene.Name}' has no main camera.");
 
-    public void PressWorld(Vector2 world) => PressScreen(WorldToScreen(world));
+    public void PressWorld(Vector2 world, double? arrivedMilliseconds = null) => PressScreen(WorldToScreen(world), arrivedMilliseconds);
 
-    public void MoveWorld(Vector2 world) => MoveScreen(WorldToScreen(world));
+    public void MoveWorld(Vector2 world, double? arrivedMilliseconds = null) => MoveScreen(WorldToScreen(world), arrivedMilliseconds);
 
-    public void ReleaseWorld(Vector2 world) => ReleaseScreen(WorldToScreen(world));
+    public void ReleaseWorld(Vector2 world, double? arrivedMilliseconds = null) => ReleaseScreen(WorldToScreen(world), arrivedMilliseconds);
 
     /// <summary>
     /// Presses at <paramref name="from"/>, moves in equal steps to <paramref name="to"/> over <paramref name="seconds"/>
@@ -247,9 +287,9 @@ public sealed class SceneHarness : IDisposable
     }
 
     /// <summary>Presses a key that moves or uses the keyboard focus (Tab, Enter, Space, Escape) and steps the frame.</summary>
-    public void PressKey(UiKey key, bool shift = false)
+    public void PressKey(UiKey key, bool shift = false, double? arrivedMilliseconds = null)
     {
-        Runtime.Keyboard.Press(key, shift);
+        Runtime.Keyboard.Press(key, shift, arrivedMilliseconds);
         Step();
     }
 

@@ -8,4 +8,7 @@ public interface IInputEvents
 
     /// <summary>Adds the events since the last call to <paramref name="events"/>, in the order they happened.</summary>
     void TakeInto(List<InputEvent> events);
+
+    /// <summary>Says that the windowing layer has just handled its pending events (a poll or a wait returned).</summary>
+    void NotePolled(double milliseconds);
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using MindGauge.Engine.Input;
 using MindGauge.Engine.Ui;
 using Raylib_cs;
@@ -11,7 +10,7 @@ namespace MindGauge.Desktop.Input;
 /// arrows, Home and End (with Shift to select), Ctrl+A, and Ctrl+C / Ctrl+X / Ctrl+V through the system clipboard.
 /// Keys held down repeat. Typed letters with no field focused are dropped.
 /// </summary>
-public sealed class KeyboardInput
+public static class KeyboardInput
 {
     private static readonly Action<InputField> Backspace = field => field.Backspace();
     private static readonly Action<InputField> Delete = field => field.Delete();
@@ -20,79 +19,61 @@ public sealed class KeyboardInput
     private static readonly Action<InputField> Cut = field => CopySelection(field, cut: true);
     private static readonly Action<InputField> Paste = PasteClipboard;
 
-    private readonly StringBuilder typed = new();
-
-    public void Apply(IReadOnlyList<InputEvent> events, KeyboardRouter keyboard)
+    /// <summary>Hands one key transition or typed character to the engine, stamped with its arrival.</summary>
+    public static void Handle(InputEvent input, KeyboardRouter keyboard)
     {
-        typed.Clear();
-        foreach (var input in events)
+        var command = (input.Modifiers & (KeyModifiers.Control | KeyModifiers.Super)) != 0;
+        if (input.Kind == InputEventKind.Character)
         {
-            var command = (input.Modifiers & (KeyModifiers.Control | KeyModifiers.Super)) != 0;
-            if (input.Kind == InputEventKind.Character)
+            if (!command && input.Code is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
             {
-                if (!command && input.Code is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
-                {
-                    typed.Append(char.ConvertFromUtf32(input.Code));
-                }
-
-                continue;
+                keyboard.Type(char.ConvertFromUtf32(input.Code), input.ArrivedMilliseconds);
             }
 
-            if (input.Kind != InputEventKind.Key || input.Action == InputAction.Release)
-            {
-                continue;
-            }
-
-            // Characters typed before this key go in before it acts.
-            Flush(keyboard);
-            Key(keyboard, (KeyboardKey)input.Code, input.Action == InputAction.Repeat, command, (input.Modifiers & KeyModifiers.Shift) != 0);
+            return;
         }
 
-        Flush(keyboard);
-    }
-
-    private void Flush(KeyboardRouter keyboard)
-    {
-        if (typed.Length > 0)
+        if (input.Kind != InputEventKind.Key || input.Action == InputAction.Release)
         {
-            keyboard.Type(typed.ToString());
-            typed.Clear();
+            return;
         }
+
+        Key(keyboard, (KeyboardKey)input.Code, input.Action == InputAction.Repeat, command, (input.Modifiers & KeyModifiers.Shift) != 0, input.ArrivedMilliseconds);
     }
 
-    private static void Key(KeyboardRouter keyboard, KeyboardKey key, bool repeat, bool command, bool shift)
+    private static void Key(KeyboardRouter keyboard, KeyboardKey key, bool repeat, bool command, bool shift, double arrived)
     {
         switch (key)
         {
             case KeyboardKey.Tab:
-                keyboard.Press(UiKey.Tab, shift);
+                keyboard.Press(UiKey.Tab, shift, arrived);
                 return;
             case KeyboardKey.Enter or KeyboardKey.KpEnter when !repeat:
-                keyboard.Press(UiKey.Enter);
+                keyboard.Press(UiKey.Enter, arrivedMilliseconds: arrived);
                 return;
             case KeyboardKey.Space when !repeat:
-                keyboard.Press(UiKey.Space);
+                keyboard.Press(UiKey.Space, arrivedMilliseconds: arrived);
                 return;
             case KeyboardKey.Escape when !repeat:
-                keyboard.Press(UiKey.Escape);
+                keyboard.Press(UiKey.Escape, arrivedMilliseconds: arrived);
                 return;
             case KeyboardKey.Backspace:
-                keyboard.EditField(Backspace);
+                keyboard.EditField(Backspace, arrived);
                 return;
             case KeyboardKey.Delete:
-                keyboard.EditField(Delete);
+                keyboard.EditField(Delete, arrived);
                 return;
             case KeyboardKey.Left:
-                keyboard.EditField(shift ? static f => f.MoveCaret(-1, true) : static f => f.MoveCaret(-1));
+                keyboard.EditField(shift ? static f => f.MoveCaret(-1, true) : static f => f.MoveCaret(-1), arrived);
                 return;
             case KeyboardKey.Right:
-                keyboard.EditField(shift ? static f => f.MoveCaret(1, true) : static f => f.MoveCaret(1));
+                keyboard.EditField(shift ? static f => f.MoveCaret(1, true) : static f => f.MoveCaret(1), arrived);
                 return;
             case KeyboardKey.Home or KeyboardKey.Up:
-                keyboard.EditField(shift ? static f => f.Home(true) : static f => f.Home());
+                keyboard.EditField(shift ? static f => f.Home(true) : static f => f.Home(), arrived);
                 return;
             case KeyboardKey.End or KeyboardKey.Down:
-                keyboard.EditField(shift ? static f => f.End(true) : static f => f.End());
+                keyboard.EditField(shift ? static f => f.End(true) : static f => f.End(), arrived);
                 return;
         }
 
@@ -104,16 +85,16 @@ public sealed class KeyboardInput
         switch (key)
         {
             case KeyboardKey.A when !repeat:
-                keyboard.EditField(SelectAll);
+                keyboard.EditField(SelectAll, arrived);
                 break;
             case KeyboardKey.C when !repeat:
-                keyboard.EditField(Copy);
+                keyboard.EditField(Copy, arrived);
                 break;
             case KeyboardKey.X when !repeat:
-                keyboard.EditField(Cut);
+                keyboard.EditField(Cut, arrived);
                 break;
             case KeyboardKey.V:
-                keyboard.EditField(Paste);
+                keyboard.EditField(Paste, arrived);
                 break;
         }
     }

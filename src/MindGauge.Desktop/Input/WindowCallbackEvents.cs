@@ -1,13 +1,14 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using MindGauge.Desktop.Platform;
+using MindGauge.Engine.Core;
 using Raylib_cs;
 
 namespace MindGauge.Desktop.Input;
 
 /// <summary>
 /// Every button and key transition and every typed character, in order, straight from the windowing layer's
-/// callbacks. Raylib keeps only the state at each poll, so a press and release that reach the window within one poll
+/// callbacks, each stamped with the monotonic clock as its callback begins. Raylib keeps only the state at each poll, so a press and release that reach the window within one poll
 /// (a tap on a touchpad, a remote desktop, a synthetic click) leave no trace there. Its windowing layer is linked in
 /// without exports; <see cref="NativeLibrarySymbols"/> finds the callback setters in the library's symbol table. Each
 /// of our callbacks first calls the one it replaced, so Raylib's own state stays as it was.
@@ -61,40 +62,43 @@ public static unsafe class WindowCallbackEvents
     [UnmanagedCallersOnly]
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
+        var arrived = SystemMonotonicClock.Read();
         if (previousMouseButton != null)
         {
             previousMouseButton(window, button, action, mods);
         }
 
-        Record(InputEventKind.MouseButton, button, action, (KeyModifiers)mods);
+        Record(InputEventKind.MouseButton, button, action, (KeyModifiers)mods, arrived);
     }
 
     [UnmanagedCallersOnly]
     private static void OnKey(nint window, int key, int scancode, int action, int mods)
     {
+        var arrived = SystemMonotonicClock.Read();
         if (previousKey != null)
         {
             previousKey(window, key, scancode, action, mods);
         }
 
         lastModifiers = (KeyModifiers)mods & (KeyModifiers.Shift | KeyModifiers.Control | KeyModifiers.Alt | KeyModifiers.Super);
-        Record(InputEventKind.Key, key, action, lastModifiers);
+        Record(InputEventKind.Key, key, action, lastModifiers, arrived);
     }
 
     [UnmanagedCallersOnly]
     private static void OnCharacter(nint window, uint codepoint)
     {
+        var arrived = SystemMonotonicClock.Read();
         if (previousCharacter != null)
         {
             previousCharacter(window, codepoint);
         }
 
         // A character follows the key press that typed it, so that press's modifiers are the ones it was typed with.
-        Record(InputEventKind.Character, (int)codepoint, (int)InputAction.Press, lastModifiers);
+        Record(InputEventKind.Character, (int)codepoint, (int)InputAction.Press, lastModifiers, arrived);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Record(InputEventKind kind, int code, int action, KeyModifiers modifiers)
+    private static void Record(InputEventKind kind, int code, int action, KeyModifiers modifiers, double arrived)
     {
         // An exception must not cross back into native code: that would end the process.
         try
@@ -102,7 +106,7 @@ public static unsafe class WindowCallbackEvents
             if (code >= 0 && action is >= 0 and <= 2)
             {
                 // Raylib's cursor callback has already run for every motion before this event, so this is where it happened.
-                Pending.Add(new InputEvent(kind, code, (InputAction)action, modifiers, Raylib.GetMousePosition()));
+                Pending.Add(new InputEvent(kind, code, (InputAction)action, modifiers, Raylib.GetMousePosition(), arrived));
             }
         }
         catch (Exception error) when (error is not OutOfMemoryException)
@@ -118,6 +122,11 @@ public static unsafe class WindowCallbackEvents
         {
             events.AddRange(Pending);
             Pending.Clear();
+        }
+
+        // Each event was stamped by its own callback.
+        public void NotePolled(double milliseconds)
+        {
         }
     }
 }

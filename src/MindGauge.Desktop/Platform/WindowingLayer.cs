@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace MindGauge.Desktop.Platform;
@@ -15,6 +16,47 @@ public static unsafe class WindowingLayer
         var symbols = NativeLibrarySymbols.Open("raylib", typeof(Raylib).Assembly, "InitWindow", out var problem);
         return (symbols, problem);
     });
+
+    /// <summary>
+    /// Whether the windowing layer can start here: it reaches a display. Asked before the window opens, because
+    /// Raylib goes on after its windowing layer failed to start and the process then dies in native code. The layer
+    /// is started and stopped again; Raylib starts it afresh. Where its functions cannot be found, a display named
+    /// in the environment is taken as reachable.
+    /// </summary>
+    public static bool CanStart(out string? problem)
+    {
+        var (symbols, _) = Library.Value;
+        var start = symbols is null ? null : (delegate* unmanaged<int>)symbols.Address("glfwInit");
+        var stop = symbols is null ? null : (delegate* unmanaged<void>)symbols.Address("glfwTerminate");
+        if (start == null || stop == null)
+        {
+            var named = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+            problem = named ? null : "no DISPLAY is set";
+            return named;
+        }
+
+        if (start() != 0)
+        {
+            stop();
+            problem = null;
+            return true;
+        }
+
+        problem = LastError(symbols!) ?? "its windowing layer did not start";
+        return false;
+    }
+
+    private static string? LastError(NativeLibrarySymbols symbols)
+    {
+        var getError = (delegate* unmanaged<byte**, int>)symbols.Address("glfwGetError");
+        if (getError == null)
+        {
+            return null;
+        }
+
+        byte* description = null;
+        return getError(&description) != 0 && description != null ? Marshal.PtrToStringUTF8((nint)description) : null;
+    }
 
     /// <summary>The open window and the symbols of the library that holds its windowing layer; null and the reason when not to be had.</summary>
     public static NativeLibrarySymbols? Open(out nint window, out string? problem)

@@ -11,8 +11,9 @@ namespace MindGauge.Desktop.Window;
 
 /// <summary>
 /// The window and its frame loop. Each frame: hand the mouse and key transitions since the last frame to the engine
-/// in the order they happened, step the engine by the wall-clock time since the last frame, draw the active scene,
-/// present it, and refresh the UI snapshot. The loop runs on while the window is unfocused or minimised (an exam
+/// in the order they happened, each with the time it arrived, step the engine by the wall-clock time since the last
+/// frame, draw the active scene, present it and tell the engine when, and refresh the UI snapshot. A close request
+/// (the close button, the window manager) ends the loop within a frame, also while the window sleeps. The loop runs on while the window is unfocused or minimised (an exam
 /// clock must not stop when the candidate looks away), and a long frame is passed to the engine whole: it catches
 /// its clocks up exactly. Escape does not close the window; F11 switches full screen.
 /// </summary>
@@ -20,12 +21,14 @@ public sealed class AppWindow : IDisposable
 {
     private const double ResizeSettleSeconds = 0.25;
 
+    /// <summary>What the log says when no window can be opened.</summary>
+    public const string NoWindowMessage = "Window: could not open a window (is a display available?)";
+
     private readonly WindowOptions options;
     private readonly DebugLog log;
     private readonly RaylibAudioOutput? audio;
     private readonly DrawList list = new();
-    private readonly PointerInput pointer = new();
-    private readonly KeyboardInput keyboard = new();
+    private readonly WindowInput windowInput = new();
     private readonly List<InputEvent> events = [];
     private IInputEvents? input;
     private WindowEventWait? wait;
@@ -82,10 +85,18 @@ public sealed class AppWindow : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        if (!WindowingLayer.CanStart(out var displayProblem))
+        {
+            // Raylib would go on without its windowing layer and end the process in native code.
+            log.Write(NoWindowMessage);
+            log.Write($"Window: {displayProblem}");
+            return false;
+        }
+
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Write("Window: could not open a window (is a display available?)");
+            log.Write(NoWindowMessage);
             return false;
         }
 
@@ -133,7 +144,7 @@ public sealed class AppWindow : IDisposable
         Scene? drawnScene = null;
         var drawnVersion = -1L;
         var standIns = 0;
-        while (!closeRequested && !Raylib.WindowShouldClose() && (maxFrames is null || FramesShown < maxFrames))
+        while (!CloseAsked() && (maxFrames is null || FramesShown < maxFrames))
         {
             var frameStart = Stopwatch.GetTimestamp();
             var delta = (float)Stopwatch.GetElapsedTime(last, frameStart).TotalSeconds;
@@ -158,8 +169,7 @@ public sealed class AppWindow : IDisposable
                 mustDraw = true;
             }
 
-            pointer.Apply(events, runtime.Pointer, box);
-            keyboard.Apply(events, runtime.Keyboard);
+            windowInput.Apply(events, runtime, box, Raylib.GetMousePosition(), SystemMonotonicClock.Read());
             var afterInput = Stopwatch.GetTimestamp();
 
             runtime.Step(delta);
@@ -202,6 +212,11 @@ public sealed class AppWindow : IDisposable
         Raylib.EndDrawing();
         var afterPresent = Stopwatch.GetTimestamp();
 
+        // The buffer swap has returned: the frame is on its way to the screen. The poll that follows it is quick.
+        var presented = SystemMonotonicClock.Read();
+        input!.NotePolled(presented);
+        runtime.Times.NotePresented(presented);
+
         FramesShown++;
         LastFrame = new FrameTimings(
             Seconds(frameStart, afterInput),
@@ -236,6 +251,7 @@ public sealed class AppWindow : IDisposable
             {
                 // Without the wait the events still come in through Raylib's own poll, drawn frame or not.
                 Raylib.PollInputEvents();
+                input!.NotePolled(SystemMonotonicClock.Read());
             }
 
             return;
@@ -248,7 +264,10 @@ public sealed class AppWindow : IDisposable
         var blinkIn = renderer!.NextTimedChange - now;
         var sleep = settling ? 0 : Math.Min(workIn, blinkIn);
         wait.Wait(sleep);
+        input!.NotePolled(SystemMonotonicClock.Read());
     }
+
+    private bool CloseAsked() => closeRequested || Raylib.WindowShouldClose() || (wait?.CloseRequested ?? false);
 
     public void Dispose()
     {

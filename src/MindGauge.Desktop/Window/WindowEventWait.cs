@@ -22,13 +22,24 @@ public sealed unsafe class WindowEventWait
     private readonly delegate* unmanaged<double, void> waitEventsTimeout;
     private readonly delegate* unmanaged<void> pollEvents;
     private readonly delegate* unmanaged<void> postEmptyEvent;
+    private readonly delegate* unmanaged<nint, int> windowShouldClose;
+    private readonly nint window;
 
-    private WindowEventWait(delegate* unmanaged<double, void> waitEventsTimeout, delegate* unmanaged<void> pollEvents, delegate* unmanaged<void> postEmptyEvent)
+    private WindowEventWait(nint window, delegate* unmanaged<double, void> waitEventsTimeout, delegate* unmanaged<void> pollEvents, delegate* unmanaged<void> postEmptyEvent, delegate* unmanaged<nint, int> windowShouldClose)
     {
+        this.window = window;
         this.waitEventsTimeout = waitEventsTimeout;
         this.pollEvents = pollEvents;
         this.postEmptyEvent = postEmptyEvent;
+        this.windowShouldClose = windowShouldClose;
     }
+
+    /// <summary>
+    /// Whether the window was asked to close (its close button, the window manager's close) during a wait. Raylib
+    /// reads that request only in the poll that ends a drawn frame, so a window asleep on a still screen would not
+    /// see it until something moved.
+    /// </summary>
+    public bool CloseRequested => windowShouldClose(window) != 0;
 
     /// <summary>The wait for the open window, or null and the reason (then the loop paces itself and polls).</summary>
     public static WindowEventWait? TryInstall(out string? problem)
@@ -43,7 +54,8 @@ public sealed unsafe class WindowEventWait
         var poll = (delegate* unmanaged<void>)symbols.Address("glfwPollEvents");
         var post = (delegate* unmanaged<void>)symbols.Address("glfwPostEmptyEvent");
         var setRefresh = (delegate* unmanaged<nint, nint, nint>)symbols.Address("glfwSetWindowRefreshCallback");
-        if (wait == null || poll == null || post == null || setRefresh == null)
+        var shouldClose = (delegate* unmanaged<nint, int>)symbols.Address("glfwWindowShouldClose");
+        if (wait == null || poll == null || post == null || setRefresh == null || shouldClose == null)
         {
             problem = $"{symbols.File} lists no event wait of its windowing layer";
             return null;
@@ -51,7 +63,7 @@ public sealed unsafe class WindowEventWait
 
         previousRefresh = (delegate* unmanaged<nint, void>)setRefresh(window, (nint)(delegate* unmanaged<nint, void>)&OnRefresh);
         problem = null;
-        return new WindowEventWait(wait, poll, post);
+        return new WindowEventWait(window, wait, poll, post, shouldClose);
     }
 
     /// <summary>Takes the note that the window was exposed since the last call.</summary>

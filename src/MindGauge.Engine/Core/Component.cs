@@ -12,8 +12,9 @@ namespace MindGauge.Engine.Core;
 ///    copied from a template, that is the next frame; an object built hidden waits until it is first shown).
 /// 2. <see cref="OnStart"/> once, in the same step, after every creation hook due in that frame has run.
 /// 3. Trigger reports (<see cref="OnTriggerStay"/>, <see cref="OnTriggerExit"/>) on fixed physics steps.
-/// 4. Pointer events (<see cref="OnPointerPressed"/>, <see cref="OnPointerDragged"/> every frame while held,
-///    <see cref="OnPointerReleased"/>) on the object whose hit box was pressed.
+/// 4. Input in the order it happened: pointer events (<see cref="OnPointerPressed"/>, <see cref="OnPointerReleased"/>)
+///    on the object whose hit box was pressed, and keys, interleaved with them; then <see cref="OnPointerDragged"/>
+///    every frame while held.
 /// 5. <see cref="OnUpdate"/> every frame while shown.
 /// 6. Delayed calls and timed sequences that fall due, in the order of their due times; then tweens.
 /// 7. <see cref="OnLateUpdate"/> every frame while shown.

@@ -28,6 +28,7 @@ public sealed class EngineRuntime
         Log = services.Log;
         Scheduler = new Scheduler(Log);
         Tweens = new Tweener(Scheduler);
+        Times = new FrameTimes(services.MonotonicClock, Log);
         Scenes = new SceneLoader(this, services.BuildList);
         Pointer = new PointerRouter(this);
         Keyboard = new KeyboardRouter(this);
@@ -38,6 +39,9 @@ public sealed class EngineRuntime
 
     public FrameClock Clock { get; } = new();
 
+    /// <summary>Input arrivals, frame starts and presentations on the services' monotonic clock, in milliseconds.</summary>
+    public FrameTimes Times { get; }
+
     public Scheduler Scheduler { get; }
 
     public Tweener Tweens { get; }
@@ -47,6 +51,8 @@ public sealed class EngineRuntime
     public KeyboardRouter Keyboard { get; }
 
     public TriggerSystem Triggers { get; }
+
+    internal InputQueue Input { get; } = new();
 
     public SceneLoader Scenes { get; }
 
@@ -71,7 +77,8 @@ public sealed class EngineRuntime
     /// <summary>
     /// One frame, always in this order:
     /// 1. advance the clock; 2. creation hooks, then first-frame hooks; 3. fixed physics steps (trigger reports);
-    /// 4. pointer events, then keys; 5. per-frame hooks; 6. delayed calls and sequences due, in due order, then tweens;
+    /// 4. input: pointer presses, moves and releases, keys and field edits, all in the order they were handed in
+    /// (see <see cref="FrameTimes.InputArrivedMilliseconds"/>), then the drag of a held object; 5. per-frame hooks; 6. delayed calls and sequences due, in due order, then tweens;
     /// 7. late per-frame hooks; 8. destructions due, then a requested scene load.
     ///
     /// Component faults. A component that throws from a hook (creation, first frame, per frame, late, pointer,
@@ -94,14 +101,14 @@ public sealed class EngineRuntime
         }
 
         Clock.Advance(deltaSeconds);
+        Times.BeginFrame(Clock.NowSeconds);
         Scheduler.BeginFrame(Clock.NowSeconds);
         var scene = Scenes.Active;
         if (scene is not null)
         {
             scene.RunCreationAndStart();
             Triggers.Advance(scene, deltaSeconds);
-            Pointer.DeliverEvents(scene);
-            Keyboard.DeliverEvents();
+            DeliverInput(scene);
             scene.RunUpdates();
             Scheduler.RunDue();
             Tweens.Update(Clock.NowSeconds);
@@ -186,6 +193,28 @@ public sealed class EngineRuntime
     }
 
     internal void ForgetPendingDestructions() => destructions.Clear();
+
+    private void DeliverInput(Scene scene)
+    {
+        Pointer.BeginDelivery();
+        Keyboard.BeginDelivery();
+        while (Input.TryTake(out var input))
+        {
+            Times.InputArrivedMilliseconds = input.ArrivedMilliseconds;
+            if (input.IsPointer)
+            {
+                Pointer.Deliver(scene, input);
+            }
+            else
+            {
+                Keyboard.Deliver(input);
+            }
+        }
+
+        Times.InputArrivedMilliseconds = null;
+        Pointer.EndDelivery();
+        Times.InputArrivedMilliseconds = null;
+    }
 
     private void RunDestructionsDue()
     {

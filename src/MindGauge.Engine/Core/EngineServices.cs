@@ -28,6 +28,9 @@ public sealed class EngineServices
 
     public TemplateLibrary Templates { get; init; } = new();
 
+    /// <summary>The clock of input arrivals and frame presentations (<see cref="FrameTimes"/>); tests give one they set.</summary>
+    public IMonotonicClock MonotonicClock { get; init; } = SystemMonotonicClock.Instance;
+
     /// <summary>Widths of text as the window draws it, for layouts made by the games themselves.</summary>
     public ITextMeasure TextMeasure { get; init; } = new EstimatedTextMeasure();
 }

@@ -4,8 +4,8 @@ using MindGauge.Engine.Ui;
 namespace MindGauge.Engine.Input;
 
 /// <summary>
-/// The keyboard focus and the keys that use it, delivered in the frame right after the pointer's events and in the
-/// order they came. Tab and Shift+Tab move the focus through the controls a person could click now (shown,
+/// The keyboard focus and the keys that use it, delivered in the frame in the order they came, in one line with the
+/// pointer's presses and releases (a click after typing finds the typed text in its field). Tab and Shift+Tab move the focus through the controls a person could click now (shown,
 /// interactable, nothing on top of their centre), in the order they are drawn; Enter in a field presses the field's
 /// <see cref="InputField.SubmitButton"/>; Enter or Space press a focused button; Escape presses the
 /// <see cref="Panel.EscapeButton"/> of the topmost panel that has one, when nothing covers it. Text edits go to the
@@ -14,7 +14,6 @@ namespace MindGauge.Engine.Input;
 public sealed class KeyboardRouter
 {
     private readonly EngineRuntime runtime;
-    private readonly Queue<(UiKey Key, bool Shift, Action<InputField>? Edit)> queued = new();
     private readonly List<UiElement> order = [];
     private readonly List<Canvas> canvases = [];
     private Panel? topEscapePanel;
@@ -26,15 +25,21 @@ public sealed class KeyboardRouter
 
     public InputField? FocusedField => Focused as InputField;
 
-    public void Press(UiKey key, bool shift = false) => queued.Enqueue((key, shift, null));
+    /// <summary>A key that moves or uses the focus; <paramref name="arrivedMilliseconds"/> is when it reached the window (now when not given).</summary>
+    public void Press(UiKey key, bool shift = false, double? arrivedMilliseconds = null) =>
+        runtime.Input.Add(QueuedInput.KeyPress(key, shift, arrivedMilliseconds ?? runtime.Times.NowMilliseconds));
 
     /// <summary>Keys and edits handed in and not delivered yet (the next frame delivers them).</summary>
-    public bool HasQueuedInput => queued.Count > 0;
+    public bool HasQueuedInput => runtime.Input.KeyCount > 0;
 
     /// <summary>An edit of the focused field (typing, deleting, moving the caret, the clipboard), applied in order with the keys.</summary>
-    public void EditField(Action<InputField> edit) => queued.Enqueue((default, false, edit));
+    public void EditField(Action<InputField> edit, double? arrivedMilliseconds = null)
+    {
+        ArgumentNullException.ThrowIfNull(edit);
+        runtime.Input.Add(QueuedInput.FieldEdit(edit, arrivedMilliseconds ?? runtime.Times.NowMilliseconds));
+    }
 
-    public void Type(string text) => EditField(field => field.Type(text));
+    public void Type(string text, double? arrivedMilliseconds = null) => EditField(field => field.Type(text), arrivedMilliseconds);
 
     /// <summary>Moves the focus (null: none), as a press on a field or a Tab does.</summary>
     public void Focus(UiElement? element)
@@ -77,49 +82,44 @@ public sealed class KeyboardRouter
         return size.X > 0f && size.Y > 0f && ReferenceEquals(runtime.Pointer.UiElementAt(center), element);
     }
 
-    internal void DeliverEvents()
+    internal void BeginDelivery()
     {
         if (Focused is { IsDestroyed: true })
         {
             Focus(null);
         }
+    }
 
-        while (queued.Count > 0)
+    internal void Deliver(QueuedInput input)
+    {
+        if (input.Edit is { } edit)
         {
-            var (key, shift, edit) = queued.Dequeue();
-            if (edit is not null)
+            if (FocusedField is { } field && IsReachable(field))
             {
-                if (FocusedField is { } field && IsReachable(field))
-                {
-                    edit(field);
-                }
-
-                continue;
+                edit(field);
             }
 
-            switch (key)
-            {
-                case UiKey.Tab:
-                    MoveFocus(shift ? -1 : 1);
-                    break;
-                case UiKey.Enter when Focused is InputField { SubmitButton: { } submit } field && IsReachable(field):
-                    Press(submit);
-                    break;
-                case UiKey.Enter or UiKey.Space when Focused is Button button:
-                    Press(button);
-                    break;
-                case UiKey.Escape:
-                    PressEscapeButton();
-                    break;
-            }
+            return;
+        }
+
+        switch (input.Key)
+        {
+            case UiKey.Tab:
+                MoveFocus(input.Shift ? -1 : 1);
+                break;
+            case UiKey.Enter when Focused is InputField { SubmitButton: { } submit } field && IsReachable(field):
+                Press(submit);
+                break;
+            case UiKey.Enter or UiKey.Space when Focused is Button button:
+                Press(button);
+                break;
+            case UiKey.Escape:
+                PressEscapeButton();
+                break;
         }
     }
 
-    internal void Reset()
-    {
-        queued.Clear();
-        Focus(null);
-    }
+    internal void Reset() => Focus(null);
 
     private void MoveFocus(int step)
     {

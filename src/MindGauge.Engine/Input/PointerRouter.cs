@@ -9,15 +9,17 @@ namespace MindGauge.Engine.Input;
 /// Turns raw pointer input into events. A press goes to the topmost UI element under the pointer that takes presses
 /// (a shown blocking panel takes every press over it) or, failing that, to the topmost enabled hit box; every later
 /// frame while held it is dragged; the release goes to whatever was pressed, wherever the pointer is then. A button
-/// is clicked by a press and a release over the same interactable button.
+/// is clicked by a press and a release over the same interactable button. Presses, moves and releases wait in the
+/// engine's one input line with the keyboard's keys, and a frame delivers them in the order they were handed in.
+/// Each carries the time it arrived (<see cref="PointerEvent.ArrivedMilliseconds"/>, <see cref="FrameTimes"/>).
 /// </summary>
 public sealed class PointerRouter
 {
     private readonly EngineRuntime runtime;
-    private readonly Queue<(PointerAction Action, Vector2 Position)> queued = new();
     private SceneObject? pressedObject;
     private Button? pressedButton;
     private bool pressedThisFrame;
+    private bool releasedThisFrame;
 
     internal PointerRouter(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -26,19 +28,26 @@ public sealed class PointerRouter
 
     public bool IsDown { get; private set; }
 
+    /// <summary>When the pointer event that put the pointer where it is arrived (the latest one delivered); null before any.</summary>
+    public double? LastArrivedMilliseconds { get; private set; }
+
+    /// <summary>When the press of the current or latest gesture arrived (a click's press, a drag's start); null before any.</summary>
+    public double? PressArrivedMilliseconds { get; private set; }
+
     /// <summary>The field that has the keyboard focus (see <see cref="KeyboardRouter"/>).</summary>
     public InputField? FocusedField => runtime.Keyboard.FocusedField;
 
     /// <summary>Presses, moves or releases handed in and not delivered yet (the next frame delivers them).</summary>
-    public bool HasQueuedInput => queued.Count > 0;
+    public bool HasQueuedInput => runtime.Input.PointerCount > 0;
 
     public SceneObject? PressedObject => EngineObject.Exists(pressedObject) ? pressedObject : null;
 
-    public void Press(Vector2 screen) => queued.Enqueue((PointerAction.Down, screen));
+    /// <summary>A press at a canvas point; <paramref name="arrivedMilliseconds"/> is when it reached the window (now when not given).</summary>
+    public void Press(Vector2 screen, double? arrivedMilliseconds = null) => Queue(PointerAction.Down, screen, arrivedMilliseconds);
 
-    public void MoveTo(Vector2 screen) => queued.Enqueue((PointerAction.Move, screen));
+    public void MoveTo(Vector2 screen, double? arrivedMilliseconds = null) => Queue(PointerAction.Move, screen, arrivedMilliseconds);
 
-    public void Release(Vector2 screen) => queued.Enqueue((PointerAction.Up, screen));
+    public void Release(Vector2 screen, double? arrivedMilliseconds = null) => Queue(PointerAction.Up, screen, arrivedMilliseconds);
 
     public Vector2 WorldPosition => MainCamera(runtime.ActiveScene)?.ScreenToWorld(ScreenPosition) ?? ScreenPosition;
 
@@ -105,31 +114,38 @@ public sealed class PointerRouter
         return null;
     }
 
-    internal void DeliverEvents(Scene scene)
+    internal void BeginDelivery()
     {
         pressedThisFrame = false;
-        var releasedThisFrame = false;
-        while (queued.Count > 0)
-        {
-            var (action, position) = queued.Dequeue();
-            ScreenPosition = position;
-            switch (action)
-            {
-                case PointerAction.Down when !IsDown:
-                    IsDown = true;
-                    pressedThisFrame = true;
-                    RoutePress(scene);
-                    break;
-                case PointerAction.Up when IsDown:
-                    IsDown = false;
-                    releasedThisFrame = true;
-                    RouteRelease();
-                    break;
-            }
-        }
+        releasedThisFrame = false;
+    }
 
+    internal void Deliver(Scene scene, QueuedInput input)
+    {
+        ScreenPosition = input.Position;
+        LastArrivedMilliseconds = input.ArrivedMilliseconds;
+        switch (input.Action)
+        {
+            case PointerAction.Down when !IsDown:
+                IsDown = true;
+                pressedThisFrame = true;
+                PressArrivedMilliseconds = input.ArrivedMilliseconds;
+                RoutePress(scene);
+                break;
+            case PointerAction.Up when IsDown:
+                IsDown = false;
+                releasedThisFrame = true;
+                RouteRelease();
+                break;
+        }
+    }
+
+    /// <summary>After the frame's input: the drag of a held object (every frame, moved or not), then the hover look.</summary>
+    internal void EndDelivery()
+    {
         if (IsDown && !pressedThisFrame && !releasedThisFrame && EngineObject.Exists(pressedObject))
         {
+            runtime.Times.InputArrivedMilliseconds = LastArrivedMilliseconds;
             Dispatch(pressedObject, PointerAction.Move, CurrentEvent());
         }
 
@@ -138,13 +154,15 @@ public sealed class PointerRouter
 
     internal void Reset()
     {
-        queued.Clear();
         pressedObject = null;
         pressedButton = null;
         IsDown = false;
         hovered = null;
         hoverCheckedAt = null;
     }
+
+    private void Queue(PointerAction action, Vector2 screen, double? arrivedMilliseconds) =>
+        runtime.Input.Add(QueuedInput.Pointer(action, screen, arrivedMilliseconds ?? runtime.Times.NowMilliseconds));
 
     private void RoutePress(Scene scene)
     {
@@ -251,7 +269,7 @@ public sealed class PointerRouter
         }
     }
 
-    private PointerEvent CurrentEvent() => new(ScreenPosition, WorldPosition);
+    private PointerEvent CurrentEvent() => new(ScreenPosition, WorldPosition, LastArrivedMilliseconds ?? runtime.Times.NowMilliseconds);
 
     /// <summary>Shown top-level canvases by sort order, stable for equal orders; fills a reused list.</summary>
     public static void CanvasesInDrawOrder(Scene scene, List<Canvas> into)

@@ -104,6 +104,7 @@ public sealed class SceneLoader
 
         runtime.Scheduler.ForgetAll();
         runtime.Tweens.Clear();
+        runtime.Input.Clear();
         runtime.Pointer.Reset();
         runtime.Keyboard.Reset();
         runtime.Triggers.Reset();

@@ -4,11 +4,12 @@ namespace MindGauge.Desktop.Tests.Support;
 
 /// <summary>
 /// Runs the real app to its exit, for the cases where it must stop before opening a window (a bad command line or
-/// configuration): no display is given, so an app that went on would fail for want of one instead.
+/// configuration, or no display to open a window on): no display is given unless <c>display</c> names one, so an app
+/// that went on would fail for want of one instead.
 /// </summary>
 public static class AppRun
 {
-    public static (int Code, string Output, string Error) ToExit(IEnumerable<string> arguments, string home, TimeSpan? within = null)
+    public static (int Code, string Output, string Error) ToExit(IEnumerable<string> arguments, string home, TimeSpan? within = null, string? display = null)
     {
         var start = new ProcessStartInfo(AppSession.DotnetHost())
         {
@@ -25,6 +26,11 @@ public static class AppRun
 
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");

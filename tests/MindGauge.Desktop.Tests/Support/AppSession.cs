@@ -247,10 +247,32 @@ public sealed class AppSession : IDisposable
     }
 
     /// <summary>Resizes the app's window as a window manager would (xdotool windowsize).</summary>
-    public void ResizeWindow(int width, int height)
+    public void ResizeWindow(int width, int height) =>
+        ProcessRunner.Run("xdotool", ["windowsize", WindowId().ToString(CultureInfo.InvariantCulture), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)], Display.Environment);
+
+    /// <summary>The X id of the app's window.</summary>
+    public ulong WindowId() =>
+        ulong.Parse(System.Text.Encoding.ASCII.GetString(ProcessRunner.Run("xdotool", ["search", "--pid", ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^MindGauge$"], Display.Environment)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0], CultureInfo.InvariantCulture);
+
+    /// <summary>Asks the window to close as its close button does under a window manager (WM_DELETE_WINDOW).</summary>
+    public void RequestWindowClose() => WindowManagerClose.Send(Display.Name, WindowId());
+
+    /// <summary>Freezes the app (SIGSTOP) until <see cref="Resume"/>: input sent meanwhile waits for it in the X server, as it does for a stalled frame.</summary>
+    public void Pause() => Assert.True(UnixSignals.Pause(ProcessId), "the app could not be paused");
+
+    public void Resume() => Assert.True(UnixSignals.Resume(ProcessId), "the app could not be resumed");
+
+    /// <summary>Waits for the app to end by itself and gives its exit code, or null when it is still running after <paramref name="within"/>.</summary>
+    public int? WaitForExit(TimeSpan within)
     {
-        var id = System.Text.Encoding.ASCII.GetString(ProcessRunner.Run("xdotool", ["search", "--pid", ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^MindGauge$"], Display.Environment)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        ProcessRunner.Run("xdotool", ["windowsize", id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)], Display.Environment);
+        if (!process.WaitForExit(within))
+        {
+            return null;
+        }
+
+        process.WaitForExit();
+        closed = true;
+        return process.ExitCode;
     }
 
     /// <summary>Types text into the focused field, key by key.</summary>

@@ -87,6 +87,53 @@ public sealed class KeyboardRouterTests
         Assert.Same(form.Ok, form.Keyboard.Focused);
     }
 
+    [Theory]
+    [InlineData(false, "Field")]
+    [InlineData(true, "Help")]
+    public void From_nothing_focused_tab_goes_to_the_first_control_and_shift_tab_to_the_last(bool shift, string focused)
+    {
+        using var form = Open();
+        Assert.Null(form.Keyboard.Focused);
+
+        form.Harness.PressKey(UiKey.Tab, shift);
+
+        Assert.Equal(focused, form.Keyboard.Focused?.Owner.Name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Tab_with_no_control_to_reach_moves_nothing_and_breaks_nothing(bool shift)
+    {
+        using var form = Open();
+        form.Cover.Owner.SetShown(true);
+        form.Harness.Step();
+        Assert.Empty(form.Keyboard.FocusOrder());
+
+        form.Harness.PressKey(UiKey.Tab, shift);
+        form.Harness.PressKey(UiKey.Tab, shift);
+        Assert.Null(form.Keyboard.Focused);
+
+        // Once the cover goes, Tab finds the form again.
+        form.Cover.Owner.SetShown(false);
+        form.Harness.PressKey(UiKey.Tab, shift);
+        Assert.Equal(shift ? "Help" : "Field", form.Keyboard.Focused?.Owner.Name);
+        Assert.DoesNotContain(form.Harness.LogLines, l => l.StartsWith("Fault: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_focus_order_is_the_same_each_time_it_is_asked_for()
+    {
+        using var form = Open();
+        var first = form.Keyboard.FocusOrder().Select(c => c.Owner.Name).ToArray();
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(first, form.Keyboard.FocusOrder().Select(c => c.Owner.Name));
+        }
+
+        Assert.Equal(["Field", "Submit", "Help"], first);
+    }
+
     [Fact]
     public void Enter_in_the_field_submits_its_form_and_enter_or_space_press_the_focused_button()
     {

@@ -255,4 +255,31 @@ public sealed class SchedulerTests
         harness.Run(3f);
         Assert.Single(ticker.Journal);
     }
+
+    [Fact]
+    public void WorkMoreThanFourSecondsAheadEndsWithItsSceneAndTheNextScenesWorkRunsOnceOnTime()
+    {
+        Ticker old = null!;
+        using var harness = EngineFixture.Open(scene => old = scene.CreateObject("Old").AddComponent<Ticker>());
+        old.CallLater(nameof(Ticker.Ping), 0.5f);
+        old.CallLater(nameof(Ticker.Ping), 5f);
+        old.CallLater(nameof(Ticker.Ping), 9f);
+        old.StartSequence(nameof(Ticker.Steps));
+        harness.Run(1f);
+        Assert.Equal(["steps start", "ping", "steps half", "steps end"], old.Journal.Select(l => l.Split(" at ")[0]));
+
+        Ticker next = null!;
+        harness.Load(new FixtureScene(scene => next = scene.CreateObject("New").AddComponent<Ticker>(), "Next"));
+        harness.Step();
+        var start = harness.NowSeconds;
+        next.CallLater(nameof(Ticker.Ping), 2f);
+        next.CallLater(nameof(Ticker.Ping), 4.5f);
+        next.CallLater(nameof(Ticker.Ping), 7f);
+        harness.Run(12f);
+
+        string At(double t) => "ping at " + (start + t).ToString("F3", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal([At(2), At(4.5), At(7)], next.Journal);
+        Assert.Equal(4, old.Journal.Count);
+        Assert.Equal(double.PositiveInfinity, harness.Runtime.NextWorkDueSeconds());
+    }
 }

@@ -35,6 +35,14 @@ internal sealed class ResultsEndpoint(ICandidateRegistry registry, ResultsServic
 
     public async Task HandleAsync(HttpContext context)
     {
+        // First of all, before any answer: the server reads the rest of a body it was not asked to read only up to
+        // its bound, and beyond that cuts the connection, so a refusal would reach a sender as a network fault (which
+        // it tries again) rather than as the refusal it is. The body's own bound is judged to the byte below.
+        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } bound)
+        {
+            bound.MaxRequestBodySize = 2L * MaxBodyBytes;
+        }
+
         var client = context.Connection.RemoteIpAddress;
         if (rateLimiter is not null && !rateLimiter.TryAcquire(client, out var retryAfter, out var firstRefusal))
         {
@@ -136,15 +144,11 @@ internal sealed class ResultsEndpoint(ICandidateRegistry registry, ResultsServic
         && mediaType.MediaType.Equals(JsonMediaType, StringComparison.OrdinalIgnoreCase)
         && (mediaType.Charset.Length == 0 || mediaType.Charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase));
 
-    // Reads at most one byte past the bound, so a body that is too long is known without reading all of it. Null when
-    // the client went away before its body was complete.
+    // Reads at most one byte past the bound, so a body that is too long is known without reading all of it, and judges
+    // the bound to the byte (the server's own bound, set above, refuses a chunked body somewhat short of its figure).
+    // Null when the client went away before its body was complete.
     private static async Task<int?> ReadBodyAsync(HttpContext context, byte[] buffer)
     {
-        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } bound)
-        {
-            bound.MaxRequestBodySize = MaxBodyBytes;
-        }
-
         var length = 0;
         try
         {

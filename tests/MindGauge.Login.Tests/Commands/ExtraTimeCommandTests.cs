@@ -117,6 +117,20 @@ public sealed class ExtraTimeCommandTests(SharedPostgres postgres) : IDisposable
             Cli.Lines((await Cli.RunAsync(["list", .. backend.Db])).Output));
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public async Task Import_of_an_address_given_twice_stores_it_once_with_the_last_factor_given(string kind)
+    {
+        var backend = await RegistryBackend.CreateAsync(kind, postgres, _folder);
+        var file = _folder.File("twice.csv");
+        await File.WriteAllTextAsync(file, "email,extra time\nalice@example.org,1.5\nbob@example.org,1.25\nALICE@example.org,2\nbob@example.org\n");
+
+        var imported = await Cli.RunAsync(["import", file, .. backend.Db]);
+
+        Assert.Equal((0, string.Empty), (imported.Code, imported.Error));
+        Assert.Equal(["alice@example.org\textra time ×2", "bob@example.org"], Cli.Lines((await Cli.RunAsync(["list", .. backend.Db])).Output));
+    }
+
     [Fact]
     public async Task Serve_sends_the_session_and_extra_time_with_a_confirmed_login()
     {

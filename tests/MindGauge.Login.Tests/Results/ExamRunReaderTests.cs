@@ -32,6 +32,7 @@ public sealed class ExamRunReaderTests
         ["app too long"] = (run => run["app"] = new string('1', 65), "$.app: longer than 64 characters"),
         ["content not hex"] = (run => run["content"] = new string('g', 64), "$.content: not a SHA-256 in hex"),
         ["content too short"] = (run => run["content"] = "abc", "$.content: not a SHA-256 in hex"),
+        ["content with one letter that is not hex"] = (run => run["content"] = "g" + ExamRunBodies.ContentHash[1..], "$.content: not a SHA-256 in hex"),
         ["seed with a fraction"] = (run => run["seed"] = 1.5, "$.seed: not a whole number"),
         ["seed beyond 64 bits"] = (run => run["seed"] = JsonNode.Parse("18446744073709551616"), "$.seed: not a whole number"),
         ["finished run without a score"] = (run => run.Remove("score"), "$.score: missing from a finished run"),
@@ -140,6 +141,45 @@ public sealed class ExamRunReaderTests
 
         Assert.Null(run.Score);
         Assert.Equal((null, null), (run.Questions[2].EndMs, run.Questions[2].Result));
+    }
+
+    [Theory]
+    [InlineData("comparison-maths")]
+    [InlineData("timed-puzzle")]
+    [InlineData("duplicate-pattern")]
+    [InlineData("matrix-1")]
+    [InlineData("matrix-2")]
+    [InlineData("matrix-3")]
+    [InlineData("matrix-4")]
+    [InlineData("matrix-5")]
+    [InlineData("matrix-6")]
+    [InlineData("shortest-path")]
+    [InlineData("target-number")]
+    [InlineData("error-spotting")]
+    public void Every_game_with_a_score_is_known(string game)
+    {
+        Assert.True(ExamRunReader.TryRead(Encoding.UTF8.GetBytes(ExamRunBodies.Finished(Guid.NewGuid(), Start, game).ToJsonString()), out var run, out var reason), reason);
+        Assert.Equal(game, run.Game);
+    }
+
+    [Fact]
+    public void Times_may_meet_at_every_edge()
+    {
+        var body = ExamRunBodies.Finished(Guid.NewGuid(), Start);
+        body["finishedAt"] = body["startedAt"]!.DeepClone();
+        Question(body, 0)["onsetMs"] = 0;
+        Question(body, 0)["endMs"] = 4200.5;
+        Question(body, 1)["onsetMs"] = 4200.5;
+        Question(body, 1)["endMs"] = 4200.5;
+        Response(body, 1, 0)["ms"] = 3950.25;
+        Response(body, 1, 1)["ms"] = 3950.25;
+        Question(body, 2)["onsetMs"] = 4200.5;
+        Question(body, 2)["endMs"] = 86_400_000;
+        Response(body, 2, 0)["ms"] = 86_400_000;
+
+        Assert.True(ExamRunReader.TryRead(Encoding.UTF8.GetBytes(body.ToJsonString()), out var run, out var reason), reason);
+        Assert.Equal(run.StartedAt, run.FinishedAt);
+        Assert.Equal([3950.25, 3950.25, 3950.25, 86_400_000], run.Questions.SelectMany(question => question.Events).Select(response => response.Ms));
     }
 
     [Fact]

@@ -25,6 +25,16 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
         "address no longer registered", "over 256 KiB", "over 256 KiB without a length", "malformed JSON", "unknown game",
         "negative onset", "negative response time", "responses out of order", "question opened before the previous ended",
         "question ended before it opened", "finished before it started", "more than 50 questions", "more than 2,000 events",
+        "not JSON", "JSON in another charset",
+    ];
+
+    // Refusals decided before the token is believed name no address in their log line.
+    private static readonly string[] RefusedUnverified = ["no token", "another scheme", "forged MAC", "token for another address", "expiry moved", "another server's key"];
+
+    private static readonly string[] Edges =
+    [
+        "exactly 256 KiB", "exactly 256 KiB without a length", "started 5 minutes before its token was issued",
+        "started 5 minutes after its token expired", "posted at the end of the late window",
     ];
 
     private readonly TempFolder _folder = new();
@@ -50,6 +60,8 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
 
     public static TheoryData<string> Kinds => RegistryBackend.Kinds;
 
+    public static TheoryData<string> EdgeNames => new(Edges);
+
     public void Dispose() => _folder.Dispose();
 
     [SkippableTheory]
@@ -65,9 +77,13 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
 
         Assert.Equal(status, reply.HttpStatus);
         Assert.Equal("application/json", reply.MediaType);
+        Assert.Equal("no-store", reply.CacheControl);
         Assert.False(reply.HasStatusMember);
+        Assert.Equal(status switch { 400 => "bad-request", 401 => "unauthorized", _ => "too-large" }, (string?)reply.Json["error"]);
         Assert.Equal(reason, (string?)reply.Json["reason"]);
-        Assert.Single(_log.Lines, line => line.Contains($"({status}): {reason}", StringComparison.Ordinal));
+        Assert.Equal(status == 401 ? "Bearer error=\"invalid_token\"" : null, reply.Authenticate);
+        var naming = RefusedUnverified.Contains(name) ? string.Empty : "for a***@example.org ";
+        Assert.Single(_log.Lines, line => line.EndsWith($"Results refused {naming}({status}): {reason}", StringComparison.Ordinal));
         AssertNothingOfTheBodyOrTokenLogged(token);
         Assert.Equal(0, await backend.ResultRowsAsync());
     }
@@ -114,6 +130,37 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
         AssertNothingOfTheBodyOrTokenLogged(token);
     }
 
+    [Theory]
+    [MemberData(nameof(EdgeNames))]
+    public async Task Run_at_an_edge_of_its_token_or_the_size_bound_is_stored(string name)
+    {
+        var backend = await RegistryBackend.CreateAsync(RegistryBackend.Sqlite, postgres, _folder, Alice);
+        await using var host = await backend.StartAsync(_log, _time);
+        using var client = new ResultsClient(host.BaseAddress);
+        var issued = _time.GetUtcNow();
+        var token = await client.SessionAsync(Alice);
+        var body = ExamRunBodies.Finished(Guid.NewGuid(), issued);
+        var text = body.ToJsonString();
+        var reply = name switch
+        {
+            "exactly 256 KiB" => await client.PostAsync(token, text.PadRight(256 * 1024)),
+            "exactly 256 KiB without a length" => await client.SendAsync(token, Json(new ChunkedContent(text.PadRight(256 * 1024)))),
+            "started 5 minutes before its token was issued" => await client.PostAsync(token, WithStart(body, issued.AddMinutes(-5))),
+            "started 5 minutes after its token expired" => await client.PostAsync(token, WithStart(body, issued.AddDays(1).AddMinutes(5))),
+            "posted at the end of the late window" => await PostLateAsync(),
+            _ => throw new ArgumentOutOfRangeException(nameof(name)),
+        };
+
+        Assert.Equal(200, reply.HttpStatus);
+        Assert.Equal(1, await backend.CountAsync("runs"));
+
+        async Task<ResultsReply> PostLateAsync()
+        {
+            _time.Advance(TimeSpan.FromDays(31));
+            return await client.PostAsync(token, body);
+        }
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Kinds))]
     public async Task Same_run_sent_again_answers_as_the_first_time_and_another_body_is_refused(string kind)
@@ -153,6 +200,7 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
             Assert.Equal(409, reply.HttpStatus);
             Assert.False(reply.HasStatusMember);
             Assert.Equal("conflict", (string?)reply.Json["error"]);
+            Assert.Equal("a run with this id was stored before with another body", (string?)reply.Json["reason"]);
         }
 
         Assert.Equal((1, 3, 4), (await backend.CountAsync("runs"), await backend.CountAsync("questions"), await backend.CountAsync("events")));
@@ -270,6 +318,23 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
     }
 
     [Fact]
+    public async Task Refusal_before_the_body_is_read_still_reaches_a_client_sending_a_full_size_run()
+    {
+        var backend = await RegistryBackend.CreateAsync(RegistryBackend.Sqlite, postgres, _folder, Alice);
+        await using var host = await backend.StartAsync(_log, _time);
+        using var client = new ResultsClient(host.BaseAddress);
+        var token = await client.SessionAsync(Alice);
+        _time.Advance(TimeSpan.FromDays(40));
+        var body = ExamRunBodies.Finished(Guid.NewGuid(), _time.GetUtcNow()).ToJsonString().PadRight(250 * 1024);
+
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.Equal(401, (await client.PostAsync(token, body)).HttpStatus);
+            Assert.Equal(401, (await client.SendAsync(token, Json(new ChunkedContent(body)))).HttpStatus);
+        }
+    }
+
+    [Fact]
     public async Task Results_count_in_the_client_rate_limit_and_a_turned_away_post_carries_no_status()
     {
         var backend = await RegistryBackend.CreateAsync(RegistryBackend.Sqlite, postgres, _folder, Alice);
@@ -287,6 +352,7 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
         Assert.False(limited.HasStatusMember);
         Assert.Equal(TimeSpan.FromMinutes(1), limited.RetryAfter);
         Assert.Equal(1, await backend.CountAsync("runs"));
+        Assert.Single(_log.Lines, line => line.Contains("Rate limit reached for client 127.0.0.1", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -304,6 +370,19 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
     }
 
     private static object?[][] Rows(params object?[][] rows) => rows;
+
+    private static HttpContent Json(HttpContent content)
+    {
+        content.Headers.TryAddWithoutValidation("Content-Type", "application/json");
+        return content;
+    }
+
+    private static JsonObject WithStart(JsonObject body, DateTimeOffset start)
+    {
+        body["startedAt"] = ExamRunBodies.Time(start);
+        body["finishedAt"] = ExamRunBodies.Time(start.AddMinutes(1));
+        return body;
+    }
 
     private static object?[] Normalised(object?[] row) => row.Select(value => value switch
     {
@@ -395,11 +474,13 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
 
                 return (await client.PostAsync(token, body), 401, "address no longer registered");
             case "over 256 KiB":
-                return (await client.PostAsync(token, body.ToJsonString() + new string(' ', 256 * 1024)), 413, "body over 262144 bytes");
+                return (await client.PostAsync(token, body.ToJsonString().PadRight((256 * 1024) + 1)), 413, "body over 262144 bytes");
             case "over 256 KiB without a length":
-                var chunked = new ChunkedContent(body.ToJsonString() + new string(' ', 256 * 1024));
-                chunked.Headers.TryAddWithoutValidation("Content-Type", "application/json");
-                return (await client.SendAsync(token, chunked), 413, "body over 262144 bytes");
+                return (await client.SendAsync(token, Json(new ChunkedContent(body.ToJsonString().PadRight((256 * 1024) + 1)))), 413, "body over 262144 bytes");
+            case "not JSON":
+                return (await client.PostAsync(token, body.ToJsonString(), "text/plain"), 400, "not application/json in UTF-8");
+            case "JSON in another charset":
+                return (await client.PostAsync(token, body.ToJsonString(), "application/json; charset=iso-8859-1"), 400, "not application/json in UTF-8");
             case "malformed JSON":
                 return (await client.PostAsync(token, body.ToJsonString()[..^3]), 400, "malformed JSON");
             case "unknown game":

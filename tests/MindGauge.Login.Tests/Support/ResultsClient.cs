@@ -40,7 +40,13 @@ public sealed class ResultsClient(Uri baseAddress) : IDisposable
 
         using var response = await _http.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();
-        return new ResultsReply((int)response.StatusCode, text, response.Content.Headers.ContentType?.MediaType, response.Headers.RetryAfter?.Delta);
+        return new ResultsReply(
+            (int)response.StatusCode,
+            text,
+            response.Content.Headers.ContentType?.MediaType,
+            response.Headers.RetryAfter?.Delta,
+            response.Headers.CacheControl?.ToString(),
+            response.Headers.WwwAuthenticate.Count == 0 ? null : response.Headers.WwwAuthenticate.ToString());
     }
 
     public void Dispose() => _http.Dispose();

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace MindGauge.Login.Tests.Support;
 
-public sealed record ResultsReply(int HttpStatus, string Body, string? MediaType, TimeSpan? RetryAfter)
+public sealed record ResultsReply(int HttpStatus, string Body, string? MediaType, TimeSpan? RetryAfter, string? CacheControl = null, string? Authenticate = null)
 {
     public JsonObject Json => JsonNode.Parse(Body)!.AsObject();
 

@@ -26,11 +26,14 @@ public readonly record struct ExtraTime
     public bool IsStandard => _hundredthsOver == 0;
 
     /// <summary>The factor as a database column holds it (SQLite REAL, PostgreSQL numeric).</summary>
-    /// <exception cref="InvalidDataException">Not one of the factors: the row was written by something else.</exception>
+    /// <exception cref="IOException">
+    /// Not one of the factors, which the tables' checks refuse: the registry was changed around them. A read that
+    /// fails so is a registry that cannot be read, reported and kept from as any other.
+    /// </exception>
     public static ExtraTime FromFactor(decimal factor) =>
         TryFromFactor(factor, out var extraTime)
             ? extraTime
-            : throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{factor} is not an extra-time factor ({Choices})."));
+            : throw new IOException(string.Create(CultureInfo.InvariantCulture, $"The registry holds an extra time of {factor:0.####}, which is not one of {Choices}."));
 
     /// <summary>The factor equal to the number (1.50 is 1.5), if the set holds one.</summary>
     public static bool TryFromFactor(decimal factor, out ExtraTime extraTime)

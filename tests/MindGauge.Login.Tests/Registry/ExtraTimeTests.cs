@@ -52,6 +52,6 @@ public sealed class ExtraTimeTests
         Assert.Equal(1m, default(ExtraTime).Factor);
         Assert.False(ExtraTime.All[1].IsStandard);
         Assert.Equal(ExtraTime.All[3], ExtraTime.FromFactor(2.00m));
-        Assert.Throws<InvalidDataException>(() => ExtraTime.FromFactor(1.3m));
+        Assert.Throws<IOException>(() => ExtraTime.FromFactor(1.3m));
     }
 }

@@ -77,6 +77,34 @@ public sealed class SqliteSchemaTests : IDisposable
             "INSERT INTO runs VALUES ('r', 'alice@example.org', 'comparison-maths', '', '', 'abandoned', 1, '', '', 0, NULL, NULL, '', '', x'00')"));
     }
 
+    [Fact]
+    public async Task Factor_written_around_the_checks_is_reported_and_a_running_server_keeps_its_last_list()
+    {
+        var path = Registries.Create(_folder, "alice@example.org");
+        var log = new LogCollector();
+        await using var host = await LoginServiceHost.StartAsync(new LoginServiceOptions
+        {
+            RegistryPath = path,
+            RegistryRefreshInterval = TimeSpan.FromMilliseconds(50),
+            LogSink = log.Write,
+        });
+        using var client = new ResultsClient(host.BaseAddress);
+
+        Execute(path, "PRAGMA ignore_check_constraints = ON; UPDATE candidates SET extra_time = 3");
+        var listed = await Cli.RunAsync("list", "--db", path);
+
+        Assert.Equal(1, listed.Code);
+        Assert.Contains("The registry holds an extra time of 3, which is not one of 1, 1.25, 1.5 or 2.", listed.Error, StringComparison.Ordinal);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!log.Lines.Any(line => line.Contains("could not be re-read", StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(20);
+        }
+
+        Assert.Contains(log.Lines, line => line.Contains("Candidate registry could not be re-read, keeping the previous list: The registry holds an extra time of 3", StringComparison.Ordinal));
+        Assert.True((await client.SignInAsync("alice@example.org")).ContainsKey("session"));
+    }
+
     private static void Execute(string path, string sql)
     {
         using var connection = new SqliteConnection($"Data Source={path};Pooling=False");

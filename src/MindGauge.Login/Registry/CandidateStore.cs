@@ -169,6 +169,14 @@ public sealed class CandidateStore : ICandidateStore
         return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Raised by every change to the candidate list, and only by those (not by the results beside it).</summary>
+    public long Revision()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT revision FROM registry_revision";
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public void Dispose() => _connection.Dispose();
 
     private int Write(string sql, IEnumerable<string> addresses)

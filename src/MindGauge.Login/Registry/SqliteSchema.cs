@@ -12,10 +12,20 @@ namespace MindGauge.Login.Registry;
 /// </summary>
 internal static class SqliteSchema
 {
+    // The candidate list's own revision, raised by every row written to it: other tables of the file (the exam
+    // results) change the file too, and a running server re-reads the list only when the list itself changed.
+    private const string Revision = """
+        CREATE TABLE registry_revision (single INTEGER PRIMARY KEY CHECK (single = 1), revision INTEGER NOT NULL) STRICT;
+        INSERT INTO registry_revision VALUES (1, 0);
+        CREATE TRIGGER candidates_inserted AFTER INSERT ON candidates BEGIN UPDATE registry_revision SET revision = revision + 1; END;
+        CREATE TRIGGER candidates_updated AFTER UPDATE ON candidates BEGIN UPDATE registry_revision SET revision = revision + 1; END;
+        CREATE TRIGGER candidates_deleted AFTER DELETE ON candidates BEGIN UPDATE registry_revision SET revision = revision + 1; END;
+        """;
+
     private static readonly string[] Migrations =
     [
         "CREATE TABLE IF NOT EXISTS candidates (email TEXT NOT NULL PRIMARY KEY) WITHOUT ROWID;",
-        ResultsSchema.Sqlite,
+        Revision + ResultsSchema.Sqlite,
         ExtraTimeSchema.Sqlite,
     ];
 

@@ -23,7 +23,7 @@ public sealed class SqliteSchemaTests : IDisposable
         Assert.Equal(["alice@example.org", "bob@example.org"], Cli.Lines(listed.Output));
         Assert.Equal(SqliteSchema.CurrentVersion, Convert.ToInt32(Scalar(path, "PRAGMA user_version")));
         Assert.Equal(
-            ["candidates", "events", "questions", "runs", "session_key"],
+            ["candidates", "events", "questions", "registry_revision", "runs", "session_key"],
             Rows(path, "SELECT name FROM sqlite_schema WHERE type = 'table' ORDER BY name"));
         await using var host = await LoginServiceHost.StartAsync(new LoginServiceOptions { RegistryPath = path });
         using var client = new ResultsClient(host.BaseAddress);

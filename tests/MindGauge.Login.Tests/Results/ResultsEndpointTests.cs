@@ -34,7 +34,7 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
     private static readonly string[] Edges =
     [
         "exactly 256 KiB", "exactly 256 KiB without a length", "started 5 minutes before its token was issued",
-        "started 5 minutes after its token expired", "posted at the end of the late window",
+        "started 5 minutes after its token expired", "posted at the end of the late window", "JSON with its charset named",
     ];
 
     private readonly TempFolder _folder = new();
@@ -148,6 +148,7 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
             "started 5 minutes before its token was issued" => await client.PostAsync(token, WithStart(body, issued.AddMinutes(-5))),
             "started 5 minutes after its token expired" => await client.PostAsync(token, WithStart(body, issued.AddDays(1).AddMinutes(5))),
             "posted at the end of the late window" => await PostLateAsync(),
+            "JSON with its charset named" => await client.PostAsync(token, text, "application/json; charset=UTF-8"),
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
 
@@ -295,6 +296,26 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
 
         Assert.All(replies, reply => Assert.Equal((200, replies[0].Body), (reply.HttpStatus, reply.Body)));
         Assert.Equal((1, 3, 4), (await backend.CountAsync("runs"), await backend.CountAsync("questions"), await backend.CountAsync("events")));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public async Task Stored_runs_leave_the_running_candidate_list_as_it_is(string kind)
+    {
+        var backend = await RegistryBackend.CreateAsync(kind, postgres, _folder, Alice);
+        await using var host = await backend.StartAsync(_log, _time);
+        using var client = new ResultsClient(host.BaseAddress);
+        var token = await client.SessionAsync(Alice);
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(200, (await client.PostAsync(token, ExamRunBodies.Finished(Guid.NewGuid(), _time.GetUtcNow()))).HttpStatus);
+            await Task.Delay(200);
+        }
+
+        Assert.Equal(0, (await Cli.RunAsync(["add", Bob, .. backend.Db])).Code);
+        await EventuallyAsync(() => _log.Lines.Any(line => line.Contains("Candidate registry changed: 2 addresses", StringComparison.Ordinal)));
+        Assert.Single(_log.Lines, line => line.Contains("Candidate registry changed", StringComparison.Ordinal));
     }
 
     [SkippableFact]

@@ -37,7 +37,7 @@ public sealed class ResultsOutageTests
         Assert.Equal(503, refused.HttpStatus);
         Assert.Equal(TimeSpan.FromSeconds(30), refused.RetryAfter);
         Assert.False(refused.HasStatusMember);
-        Assert.Equal("unavailable", (string?)refused.Json["error"]);
+        Assert.Equal(("unavailable", "results cannot be stored now; send the run again later"), ((string?)refused.Json["error"], (string?)refused.Json["reason"]));
         Assert.Single(log.Lines, line => line.Contains($"Run {run} of comparison-maths for a***@example.org not stored (503), to be sent again: ", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines, line => line.Contains(cluster.LoginPassword, StringComparison.Ordinal));
 

@@ -6,6 +6,7 @@ using MindGauge.Login.Addresses;
 using MindGauge.Login.Logging;
 using MindGauge.Login.RateLimiting;
 using MindGauge.Login.Registry;
+using MindGauge.Login.Sessions;
 
 namespace MindGauge.Login.Endpoints;
 
@@ -14,7 +15,8 @@ namespace MindGauge.Login.Endpoints;
 /// <see cref="LoginReplies"/>; the checks run in the same order for every request, and a known and an
 /// unknown address take the same path up to the verdict.
 /// </summary>
-internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimiter? rateLimiter, AddressFailureLimiter? failureLimiter, ILogger logger, long maxBodyBytes)
+/// <param name="sessions">Issues the session token of a confirmed login; null for an open registry, which takes no results.</param>
+internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimiter? rateLimiter, AddressFailureLimiter? failureLimiter, ILogger logger, long maxBodyBytes, SessionTokens? sessions = null)
 {
     private const string FieldName = "email";
     private const string FormMediaType = "application/x-www-form-urlencoded";
@@ -89,7 +91,7 @@ internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimit
             return;
         }
 
-        var registered = registry.IsRegistered(address);
+        var registered = registry.TryFind(address, out var extraTime);
         if (registered)
         {
             LoginLog.Confirmed(logger, CandidateAddress.Mask(address));
@@ -101,6 +103,12 @@ internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimit
             {
                 LoginLog.AddressLocked(logger, CandidateAddress.Mask(address));
             }
+        }
+
+        if (registered && sessions is not null)
+        {
+            await LoginReplies.WriteConfirmedAsync(context, sessions.Issue(address), extraTime);
+            return;
         }
 
         await LoginReplies.WriteAsync(context, registered ? LoginReplies.Confirmed : LoginReplies.Refused);

@@ -6,8 +6,9 @@ namespace MindGauge.Login.Endpoints;
 
 /// <summary>
 /// The only bodies the service sends. A verdict or a refused request is {"status":N}, with the HTTP status set to
-/// the same N; the app reads only the body, the matching transport status is for proxies and monitoring. A
-/// confirmation and a refusal carry the same headers and the same length, so they differ in the digits alone.
+/// the same N; the app reads only the body, the matching transport status is for proxies and monitoring. Without a
+/// registry a confirmation and a refusal carry the same headers and the same length, so they differ in the digits
+/// alone; with one, a confirmation also carries the candidate's session token and extra time.
 /// A rate-limited request is answered 429 with Retry-After and a body that has no "status" member at all
 /// ({"error":"rate-limited","retryAfter":S}): the app takes any "status" other than 200 as a refusal, which would
 /// drop a confirmed candidate's access, while a reply without one leaves access as it is.
@@ -36,6 +37,17 @@ internal static class LoginReplies
         };
 
         return WriteAsync(context, status, body);
+    }
+
+    /// <summary>
+    /// A confirmation from a service with a registry: {"status":200,"session":TOKEN}, with "extraTime":F after it when
+    /// the candidate's exam clocks run longer than standard.
+    /// </summary>
+    public static Task WriteConfirmedAsync(HttpContext context, string session, Registry.ExtraTime extraTime)
+    {
+        // A token is base64url, digits and dots, and a factor is a plain decimal: neither needs escaping.
+        var body = "{\"status\":200,\"session\":\"" + session + "\"" + (extraTime.IsStandard ? string.Empty : ",\"extraTime\":" + extraTime) + "}";
+        return WriteAsync(context, Confirmed, Encoding.UTF8.GetBytes(body));
     }
 
     public static Task WriteRateLimitedAsync(HttpContext context, TimeSpan retryAfter)

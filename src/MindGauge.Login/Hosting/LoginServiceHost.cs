@@ -14,11 +14,12 @@ using MindGauge.Login.Endpoints;
 using MindGauge.Login.Logging;
 using MindGauge.Login.RateLimiting;
 using MindGauge.Login.Registry;
+using MindGauge.Login.Results;
 
 namespace MindGauge.Login.Hosting;
 
 /// <summary>
-/// A running login service: POST /login and GET /healthz on the configured addresses. Start it with
+/// A running login service: POST /login, GET /healthz and, with a registry, POST /results on the configured addresses. Start it with
 /// <see cref="StartAsync"/>; dispose it to stop it.
 /// </summary>
 public sealed partial class LoginServiceHost : IAsyncDisposable
@@ -27,17 +28,20 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly ICandidateRegistry _registry;
+    private readonly ResultsService? _results;
     private readonly ILogger _logger;
     private int _stopped;
 
-    private LoginServiceHost(WebApplication app, ICandidateRegistry registry, ILogger logger, IReadOnlyList<Uri> addresses)
+    private LoginServiceHost(WebApplication app, ICandidateRegistry registry, ResultsService? results, ILogger logger, IReadOnlyList<Uri> addresses)
     {
         _app = app;
         _registry = registry;
+        _results = results;
         _logger = logger;
         Addresses = addresses;
         BaseAddress = addresses[0];
         LoginUrl = new Uri(BaseAddress, "login");
+        ResultsUrl = results is null ? null : new Uri(BaseAddress, "results");
     }
 
     /// <summary>Every address the service listens on, with the real port; a wildcard host is given as 127.0.0.1.</summary>
@@ -48,6 +52,11 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
 
     /// <summary>The address the app posts its login form to, e.g. http://127.0.0.1:41234/login.</summary>
     public Uri LoginUrl { get; }
+
+    /// <summary>
+    /// Where exam runs are posted, e.g. http://127.0.0.1:41234/results; null for an open registry, which takes none.
+    /// </summary>
+    public Uri? ResultsUrl { get; }
 
     /// <summary>True when no registry file is used and every well-formed address is confirmed.</summary>
     public bool IsOpenRegistry => _registry.IsOpen;
@@ -86,6 +95,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         finally
         {
             await _app.DisposeAsync().ConfigureAwait(false);
+            _results?.Dispose();
             _registry.Dispose();
         }
     }
@@ -154,9 +164,11 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LoginLog.Category);
         ICandidateRegistry? registry = null;
+        ResultsService? results = null;
         try
         {
             registry = await OpenRegistryAsync(options, logger, cancellationToken).ConfigureAwait(false);
+            results = await ResultsService.OpenAsync(options, cancellationToken).ConfigureAwait(false);
             var rateLimiter = options.RateLimitPerMinute > 0 ? new ClientRateLimiter(options.RateLimitPerMinute, options.TimeProvider) : null;
             if (rateLimiter is null)
             {
@@ -172,8 +184,13 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
             }
 
             UseTrustedProxies(app, options.TrustedProxies);
-            var endpoint = new LoginEndpoint(registry, rateLimiter, failureLimiter, logger, options.MaxRequestBodyBytes);
+            var endpoint = new LoginEndpoint(registry, rateLimiter, failureLimiter, logger, options.MaxRequestBodyBytes, results?.Sessions);
             app.MapPost("/login", endpoint.HandleAsync);
+            if (results is not null)
+            {
+                app.MapPost("/results", new ResultsEndpoint(registry, results, rateLimiter, logger, options.TimeProvider).HandleAsync);
+            }
+
             app.MapGet("/healthz", static context =>
             {
                 context.Response.ContentType = "text/plain; charset=utf-8";
@@ -188,11 +205,12 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
                 LoginLog.Listening(logger, address);
             }
 
-            return new LoginServiceHost(app, registry, logger, addresses);
+            return new LoginServiceHost(app, registry, results, logger, addresses);
         }
         catch
         {
             await app.DisposeAsync().ConfigureAwait(false);
+            results?.Dispose();
             registry?.Dispose();
             throw;
         }

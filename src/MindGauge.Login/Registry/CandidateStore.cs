@@ -11,8 +11,6 @@ namespace MindGauge.Login.Registry;
 /// </summary>
 public sealed class CandidateStore : ICandidateStore
 {
-    private const int SchemaVersion = 1;
-
     private readonly SqliteConnection _connection;
 
     private CandidateStore(string path, SqliteConnection connection)
@@ -24,6 +22,9 @@ public sealed class CandidateStore : ICandidateStore
     public string Path { get; }
 
     public string Location => Path;
+
+    /// <summary>The store's connection, for what keeps its own tables in the same file (the exam results).</summary>
+    internal SqliteConnection Connection => _connection;
 
     /// <summary>Opens the registry file, creating it (and its folder) when <paramref name="create"/> is set.</summary>
     /// <exception cref="FileNotFoundException">The file is missing and <paramref name="create"/> is false.</exception>
@@ -59,7 +60,7 @@ public sealed class CandidateStore : ICandidateStore
         try
         {
             connection.Open();
-            PrepareSchema(connection);
+            SqliteSchema.Migrate(connection);
             return new CandidateStore(fullPath, connection);
         }
         catch (SqliteException exception)
@@ -75,7 +76,49 @@ public sealed class CandidateStore : ICandidateStore
     }
 
     public int Add(IEnumerable<string> addresses) =>
-        Write("INSERT OR IGNORE INTO candidates (email) VALUES ($email)", addresses);
+        Register(addresses.Select(address => new CandidateRegistration(address))).Added;
+
+    public RegistrationCounts Register(IEnumerable<CandidateRegistration> registrations)
+    {
+        var normalised = CandidateRegistration.NormaliseAll(registrations);
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            using var insert = _connection.CreateCommand();
+            insert.Transaction = transaction;
+            insert.CommandText = "INSERT INTO candidates (email, extra_time) VALUES ($email, $factor) ON CONFLICT (email) DO NOTHING";
+            var insertEmail = insert.Parameters.Add("$email", SqliteType.Text);
+            var insertFactor = insert.Parameters.Add("$factor", SqliteType.Real);
+            using var update = _connection.CreateCommand();
+            update.Transaction = transaction;
+            update.CommandText = "UPDATE candidates SET extra_time = $factor WHERE email = $email AND extra_time <> $factor";
+            var updateEmail = update.Parameters.Add("$email", SqliteType.Text);
+            var updateFactor = update.Parameters.Add("$factor", SqliteType.Real);
+            var counts = new RegistrationCounts(0, 0);
+            foreach (var (address, extraTime) in normalised)
+            {
+                insertEmail.Value = address;
+                insertFactor.Value = (extraTime ?? ExtraTime.Standard).Factor;
+                if (insert.ExecuteNonQuery() == 1)
+                {
+                    counts = counts with { Added = counts.Added + 1 };
+                }
+                else if (extraTime is { } given)
+                {
+                    updateEmail.Value = address;
+                    updateFactor.Value = given.Factor;
+                    counts = counts with { Changed = counts.Changed + update.ExecuteNonQuery() };
+                }
+            }
+
+            transaction.Commit();
+            return counts;
+        }
+        catch (SqliteException exception)
+        {
+            throw new IOException($"Cannot write the candidate registry '{Path}': {exception.Message}", exception);
+        }
+    }
 
     public int Remove(IEnumerable<string> addresses) =>
         Write("DELETE FROM candidates WHERE email = $email", addresses);
@@ -89,6 +132,20 @@ public sealed class CandidateStore : ICandidateStore
         while (reader.Read())
         {
             result.Add(reader.GetString(0));
+        }
+
+        return result;
+    }
+
+    public IReadOnlyList<CandidateEntry> Entries()
+    {
+        var result = new List<CandidateEntry>();
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT email, extra_time FROM candidates ORDER BY email";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            result.Add(new CandidateEntry(reader.GetString(0), ExtraTime.FromFactor(reader.GetDecimal(1))));
         }
 
         return result;
@@ -109,6 +166,14 @@ public sealed class CandidateStore : ICandidateStore
     {
         using var command = _connection.CreateCommand();
         command.CommandText = "PRAGMA data_version";
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Raised by every change to the candidate list, and only by those (not by the results beside it).</summary>
+    public long Revision()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT revision FROM registry_revision";
         return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -159,28 +224,5 @@ public sealed class CandidateStore : ICandidateStore
         {
             // Made by another process a moment ago: it is opened as it is.
         }
-    }
-
-    private static void PrepareSchema(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA user_version";
-        var version = Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-        if (version > SchemaVersion)
-        {
-            throw new IOException(
-                $"The candidate registry '{connection.DataSource}' was written by a newer version (schema {version}).");
-        }
-
-        if (version == SchemaVersion)
-        {
-            return;
-        }
-
-        command.CommandText =
-            "PRAGMA journal_mode = WAL;" +
-            "CREATE TABLE IF NOT EXISTS candidates (email TEXT NOT NULL PRIMARY KEY) WITHOUT ROWID;" +
-            "PRAGMA user_version = 1;";
-        command.ExecuteNonQuery();
     }
 }

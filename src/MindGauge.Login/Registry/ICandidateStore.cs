@@ -14,6 +14,13 @@ public interface ICandidateStore : IDisposable
     /// <exception cref="IOException">The write failed; nothing is stored then.</exception>
     int Add(IEnumerable<string> addresses);
 
+    /// <summary>
+    /// Registers the addresses (normalised first), each with its extra time as <see cref="CandidateRegistration"/> says.
+    /// </summary>
+    /// <exception cref="ArgumentException">An address is not well-formed; nothing is stored then.</exception>
+    /// <exception cref="IOException">The write failed; nothing is stored then.</exception>
+    RegistrationCounts Register(IEnumerable<CandidateRegistration> registrations);
+
     /// <summary>Removes the addresses (normalised first); returns how many were there.</summary>
     /// <exception cref="ArgumentException">An address is not well-formed; nothing is removed then.</exception>
     /// <exception cref="IOException">The write failed; nothing is removed then.</exception>
@@ -21,6 +28,9 @@ public interface ICandidateStore : IDisposable
 
     /// <summary>All registered addresses in ordinal order.</summary>
     IReadOnlyList<string> List();
+
+    /// <summary>Every entry with its extra time, in the addresses' ordinal order.</summary>
+    IReadOnlyList<CandidateEntry> Entries();
 
     int Count();
 }

@@ -8,7 +8,11 @@ internal sealed class OpenCandidateRegistry : ICandidateRegistry
 {
     public bool IsOpen => true;
 
-    public bool IsRegistered(string normalisedAddress) => true;
+    public bool TryFind(string normalisedAddress, out ExtraTime extraTime)
+    {
+        extraTime = ExtraTime.Standard;
+        return true;
+    }
 
     public void Dispose()
     {

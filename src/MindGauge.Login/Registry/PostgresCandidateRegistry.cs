@@ -92,7 +92,7 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
         return registry;
     }
 
-    public bool IsRegistered(string normalisedAddress) => _index.Contains(normalisedAddress);
+    public bool TryFind(string normalisedAddress, out ExtraTime extraTime) => _index.TryFind(normalisedAddress, out extraTime);
 
     public void Dispose()
     {
@@ -210,18 +210,18 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
             return false;
         }
 
-        var addresses = new List<string>();
-        command.CommandText = $"SELECT email FROM {PostgresSchema.Candidates}";
+        var entries = new List<CandidateEntry>();
+        command.CommandText = $"SELECT email, extra_time FROM {PostgresSchema.Candidates}";
         await using (var reader = await command.ExecuteReaderAsync(cancellationToken).ConfigureAwait(false))
         {
             while (await reader.ReadAsync(cancellationToken).ConfigureAwait(false))
             {
-                addresses.Add(reader.GetString(0));
+                entries.Add(new CandidateEntry(reader.GetString(0), ExtraTime.FromFactor(reader.GetDecimal(1))));
             }
         }
 
         await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
-        _index = CandidateIndex.Build(addresses, _hash);
+        _index = CandidateIndex.Build(entries, _hash);
         _revision = revision;
         return true;
     }

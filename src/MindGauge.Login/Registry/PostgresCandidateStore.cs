@@ -54,7 +54,53 @@ public sealed class PostgresCandidateStore : ICandidateStore
     }
 
     public int Add(IEnumerable<string> addresses) =>
-        Write($"INSERT INTO {PostgresSchema.Candidates} (email) SELECT unnest(@emails) ON CONFLICT DO NOTHING", addresses);
+        Register(addresses.Select(address => new CandidateRegistration(address))).Added;
+
+    // Entries given a factor take it whether new or not; the others are added at standard time or left as they are.
+    // Two statements, one transaction: instances that follow the database read the change once it is committed whole.
+    public RegistrationCounts Register(IEnumerable<CandidateRegistration> registrations)
+    {
+        var normalised = CandidateRegistration.NormaliseAll(registrations);
+        var keep = normalised.Where(entry => entry.ExtraTime is null).Select(entry => entry.Address).ToArray();
+        var given = normalised.Where(entry => entry.ExtraTime is not null).ToArray();
+        return Run("write", () =>
+        {
+            using var transaction = _connection.BeginTransaction();
+            using var command = _connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = $"INSERT INTO {PostgresSchema.Candidates} (email) SELECT unnest(@emails) ON CONFLICT DO NOTHING";
+            command.Parameters.Add(new NpgsqlParameter("emails", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = keep });
+            var added = command.ExecuteNonQuery();
+
+            command.CommandText = $"""
+                INSERT INTO {PostgresSchema.Candidates} AS existing (email, extra_time) SELECT * FROM unnest(@emails, @factors)
+                ON CONFLICT (email) DO UPDATE SET extra_time = EXCLUDED.extra_time WHERE existing.extra_time <> EXCLUDED.extra_time
+                RETURNING xmax = 0
+                """;
+            command.Parameters.Clear();
+            command.Parameters.Add(new NpgsqlParameter("emails", NpgsqlDbType.Array | NpgsqlDbType.Text) { Value = given.Select(entry => entry.Address).ToArray() });
+            command.Parameters.Add(new NpgsqlParameter("factors", NpgsqlDbType.Array | NpgsqlDbType.Numeric) { Value = given.Select(entry => entry.ExtraTime!.Value.Factor).ToArray() });
+            var changed = 0;
+            using (var reader = command.ExecuteReader())
+            {
+                while (reader.Read())
+                {
+                    // xmax is 0 on a row this statement inserted, and set on one it updated.
+                    if (reader.GetBoolean(0))
+                    {
+                        added++;
+                    }
+                    else
+                    {
+                        changed++;
+                    }
+                }
+            }
+
+            transaction.Commit();
+            return new RegistrationCounts(added, changed);
+        });
+    }
 
     public int Remove(IEnumerable<string> addresses) =>
         Write($"DELETE FROM {PostgresSchema.Candidates} WHERE email = ANY(@emails)", addresses);
@@ -70,6 +116,24 @@ public sealed class PostgresCandidateStore : ICandidateStore
             while (reader.Read())
             {
                 result.Add(reader.GetString(0));
+            }
+
+            return 0;
+        });
+        return result;
+    }
+
+    public IReadOnlyList<CandidateEntry> Entries()
+    {
+        var result = new List<CandidateEntry>();
+        Run("read", () =>
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = $"SELECT email, extra_time FROM {PostgresSchema.Candidates} ORDER BY email";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                result.Add(new CandidateEntry(reader.GetString(0), ExtraTime.FromFactor(reader.GetDecimal(1))));
             }
 
             return 0;
@@ -106,7 +170,7 @@ public sealed class PostgresCandidateStore : ICandidateStore
         });
     }
 
-    private int Run(string doing, Func<int> action)
+    private T Run<T>(string doing, Func<T> action)
     {
         try
         {

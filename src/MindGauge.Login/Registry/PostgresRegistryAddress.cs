@@ -127,8 +127,9 @@ public sealed class PostgresRegistryAddress
         string.IsNullOrEmpty(_password) ? text : text.Replace(_password, "***", StringComparison.Ordinal);
 
     // One connection per user, not pooled: the server holds one that listens and the commands one each, and a pooled
-    // connection would outlive the store that opened it.
-    internal NpgsqlDataSource CreateDataSource(int keepAliveSeconds = 0)
+    // connection would outlive the store that opened it. Posted results, which come from many candidates at once,
+    // take theirs from a pool of their own that lives as long as the server.
+    internal NpgsqlDataSource CreateDataSource(int keepAliveSeconds = 0, bool pooling = false)
     {
         var builder = new NpgsqlConnectionStringBuilder
         {
@@ -136,7 +137,7 @@ public sealed class PostgresRegistryAddress
             Port = Port,
             Database = Database,
             ApplicationName = "MindGauge.LoginServer",
-            Pooling = false,
+            Pooling = pooling,
             Timeout = 10,
             CommandTimeout = 60,
             KeepAlive = keepAliveSeconds,

@@ -64,6 +64,8 @@ internal static class PostgresSchema
         CREATE TRIGGER candidates_truncated AFTER TRUNCATE ON {Candidates}
             FOR EACH STATEMENT EXECUTE FUNCTION mindgauge.candidates_truncated();
         """,
+        Results.ResultsSchema.Postgres,
+        ExtraTimeSchema.Postgres,
     ];
 
     public static int CurrentVersion => Migrations.Length;

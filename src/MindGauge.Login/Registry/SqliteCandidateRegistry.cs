@@ -18,6 +18,7 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
     private readonly ITimer _refreshTimer;
     private volatile CandidateIndex _index;
     private long _dataVersion;
+    private long _revision;
     private bool _disposed;
 
     private SqliteCandidateRegistry(CandidateStore store, TimeSpan refreshInterval, TimeProvider timeProvider, ILogger logger)
@@ -25,7 +26,8 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
         _store = store;
         _logger = logger;
         _dataVersion = store.DataVersion();
-        _index = CandidateIndex.Build(store.List(), _hash);
+        _revision = store.Revision();
+        _index = CandidateIndex.Build(store.Entries(), _hash);
         _refreshTimer = timeProvider.CreateTimer(_ => Refresh(), null, refreshInterval, refreshInterval);
     }
 
@@ -48,7 +50,7 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
         }
     }
 
-    public bool IsRegistered(string normalisedAddress) => _index.Contains(normalisedAddress);
+    public bool TryFind(string normalisedAddress, out ExtraTime extraTime) => _index.TryFind(normalisedAddress, out extraTime);
 
     public void Dispose()
     {
@@ -81,8 +83,16 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
                 return;
             }
 
+            // The file changed; whether the list did is the revision's to say.
             _dataVersion = version;
-            _index = CandidateIndex.Build(_store.List(), _hash);
+            var revision = _store.Revision();
+            if (revision == _revision)
+            {
+                return;
+            }
+
+            _revision = revision;
+            _index = CandidateIndex.Build(_store.Entries(), _hash);
             LoginLog.RegistryReloaded(_logger, _index.Count);
         }
         catch (Exception exception) when (exception is IOException or Microsoft.Data.Sqlite.SqliteException)

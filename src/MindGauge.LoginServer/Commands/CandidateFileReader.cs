@@ -1,4 +1,5 @@
 using CsvHelper;
+using MindGauge.Login.Registry;
 
 namespace MindGauge.LoginServer.Commands;
 
@@ -7,7 +8,7 @@ namespace MindGauge.LoginServer.Commands;
 /// separated, quoted cells that may hold separators, doubled quotes and line breaks), whose header names an
 /// "email" column, or whose first column holds the addresses when there is no such header. The first line that is
 /// not blank or a '#' comment decides the separator. Blank lines and '#' lines are skipped; a record whose quoting
-/// is broken is reported with its line and skipped.
+/// is broken is reported with its line and skipped. A column headed "extra time" gives each candidate's factor.
 /// </summary>
 public static class CandidateFileReader
 {
@@ -35,6 +36,7 @@ public static class CandidateFileReader
         };
 
         int? column = null;
+        int? extraTimeColumn = null;
         using var csv = CsvReader.FromFile(path, options);
         try
         {
@@ -53,12 +55,14 @@ public static class CandidateFileReader
                     column = Math.Max(named, 0);
                     if (named >= 0)
                     {
+                        var extraTime = Array.FindIndex(fields, field => ExtraTimeOption.HeaderNames.Contains(field.Trim().ToLowerInvariant()));
+                        extraTimeColumn = extraTime >= 0 ? extraTime : null;
                         continue;
                     }
                 }
 
                 entries.Add(column < fields.Length
-                    ? new CandidateFileEntry(line, fields[column.Value], null)
+                    ? EntryOf(line, fields[column.Value], extraTimeColumn is { } at ? (at < fields.Length ? fields[at] : string.Empty) : null)
                     : new CandidateFileEntry(line, null, "no value in the email column"));
             }
         }
@@ -68,6 +72,24 @@ public static class CandidateFileReader
         }
 
         return [.. entries.OrderBy(entry => entry.Line)];
+    }
+
+    // A blank cell in the extra-time column is standard time; anything else must be one of the factors.
+    private static CandidateFileEntry EntryOf(int line, string address, string? extraTimeCell)
+    {
+        if (extraTimeCell is null)
+        {
+            return new CandidateFileEntry(line, address, null);
+        }
+
+        if (string.IsNullOrWhiteSpace(extraTimeCell))
+        {
+            return new CandidateFileEntry(line, address, null, ExtraTime.Standard);
+        }
+
+        return ExtraTime.TryParse(extraTimeCell, out var extraTime)
+            ? new CandidateFileEntry(line, address, null, extraTime)
+            : new CandidateFileEntry(line, null, $"the extra time is not one of {ExtraTime.Choices}");
     }
 
     private static string Describe(CsvMalformedReason reason) => reason switch

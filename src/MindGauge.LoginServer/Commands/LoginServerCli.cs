@@ -35,17 +35,22 @@ public static class LoginServerCli
 
         Commands:
           serve --db REGISTRY [--urls URLS] [--rate-limit N] [--failure-limit N] [--trusted-proxies IPS]
-                                  Runs the login service (POST /login, GET /healthz) until Ctrl+C.
+                                  Runs the login service (POST /login, POST /results for exam runs,
+                                  GET /healthz) until Ctrl+C.
           serve --open-registry [--urls URLS] [--rate-limit N] [--failure-limit N] [--trusted-proxies IPS]
-                                  Runs it with no registry: every well-formed address is confirmed.
-          add EMAIL... --db REGISTRY
-                                  Registers candidate addresses.
+                                  Runs it with no registry: every well-formed address is confirmed,
+                                  and no results are taken.
+          add EMAIL... --db REGISTRY [--extra-time F]
+                                  Registers candidate addresses; with --extra-time, their exam clocks
+                                  run F times as long (1, 1.25, 1.5 or 2; also for addresses already there).
           remove EMAIL... --db REGISTRY
                                   Removes candidate addresses.
-          list --db REGISTRY      Prints the registered addresses, one a line.
+          list --db REGISTRY      Prints the registered addresses, one a line (a tab and the extra time
+                                  after those that have any).
           import FILE --db REGISTRY
                                   Registers the addresses in FILE, all or none: one a line, or
-                                  CSV whose "email" column (else its first column) holds them.
+                                  CSV whose "email" column (else its first column) holds them; an
+                                  "extra time" column gives each one's factor (blank: standard time).
 
         Options:
           --db FILE        the candidate registry in a SQLite file, created when missing
@@ -91,7 +96,7 @@ public static class LoginServerCli
             return args[0] switch
             {
                 "serve" => await ServeAsync(Parse(args, [Db, DbPasswordFile, Urls, RateLimit, FailureLimit, TrustedProxies], [OpenRegistry]), output, stop),
-                "add" => Add(Parse(args, [Db, DbPasswordFile], []), output, error),
+                "add" => Add(Parse(args, [Db, DbPasswordFile, ExtraTimeOption.Name], []), output, error),
                 "remove" => Remove(Parse(args, [Db, DbPasswordFile], []), output, error),
                 "list" => List(Parse(args, [Db, DbPasswordFile], []), output),
                 "import" => Import(Parse(args, [Db, DbPasswordFile], []), output, error),
@@ -188,10 +193,11 @@ public static class LoginServerCli
     private static int Add(CommandLine line, TextWriter output, TextWriter error)
     {
         var addresses = line.Arguments.Count > 0 ? line.Arguments : throw new UsageException("'add' needs at least one address.");
+        var extraTime = ExtraTimeOption.Of(line);
         var valid = WellFormed(addresses.Select(address => (address, address)), error, out var skipped);
         using var store = OpenStore(line, create: true);
-        var added = store.Add(valid);
-        output.WriteLine($"Added {Count(added, "address", "addresses")} ({valid.Count - added} already registered).");
+        var counts = store.Register(valid.Select(address => new CandidateRegistration(address, extraTime)));
+        output.WriteLine($"Added {Count(counts.Added, "address", "addresses")} ({valid.Count - counts.Added} already registered{ExtraTimeOption.Changed(counts)}).");
         return skipped == 0 ? Success : Failure;
     }
 
@@ -209,9 +215,9 @@ public static class LoginServerCli
     {
         NoArguments(line);
         using var store = OpenStore(line, create: false);
-        foreach (var address in store.List())
+        foreach (var entry in store.Entries())
         {
-            output.WriteLine(address);
+            output.WriteLine(ExtraTimeOption.ListLine(entry));
         }
 
         return Success;
@@ -238,17 +244,18 @@ public static class LoginServerCli
             error.WriteLine($"{file}:{entry.Line}: skipped: {entry.Problem}");
         }
 
-        var valid = WellFormed(
-            entries.Where(entry => entry.Problem is null).Select(entry => (entry.Address!, $"{file}:{entry.Line}")),
-            error,
-            out var skipped);
+        var readable = entries.Where(entry => entry.Problem is null).ToList();
+        var valid = WellFormed(readable.Select(entry => (entry.Address!, $"{file}:{entry.Line}")), error, out var skipped);
         skipped += unreadable.Count;
+        var registrations = readable
+            .Where(entry => CandidateAddress.TryNormalise(entry.Address, out _, out _))
+            .Select(entry => new CandidateRegistration(entry.Address!, entry.ExtraTime));
 
         using var store = OpenStore(database, create: true);
-        var added = store.Add(valid);
+        var counts = store.Register(registrations);
         output.WriteLine(
-            $"Imported {Count(added, "new address", "new addresses")} from {file} " +
-            $"({valid.Count - added} already registered, {Count(skipped, "line", "lines")} skipped).");
+            $"Imported {Count(counts.Added, "new address", "new addresses")} from {file} " +
+            $"({valid.Count - counts.Added} already registered{ExtraTimeOption.Changed(counts)}, {Count(skipped, "line", "lines")} skipped).");
         return skipped == 0 ? Success : Failure;
     }
 

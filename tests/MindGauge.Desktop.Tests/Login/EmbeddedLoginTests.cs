@@ -1,3 +1,9 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
 using MindGauge.Desktop.Logging;
 using MindGauge.Desktop.Login;
 using MindGauge.Engine.Logging;
@@ -75,6 +81,58 @@ public sealed class EmbeddedLoginTests : IDisposable
         Assert.NotEmpty(lines);
         Assert.All(lines, line => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z  Login service: (info|warn) MindGauge\.Login: [^\d]", line));
         Assert.EndsWith("Login service: info MindGauge.Login: Login service stopped", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task TheBuiltInServiceWithARegistryIssuesSessionsAndStoresTheRunsPostedWithThem(bool withRegistry)
+    {
+        var registry = Path.Combine(folder, "candidates.db");
+        if (withRegistry)
+        {
+            using var store = CandidateStore.Open(registry);
+            store.Register([new CandidateRegistration("ada@example.org", ExtraTime.All[2])]);
+        }
+
+        await using var login = EmbeddedLogin.InProcess(serviceLog, withRegistry ? registry : null, _ => { });
+        login.Start();
+        var loginUrl = new Uri(login.LoginUrl());
+        using var http = new HttpClient();
+        using var confirmed = await http.PostAsync(loginUrl, new FormUrlEncodedContent([KeyValuePair.Create("email", "ada@example.org")]));
+        var reply = JsonNode.Parse(await confirmed.Content.ReadAsStringAsync())!.AsObject();
+
+        var started = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        var run = Guid.NewGuid();
+        using var post = new HttpRequestMessage(HttpMethod.Post, new Uri(loginUrl, "results"))
+        {
+            Content = new StringContent(
+                $$"""
+                {"run":"{{run}}","game":"target-number","startedAt":"{{started}}","finishedAt":"{{started}}","outcome":"left",
+                 "extraTime":1.5,"app":"test","content":"{{new string('a', 64)}}","seed":7,
+                 "questions":[{"index":0,"item":"tn-1","onsetMs":12.5,"events":[{"ms":900,"kind":"tap","target":"token 3"}]}]}
+                """,
+                Encoding.UTF8,
+                "application/json"),
+        };
+        post.Headers.Authorization = new AuthenticationHeaderValue("Bearer", (string?)reply["session"] ?? "none");
+        using var posted = await http.SendAsync(post);
+
+        if (!withRegistry)
+        {
+            Assert.Equal("{\"status\":200}", reply.ToJsonString());
+            Assert.Equal(HttpStatusCode.NotFound, posted.StatusCode);
+            Assert.False(File.Exists(registry));
+            return;
+        }
+
+        Assert.Equal(1.5, (double?)reply["extraTime"]);
+        Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
+        await using var connection = new SqliteConnection($"Data Source={registry};Pooling=False");
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT runs.email || ' ' || runs.game || ' ' || events.target FROM runs JOIN events USING (run_id)";
+        Assert.Equal("ada@example.org target-number token 3", await command.ExecuteScalarAsync());
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -107,13 +107,13 @@ public sealed class LoginEndpointTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Refusal_differs_from_confirmation_only_in_the_status_digits()
+    public async Task Refusal_differs_from_confirmation_only_in_the_status_and_the_session()
     {
         using var http = new HttpClient();
         using var confirmed = await http.PostAsync(_host.LoginUrl, Form("alice@example.org"));
         using var refused = await http.PostAsync(_host.LoginUrl, Form("mallory@example.org"));
 
-        Assert.Equal("{\"status\":200}", await confirmed.Content.ReadAsStringAsync());
+        Assert.Matches("^\\{\"status\":200,\"session\":\"mg1\\.[A-Za-z0-9_.-]+\"\\}$", await confirmed.Content.ReadAsStringAsync());
         Assert.Equal("{\"status\":403}", await refused.Content.ReadAsStringAsync());
         Assert.Equal(HeadersOf(confirmed), HeadersOf(refused));
     }
@@ -140,7 +140,7 @@ public sealed class LoginEndpointTests : IAsyncLifetime
 
     private static string[] HeadersOf(HttpResponseMessage response) =>
         response.Headers.Concat(response.Content.Headers)
-            .Where(header => header.Key != "Date")
+            .Where(header => header.Key is not ("Date" or "Content-Length"))
             .Select(header => header.Key + ": " + string.Join(",", header.Value))
             .Order(StringComparer.Ordinal)
             .ToArray();

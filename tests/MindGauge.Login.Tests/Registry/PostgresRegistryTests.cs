@@ -126,7 +126,7 @@ public sealed class PostgresRegistryTests(SharedPostgres postgres) : IDisposable
             await host.DisposeAsync();
         }
 
-        Assert.Equal(1L, await ScalarAsync(cluster, address, "SELECT count(*) FROM mindgauge.schema_version"));
+        Assert.Equal((long)PostgresSchema.CurrentVersion, await ScalarAsync(cluster, address, "SELECT count(*) FROM mindgauge.schema_version"));
         Assert.Equal(0, (await Cli.RunAsync(["list", .. db])).Code);
 
         await ScalarAsync(cluster, address, "INSERT INTO mindgauge.schema_version (version) VALUES (99) RETURNING 0");

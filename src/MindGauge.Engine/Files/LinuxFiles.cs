@@ -6,7 +6,7 @@ namespace MindGauge.Engine.Files;
 /// <summary>
 /// The few Linux calls the runtime's file API does not offer: the kind of an entry without following a link, an open
 /// that never waits (a named pipe with no writer would hold an ordinary open for ever), the kind of what a handle
-/// holds, and the effective user. statx is used for both checks because its record has one layout on every
+/// holds, a rename of a link to a folder (which the runtime takes for a folder and refuses), and the effective user. statx is used for both checks because its record has one layout on every
 /// architecture, unlike stat's.
 /// </summary>
 internal static class LinuxFiles
@@ -31,6 +31,9 @@ internal static class LinuxFiles
     private const int NotPermitted = 1;
     private const int NotAFolder = 20;
     private const int TooManyLinks = 40;
+    private const int InvalidArgument = 22;
+    private const int NotImplemented = 38;
+    private const uint RenameNoReplace = 1;
 
     /// <summary>The value differs by architecture: Arm and POWER kept an older numbering.</summary>
     private static int OpenNoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 or Architecture.Ppc64le ? 0x8000 : 0x20000;
@@ -71,6 +74,32 @@ internal static class LinuxFiles
             _ => throw Failure(error, path),
         };
         return null;
+    }
+
+    /// <summary>Renames the entry itself (a link as a link); an entry already at the new name is never replaced.</summary>
+    public static void Move(string from, string to)
+    {
+        if (renameat2(AtFdCwd, from, AtFdCwd, to, RenameNoReplace) == 0)
+        {
+            return;
+        }
+
+        var error = Marshal.GetLastPInvokeError();
+        if (error is not (InvalidArgument or NotImplemented))
+        {
+            throw Failure(error, from);
+        }
+
+        // A file system that cannot refuse to replace: the new name is checked first instead.
+        if (KindOf(to, followLinks: false) != FileKind.Missing)
+        {
+            throw new IOException($"The file '{to}' already exists.");
+        }
+
+        if (rename(from, to) != 0)
+        {
+            throw Failure(Marshal.GetLastPInvokeError(), from);
+        }
     }
 
     /// <summary>What the handle holds, with its owner, its number of names and its size.</summary>
@@ -124,6 +153,12 @@ internal static class LinuxFiles
     // Declared without the mode argument, which only a call that creates a file passes.
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string pathname, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int renameat2(int olddirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string oldpath, int newdirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string newpath, uint flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string oldpath, [MarshalAs(UnmanagedType.LPUTF8Str)] string newpath);
 
     [DllImport("libc")]
     private static extern uint geteuid();

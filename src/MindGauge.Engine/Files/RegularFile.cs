@@ -22,7 +22,7 @@ public static class RegularFile
     /// </summary>
     /// <exception cref="IOException">The entry could not be checked or opened.</exception>
     /// <exception cref="UnauthorizedAccessException">This account may not read it.</exception>
-    public static FileKind TryOpen(string path, bool followLinks, [NotNullWhen(true)] out OpenedRegularFile? file)
+    public static FileKind TryOpen(string path, bool followLinks, out OpenedRegularFile? file)
     {
         var full = Path.GetFullPath(path);
         file = null;

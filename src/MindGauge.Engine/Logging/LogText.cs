@@ -41,7 +41,7 @@ public static class LogText
     /// </summary>
     public static string Entry(string line) => Escape(line, EntryMaxChars, keepLineBreaks: true);
 
-    /// <summary>Whether the character is shown as an escape.</summary>
+    /// <summary>Whether the character is shown as an escape (a half of a pair only when its other half is missing).</summary>
     public static bool NeedsEscape(char c) =>
         char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 

@@ -152,7 +152,7 @@ public sealed class SettingsStore
         var damaged = $"Settings file {LogText.ShownPath(path)} {problem}";
         try
         {
-            File.Move(path, aside);
+            FileEntry.Move(path, aside);
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+
+namespace MindGauge.Testing.Files;
+
+/// <summary>
+/// A small file system of its own (tmpfs, mounted with mount(8)), to fill up for real: a full disk the way a user
+/// meets one. Mounting needs root; where it cannot be done, <see cref="TryMount"/> says why, and callers skip,
+/// except on CI (CI=true), where the tests must run and <see cref="TryMount"/> throws instead.
+/// </summary>
+public sealed class SmallTmpfs : IDisposable
+{
+    private SmallTmpfs(string folder) => Folder = folder;
+
+    public string Folder { get; }
+
+    /// <summary>Mounts a tmpfs of <paramref name="bytes"/> bytes; null with the reason when this machine cannot.</summary>
+    public static SmallTmpfs? TryMount(long bytes, out string whyNot)
+    {
+        var folder = Directory.CreateTempSubdirectory("mindgauge-tmpfs-").FullName;
+        whyNot = "";
+        if (!OperatingSystem.IsLinux())
+        {
+            whyNot = "tmpfs needs Linux";
+        }
+        else if (Run("mount", "-t", "tmpfs", "-o", $"size={bytes},mode=0755", "tmpfs", folder) is { } failure)
+        {
+            whyNot = $"mount -t tmpfs failed ({failure.Trim()}): mounting needs root and a system that allows it";
+        }
+
+        if (whyNot.Length == 0)
+        {
+            return new SmallTmpfs(folder);
+        }
+
+        Directory.Delete(folder);
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new InvalidOperationException("Full-disk tests must run on CI: " + whyNot);
+        }
+
+        return null;
+    }
+
+    /// <summary>Writes a filler file until the file system refuses another byte; returns how much it took.</summary>
+    public long FillUp(string name = "filler")
+    {
+        var total = 0L;
+        var chunk = new byte[4096];
+        using var filler = new FileStream(Path.Combine(Folder, name), FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+        try
+        {
+            while (true)
+            {
+                filler.Write(chunk);
+                total += chunk.Length;
+            }
+        }
+        catch (IOException)
+        {
+            // Full in whole pages; the bytes of the last page are taken one by one so not one is left.
+            var one = new byte[1];
+            try
+            {
+                while (true)
+                {
+                    filler.Write(one);
+                    total++;
+                }
+            }
+            catch (IOException)
+            {
+                return total;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _ = Run("umount", Folder);
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Still mounted (a process of the test holds a file open): the system cleans it up at its next start.
+        }
+    }
+
+    private static string? Run(string program, params string[] arguments)
+    {
+        try
+        {
+            var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var argument in arguments)
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            using var process = Process.Start(start)!;
+            var error = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0 ? null : error;
+        }
+        catch (System.ComponentModel.Win32Exception error)
+        {
+            return error.Message;
+        }
+    }
+}

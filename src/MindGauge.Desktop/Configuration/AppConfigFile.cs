@@ -116,6 +116,10 @@ public static class AppConfigFile
             var kind = RegularFile.TryOpen(path, followLinks: true, out var file);
             switch (kind)
             {
+                case FileKind.Missing when RegularFile.KindOf(path, followLinks: false) == FileKind.SymbolicLink:
+                    // The deployment's file went away behind its link: starting without it would fall back to the
+                    // built-in service, the very thing a typo must never do.
+                    throw Fault(path, "is a symbolic link to a file that does not exist");
                 case FileKind.Missing:
                     return null;
                 case FileKind.Folder:

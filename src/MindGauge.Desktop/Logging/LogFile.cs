@@ -70,6 +70,11 @@ public sealed class LogFile : ILogFile
     {
         try
         {
+            if (Directory.Exists(Path))
+            {
+                return $"{Path} is a folder, not a file";
+            }
+
             var folder = System.IO.Path.GetDirectoryName(Path)!;
             if (FileInTheWay(folder) is { } file)
             {
@@ -97,7 +102,7 @@ public sealed class LogFile : ILogFile
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return error is UnauthorizedAccessException ? $"permission denied: {error.Message}" : error.Message;
+            return error.Message;
         }
     }
 

@@ -41,6 +41,15 @@ public sealed class SmallTmpfs : IDisposable
         return null;
     }
 
+    /// <summary>Remounts the file system read-only: every write is refused, by the system, for root too.</summary>
+    public void MakeReadOnly()
+    {
+        if (Run("mount", "-o", "remount,ro", Folder) is { } failure)
+        {
+            throw new IOException("remount read-only failed: " + failure);
+        }
+    }
+
     /// <summary>Writes a filler file until the file system refuses another byte; returns how much it took.</summary>
     public long FillUp(string name = "filler")
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using MindGauge.Engine.Files;
 
 namespace MindGauge.Desktop.Logging;
 
@@ -16,7 +17,7 @@ public sealed class LogFile : ILogFile
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly long? rotateBytes;
-    private FileStream? stream;
+    private AppendingFile? stream;
     private long written;
 
     private LogFile(string path, long? rotateBytes)
@@ -49,7 +50,7 @@ public sealed class LogFile : ILogFile
         var bytes = Utf8.GetBytes(line + "\n");
         try
         {
-            stream.Write(bytes);
+            stream.Append(bytes);
             written += bytes.Length;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -87,16 +88,9 @@ public sealed class LogFile : ILogFile
                 File.Move(Path, RotatedPath, overwrite: true);
             }
 
-            // The log tells when and from where a candidate logged in: only its owner may read it. Without a buffer of
-            // its own the stream hands each line to the system at once, and a write that fails leaves nothing
-            // behind to fail again when the file is closed.
-            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete, BufferSize = 0 };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
-
-            stream = new FileStream(Path, options);
+            // The log tells when and from where a candidate logged in: only its owner may read it. Each line goes to the
+            // system at once, to the end of the file as it is then: a second window of the app may share the log.
+            stream = AppendingFile.Open(Path);
             written = stream.Length;
             return null;
         }

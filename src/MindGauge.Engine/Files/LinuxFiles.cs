@@ -6,7 +6,9 @@ namespace MindGauge.Engine.Files;
 /// <summary>
 /// The few Linux calls the runtime's file API does not offer: the kind of an entry without following a link, an open
 /// that never waits (a named pipe with no writer would hold an ordinary open for ever), the kind of what a handle
-/// holds, a rename of a link to a folder (which the runtime takes for a folder and refuses), and the effective user. statx is used for both checks because its record has one layout on every
+/// holds, a rename of a link to a folder (which the runtime takes for a folder and refuses), writes that always land at
+/// the end of a shared file (the runtime's own append mode writes at the offset it remembers, over another process's
+/// lines), and the effective user. statx is used for both checks because its record has one layout on every
 /// architecture, unlike stat's.
 /// </summary>
 internal static class LinuxFiles
@@ -32,6 +34,10 @@ internal static class LinuxFiles
     private const int NotAFolder = 20;
     private const int TooManyLinks = 40;
     private const int InvalidArgument = 22;
+    private const int Interrupted = 4;
+    private const int OpenAppend = 0x400;
+    private const int GetStatusFlags = 3;
+    private const int SetStatusFlags = 4;
     private const int NotImplemented = 38;
     private const uint RenameNoReplace = 1;
 
@@ -74,6 +80,65 @@ internal static class LinuxFiles
             _ => throw Failure(error, path),
         };
         return null;
+    }
+
+    /// <summary>Makes every write on the handle go to the end of the file as it is at that moment, whoever else writes to it.</summary>
+    public static void AppendOnly(SafeFileHandle handle, string path)
+    {
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            var descriptor = (int)handle.DangerousGetHandle();
+            var flags = fcntl(descriptor, GetStatusFlags, 0);
+            if (flags < 0 || fcntl(descriptor, SetStatusFlags, flags | OpenAppend) < 0)
+            {
+                throw Failure(Marshal.GetLastPInvokeError(), path);
+            }
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
+    }
+
+    /// <summary>Writes all the bytes with write(2), which on an append-only handle lands at the end of the file.</summary>
+    public static void Write(SafeFileHandle handle, ReadOnlySpan<byte> bytes, string path)
+    {
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            var descriptor = (int)handle.DangerousGetHandle();
+            var buffer = bytes.ToArray();
+            var done = 0;
+            while (done < buffer.Length)
+            {
+                var wrote = write(descriptor, buffer, done, buffer.Length - done);
+                if (wrote < 0)
+                {
+                    var error = Marshal.GetLastPInvokeError();
+                    if (error == Interrupted)
+                    {
+                        continue;
+                    }
+
+                    throw Failure(error, path);
+                }
+
+                done += (int)wrote;
+            }
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
     }
 
     /// <summary>Renames the entry itself (a link as a link); an entry already at the new name is never replaced.</summary>
@@ -159,6 +224,26 @@ internal static class LinuxFiles
 
     [DllImport("libc", SetLastError = true)]
     private static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string oldpath, [MarshalAs(UnmanagedType.LPUTF8Str)] string newpath);
+
+    // fcntl takes its third argument as a variadic int, passed as an ordinary one on the Linux calling conventions.
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fcntl(int fd, int cmd, int arg);
+
+    private static nint write(int fd, byte[] buffer, int offset, int count)
+    {
+        var pinned = GCHandle.Alloc(buffer, GCHandleType.Pinned);
+        try
+        {
+            return write(fd, pinned.AddrOfPinnedObject() + offset, count);
+        }
+        finally
+        {
+            pinned.Free();
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern nint write(int fd, nint buffer, nint count);
 
     [DllImport("libc")]
     private static extern uint geteuid();

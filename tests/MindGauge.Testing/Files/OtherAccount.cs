@@ -60,25 +60,28 @@ public static class OtherAccount
         return 0;
     });
 
-    /// <summary>Hands the entry (not a link's target) to the account; needs root.</summary>
-    public static void GiveTo(string path, uint account)
+    /// <summary>Hands the entry (not a link's target) to the account, and to its group or another; needs root.</summary>
+    public static void GiveTo(string path, uint account, uint? group = null)
     {
-        if (lchown(path, account, account) != 0)
+        if (lchown(path, account, group ?? account) != 0)
         {
             throw new IOException($"lchown {path} failed: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
         }
     }
 
     /// <summary>The owner of the entry itself (a link's own owner, not its target's).</summary>
-    public static uint OwnerOf(string path)
+    public static uint OwnerOf(string path) => OwnersOf(path).Owner;
+
+    /// <summary>The owner and group of the entry itself.</summary>
+    public static (uint Owner, uint Group) OwnersOf(string path)
     {
         var record = new byte[256];
-        if (statx(-100, path, 0x100, 0x8, record) != 0)
+        if (statx(-100, path, 0x100, 0x18, record) != 0)
         {
             throw new IOException($"statx {path} failed: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
         }
 
-        return BitConverter.ToUInt32(record, 20);
+        return (BitConverter.ToUInt32(record, 20), BitConverter.ToUInt32(record, 24));
     }
 
     [DllImport("libc")]

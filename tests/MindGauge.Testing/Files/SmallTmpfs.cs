@@ -50,12 +50,17 @@ public sealed class SmallTmpfs : IDisposable
         }
     }
 
-    /// <summary>Writes a filler file until the file system refuses another byte; returns how much it took.</summary>
-    public long FillUp(string name = "filler")
+    /// <summary>
+    /// Appends to a file (a filler of its own unless named) until the file system refuses another byte, and returns
+    /// how much it took. A file system hands out whole pages per file, so a file already open elsewhere can still
+    /// take the rest of its last page: name that file to leave it no room either.
+    /// </summary>
+    public long FillUp(string? intoFile = null)
     {
         var total = 0L;
         var chunk = new byte[4096];
-        using var filler = new FileStream(Path.Combine(Folder, name), FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+        Array.Fill(chunk, (byte)'\n');
+        using var filler = new FileStream(intoFile ?? Path.Combine(Folder, "filler"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
         try
         {
             while (true)
@@ -66,13 +71,12 @@ public sealed class SmallTmpfs : IDisposable
         }
         catch (IOException)
         {
-            // Full in whole pages; the bytes of the last page are taken one by one so not one is left.
-            var one = new byte[1];
+            // The last page is taken byte by byte so not one is left.
             try
             {
                 while (true)
                 {
-                    filler.Write(one);
+                    filler.Write(chunk.AsSpan(0, 1));
                     total++;
                 }
             }

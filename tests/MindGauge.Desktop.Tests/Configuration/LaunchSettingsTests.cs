@@ -92,6 +92,7 @@ public sealed class LaunchSettingsTests : IDisposable
         LinkToANamedPipe,
         LinkToADevice,
         DanglingLink,
+        LinkLoop,
         LinkToAGoodFile,
     }
 
@@ -105,6 +106,7 @@ public sealed class LaunchSettingsTests : IDisposable
     [InlineData(Entry.LinkToANamedPipe, "is a named pipe (FIFO), not a regular file")]
     [InlineData(Entry.LinkToADevice, "is a character device, not a regular file")]
     [InlineData(Entry.DanglingLink, "is a symbolic link to a file that does not exist")]
+    [InlineData(Entry.LinkLoop, "cannot be read (Too many levels of symbolic links : '{path}')")]
     [InlineData(Entry.LinkToAGoodFile, null)]
     public async Task A_settings_file_that_is_not_a_regular_file_stops_the_app_at_once(Entry entry, string? message)
     {
@@ -126,6 +128,10 @@ public sealed class LaunchSettingsTests : IDisposable
             case Entry.DanglingLink:
                 File.CreateSymbolicLink(path, shared);
                 break;
+            case Entry.LinkLoop:
+                File.CreateSymbolicLink(path, shared);
+                File.CreateSymbolicLink(shared, path);
+                break;
             case Entry.LinkToAGoodFile:
                 File.WriteAllText(shared, "{\"LoginUrl\":\"https://org.example/login\"}");
                 File.CreateSymbolicLink(path, shared);
@@ -143,7 +149,7 @@ public sealed class LaunchSettingsTests : IDisposable
         }
 
         Assert.IsType<ConfigurationException>(error);
-        Assert.Equal($"The app settings file {path} {message}.", error.Message);
+        Assert.Equal($"The app settings file {path} {message.Replace("{path}", path, StringComparison.Ordinal)}.", error.Message);
     }
 
     [Theory]

@@ -105,6 +105,43 @@ public sealed class RegularFileTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AFileThatGrowsPastTheBoundAfterItWasOpenedIsNotTaken()
+    {
+        var path = Path.Combine(folder, "growing");
+        File.WriteAllText(path, "short");
+
+        Assert.Equal(FileKind.Regular, RegularFile.TryOpen(path, followLinks: false, out var file));
+        using (file)
+        {
+            File.AppendAllText(path, new string('x', 145));
+            Assert.Null(file!.ReadAll(100));
+        }
+    }
+
+    /// <summary>
+    /// The open behind the check holds on its own when the entry is swapped between the two: it never waits on a
+    /// pipe and never goes through a link.
+    /// </summary>
+    [Fact]
+    public async Task TheOpenItselfNeverWaitsAndNeverFollowsALink()
+    {
+        var pipe = Make(Entry.NamedPipe);
+        var link = Make(Entry.LinkToRegular);
+
+        var handle = await Task.Run(() => LinuxFiles.OpenForReading(pipe, followLinks: false, out _)).WaitAsync(NoWait);
+        using (handle)
+        {
+            Assert.NotNull(handle);
+            Assert.Equal(FileKind.NamedPipe, LinuxFiles.Describe(handle, pipe).Kind);
+        }
+
+        Assert.Null(LinuxFiles.OpenForReading(link, followLinks: false, out var refused));
+        Assert.Equal(FileKind.SymbolicLink, refused);
+        using var followed = LinuxFiles.OpenForReading(link, followLinks: true, out _);
+        Assert.Equal(FileKind.Regular, LinuxFiles.Describe(followed!, link).Kind);
+    }
+
     [SkippableFact]
     public void AFileOfAnotherAccountOrWithASecondNameSaysSo()
     {

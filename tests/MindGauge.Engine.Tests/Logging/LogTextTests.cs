@@ -91,6 +91,7 @@ public sealed class LogTextTests
         { "stack trace", "boom\n   at A.B()\r\n   at C.D()", "boom\n       at A.B()\n       at C.D()" },
         { "forged entry after a line feed", "x\n" + Forged, "x\n    " + Forged },
         { "bare carriage return", "x\r" + Forged, "x\\r" + Forged },
+        { "carriage return at the very end", "x\r", "x\\r" },
         { "terminal escape", "\u001b]0;title\u0007", "\\u001B]0;title\\u0007" },
     };
 

@@ -46,6 +46,7 @@ public sealed class SettingsStoreTests : IDisposable
     /// <summary>Files the store cannot take as it writes them: each is kept aside whole and the store starts from defaults.</summary>
     public static TheoryData<string, byte[]> DamagedFiles => new()
     {
+        { "empty (a crash before the first byte)", [] },
         { "cut short", Utf8("{\"Password\": 1, \"Email\": \"ada@exa") },
         { "not JSON", Utf8("not json at all") },
         { "NUL bytes", [0, 0, 0, 0] },
@@ -88,7 +89,9 @@ public sealed class SettingsStoreTests : IDisposable
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(aside));
         }
 
-        Assert.Single(lines.Lines, l => l.Contains("was damaged", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
+        var line = Assert.Single(lines.Lines);
+        Assert.StartsWith($"Settings file {FilePath} was damaged (", line, StringComparison.Ordinal);
+        Assert.EndsWith($"); kept aside as {aside}; starting from defaults", line, StringComparison.Ordinal);
         store.SetInt("Password", 1);
         Assert.Equal(1, SettingsStore.Open(FilePath, log, AccessKeys).GetInt("Password"));
     }
@@ -210,6 +213,56 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Single(lines.Lines, l => l.Contains("could not be written", StringComparison.Ordinal));
     }
 
+    [SupportedOSPlatform("linux")]
+    [Fact]
+    public void ASettingsFolderThisAccountCannotEnterIsNamedWithTheReason()
+    {
+        var closed = Directory.CreateDirectory(Path.Combine(folder, "closed")).FullName;
+        File.WriteAllText(Path.Combine(closed, "settings.json"), "{\"Password\": 1}");
+        File.SetUnixFileMode(closed, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
+        var path = Path.Combine(closed, "settings.json");
+
+        var store = OtherAccount.Run(() => SettingsStore.Open(path, log, AccessKeys));
+
+        File.SetUnixFileMode(closed, (UnixFileMode)0b111_000_000);
+        Assert.Empty(store.Keys);
+        Assert.Equal($"Settings file {path} could not be read (Access to the path '{path}' is denied.) and could not be kept aside (Access to the path '{path}' is denied.); it is left as it was; starting from defaults", Assert.Single(lines.Lines));
+        Assert.Equal("{\"Password\": 1}", File.ReadAllText(path));
+    }
+
+    [Theory]
+    [InlineData("{\"Password\": \"1\"}", "the value of \"Password\" is not a whole number")]
+    [InlineData("{\"Email\": 7}", "the value of \"Email\" is not a text")]
+    [InlineData("{\"Email\": [7]}", "the value of \"Email\" is neither a whole number nor a text")]
+    [InlineData("{\"Email\": \"a@b.org\", \"Email\": \"c@d.org\"}", "\"Email\" is given more than once")]
+    public void AValueOfTheWrongKindIsNamedInTheLog(string content, string fault)
+    {
+        File.WriteAllText(FilePath, content);
+
+        SettingsStore.Open(FilePath, log, AccessKeys);
+
+        Assert.StartsWith($"Settings file {FilePath} was damaged ({fault}); kept aside as ", Assert.Single(lines.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AWriteFailureAfterASuccessfulOneIsReportedAgain()
+    {
+        var store = SettingsStore.Open(FilePath, log);
+        var blocker = Path.Combine(folder, "settings.json.tmp", "in the way");
+        foreach (var round in new[] { 1, 2 })
+        {
+            Directory.CreateDirectory(blocker);
+            store.SetInt("Password", round);
+            store.SetInt("Password", round + 10);
+            Directory.Delete(Path.GetDirectoryName(blocker)!, recursive: true);
+            store.SetInt("Password", round + 20);
+            Assert.Equal(round + 20, SettingsStore.Open(FilePath, log).GetInt("Password"));
+        }
+
+        Assert.Equal(2, lines.Lines.Count(l => l.Contains("could not be written", StringComparison.Ordinal)));
+    }
+
     public enum Entry
     {
         NamedPipe,
@@ -226,15 +279,15 @@ public sealed class SettingsStoreTests : IDisposable
     /// could wait), and whatever a link leads to is neither read, narrowed nor moved.
     /// </summary>
     [Theory]
-    [InlineData(Entry.NamedPipe, FileKind.NamedPipe)]
-    [InlineData(Entry.Socket, FileKind.Socket)]
-    [InlineData(Entry.LinkToAGoodFile, FileKind.SymbolicLink)]
-    [InlineData(Entry.LinkToADecoyOfAnotherAccount, FileKind.SymbolicLink)]
-    [InlineData(Entry.LinkToANamedPipe, FileKind.SymbolicLink)]
-    [InlineData(Entry.LinkToAFolder, FileKind.SymbolicLink)]
-    [InlineData(Entry.DanglingLink, FileKind.SymbolicLink)]
+    [InlineData(Entry.NamedPipe, FileKind.NamedPipe, "a named pipe (FIFO)")]
+    [InlineData(Entry.Socket, FileKind.Socket, "a socket")]
+    [InlineData(Entry.LinkToAGoodFile, FileKind.SymbolicLink, "a symbolic link")]
+    [InlineData(Entry.LinkToADecoyOfAnotherAccount, FileKind.SymbolicLink, "a symbolic link")]
+    [InlineData(Entry.LinkToANamedPipe, FileKind.SymbolicLink, "a symbolic link")]
+    [InlineData(Entry.LinkToAFolder, FileKind.SymbolicLink, "a symbolic link")]
+    [InlineData(Entry.DanglingLink, FileKind.SymbolicLink, "a symbolic link")]
     [SupportedOSPlatform("linux")]
-    public async Task AnEntryThatIsNotARegularFileIsKeptAsideAsItselfAndWhatItLeadsToIsUntouched(Entry entry, FileKind kind)
+    public async Task AnEntryThatIsNotARegularFileIsKeptAsideAsItselfAndWhatItLeadsToIsUntouched(Entry entry, FileKind kind, string described)
     {
         var target = Path.Combine(folder, "elsewhere", "target");
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -249,7 +302,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(FileKind.Missing, RegularFile.KindOf(FilePath, followLinks: false));
         Assert.Equal(targetBefore, Describe(target));
         var line = Assert.Single(lines.Lines);
-        Assert.Equal($"Settings file {FilePath} is {kind.Describe()}, not a regular file; kept aside as {aside}; starting from defaults", line);
+        Assert.Equal($"Settings file {FilePath} is {described}, not a regular file; kept aside as {aside}; starting from defaults", line);
 
         store.SetInt("Password", 1);
         Assert.Equal(FileKind.Regular, RegularFile.KindOf(FilePath, followLinks: false));

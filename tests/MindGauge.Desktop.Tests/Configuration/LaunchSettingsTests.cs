@@ -171,6 +171,8 @@ public sealed class LaunchSettingsTests : IDisposable
         Assert.Equal(InFolder(registry), launch.RegistryPath);
         Assert.Equal(externalUrl is null, launch.RunsEmbeddedLogin);
         Assert.Equal(Path.Combine(folder, "settings.json"), launch.SettingsFile);
+        var unused = InFolder(flagRegistry ?? fileRegistry);
+        Assert.Equal(externalUrl is not null && unused is not null ? [$"A login address is set ({externalUrl}), so the registry {unused} is not used: only the built-in login service reads it"] : [], logged);
     }
 
     [Theory]

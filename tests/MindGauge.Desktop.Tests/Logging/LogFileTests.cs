@@ -56,6 +56,7 @@ public sealed partial class LogFileTests : IDisposable
     {
         var path = Path.Combine(folder, "old.log");
         File.WriteAllText(path, new string('o', 2000));
+        File.WriteAllText(path + ".1", "rotated by an earlier run");
 
         using (var file = LogFile.Open(path, rotateBytes: 1000, out _)!)
         {
@@ -131,16 +132,21 @@ public sealed partial class LogFileTests : IDisposable
             }
 
             log.Write("Password Correct ");
+
+            // Room again: the file stays off for the rest of the session all the same.
+            File.Delete(Path.Combine(disk.Folder, "filler"));
+            log.Write("later");
         }
 
         Assert.Equal("No space left on device : '" + path + "'", file!.Failure);
         var shown = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l[26..]).ToList();
-        Assert.Equal(23, shown.Count);
-        Assert.Equal("Password Correct ", shown[^1]);
+        Assert.Equal(24, shown.Count);
+        Assert.Equal(["Password Correct ", "later"], shown[^2..]);
         Assert.Single(shown, l => l == $"Log: the log file {path} could not be written ({file.Failure}); it is off for the rest of this session and the log goes to the console only");
         var kept = File.ReadAllText(path);
         Assert.Equal(when == Full.MidSession, kept.StartsWith(Stamp(kept) + "before\n", StringComparison.Ordinal));
         Assert.DoesNotContain("Password Correct", kept, StringComparison.Ordinal);
+        Assert.DoesNotContain("later", kept, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -157,6 +163,7 @@ public sealed partial class LogFileTests : IDisposable
         }
 
         Assert.StartsWith($"it could not be rotated to {path}.1: ", file.Failure, StringComparison.Ordinal);
+        Assert.DoesNotContain("after", File.ReadAllText(path), StringComparison.Ordinal);
         Assert.EndsWith("after\n", console.ToString(), StringComparison.Ordinal);
         Assert.Single(console.ToString().Split('\n'), l => l.Contains("Log: the log file", StringComparison.Ordinal));
     }

@@ -142,13 +142,12 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Moves whatever stands at the path (a link or a pipe as itself, never what it leads to) to a name of its own,
-    /// first narrowing a regular file of this account's to owner-only through its open handle. The log line says
-    /// exactly what was done.
+    /// then narrows a regular file of this account's to owner-only through its open handle. The log line says exactly
+    /// what was done; a file that could not be moved is left exactly as it was.
     /// </summary>
     private void KeepAside(string path, string problem, OpenedRegularFile? file)
     {
         var aside = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ", CultureInfo.InvariantCulture)}";
-        var rights = file is null ? "" : NarrowRights(file);
         var damaged = $"Settings file {LogText.ShownPath(path)} {problem}";
         try
         {
@@ -160,6 +159,8 @@ public sealed class SettingsStore
             return;
         }
 
+        // The handle still holds the file that was read, wherever its name now is.
+        var rights = file is null ? "" : NarrowRights(file);
         log?.Write($"{damaged}; kept aside as {LogText.ShownPath(aside)}{rights}; starting from defaults");
     }
 

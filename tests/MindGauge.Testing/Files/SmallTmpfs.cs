@@ -89,14 +89,19 @@ public sealed class SmallTmpfs : IDisposable
 
     public void Dispose()
     {
-        _ = Run("umount", Folder);
+        // A file the test left open keeps the file system busy: it is then detached at once and freed when closed.
+        if (Run("umount", Folder) is not null)
+        {
+            _ = Run("umount", "--lazy", Folder);
+        }
+
         try
         {
             Directory.Delete(Folder, recursive: true);
         }
         catch (IOException)
         {
-            // Still mounted (a process of the test holds a file open): the system cleans it up at its next start.
+            // A process of the test still writes in it; the empty folder is left in the temporary folder.
         }
     }
 

@@ -67,24 +67,30 @@ public static class DesktopApp
         var faces = FontLocator.FindAsync();
 
         ILogFile? file;
+        string? defaultLogProblem = null;
+        var defaultLog = Path.Combine(SettingsLocation.DefaultStateFolder(), "mindgauge.log");
         if (options.LogFile is { } logPath)
         {
             file = LogFile.Open(logPath, rotateBytes: null, out var problem);
             if (file is null)
             {
-                System.Console.Error.WriteLine($"MindGauge: the log file '{logPath}' cannot be written ({problem}). Run with --help to see the options.");
+                System.Console.Error.WriteLine($"MindGauge: the log file '{LogText.ShownPath(logPath)}' cannot be written ({LogText.Shown(problem, 512)}). Run with --help to see the options.");
                 return ExitUsage;
             }
         }
         else
         {
-            file = LogFile.Open(Path.Combine(SettingsLocation.DefaultStateFolder(), "mindgauge.log"), LogFile.DefaultRotateBytes, out _);
+            file = LogFile.Open(defaultLog, LogFile.DefaultRotateBytes, out defaultLogProblem);
         }
 
         using var appLog = new AppLog(console, file);
         var log = new DebugLog();
         log.AddSink(appLog);
-        log.Write($"MindGauge starting: settings in {launch.SettingsDir}, log {appLog.FilePath ?? "console only"}{(launch.Seed is { } s ? $", seed {s}" : "")}");
+        log.Write($"MindGauge starting: settings in {LogText.ShownPath(launch.SettingsDir)}, log {(appLog.FilePath is { } logFile ? LogText.ShownPath(logFile) : "console only")}{(launch.Seed is { } s ? $", seed {s}" : "")}");
+        if (defaultLogProblem is not null)
+        {
+            log.Write($"Log: the default log file {LogText.ShownPath(defaultLog)} cannot be written ({LogText.Shown(defaultLogProblem, 512)}); the log goes to the console only (--log FILE names another)");
+        }
         notes.ForEach(log.Write);
 
         var login = launch.ExternalLoginUrl is { } external

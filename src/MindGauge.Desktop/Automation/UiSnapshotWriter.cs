@@ -1,6 +1,7 @@
 using System.Text.Json;
 using MindGauge.Desktop.Drawing;
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Files;
 using MindGauge.Engine.Input;
 using MindGauge.Engine.Logging;
 using MindGauge.Engine.Ui;
@@ -191,61 +192,10 @@ public sealed class UiSnapshotWriter
 
     private bool Write(string sceneName, long frame, (int X, int Y, int Width, int Height) window, float scale)
     {
-        var temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-
-            // The file holds what the candidate typed (their address), so it is made owner-only from its first byte,
-            // like the settings file; a temporary left by an earlier run may carry wider rights and is not reused.
-            File.Delete(temporary);
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
-
-            using (var stream = new FileStream(temporary, options))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                json.WriteStartObject();
-                json.WriteString("scene", sceneName);
-                json.WriteNumber("frame", frame);
-                json.WriteStartObject("window");
-                json.WriteNumber("x", window.X);
-                json.WriteNumber("y", window.Y);
-                json.WriteNumber("w", window.Width);
-                json.WriteNumber("h", window.Height);
-                json.WriteNumber("scale", MathF.Round(scale, 5));
-                json.WriteEndObject();
-                json.WriteStartArray("elements");
-                foreach (var element in current)
-                {
-                    json.WriteStartObject();
-                    json.WriteString("path", element.Path);
-                    json.WriteString("kind", element.Kind);
-                    json.WriteString("text", element.Text);
-                    json.WriteStartObject("rect");
-                    json.WriteNumber("x", element.X);
-                    json.WriteNumber("y", element.Y);
-                    json.WriteNumber("w", element.Width);
-                    json.WriteNumber("h", element.Height);
-                    json.WriteEndObject();
-                    json.WriteBoolean("interactable", element.Interactable);
-                    json.WriteBoolean("covered", element.Covered);
-                    if (element.Kind is "input" or "button")
-                    {
-                        json.WriteBoolean("focused", element.Focused);
-                    }
-
-                    json.WriteEndObject();
-                }
-
-                json.WriteEndArray();
-                json.WriteEndObject();
-            }
-
-            File.Move(temporary, path, overwrite: true);
+            // The file holds what the candidate typed (their address), so it is owner-only, like the settings file.
+            OwnerOnlyFile.Write(path, stream => WriteJson(stream, sceneName, frame, window, scale), flushToDisk: false);
             reportedFailure = false;
             return true;
         }
@@ -254,10 +204,50 @@ public sealed class UiSnapshotWriter
             if (!reportedFailure)
             {
                 reportedFailure = true;
-                log.Write($"UI snapshot could not be written to {path} ({error.Message})");
+                log.Write($"UI snapshot could not be written to {LogText.ShownPath(path)} ({LogText.Shown(error.Message, 512)})");
             }
 
             return false;
         }
+    }
+
+    private void WriteJson(Stream stream, string sceneName, long frame, (int X, int Y, int Width, int Height) window, float scale)
+    {
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteString("scene", sceneName);
+        json.WriteNumber("frame", frame);
+        json.WriteStartObject("window");
+        json.WriteNumber("x", window.X);
+        json.WriteNumber("y", window.Y);
+        json.WriteNumber("w", window.Width);
+        json.WriteNumber("h", window.Height);
+        json.WriteNumber("scale", MathF.Round(scale, 5));
+        json.WriteEndObject();
+        json.WriteStartArray("elements");
+        foreach (var element in current)
+        {
+            json.WriteStartObject();
+            json.WriteString("path", element.Path);
+            json.WriteString("kind", element.Kind);
+            json.WriteString("text", element.Text);
+            json.WriteStartObject("rect");
+            json.WriteNumber("x", element.X);
+            json.WriteNumber("y", element.Y);
+            json.WriteNumber("w", element.Width);
+            json.WriteNumber("h", element.Height);
+            json.WriteEndObject();
+            json.WriteBoolean("interactable", element.Interactable);
+            json.WriteBoolean("covered", element.Covered);
+            if (element.Kind is "input" or "button")
+            {
+                json.WriteBoolean("focused", element.Focused);
+            }
+
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteEndObject();
     }
 }

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using MindGauge.Engine.Files;
+using MindGauge.Engine.Logging;
 
 namespace MindGauge.Desktop.Configuration;
 
@@ -19,6 +21,8 @@ public static class AppConfigFile
 
     /// <summary>The longest registry path taken (Linux's own path limit).</summary>
     public const int MaxPathLength = 4096;
+
+    private const int MaxValueCharsShown = 120;
 
     private const string KnownKeys = "\"LoginUrl\", \"RegistryPath\", \"HelpUrl\"";
 
@@ -107,29 +111,33 @@ public static class AppConfigFile
     {
         try
         {
-            if (Directory.Exists(path))
+            // A deployment may link app.json to a shared copy, and reading through a link changes nothing; but only a
+            // regular file is read, and never by an open that waits, so a named pipe cannot hold the app before its window.
+            var kind = RegularFile.TryOpen(path, followLinks: true, out var file);
+            switch (kind)
             {
-                throw Fault(path, "is a folder, not a file");
+                case FileKind.Missing when RegularFile.KindOf(path, followLinks: false) == FileKind.SymbolicLink:
+                    // The deployment's file went away behind its link: starting without it would fall back to the
+                    // built-in service, the very thing a typo must never do.
+                    throw Fault(path, "is a symbolic link to a file that does not exist");
+                case FileKind.Missing:
+                    return null;
+                case FileKind.Folder:
+                    throw Fault(path, "is a folder, not a file");
+                case FileKind.Regular:
+                    break;
+                default:
+                    throw Fault(path, $"is {kind.Describe()}, not a regular file");
             }
 
-            if (!File.Exists(path))
+            using (file)
             {
-                return null;
+                return file!.ReadAll(MaxFileBytes) ?? throw Fault(path, $"is over {MaxFileBytes / 1024} KiB, far more than its settings take");
             }
-
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                throw Fault(path, $"is over {MaxFileBytes / 1024} KiB, far more than its settings take");
-            }
-
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw Fault(path, $"cannot be read ({error.Message})");
+            throw Fault(path, $"cannot be read ({LogText.Shown(error.Message, 512)})");
         }
     }
 
@@ -138,11 +146,7 @@ public static class AppConfigFile
 
     // A value is echoed so the operator sees the typo, but never at a length that floods a terminal, nor with control
     // characters that a terminal would act on.
-    private static string Shown(string value)
-    {
-        var visible = string.Concat((value.Length <= 120 ? value : value[..60]).Select(c => char.IsControl(c) ? '?' : c));
-        return value.Length <= 120 ? $"'{visible}'" : $"'{visible}…' ({value.Length} characters)";
-    }
+    private static string Shown(string value) => $"'{LogText.Shown(value, MaxValueCharsShown)}'";
 
-    private static ConfigurationException Fault(string path, string what) => new($"The app settings file {path} {what}.");
+    private static ConfigurationException Fault(string path, string what) => new($"The app settings file {LogText.ShownPath(path)} {what}.");
 }

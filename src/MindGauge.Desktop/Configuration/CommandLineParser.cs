@@ -1,4 +1,5 @@
 using System.Globalization;
+using MindGauge.Engine.Logging;
 
 namespace MindGauge.Desktop.Configuration;
 
@@ -37,25 +38,25 @@ public static class CommandLineParser
 
             if (!flag.StartsWith('-'))
             {
-                return Fail($"Unexpected argument '{argument}'.");
+                return Fail($"Unexpected argument '{LogText.Shown(argument, 120)}'.");
             }
 
             var takesValue = ValueFlags.Contains(flag);
             if (!takesValue && !SwitchFlags.Contains(flag))
             {
-                return Fail($"Unknown option '{flag}'.");
+                return Fail($"Unknown option '{LogText.Shown(flag, 120)}'.");
             }
 
             if (!seen.Add(flag))
             {
-                return Fail($"Option '{flag}' is given more than once.");
+                return Fail($"Option '{LogText.Shown(flag, 120)}' is given more than once.");
             }
 
             if (!takesValue)
             {
                 if (inlineValue is not null)
                 {
-                    return Fail($"Option '{flag}' takes no value.");
+                    return Fail($"Option '{LogText.Shown(flag, 120)}' takes no value.");
                 }
 
                 options = flag == "--help" ? options with { ShowHelp = true } : options with { Fullscreen = true };
@@ -67,7 +68,7 @@ public static class CommandLineParser
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
-                    return Fail($"Option '{flag}' needs a value.");
+                    return Fail($"Option '{LogText.Shown(flag, 120)}' needs a value.");
                 }
 
                 value = args[++i];
@@ -75,7 +76,7 @@ public static class CommandLineParser
 
             if (string.IsNullOrWhiteSpace(value))
             {
-                return Fail($"Option '{flag}' needs a value.");
+                return Fail($"Option '{LogText.Shown(flag, 120)}' needs a value.");
             }
 
             switch (flag)
@@ -83,7 +84,7 @@ public static class CommandLineParser
                 case "--login-url":
                     if (!LoginAddress.IsValid(value))
                     {
-                        return Fail($"'{value}' is not a login address; give an http:// or https:// address.");
+                        return Fail($"'{LogText.Shown(value, 120)}' is not a login address; give an http:// or https:// address.");
                     }
 
                     options = options with { LoginUrl = value };
@@ -91,7 +92,7 @@ public static class CommandLineParser
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     {
-                        return Fail($"'{value}' is not a seed; give a whole number from {int.MinValue} to {int.MaxValue}.");
+                        return Fail($"'{LogText.Shown(value, 120)}' is not a seed; give a whole number from {int.MinValue} to {int.MaxValue}.");
                     }
 
                     options = options with { Seed = seed };

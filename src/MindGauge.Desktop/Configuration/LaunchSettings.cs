@@ -1,3 +1,4 @@
+using MindGauge.Engine.Logging;
 using MindGauge.Engine.Settings;
 
 namespace MindGauge.Desktop.Configuration;
@@ -35,7 +36,7 @@ public sealed record LaunchSettings
         var folder = Path.GetFullPath(options.SettingsDir ?? SettingsLocation.DefaultConfigFolder());
         if (options.SettingsDir is not null && File.Exists(folder))
         {
-            throw new ConfigurationException($"--settings-dir '{folder}' is a file, not a folder.");
+            throw new ConfigurationException($"--settings-dir '{LogText.ShownPath(folder)}' is a file, not a folder.");
         }
 
         return folder;
@@ -49,7 +50,7 @@ public sealed record LaunchSettings
         var registry = options.RegistryPath is not null ? Path.GetFullPath(options.RegistryPath) : config.RegistryPath;
         if (loginUrl is not null && registry is not null)
         {
-            log($"A login address is set ({loginUrl}), so the registry {registry} is not used: only the built-in login service reads it");
+            log($"A login address is set ({LogText.Shown(loginUrl, LogText.PathMaxChars)}), so the registry {LogText.ShownPath(registry)} is not used: only the built-in login service reads it");
             registry = null;
         }
 
@@ -77,13 +78,13 @@ public sealed record LaunchSettings
     {
         if (Directory.Exists(registry))
         {
-            throw new ConfigurationException($"{source}: '{registry}' is a folder, not a registry file.");
+            throw new ConfigurationException($"{source}: '{LogText.ShownPath(registry)}' is a folder, not a registry file.");
         }
 
         var folder = Path.GetDirectoryName(registry);
         if (folder is not null && !Directory.Exists(folder))
         {
-            throw new ConfigurationException($"{source}: the folder of the registry '{registry}' does not exist; create it or correct the path.");
+            throw new ConfigurationException($"{source}: the folder of the registry '{LogText.ShownPath(registry)}' does not exist; create it or correct the path.");
         }
     }
 }

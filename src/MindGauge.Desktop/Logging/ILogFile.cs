@@ -5,5 +5,8 @@ public interface ILogFile : IDisposable
 {
     string Path { get; }
 
+    /// <summary>Why the file stopped taking lines; null while it takes them.</summary>
+    string? Failure { get; }
+
     void WriteLine(string line);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using MindGauge.Engine.Logging;
 
 namespace MindGauge.Engine.Settings;
 
@@ -10,6 +11,8 @@ namespace MindGauge.Engine.Settings;
 /// </summary>
 internal static class SettingsFileParser
 {
+    private const int MaxKeyCharsShown = 64;
+
     public static bool TryParse(ReadOnlyMemory<byte> utf8, IReadOnlyDictionary<string, SettingKind>? knownKeys, out Dictionary<string, JsonNode> values, out string fault)
     {
         values = new Dictionary<string, JsonNode>(StringComparer.Ordinal);
@@ -48,6 +51,9 @@ internal static class SettingsFileParser
         foreach (var property in document.RootElement.EnumerateObject())
         {
             var key = property.Name;
+
+            // The key is echoed in the fault, and the fault is logged: a key may hold anything a hand puts in a file.
+            var named = LogText.Shown(key, MaxKeyCharsShown);
             var value = property.Value;
             JsonNode node;
             SettingKind kind;
@@ -63,22 +69,22 @@ internal static class SettingsFileParser
             }
             else
             {
-                return $"the value of \"{key}\" is neither a whole number nor a text";
+                return $"the value of \"{named}\" is neither a whole number nor a text";
             }
 
             if (knownKeys is not null && !knownKeys.ContainsKey(key))
             {
-                return $"\"{key}\" is not a setting";
+                return $"\"{named}\" is not a setting";
             }
 
             if (knownKeys is not null && knownKeys[key] != kind)
             {
-                return $"the value of \"{key}\" is not a {(knownKeys[key] == SettingKind.Integer ? "whole number" : "text")}";
+                return $"the value of \"{named}\" is not a {(knownKeys[key] == SettingKind.Integer ? "whole number" : "text")}";
             }
 
             if (!values.TryAdd(key, node))
             {
-                return $"\"{key}\" is given more than once";
+                return $"\"{named}\" is given more than once";
             }
         }
 

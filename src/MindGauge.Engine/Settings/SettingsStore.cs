@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using MindGauge.Engine.Files;
 using MindGauge.Engine.Logging;
 
 namespace MindGauge.Engine.Settings;
@@ -9,17 +10,19 @@ namespace MindGauge.Engine.Settings;
 /// Integers and texts by key, kept in a small JSON file that a person can read. Every change is written at once by
 /// write-to-temporary, flush and rename, so a crash leaves either the old file or the new one, never half of one. The
 /// file holds an e-mail address, so only its owner may read it, and so may only its owner read a copy kept aside.
-/// A missing or unreadable file never stops the app: the store starts from defaults and logs why. A file it cannot
-/// take as it writes them (not one JSON object, a key twice, a value of another kind, a key it does not know when the
-/// keys are given, more than <see cref="MaxFileBytes"/>) is kept aside and the store starts from defaults; a folder
-/// it cannot write to leaves the values in memory for this session.
+/// A missing file never stops the app: the store starts from defaults. A file it cannot read, or cannot take as it
+/// writes them (not one JSON object, a key twice, a value of another kind, a key it does not know when the keys are
+/// given, more than <see cref="MaxFileBytes"/>), and anything at the path that is not a regular file (a link, a named
+/// pipe, a device) is kept aside, and the store starts from defaults; a folder it cannot write to leaves the values
+/// in memory for this session. Every log line says what was done, in words that cannot be taken for another line.
 /// </summary>
 public sealed class SettingsStore
 {
     /// <summary>Far above what a few settings take; a larger file was not written by the store.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    /// <summary>A fault or a system's message in a log line; a key in a fault is cut shorter still.</summary>
+    private const int MaxFaultCharsShown = 512;
 
     private readonly Dictionary<string, JsonNode> values = new(StringComparer.Ordinal);
     private readonly DebugLog? log;
@@ -77,73 +80,117 @@ public sealed class SettingsStore
     private void Load(IReadOnlyDictionary<string, SettingKind>? knownKeys)
     {
         var path = FilePath!;
-        if (Directory.Exists(path))
-        {
-            ReportUnwritable($"Settings file {path} is a folder, not a file; starting from defaults, kept for this session only");
-            return;
-        }
-
+        var shownPath = LogText.ShownPath(path);
         var folder = Path.GetDirectoryName(path)!;
         if (File.Exists(folder))
         {
-            ReportUnwritable($"Settings folder {folder} is a file, not a folder; starting from defaults, kept for this session only");
+            ReportUnwritable($"Settings folder {LogText.ShownPath(folder)} is a file, not a folder; starting from defaults, kept for this session only");
             return;
         }
 
-        byte[] content;
+        byte[]? content;
+        OpenedRegularFile? file = null;
         try
         {
-            if (!File.Exists(path))
+            // Only a regular file is read, and a link is never followed: a named pipe would hold the app at a black
+            // window for ever, and whatever a link leads to is not the store's to read, narrow or move.
+            var kind = RegularFile.TryOpen(path, followLinks: false, out file);
+            switch (kind)
             {
-                return;
+                case FileKind.Missing:
+                    return;
+                case FileKind.Folder:
+                    ReportUnwritable($"Settings file {shownPath} is a folder, not a file; starting from defaults, kept for this session only");
+                    return;
+                case FileKind.Regular:
+                    break;
+                default:
+                    KeepAside(path, $"is {kind.Describe()}, not a regular file", null);
+                    return;
             }
 
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                stream.Dispose();
-                KeepAside(path, $"over {MaxFileBytes / 1024} KiB");
-                return;
-            }
-
-            content = new byte[stream.Length];
-            stream.ReadExactly(content);
+            content = file!.ReadAll(MaxFileBytes);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            log?.Write($"Settings file {path} could not be read ({error.Message}); starting from defaults");
+            // Left in place, the unreadable file would be replaced by the first change; kept aside, nothing is lost.
+            file?.Dispose();
+            KeepAside(path, $"could not be read ({LogText.Shown(error.Message, MaxFaultCharsShown)})", null);
             return;
         }
 
-        if (!SettingsFileParser.TryParse(content, knownKeys, out var read, out var fault))
+        using (file)
         {
-            KeepAside(path, fault);
-            return;
-        }
+            if (content is null)
+            {
+                KeepAside(path, $"was damaged (over {MaxFileBytes / 1024} KiB)", file);
+                return;
+            }
 
-        foreach (var (key, node) in read)
-        {
-            values[key] = node;
+            if (!SettingsFileParser.TryParse(content, knownKeys, out var read, out var fault))
+            {
+                KeepAside(path, $"was damaged ({LogText.Shown(fault, MaxFaultCharsShown)})", file);
+                return;
+            }
+
+            foreach (var (key, node) in read)
+            {
+                values[key] = node;
+            }
         }
     }
 
-    private void KeepAside(string path, string fault)
+    /// <summary>
+    /// Moves whatever stands at the path (a link or a pipe as itself, never what it leads to) to a name of its own,
+    /// then narrows a regular file of this account's to owner-only through its open handle. The log line says exactly
+    /// what was done; a file that could not be moved is left exactly as it was.
+    /// </summary>
+    private void KeepAside(string path, string problem, OpenedRegularFile? file)
     {
         var aside = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ", CultureInfo.InvariantCulture)}";
+        var damaged = $"Settings file {LogText.ShownPath(path)} {problem}";
         try
         {
-            File.Move(path, aside);
-            if (!OperatingSystem.IsWindows())
-            {
-                // A hand-made file may carry wider rights than the store gives its own, and the copy may hold an address.
-                File.SetUnixFileMode(aside, OwnerOnly);
-            }
-
-            log?.Write($"Settings file {path} was damaged ({fault}); kept aside as {aside}; starting from defaults");
+            FileEntry.Move(path, aside);
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            log?.Write($"Settings file {path} was damaged ({fault}) and could not be kept aside ({moveError.Message}); starting from defaults");
+            log?.Write($"{damaged} and could not be kept aside ({LogText.Shown(moveError.Message, MaxFaultCharsShown)}); it is left as it was; starting from defaults");
+            return;
+        }
+
+        // The handle still holds the file that was read, wherever its name now is.
+        var rights = file is null ? "" : NarrowRights(file);
+        log?.Write($"{damaged}; kept aside as {LogText.ShownPath(aside)}{rights}; starting from defaults");
+    }
+
+    // A hand-made file may carry wider rights than the store gives its own, and the copy may hold an address; but a
+    // file of another account, or one that shares its content with another name, is not the store's to change.
+    private static string NarrowRights(OpenedRegularFile file)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return "";
+        }
+
+        if (!file.IsOwnedByThisAccount)
+        {
+            return " (it belongs to another account, so its rights were left as they were)";
+        }
+
+        if (file.LinkCount > 1)
+        {
+            return " (it has other names, so its rights were left as they were)";
+        }
+
+        try
+        {
+            file.MakeOwnerOnly();
+            return "";
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return $" (its rights could not be narrowed: {LogText.Shown(error.Message, MaxFaultCharsShown)})";
         }
     }
 
@@ -166,52 +213,23 @@ public sealed class SettingsStore
             root[key] = node.DeepClone();
         }
 
-        var temporary = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-
-            // A temporary left by an older run may carry wider rights, or be a link to somewhere else: it is removed
-            // and the new one made afresh, owner-only from its first byte.
-            TryDelete(temporary);
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows())
+            OwnerOnlyFile.Write(FilePath, stream =>
             {
-                options.UnixCreateMode = OwnerOnly;
-            }
-
-            using (var stream = new FileStream(temporary, options))
-            {
-                using var writer = new StreamWriter(stream);
+                using var writer = new StreamWriter(stream, leaveOpen: true);
                 writer.Write(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
                 writer.Write('\n');
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, FilePath, overwrite: true);
+            }, flushToDisk: true);
             reportedWriteFailure = false;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
             if (!reportedWriteFailure)
             {
                 reportedWriteFailure = true;
-                log?.Write($"Settings could not be written to {FilePath} ({error.Message}); the values are kept for this session only");
+                log?.Write($"Settings could not be written to {LogText.ShownPath(FilePath)} ({LogText.Shown(error.Message, MaxFaultCharsShown)}); the values are kept for this session only");
             }
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            _ = error;
         }
     }
 }

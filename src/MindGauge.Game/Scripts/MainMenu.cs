@@ -1,6 +1,7 @@
 using MindGauge.Addresses;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Json;
+using MindGauge.Engine.Logging;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Tweening;
@@ -196,7 +197,7 @@ public sealed class MainMenu : Component
             yield break;
         }
 
-        Log(StatusLinePrefix + status);
+        Log(StatusLinePrefix + LogText.Shown(status));
 
         if (status == "200")
         {
@@ -225,7 +226,7 @@ public sealed class MainMenu : Component
             yield break;
         }
 
-        Log(StatusLinePrefix + status);
+        Log(StatusLinePrefix + LogText.Shown(status));
 
         if (status == "200")
         {
@@ -328,7 +329,9 @@ public sealed class MainMenu : Component
     private string? ReadStatus(Task<string> reply)
     {
         var text = reply.IsCompletedSuccessfully ? reply.Result ?? "" : "";
-        Log("Return : " + text);
+        // The reply is the server's, or whatever answers at the address: shown on one line, cut short, so that it
+        // cannot write a line of its own into the log.
+        Log("Return : " + LogText.Shown(text));
         var parsed = JsonValue.Parse(text);
         var status = parsed.IsJson ? parsed.Value.Member("status") : null;
         if (status is null || status.IsNull)

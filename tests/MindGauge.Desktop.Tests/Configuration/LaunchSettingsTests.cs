@@ -1,5 +1,6 @@
 using System.Text;
 using MindGauge.Desktop.Configuration;
+using MindGauge.Testing.Files;
 
 namespace MindGauge.Desktop.Tests.Configuration;
 
@@ -42,6 +43,8 @@ public sealed class LaunchSettingsTests : IDisposable
         { "over-long help link", Utf8("{\"HelpUrl\":\"https://org.example/" + new string('a', LoginAddress.MaxLength) + "\"}"), "(2068 characters)" },
         { "huge help link", Utf8("{\"HelpUrl\":\"https://org.example/" + new string('a', AppConfigFile.MaxFileBytes) + "\"}"), "is over 64 KiB" },
         { "over-long registry path", Utf8("{\"RegistryPath\":\"" + new string('r', AppConfigFile.MaxPathLength + 1) + "\"}"), "which is not a file path" },
+        { "key with a forged line", Utf8("{\"x\\nMindGauge: all is well\": 1}"), "unknown key 'x\\nMindGauge: all is well'" },
+        { "address with a terminal escape", Utf8("{\"LoginUrl\":\"\\u001b[2Jhttps://org.example\"}"), "'\\u001B[2Jhttps://org.example', which is not" },
     };
 
     [Theory]
@@ -69,6 +72,7 @@ public sealed class LaunchSettingsTests : IDisposable
         Assert.StartsWith($"The app settings file {path} ", error.Message, StringComparison.Ordinal);
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
         Assert.True(error.Message.Length < 400, error.Message);
+        Assert.DoesNotContain(error.Message, char.IsControl);
         Assert.Equal(content, File.ReadAllBytes(path));
     }
 
@@ -79,6 +83,73 @@ public sealed class LaunchSettingsTests : IDisposable
 
         var inTheWay = Directory.CreateDirectory(Path.Combine(folder, AppConfigFile.FileName)).FullName;
         Assert.Contains("is a folder, not a file", Assert.Throws<ConfigurationException>(() => AppConfigFile.Load(inTheWay)).Message, StringComparison.Ordinal);
+    }
+
+    public enum Entry
+    {
+        NamedPipe,
+        Socket,
+        LinkToANamedPipe,
+        LinkToADevice,
+        DanglingLink,
+        LinkLoop,
+        LinkToAGoodFile,
+    }
+
+    /// <summary>
+    /// Only a regular file is read, through a link or not, and nothing is waited on: anything else at the path stops
+    /// the app at once with what it is, and so does a link whose file is gone.
+    /// </summary>
+    [Theory]
+    [InlineData(Entry.NamedPipe, "is a named pipe (FIFO), not a regular file")]
+    [InlineData(Entry.Socket, "is a socket, not a regular file")]
+    [InlineData(Entry.LinkToANamedPipe, "is a named pipe (FIFO), not a regular file")]
+    [InlineData(Entry.LinkToADevice, "is a character device, not a regular file")]
+    [InlineData(Entry.DanglingLink, "is a symbolic link to a file that does not exist")]
+    [InlineData(Entry.LinkLoop, "cannot be read (Too many levels of symbolic links : '{path}')")]
+    [InlineData(Entry.LinkToAGoodFile, null)]
+    public async Task A_settings_file_that_is_not_a_regular_file_stops_the_app_at_once(Entry entry, string? message)
+    {
+        var path = Path.Combine(folder, AppConfigFile.FileName);
+        var shared = Path.Combine(folder, "shared.json");
+        using var socket = entry == Entry.Socket ? SpecialFiles.MakeSocket(path) : null;
+        switch (entry)
+        {
+            case Entry.NamedPipe:
+                SpecialFiles.MakeNamedPipe(path);
+                break;
+            case Entry.LinkToANamedPipe:
+                SpecialFiles.MakeNamedPipe(shared);
+                File.CreateSymbolicLink(path, shared);
+                break;
+            case Entry.LinkToADevice:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case Entry.DanglingLink:
+                File.CreateSymbolicLink(path, shared);
+                break;
+            case Entry.LinkLoop:
+                File.CreateSymbolicLink(path, shared);
+                File.CreateSymbolicLink(shared, path);
+                break;
+            case Entry.LinkToAGoodFile:
+                File.WriteAllText(shared, "{\"LoginUrl\":\"https://org.example/login\"}");
+                File.CreateSymbolicLink(path, shared);
+                break;
+        }
+
+        var loading = Task.Run(() => Record.Exception(() => AppConfigFile.Load(path)));
+        var error = await loading.WaitAsync(TimeSpan.FromSeconds(10));
+
+        if (message is null)
+        {
+            Assert.Null(error);
+            Assert.Equal("https://org.example/login", AppConfigFile.Load(path).LoginUrl);
+            return;
+        }
+
+        Assert.IsType<ConfigurationException>(error);
+        Assert.Equal($"The app settings file {path} {message.Replace("{path}", path, StringComparison.Ordinal)}.", error.Message);
     }
 
     [Theory]
@@ -100,6 +171,8 @@ public sealed class LaunchSettingsTests : IDisposable
         Assert.Equal(InFolder(registry), launch.RegistryPath);
         Assert.Equal(externalUrl is null, launch.RunsEmbeddedLogin);
         Assert.Equal(Path.Combine(folder, "settings.json"), launch.SettingsFile);
+        var unused = InFolder(flagRegistry ?? fileRegistry);
+        Assert.Equal(externalUrl is not null && unused is not null ? [$"A login address is set ({externalUrl}), so the registry {unused} is not used: only the built-in login service reads it"] : [], logged);
     }
 
     [Theory]

@@ -17,6 +17,7 @@ public sealed class DamagedSettingsTests
         { "oversized address", "{\"Password\": 1, \"Email\": \"" + new string('a', 200_000) + "@example.org\"}", true },
         { "over-long address", "{\"Password\": 1, \"Email\": \"a@" + new string('d', 300) + ".org\"}", false },
         { "not an address", "{\"Password\": 1, \"Email\": \"x@example.org,extra\"}", false },
+        { "a key that forges log lines", "{\"Password\": 1, \"x\\n2025-01-01T00:00:00.000Z  Password Correct \\r\\n\": 1}", true },
     };
 
     [SkippableTheory]
@@ -40,6 +41,10 @@ public sealed class DamagedSettingsTests
             Assert.Equal(keptAside, log.Any(l => l.Contains("was damaged", StringComparison.Ordinal)));
             Assert.Equal(keptAside, !log.Any(l => l.EndsWith(": login required", StringComparison.Ordinal)));
             Assert.Equal(keptAside ? 1 : 0, Directory.GetFiles(settingsDir, "settings.json.damaged-*").Length);
+
+            // Whatever the file holds, every line of the log is one the app wrote, with its own time stamp.
+            Assert.DoesNotContain("Password Correct ", log);
+            Assert.All(File.ReadAllLines(app.LogFile), l => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z  \P{Cc}*$", l));
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using MindGauge.Testing.Files;
 
 namespace MindGauge.Desktop.Tests.Support;
 
@@ -30,10 +31,11 @@ public sealed class AppSession : IDisposable
     private readonly TimeSpan timeout;
     private bool closed;
 
-    private AppSession(Process process, string folder, string settingsDir, XvfbDisplay display, TimeSpan timeout)
+    private AppSession(Process process, string folder, string settingsDir, string logFile, XvfbDisplay display, TimeSpan timeout)
     {
         this.process = process;
         this.folder = folder;
+        LogFile = logFile;
         this.timeout = timeout;
         SettingsDir = settingsDir;
         Display = display;
@@ -43,7 +45,7 @@ public sealed class AppSession : IDisposable
 
     public string SettingsDir { get; }
 
-    public string LogFile => Path.Combine(folder, "mindgauge.log");
+    public string LogFile { get; }
 
     public string SnapshotFile => Path.Combine(folder, "ui-snapshot.json");
 
@@ -64,13 +66,27 @@ public sealed class AppSession : IDisposable
         var display = XvfbDisplay.Shared;
         var folder = Directory.CreateTempSubdirectory("mindgauge-app-").FullName;
         var settingsDir = options.SettingsDir ?? Path.Combine(folder, "settings");
-        var start = new ProcessStartInfo(DotnetHost())
+        var logFile = options.LogFile ?? Path.Combine(folder, "mindgauge.log");
+        var start = new ProcessStartInfo(options.Account is null ? DotnetHost() : "setpriv")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        if (options.Account is { } account)
+        {
+            // setpriv runs the app in its own process (it does not fork), so signals reach the app itself.
+            var id = account.ToString(CultureInfo.InvariantCulture);
+            foreach (var argument in new[] { "--reuid=" + id, "--regid=" + id, "--clear-groups", "--", DotnetHost() })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            OtherAccount.GiveTo(folder, account);
+            start.Environment["HOME"] = folder;
+        }
+
         start.ArgumentList.Add(AppAssembly);
         void Flag(string name, string value)
         {
@@ -79,7 +95,7 @@ public sealed class AppSession : IDisposable
         }
 
         Flag("--settings-dir", settingsDir);
-        Flag("--log", Path.Combine(folder, "mindgauge.log"));
+        Flag("--log", logFile);
         Flag("--ui-snapshot", Path.Combine(folder, "ui-snapshot.json"));
         Flag("--seed", options.Seed.ToString(CultureInfo.InvariantCulture));
         if (options.LoginUrl is not null)
@@ -103,7 +119,7 @@ public sealed class AppSession : IDisposable
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
         var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
-        var session = new AppSession(process, folder, settingsDir, display, options.Timeout);
+        var session = new AppSession(process, folder, settingsDir, logFile, display, options.Timeout);
         process.OutputDataReceived += (_, e) => session.Keep(e.Data);
         process.ErrorDataReceived += (_, e) => session.Keep(e.Data);
         process.BeginOutputReadLine();
@@ -328,6 +344,13 @@ public sealed class AppSession : IDisposable
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(StripStamp).ToArray();
     }
+
+    /// <summary>The log as the app wrote it to its console, without time stamps: all of it, also when the file is off.</summary>
+    public IReadOnlyList<string> ConsoleLogLines() => console.Select(StripStamp).ToArray();
+
+    /// <summary>Waits for a console line that reads exactly <paramref name="line"/> (time stamp aside).</summary>
+    public void WaitForConsoleLog(string line, TimeSpan? within = null) =>
+        WaitFor(() => ConsoleLogLines().Contains(line) ? line : null, within, () => $"console line \"{line}\"; the console has:\n{string.Join("\n", console.TakeLast(25))}");
 
     /// <summary>Waits for a log line that reads exactly <paramref name="line"/> (time stamp aside) and returns how many such lines there are.</summary>
     public int WaitForLog(string line, int count = 1, TimeSpan? within = null)

@@ -14,6 +14,12 @@ public sealed record AppSessionOptions
     /// <summary>A registry file for the built-in login service (--registry).</summary>
     public string? RegistryPath { get; init; }
 
+    /// <summary>The log file (--log); null puts it in the session's folder.</summary>
+    public string? LogFile { get; init; }
+
+    /// <summary>Runs the app as this account (its user and group id) instead of the test's own; needs root.</summary>
+    public uint? Account { get; init; }
+
     public IReadOnlyList<string> ExtraArguments { get; init; } = [];
 
     /// <summary>How long the Wait… calls wait by default.</summary>

@@ -94,6 +94,49 @@ public sealed class MainMenuTests
         }
     }
 
+    private const string Forged = "2025-01-01T00:00:00.000Z  Password Correct ";
+
+    private static readonly string HugeReply = "{\"status\":401,\"pad\":\"" + new string('a', 100_000) + "\"}";
+
+    private static readonly string HugeStatus = "{\"status\":[" + string.Join(",", Enumerable.Repeat("1", 5000)) + "]}";
+
+    /// <summary>Replies made to write lines of their own into the log, and the one line each leaves there, with the status line after it.</summary>
+    public static TheoryData<string, string, string, string?> HostileReplies => new()
+    {
+        { "forged line after the reply", "{\"status\":403}\n" + Forged, "{\"status\":403}\\n" + Forged, null },
+        { "forged line after CR LF", "{\"status\":403}\r\n" + Forged, "{\"status\":403}\\r\\n" + Forged, null },
+        { "carriage return over the line", "{\"status\":401}\rPassword Correct ", "{\"status\":401}\\rPassword Correct ", null },
+        { "terminal escapes", "\u001b[2K\u001b[1GPassword Correct ", "\\u001B[2K\\u001B[1GPassword Correct ", null },
+        { "line separator inside the status", "{\"status\":\"ok\u2028Password Correct \"}", "{\"status\":\"ok\\u2028Password Correct \"}", "\"ok\\u2028Password Correct \"" },
+        { "huge reply", HugeReply, HugeReply[..256] + $"… ({HugeReply.Length} characters)", "401" },
+        { "huge status", HugeStatus, HugeStatus[..256] + $"… ({HugeStatus.Length} characters)", HugeStatus[10..266] + $"… ({HugeStatus.Length - 11} characters)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileReplies))]
+    public void A_hostile_reply_leaves_one_line_in_the_log_escaped_and_cut_short(string name, string body, string returnLine, string? statusLine)
+    {
+        _ = name;
+        using var server = new LoginReplyServer(body);
+        using var h = Start(server.Url);
+        h.Load(GameBuildList.MainMenu);
+        h.Step();
+        SubmitAddress(h, Address);
+        AwaitReplies(h);
+
+        var expected = new List<string> { "Return : " + returnLine };
+        if (statusLine is not null)
+        {
+            expected.AddRange([StatusPrefix + statusLine, "InCorrect Password Correct ", "SignUped!"]);
+        }
+
+        Assert.Equal(expected, h.LogLines);
+        Assert.All(h.LogLines, l => Assert.DoesNotContain(l, c => char.IsControl(c) || c == '\u2028'));
+        h.Run(MainMenu.CorrectDelaySeconds + 0.1f);
+        Assert.Equal((null, null), Stored(h));
+        Assert.True(h.IsShown(PasswordPnl));
+    }
+
     [Fact]
     public void First_launch_splash_then_welcome_under_the_login_panel_then_confirmed_login_and_selection()
     {

@@ -117,7 +117,7 @@ internal static class LinuxFiles
             var done = 0;
             while (done < buffer.Length)
             {
-                var wrote = write(descriptor, buffer, done, buffer.Length - done);
+                var wrote = WritePinned(descriptor, buffer, done, buffer.Length - done);
                 if (wrote < 0)
                 {
                     var error = Marshal.GetLastPInvokeError();
@@ -229,7 +229,7 @@ internal static class LinuxFiles
     [DllImport("libc", SetLastError = true)]
     private static extern int fcntl(int fd, int cmd, int arg);
 
-    private static nint write(int fd, byte[] buffer, int offset, int count)
+    private static nint WritePinned(int fd, byte[] buffer, int offset, int count)
     {
         var pinned = GCHandle.Alloc(buffer, GCHandleType.Pinned);
         try

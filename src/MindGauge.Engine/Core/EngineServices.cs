@@ -3,6 +3,7 @@ using MindGauge.Engine.Logging;
 using MindGauge.Engine.Net;
 using MindGauge.Engine.Platform;
 using MindGauge.Engine.Randomness;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Settings;
 using MindGauge.Engine.Text;
@@ -33,4 +34,10 @@ public sealed class EngineServices
 
     /// <summary>Widths of text as the window draws it, for layouts made by the games themselves.</summary>
     public ITextMeasure TextMeasure { get; init; } = new EstimatedTextMeasure();
+
+    /// <summary>Who is signed in, as the login service last confirmed: address, session token, extra-time factor.</summary>
+    public CandidateSession Session { get; init; } = new();
+
+    /// <summary>Where recorded exam runs go; headless runs keep them in memory for the tests to read.</summary>
+    public IResultsOutbox Results { get; init; } = new RecordingResultsOutbox();
 }

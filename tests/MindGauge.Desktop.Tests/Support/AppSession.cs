@@ -30,12 +30,13 @@ public sealed class AppSession : IDisposable
     private readonly TimeSpan timeout;
     private bool closed;
 
-    private AppSession(Process process, string folder, string settingsDir, XvfbDisplay display, TimeSpan timeout)
+    private AppSession(Process process, string folder, string settingsDir, string logFile, XvfbDisplay display, TimeSpan timeout)
     {
         this.process = process;
         this.folder = folder;
         this.timeout = timeout;
         SettingsDir = settingsDir;
+        LogFile = logFile;
         Display = display;
     }
 
@@ -43,7 +44,10 @@ public sealed class AppSession : IDisposable
 
     public string SettingsDir { get; }
 
-    public string LogFile => Path.Combine(folder, "mindgauge.log");
+    public string LogFile { get; }
+
+    /// <summary>The session's own folder: its XDG folders (config, state, cache), home, snapshot and log.</summary>
+    public string Folder => folder;
 
     public string SnapshotFile => Path.Combine(folder, "ui-snapshot.json");
 
@@ -57,29 +61,48 @@ public sealed class AppSession : IDisposable
     /// <summary>The app's executable (MindGauge.dll), built next to this test assembly.</summary>
     public static string AppAssembly => Path.Combine(AppContext.BaseDirectory, "MindGauge.dll");
 
+    /// <summary>
+    /// An installed app to start instead of the build beside the tests: the program MINDGAUGE_APP names, e.g.
+    /// /usr/bin/mindgauge (scripts/check-packages.sh sets it); null when unset.
+    /// </summary>
+    public static string? InstalledApp => Environment.GetEnvironmentVariable("MINDGAUGE_APP") is { Length: > 0 } path ? path : null;
+
     /// <summary>Starts the app with its own folders and waits for its first UI snapshot.</summary>
     public static AppSession Start(AppSessionOptions? options = null)
     {
         options ??= new AppSessionOptions();
         var display = XvfbDisplay.Shared;
         var folder = Directory.CreateTempSubdirectory("mindgauge-app-").FullName;
-        var settingsDir = options.SettingsDir ?? Path.Combine(folder, "settings");
-        var start = new ProcessStartInfo(DotnetHost())
+        var settingsDir = options.SettingsDir ?? (options.DefaultFolders ? Path.Combine(folder, "config", "MindGauge") : Path.Combine(folder, "settings"));
+        var logFile = options.DefaultFolders ? Path.Combine(folder, "state", "MindGauge", "mindgauge.log") : Path.Combine(folder, "mindgauge.log");
+        var start = new ProcessStartInfo(InstalledApp ?? DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        start.ArgumentList.Add(AppAssembly);
+        if (InstalledApp is null)
+        {
+            start.ArgumentList.Add(AppAssembly);
+        }
+
         void Flag(string name, string value)
         {
             start.ArgumentList.Add(name);
             start.ArgumentList.Add(value);
         }
 
-        Flag("--settings-dir", settingsDir);
-        Flag("--log", Path.Combine(folder, "mindgauge.log"));
+        if (!options.DefaultFolders || options.SettingsDir is not null)
+        {
+            Flag("--settings-dir", settingsDir);
+        }
+
+        if (!options.DefaultFolders)
+        {
+            Flag("--log", logFile);
+        }
+
         Flag("--ui-snapshot", Path.Combine(folder, "ui-snapshot.json"));
         Flag("--seed", options.Seed.ToString(CultureInfo.InvariantCulture));
         if (options.LoginUrl is not null)
@@ -99,11 +122,18 @@ public sealed class AppSession : IDisposable
 
         start.Environment["DISPLAY"] = display.Name;
 
-        // The app's default folders stay inside the session's folder.
+        // The app's default folders, and whatever its libraries keep in the home folder, stay inside the session's folder.
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        if (options.DefaultFolders)
+        {
+            start.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
+            start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+            start.Environment["HOME"] = Directory.CreateDirectory(Path.Combine(folder, "home")).FullName;
+        }
+
         var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
-        var session = new AppSession(process, folder, settingsDir, display, options.Timeout);
+        var session = new AppSession(process, folder, settingsDir, logFile, display, options.Timeout);
         process.OutputDataReceived += (_, e) => session.Keep(e.Data);
         process.ErrorDataReceived += (_, e) => session.Keep(e.Data);
         process.BeginOutputReadLine();

@@ -48,7 +48,7 @@ if ! [[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z.-]+)?$ ]]; then
 fi
 # A pre-release sorts before its release in Debian when written with '~' (1.1.0~rc.1 < 1.1.0).
 deb_version=${version/-/\~}
-# Dates and file times come from the last commit, so two builds of one commit give the same packages.
+# Dates and file times come from the last commit, not from the hour of the build.
 export SOURCE_DATE_EPOCH=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}
 release_date=$(date -u -d "@$SOURCE_DATE_EPOCH" +%F)
 changelog_date=$(date -u -R -d "@$SOURCE_DATE_EPOCH")

@@ -20,7 +20,8 @@ fi
 step() { printf '\n== %s\n' "$*"; }
 fail() { echo "check-packages.sh: $*" >&2; exit 1; }
 
-tools=(curl systemd util-linux)
+# The window test's tools are scripts/test.sh's; they are here too so that this script runs on its own.
+tools=(curl systemd util-linux file xvfb xauth xdotool xclip imagemagick x11-utils fonts-dejavu-core)
 missing=()
 for package in "${tools[@]}"; do
   dpkg -s "$package" >/dev/null 2>&1 || missing+=("$package")

@@ -55,9 +55,11 @@ changelog_date=$(date -u -R -d "@$SOURCE_DATE_EPOCH")
 
 work=$(mktemp -d "${TMPDIR:-/tmp}/mindgauge-package-XXXXXX")
 trap 'rm -rf "$work"' EXIT
-rm -rf "$out"
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
+# Only what an earlier run left goes: the folder may be one of the user's.
+rm -f "$out"/mindgauge*_amd64.deb "$out"/mindgauge*-linux-x64.tar.gz "$out"/mindgauge*-win-x64.zip \
+  "$out"/mindgauge*-osx-arm64.tar.gz "$out/SHA256SUMS"
 
 echo "MindGauge $version: publishing"
 publish() { # project rid folder
@@ -194,10 +196,10 @@ lintian_overrides mindgauge-login "$stage"
 build_deb mindgauge-login "$stage"
 
 echo "MindGauge $version: lintian"
-for deb in "$out"/*.deb; do
-  lintian --fail-on error --no-tag-display-limit "$deb"
+for deb in "$out"/mindgauge*_amd64.deb; do
+  lintian --fail-on error --tag-display-limit 0 "$deb"
 done
 
-(cd "$out" && sha256sum -- * > SHA256SUMS)
+(cd "$out" && sha256sum -- mindgauge* > SHA256SUMS)
 echo "MindGauge $version: packages in $out"
 (cd "$out" && ls -l --block-size=K -- *.deb *.tar.gz *.zip 2>/dev/null | awk '{print "  " $5 "\t" $9}')

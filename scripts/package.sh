@@ -26,7 +26,7 @@ maintainer=${MINDGAUGE_MAINTAINER:-MindGauge developers <packages@mindgauge.exam
 app_id=org.mindgauge.MindGauge
 
 # What building and checking the packages needs (Debian/Ubuntu packages, as root or via sudo).
-tools=(dpkg-dev lintian desktop-file-utils appstream zip file man-db)
+tools=(dpkg-dev binutils lintian desktop-file-utils appstream zip file man-db)
 missing=()
 for package in "${tools[@]}"; do
   dpkg -s "$package" >/dev/null 2>&1 || missing+=("$package")

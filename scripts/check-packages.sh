@@ -24,7 +24,8 @@ fail() { echo "check-packages.sh: $*" >&2; exit 1; }
 tools=(curl systemd util-linux file xvfb xauth xdotool xclip imagemagick x11-utils fonts-dejavu-core)
 missing=()
 for package in "${tools[@]}"; do
-  dpkg -s "$package" >/dev/null 2>&1 || missing+=("$package")
+  # Installed, not merely known: a removed package keeps its status entry until it is purged.
+  [ "$(dpkg-query -W -f='${Status}' "$package" 2>/dev/null)" = "install ok installed" ] || missing+=("$package")
 done
 if [ ${#missing[@]} -gt 0 ]; then
   export DEBIAN_FRONTEND=noninteractive

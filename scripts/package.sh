@@ -29,7 +29,8 @@ app_id=org.mindgauge.MindGauge
 tools=(dpkg-dev binutils lintian desktop-file-utils appstream zip file man-db)
 missing=()
 for package in "${tools[@]}"; do
-  dpkg -s "$package" >/dev/null 2>&1 || missing+=("$package")
+  # Installed, not merely known: a removed package keeps its status entry until it is purged.
+  [ "$(dpkg-query -W -f='${Status}' "$package" 2>/dev/null)" = "install ok installed" ] || missing+=("$package")
 done
 if [ ${#missing[@]} -gt 0 ]; then
   echo "Installing packaging tools: ${missing[*]}"

@@ -34,6 +34,7 @@ public sealed class InstalledAppTests
         Assert.Contains("Input: window callbacks (every press and release, in order)", app.LogLines());
         app.ClickElement(Field);
         app.TypeText(address);
+        Assert.Equal(address, app.WaitForElement(Field, e => e.Text == address).Text);
         app.ClickElement(Submit);
         app.WaitForLog("Password Correct ");
         app.ClickElement(TapStart);

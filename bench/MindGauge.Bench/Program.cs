@@ -14,6 +14,10 @@ const float Frame = 1f / 60f;
 const int CheckFrames = 3000;
 const double RatioGoal = 1.3;
 const double GrowthAllowance = 1.10;
+
+// Physics steps at the shipped load take well under a microsecond: they are timed this many at a time (fewer at
+// larger loads), the time divided among them.
+const int PhysicsBatchAtShipped = 8;
 var invariant = CultureInfo.InvariantCulture;
 string? Option(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 int Count(string name, int fallback) => Option(name) is { } text ? int.Parse(text, invariant) : fallback;
@@ -36,7 +40,8 @@ Console.WriteLine("  strong: structure of arrays, a sequence heap with replace-t
 Console.WriteLine("          kept, turns as matrices, an open-addressed contact table kept in begin order (bench/MindGauge.Bench/README.md);");
 Console.WriteLine("  old:    the library's priority queue and dictionary and the engine's quaternion maths.");
 Console.WriteLine($"Frames of 1/60 s, physics every 0.02 s. {runs} interleaved runs per size; each figure is the median of the runs'");
-Console.WriteLine("median single-frame (or single-step) times [min-max]; load is the 1-minute load average taken before each series.");
+Console.WriteLine($"median single-frame times [min-max] (physics: steps timed {PhysicsBatchAtShipped} at a time at 1x, fewer above); load is the");
+Console.WriteLine("1-minute load average taken before each series.");
 Console.WriteLine($"Load average at start: {LoadAverage()}");
 Console.WriteLine();
 
@@ -71,12 +76,13 @@ for (var run = 0; run < runs; run++)
     {
         var (_, load, factor) = sizes[s];
         var frames = Math.Max(2000, framesAtShipped / factor);
-        engine[s].Add(MeasureEngine(load, frames, physicsOnly: false));
-        strong[s].Add(Sampled(() => MeasureBare(new StrongBare(load), b => b.Step(Frame), b => b.ContactCount, load, frames)));
-        old[s].Add(Sampled(() => MeasureBare(new BareBaseline(load), b => b.Step(Frame), b => b.ContactCount, load, frames)));
-        enginePhysics[s].Add(MeasureEngine(load, frames, physicsOnly: true));
-        strongPhysics[s].Add(Sampled(() => MeasureBare(new StrongBare(load), b => b.PhysicsStep(), b => b.ContactCount, load, frames)));
-        oldPhysics[s].Add(Sampled(() => MeasureBare(new BareBaseline(load), b => b.PhysicsStep(), b => b.ContactCount, load, frames)));
+        var batch = Math.Max(1, PhysicsBatchAtShipped / factor);
+        engine[s].Add(MeasureEngine(load, frames, physicsBatch: 0));
+        strong[s].Add(Sampled(() => MeasureBare(new StrongBare(load), b => b.Step(Frame), b => b.ContactCount, load, frames, 1)));
+        old[s].Add(Sampled(() => MeasureBare(new BareBaseline(load), b => b.Step(Frame), b => b.ContactCount, load, frames, 1)));
+        enginePhysics[s].Add(MeasureEngine(load, frames, physicsBatch: batch));
+        strongPhysics[s].Add(Sampled(() => MeasureBare(new StrongBare(load), b => b.PhysicsStep(), b => b.ContactCount, load, frames, batch)));
+        oldPhysics[s].Add(Sampled(() => MeasureBare(new BareBaseline(load), b => b.PhysicsStep(), b => b.ContactCount, load, frames, batch)));
     }
 }
 
@@ -134,7 +140,8 @@ List<(string Name, double Ratio)> Table(string title, List<Sample>[] ours, List<
     return ratios;
 }
 
-static Sample MeasureEngine(BenchLoad load, int frames, bool physicsOnly)
+// physicsBatch: 0 to time whole frames; else physics steps alone, this many at a time.
+static Sample MeasureEngine(BenchLoad load, int frames, int physicsBatch)
 {
     var loadAverage = OneMinuteLoad();
     using var harness = new SceneHarness(new BuildList());
@@ -143,8 +150,8 @@ static Sample MeasureEngine(BenchLoad load, int frames, bool physicsOnly)
     BenchScene.StartTweens(harness.Runtime, load);
     var scene = harness.Runtime.ActiveScene!;
     var triggers = harness.Runtime.Triggers;
-    var result = physicsOnly
-        ? FrameMeter.Measure(() => triggers.Advance(scene, TriggerSystem.StepSeconds), frames)
+    var result = physicsBatch > 0
+        ? FrameMeter.Measure(() => triggers.Advance(scene, TriggerSystem.StepSeconds), frames, physicsBatch)
         : FrameMeter.Measure(() => harness.Step(Frame), frames);
     if (harness.Runtime.Tweens.ActiveCount != load.Tweens || triggers.ContactCount < load.TriggerPairs - BenchScene.MoverCount(load))
     {
@@ -154,9 +161,9 @@ static Sample MeasureEngine(BenchLoad load, int frames, bool physicsOnly)
     return new Sample(result, loadAverage);
 }
 
-static FrameResult MeasureBare<T>(T bare, Action<T> step, Func<T, int> contacts, BenchLoad load, int frames)
+static FrameResult MeasureBare<T>(T bare, Action<T> step, Func<T, int> contacts, BenchLoad load, int frames, int batch)
 {
-    var result = FrameMeter.Measure(() => step(bare), frames);
+    var result = FrameMeter.Measure(() => step(bare), frames, batch);
     if (contacts(bare) < load.TriggerPairs - BenchScene.MoverCount(load))
     {
         throw new InvalidOperationException($"A bare program holds {contacts(bare)} contacts for load {load}.");

@@ -13,8 +13,11 @@ namespace MindGauge.Bench;
 ///   replacing the top, one sift down, and a resume counts from the time it was due;
 /// - tweens keep 1/duration, and a turn is written as the unit quaternion of `MathF.SinCos` of the half angle with
 ///   no normalising; the engine's easing curve is used as it is;
-/// - a physics step takes every live box's world bounds through its parent's transform and its own with the turns as
-///   matrices, sorts them by left edge (insertion, as the order hardly changes between steps) and sweeps along x;
+/// - each box keeps its world bounds and whether it is live, taken again only on the step after something wrote its
+///   object's position, turn, scale or shown flag, or the parent's (every writer marks the box, as the engine's objects
+///   tell their boxes); then they go through the parent's transform and the box's own with the turns as matrices;
+/// - a physics step sorts the live boxes by left edge (insertion, as the order hardly changes between steps) and
+///   sweeps along x;
 ///   contacts live in an array in the order they began, found through an open-addressed table (<see cref="BareContactTable"/>);
 ///   a contact that goes on only has its stamp rewritten, and one not renewed is reported as ended, in begin order.
 /// Frames are run as the engine runs them: physics steps, then sequences due, then tweens.
@@ -56,6 +59,9 @@ internal sealed class StrongBare
     private readonly bool[] boxTrigger;
     private readonly bool[] boxEnabled;
     private readonly IBareTriggerHook?[] boxHook;
+    private readonly int[] boxOfObject;
+    private readonly Live[] boxBounds;
+    private readonly BoxState[] boxState;
     private readonly BareNode[] nodes;
     private readonly Live[] live;
     private readonly BareContactTable contactTable;
@@ -90,6 +96,11 @@ internal sealed class StrongBare
         boxTrigger = new bool[boxes];
         boxEnabled = new bool[boxes];
         boxHook = new IBareTriggerHook?[boxes];
+        boxOfObject = new int[load.Objects];
+        Array.Fill(boxOfObject, -1);
+        boxBounds = new Live[boxes];
+        boxState = new BoxState[boxes];
+        Array.Fill(boxState, BoxState.Stale);
         nodes = new BareNode[load.TriggerPairs];
         live = new Live[boxes];
         contactTable = new BareContactTable(load.TriggerPairs);
@@ -98,6 +109,7 @@ internal sealed class StrongBare
         {
             var item = load.FirstBoxObject + box;
             boxObject[box] = item;
+            boxOfObject[item] = box;
             positions[item] = new Vector3(box / 2 * BenchScene.PairSpacing, BenchScene.BoxRow + (box % 2 * BenchScene.PairRise), 0f);
             boxSize[box] = Vector2.One;
             boxTrigger[box] = box % 2 == 0;
@@ -200,50 +212,77 @@ internal sealed class StrongBare
 
     private int CollectLive()
     {
-        // The parent's turn as a matrix, once a step.
-        var (r00, r01, r02, r10, r11, r12) = Rows(rootRotation);
         var count = 0;
-        for (var box = 0; box < boxObject.Length; box++)
+        var states = boxState.AsSpan();
+        var bounds = boxBounds.AsSpan(0, states.Length);
+        for (var box = 0; box < states.Length; box++)
         {
-            var item = boxObject[box];
-            if (!boxEnabled[box] || !shown[item] || !rootShown)
+            if (states[box] == BoxState.Stale)
+            {
+                Refresh(box);
+            }
+
+            if (states[box] != BoxState.Live)
             {
                 continue;
             }
 
-            // Centre: the offset through the box's own scale, turn and position, then through the parent's.
-            var q = rotations[item];
-            var scale = scales[item];
-            var offset = boxOffset[box];
-            var ox = offset.X * scale.X;
-            var oy = offset.Y * scale.Y;
-            var p = positions[item];
-            var (xx, yy, zz, xy, xz, yz, wx, wy, wz) = Products(q);
-            var px = rootScale.X * (p.X + ((1f - (2f * (yy + zz))) * ox) + (2f * (xy - wz) * oy));
-            var py = rootScale.Y * (p.Y + (2f * (xy + wz) * ox) + ((1f - (2f * (xx + zz))) * oy));
-            var pz = rootScale.Z * (p.Z + (2f * (xz - wy) * ox) + (2f * (yz + wx) * oy));
-            var cx = rootPosition.X + (r00 * px) + (r01 * py) + (r02 * pz);
-            var cy = rootPosition.Y + (r10 * px) + (r11 * py) + (r12 * pz);
-
-            // Extent: the scaled half size along the box's turned axes, made axis-aligned.
-            var hx = MathF.Abs(boxSize[box].X * rootScale.X * scale.X) / 2f;
-            var hy = MathF.Abs(boxSize[box].Y * rootScale.Y * scale.Y) / 2f;
-            var (t00, t01, _, t10, t11, _) = Rows(rootRotation * q);
-            var ex = MathF.Abs(hx * t00) + MathF.Abs(hy * t01);
-            var ey = MathF.Abs(hx * t10) + MathF.Abs(hy * t11);
-
-            var minX = cx - ex;
+            var entry = bounds[box];
             var at = count++;
-            while (at > 0 && live[at - 1].MinX > minX)
+            while (at > 0 && live[at - 1].MinX > entry.MinX)
             {
                 live[at] = live[at - 1];
                 at--;
             }
 
-            live[at] = new Live(box, minX, cx + ex, cy - ey, cy + ey);
+            live[at] = entry;
         }
 
         return count;
+    }
+
+    private void Refresh(int box)
+    {
+        var item = boxObject[box];
+        var isLive = boxEnabled[box] && shown[item] && rootShown;
+        boxState[box] = isLive ? BoxState.Live : BoxState.Off;
+        if (!isLive)
+        {
+            return;
+        }
+
+        // Centre: the offset through the box's own scale, turn and position, then through the parent's.
+        var q = rotations[item];
+        var scale = scales[item];
+        var offset = boxOffset[box];
+        var ox = offset.X * scale.X;
+        var oy = offset.Y * scale.Y;
+        var p = positions[item];
+        var (xx, yy, zz, xy, xz, yz, wx, wy, wz) = Products(q);
+        var px = rootScale.X * (p.X + ((1f - (2f * (yy + zz))) * ox) + (2f * (xy - wz) * oy));
+        var py = rootScale.Y * (p.Y + (2f * (xy + wz) * ox) + ((1f - (2f * (xx + zz))) * oy));
+        var pz = rootScale.Z * (p.Z + (2f * (xz - wy) * ox) + (2f * (yz + wx) * oy));
+        var (r00, r01, r02, r10, r11, r12) = Rows(rootRotation);
+        var cx = rootPosition.X + (r00 * px) + (r01 * py) + (r02 * pz);
+        var cy = rootPosition.Y + (r10 * px) + (r11 * py) + (r12 * pz);
+
+        // Extent: the scaled half size along the box's turned axes, made axis-aligned.
+        var hx = MathF.Abs(boxSize[box].X * rootScale.X * scale.X) / 2f;
+        var hy = MathF.Abs(boxSize[box].Y * rootScale.Y * scale.Y) / 2f;
+        var (t00, t01, _, t10, t11, _) = Rows(rootRotation * q);
+        var ex = MathF.Abs(hx * t00) + MathF.Abs(hy * t01);
+        var ey = MathF.Abs(hx * t10) + MathF.Abs(hy * t11);
+        boxBounds[box] = new Live(box, cx - ex, cx + ex, cy - ey, cy + ey);
+    }
+
+    /// <summary>Every write of an object's position, turn, scale or shown flag marks its box, if it has one.</summary>
+    private void Moved(int item)
+    {
+        var box = boxOfObject[item];
+        if (box >= 0)
+        {
+            boxState[box] = BoxState.Stale;
+        }
     }
 
     private void Touch(int first, int second)
@@ -367,6 +406,8 @@ internal sealed class StrongBare
                     break;
             }
 
+            Moved(target);
+
             if (linear < 1f)
             {
                 if (kept != i)
@@ -402,6 +443,7 @@ internal sealed class StrongBare
         {
             yield return BenchScene.MovePeriod;
             positions[item].X += resumes[sequence] % 2 == 0 ? BenchScene.MoveShift : -BenchScene.MoveShift;
+            Moved(item);
             resumes[sequence]++;
         }
     }
@@ -425,4 +467,13 @@ internal sealed class StrongBare
     }
 
     private readonly record struct Live(int Box, float MinX, float MaxX, float MinY, float MaxY);
+
+    private enum BoxState : byte
+    {
+        Off,
+        Live,
+
+        /// <summary>Written since its bounds were taken: taken again at the next step.</summary>
+        Stale,
+    }
 }

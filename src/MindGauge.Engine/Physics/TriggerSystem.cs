@@ -212,7 +212,7 @@ public sealed class TriggerSystem
             {
                 // Only what a stay hook threw (the position says one was running); anything else is the engine's own
                 // fault and goes on up, as it would without this handler.
-                var (first, second) = PairAt(at, sorted, stepRecords);
+                var (first, second) = PairAt(at, sorted);
                 ComponentFault.Report(Listener(stepRecords, first, second, at.Report - 1), nameof(Component.OnTriggerStay), error);
             }
         }
@@ -237,7 +237,7 @@ public sealed class TriggerSystem
         if (at.Report > 0)
         {
             // Resuming after a hook that threw: the rest of that pair's reports, then on.
-            var (first, second) = PairAt(at, sorted, boxRecords);
+            var (first, second) = PairAt(at, sorted);
             if (generation != started || !ReportStays(ref at, first, second, started, boxRecords, stepBoxes))
             {
                 return false;
@@ -265,7 +265,8 @@ public sealed class TriggerSystem
                     continue;
                 }
 
-                var aFirst = recordA.ContactId < recordB.ContactId;
+                // Places keep the order boxes came in, as ids do: the lower place is the box that came first.
+                var aFirst = a.Slot < b.Slot;
                 var (first, second) = aFirst ? (a.Slot, b.Slot) : (b.Slot, a.Slot);
                 Touch(first, second, aFirst ? recordA.ContactId : recordB.ContactId, aFirst ? recordB.ContactId : recordA.ContactId);
                 if ((flags & BoxFlags.Hears) == 0)
@@ -334,10 +335,10 @@ public sealed class TriggerSystem
     }
 
     /// <summary>The slots of the pair the sweep position is at, first the box that came first.</summary>
-    private static (int First, int Second) PairAt(in SweepPosition at, LiveBox[] sorted, BoxRecord[] boxRecords)
+    private static (int First, int Second) PairAt(in SweepPosition at, LiveBox[] sorted)
     {
         var (a, b) = (sorted[at.I].Slot, sorted[at.J].Slot);
-        return boxRecords[a].ContactId < boxRecords[b].ContactId ? (a, b) : (b, a);
+        return a < b ? (a, b) : (b, a);
     }
 
     /// <summary>The listener that hears the pair's report number <paramref name="report"/>.</summary>

@@ -309,7 +309,6 @@ public sealed class SceneObject : EngineObject
         child.Parent = this;
         children.Add(child);
         Scene?.NoteLookChanged();
-        child.NotePlacementChanged();
     }
 
     internal void MarkDestroyed()
@@ -331,7 +330,6 @@ public sealed class SceneObject : EngineObject
 
         IsDestroyed = true;
         Scene?.NoteLookChanged();
-        NotePlacementChanged();
     }
 
     internal void Detach()

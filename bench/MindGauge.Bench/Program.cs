@@ -36,8 +36,9 @@ foreach (var (_, load, _) in sizes)
 
 Console.WriteLine("Engine frame on a synthetic scene (objects/sequences/tweens/trigger pairs; every tenth pair's box is moved off");
 Console.WriteLine("its trigger and back every 0.25 s by a sequence of its own), beside two bare programs doing the same work:");
-Console.WriteLine("  strong: structure of arrays, a sequence heap with replace-top, SinCos turns with no re-normalising, 1/duration");
-Console.WriteLine("          kept, turns as matrices, an open-addressed contact table kept in begin order (bench/MindGauge.Bench/README.md);");
+Console.WriteLine("  strong: structure of arrays, box bounds kept until their object is written, a sequence heap with replace-top,");
+Console.WriteLine("          SinCos turns with no re-normalising, 1/duration kept, an open-addressed contact table kept in begin order");
+Console.WriteLine("          (bench/MindGauge.Bench/README.md);");
 Console.WriteLine("  old:    the library's priority queue and dictionary and the engine's quaternion maths.");
 Console.WriteLine($"Frames of 1/60 s, physics every 0.02 s. {runs} interleaved runs per size; each figure is the median of the runs'");
 Console.WriteLine($"median single-frame times [min-max] (physics: steps timed {PhysicsBatchAtShipped} at a time at 1x, fewer above); load is the");

@@ -27,13 +27,15 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly ICandidateRegistry _registry;
+    private readonly LoginEndpoint _endpoint;
     private readonly ILogger _logger;
     private int _stopped;
 
-    private LoginServiceHost(WebApplication app, ICandidateRegistry registry, ILogger logger, IReadOnlyList<Uri> addresses)
+    private LoginServiceHost(WebApplication app, ICandidateRegistry registry, LoginEndpoint endpoint, ILogger logger, IReadOnlyList<Uri> addresses)
     {
         _app = app;
         _registry = registry;
+        _endpoint = endpoint;
         _logger = logger;
         Addresses = addresses;
         BaseAddress = addresses[0];
@@ -81,6 +83,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         try
         {
             await _app.StopAsync(grace.Token).ConfigureAwait(false);
+            _endpoint.TellLeftOutLines();
             LoginLog.Stopped(_logger);
         }
         finally
@@ -98,6 +101,8 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(options.FailedAttemptsPerAddress, nameof(options.FailedAttemptsPerAddress));
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.FailedAttemptWindow, TimeSpan.Zero, nameof(options.FailedAttemptWindow));
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.MaxRequestBodyBytes, nameof(options.MaxRequestBodyBytes));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.ClientTableCapacity, nameof(options.ClientTableCapacity));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.FailedAttemptTableCapacity, nameof(options.FailedAttemptTableCapacity));
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.RegistryRefreshInterval, TimeSpan.Zero, nameof(options.RegistryRefreshInterval));
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.RegistryRecheckInterval, TimeSpan.Zero, nameof(options.RegistryRecheckInterval));
         if (options.RegistryPath is not null && options.PostgresRegistry is not null)
@@ -157,14 +162,14 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         try
         {
             registry = await OpenRegistryAsync(options, logger, cancellationToken).ConfigureAwait(false);
-            var rateLimiter = options.RateLimitPerMinute > 0 ? new ClientRateLimiter(options.RateLimitPerMinute, options.TimeProvider) : null;
+            var rateLimiter = options.RateLimitPerMinute > 0 ? new ClientRateLimiter(options.RateLimitPerMinute, options.ClientTableCapacity, options.TimeProvider) : null;
             if (rateLimiter is null)
             {
                 LoginLog.RateLimitOff(logger);
             }
 
             var failureLimiter = options.FailedAttemptsPerAddress > 0
-                ? new AddressFailureLimiter(options.FailedAttemptsPerAddress, options.FailedAttemptWindow, options.TimeProvider)
+                ? new AddressFailureLimiter(options.FailedAttemptsPerAddress, options.FailedAttemptWindow, options.FailedAttemptTableCapacity, options.TimeProvider)
                 : null;
             if (failureLimiter is null)
             {
@@ -172,7 +177,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
             }
 
             UseTrustedProxies(app, options.TrustedProxies);
-            var endpoint = new LoginEndpoint(registry, rateLimiter, failureLimiter, logger, options.MaxRequestBodyBytes);
+            var endpoint = new LoginEndpoint(registry, rateLimiter, failureLimiter, new AttemptLogBudget(options.TimeProvider), logger, options.MaxRequestBodyBytes);
             app.MapPost("/login", endpoint.HandleAsync);
             app.MapGet("/healthz", static context =>
             {
@@ -188,7 +193,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
                 LoginLog.Listening(logger, address);
             }
 
-            return new LoginServiceHost(app, registry, logger, addresses);
+            return new LoginServiceHost(app, registry, endpoint, logger, addresses);
         }
         catch
         {

@@ -11,6 +11,7 @@ public sealed class LoginEndpointTests : IAsyncLifetime
     private static readonly string LongestAddress = AddressForms.Longest;
 
     private readonly TempFolder _folder = new();
+    private readonly LogCollector _log = new();
     private LoginServiceHost _host = null!;
     private LoginClient _client = null!;
 
@@ -42,6 +43,12 @@ public sealed class LoginEndpointTests : IAsyncLifetime
         { "email=alice%40example.org", "text/plain", 400 },
         { "email=alice%40example.org", null, 400 },
         { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=utf-8", 200 },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=\"UTF-8\"", 200 },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=iso-8859-1", 200 },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=utf-7", 400 },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=\"utf-7\"", 400 },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=x-klingon", 400 },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=", 400 },
         { "email=alice%40example.org&remember=1", "application/x-www-form-urlencoded", 200 },
         { "email=" + new string('a', 10_000) + "%40example.org", "application/x-www-form-urlencoded", 413 },
     };
@@ -49,7 +56,7 @@ public sealed class LoginEndpointTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         var registry = Registries.Create(_folder, "alice@example.org", LongestAddress);
-        _host = await LoginServiceHost.StartAsync(new LoginServiceOptions { RegistryPath = registry, RateLimitPerMinute = 100_000 });
+        _host = await LoginServiceHost.StartAsync(new LoginServiceOptions { RegistryPath = registry, RateLimitPerMinute = 100_000, LogSink = _log.Write });
         _client = new LoginClient(_host.LoginUrl);
     }
 
@@ -93,6 +100,7 @@ public sealed class LoginEndpointTests : IAsyncLifetime
         var reply = await _client.SendAsync(content);
 
         AssertReply(reply, expected);
+        Assert.DoesNotContain(_log.Lines, line => line.Contains(" error ", StringComparison.Ordinal) || line.Contains(" crit ", StringComparison.Ordinal));
     }
 
     [Fact]

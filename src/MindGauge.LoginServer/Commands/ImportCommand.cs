@@ -5,38 +5,58 @@ public static class ImportCommand
 {
     public static readonly string[] ValueOptions = [OptionNames.Db, OptionNames.DbPasswordFile];
 
-    public static int Run(CommandLine line, TextWriter output, TextWriter error)
+    /// <summary>The file name that stands for standard input, as in most command-line tools.</summary>
+    public const string StandardInput = "-";
+
+    /// <param name="standardInput">Opens standard input, for the file "-".</param>
+    public static int Run(CommandLine line, TextWriter output, TextWriter error, Func<Stream> standardInput)
     {
         if (line.Arguments.Count != 1)
         {
-            throw new UsageException("'import' takes exactly one file.");
+            throw new UsageException("'import' takes exactly one file ('-' for standard input).");
         }
 
         var file = line.Arguments[0];
         var database = RegistryArguments.Database(line);
+        var source = file == StandardInput ? "standard input" : file;
+        var entries = ReadEntries(file, source, standardInput);
+        var unreadable = entries.Where(entry => entry.Problem is not null).ToList();
+        foreach (var entry in unreadable)
+        {
+            error.WriteLine($"{source}:{entry.Line}: {(entry.LinesNotRead > 0 ? "not read" : "skipped")}: {entry.Problem}");
+        }
+
+        var valid = AddressArguments.WellFormed(
+            entries.Where(entry => entry.Problem is null).Select(entry => (entry.Address!, $"{source}:{entry.Line}")),
+            error,
+            out var skipped);
+        skipped += unreadable.Count(entry => entry.LinesNotRead == 0);
+        var notRead = unreadable.Sum(entry => entry.LinesNotRead);
+
+        using var store = RegistryArguments.OpenStore(database, create: true);
+        var added = store.Add(valid);
+        var unread = notRead > 0 ? $", {CommandText.Count(notRead, "line", "lines")} not read" : string.Empty;
+        output.WriteLine(
+            $"Imported {CommandText.Count(added, "new address", "new addresses")} from {source} " +
+            $"({valid.Count - added} already registered, {CommandText.Count(skipped, "line", "lines")} skipped{unread}).");
+        return skipped == 0 && notRead == 0 ? LoginServerCli.Success : LoginServerCli.Failure;
+    }
+
+    // Read once, from start to end: a pipe (import <(...), /dev/stdin) can be read only once.
+    private static IReadOnlyList<CandidateFileEntry> ReadEntries(string file, string source, Func<Stream> standardInput)
+    {
+        if (file == StandardInput)
+        {
+            using var input = standardInput();
+            return CandidateFileReader.Read(input, source);
+        }
+
         if (Directory.Exists(file))
         {
             throw new IOException($"'{file}' is a folder; give the candidate file to import.");
         }
 
-        var entries = CandidateFileReader.Read(file);
-        var unreadable = entries.Where(entry => entry.Problem is not null).ToList();
-        foreach (var entry in unreadable)
-        {
-            error.WriteLine($"{file}:{entry.Line}: skipped: {entry.Problem}");
-        }
-
-        var valid = AddressArguments.WellFormed(
-            entries.Where(entry => entry.Problem is null).Select(entry => (entry.Address!, $"{file}:{entry.Line}")),
-            error,
-            out var skipped);
-        skipped += unreadable.Count;
-
-        using var store = RegistryArguments.OpenStore(database, create: true);
-        var added = store.Add(valid);
-        output.WriteLine(
-            $"Imported {CommandText.Count(added, "new address", "new addresses")} from {file} " +
-            $"({valid.Count - added} already registered, {CommandText.Count(skipped, "line", "lines")} skipped).");
-        return skipped == 0 ? LoginServerCli.Success : LoginServerCli.Failure;
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
+        return CandidateFileReader.Read(stream, source);
     }
 }

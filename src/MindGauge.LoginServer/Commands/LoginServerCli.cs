@@ -28,8 +28,9 @@ public static class LoginServerCli
                                   Removes candidate addresses.
           list --db REGISTRY      Prints the registered addresses, one a line.
           import FILE --db REGISTRY
-                                  Registers the addresses in FILE, all or none: one a line, or
-                                  CSV whose "email" column (else its first column) holds them.
+                                  Registers the addresses in FILE ('-': standard input), all or
+                                  none: one a line, or CSV whose "email" column (else its first
+                                  column) holds them.
 
         Options:
           --db FILE        the candidate registry in a SQLite file, created when missing
@@ -57,7 +58,8 @@ public static class LoginServerCli
         """;
 
     /// <param name="stop">Ends a running serve command; the other commands ignore it.</param>
-    public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error, CancellationToken stop)
+    /// <param name="standardInput">Opens standard input (import -); the process's own when not given.</param>
+    public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error, CancellationToken stop, Func<Stream>? standardInput = null)
     {
         if (args.Count == 0)
         {
@@ -78,7 +80,7 @@ public static class LoginServerCli
                 "add" => AddCommand.Run(Parse(args, AddCommand.ValueOptions, []), output, error),
                 "remove" => RemoveCommand.Run(Parse(args, RemoveCommand.ValueOptions, []), output, error),
                 "list" => ListCommand.Run(Parse(args, ListCommand.ValueOptions, []), output),
-                "import" => ImportCommand.Run(Parse(args, ImportCommand.ValueOptions, []), output, error),
+                "import" => ImportCommand.Run(Parse(args, ImportCommand.ValueOptions, []), output, error, standardInput ?? Console.OpenStandardInput),
                 _ => throw new UsageException($"Unknown command '{args[0]}'."),
             };
         }

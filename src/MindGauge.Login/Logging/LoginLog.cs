@@ -4,7 +4,8 @@ namespace MindGauge.Login.Logging;
 
 /// <summary>
 /// Every line the service writes. Addresses reach a line only through
-/// <see cref="Addresses.CandidateAddress.Mask"/>, which is why each address parameter here is
+/// <see cref="Addresses.CandidateAddress.Mask"/> (a registry row that is no address through
+/// <see cref="Addresses.CandidateAddress.MaskRow"/>), which is why each address parameter here is
 /// named for its masked form.
 /// </summary>
 internal static partial class LoginLog
@@ -61,4 +62,10 @@ internal static partial class LoginLog
 
     [LoggerMessage(17, LogLevel.Warning, "{Count} lines about refused, rejected or turned-away attempts left out (at most {PerSecond} such lines a second are written)")]
     public static partial void AttemptLinesLeftOut(ILogger logger, long count, int perSecond);
+
+    [LoggerMessage(18, LogLevel.Warning, "Candidate registry row \"{MaskedRow}\" not used ({Reason}): no login can match it; correct or delete it in the database")]
+    public static partial void RegistryRowUnusable(ILogger logger, string maskedRow, string reason);
+
+    [LoggerMessage(19, LogLevel.Warning, "{Count} more candidate registry rows not used, for the same kinds of reason")]
+    public static partial void RegistryRowsUnusable(ILogger logger, int count);
 }

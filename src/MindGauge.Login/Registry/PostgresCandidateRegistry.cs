@@ -39,7 +39,7 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
         _dataSource = address.CreateDataSource(keepAliveSeconds: 10);
         _recheckInterval = recheckInterval;
         _logger = logger;
-        _index = CandidateIndex.Build([], _hash);
+        _index = CandidateIndex.Empty(_hash);
     }
 
     public bool IsOpen => false;
@@ -221,7 +221,7 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
         }
 
         await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
-        _index = CandidateIndex.Build(addresses, _hash);
+        _index = CandidateIndex.Build(addresses, _hash, _logger);
         _revision = revision;
         return true;
     }

@@ -25,7 +25,7 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
         _store = store;
         _logger = logger;
         _dataVersion = store.DataVersion();
-        _index = CandidateIndex.Build(store.List(), _hash);
+        _index = CandidateIndex.Build(store.List(), _hash, logger);
         _refreshTimer = timeProvider.CreateTimer(_ => Refresh(), null, refreshInterval, refreshInterval);
     }
 
@@ -82,7 +82,7 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
             }
 
             _dataVersion = version;
-            _index = CandidateIndex.Build(_store.List(), _hash);
+            _index = CandidateIndex.Build(_store.List(), _hash, _logger);
             LoginLog.RegistryReloaded(_logger, _index.Count);
         }
         catch (Exception exception) when (exception is IOException or Microsoft.Data.Sqlite.SqliteException)

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using MindGauge.Login.Hosting;
 using MindGauge.Login.Registry;
 using MindGauge.Login.Tests.Support;
@@ -73,6 +74,42 @@ public sealed class CandidateRegistryTests : IDisposable
 
         Assert.Equal(200, await client.EventualStatusAsync("bob@example.org", 200));
         Assert.Equal(403, await client.EventualStatusAsync("alice@example.org", 403));
+    }
+
+    /// <summary>
+    /// Rows written with another tool that no login could match are left out and logged masked, twenty one by one and
+    /// the rest as a count; the good rows are served.
+    /// </summary>
+    [Fact]
+    public async Task Rows_no_login_can_match_are_logged_masked_and_the_others_served()
+    {
+        var path = Registries.Create(_folder, "carol@example.org");
+        using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "INSERT INTO candidates (email) VALUES ('Alice@Example.org'), ('dave@example.org\t'), ('no address at all')";
+            command.ExecuteNonQuery();
+            for (var i = 0; i < 22; i++)
+            {
+                command.CommandText = $"INSERT INTO candidates (email) VALUES ('zed{i}@Example.org')";
+                command.ExecuteNonQuery();
+            }
+        }
+
+        var log = new LogCollector();
+        await using var host = await LoginServiceHost.StartAsync(new LoginServiceOptions { RegistryPath = path, LogSink = log.Write });
+        using var client = new LoginClient(host.LoginUrl);
+
+        Assert.Equal(200, (await client.PostEmailAsync("carol@example.org")).Status);
+        Assert.Equal(403, (await client.PostEmailAsync("alice@example.org")).Status);
+        Assert.Contains(log.Lines, l => l.EndsWith($"Candidate registry {path} loaded: 1 addresses", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.EndsWith("Candidate registry row \"A***@Example.org\" not used (upper case letters): no login can match it; correct or delete it in the database", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.EndsWith("Candidate registry row \"d***@example.org\\u0009\" not used (blanks around it): no login can match it; correct or delete it in the database", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.EndsWith("Candidate registry row \"n***\" not used (not an e-mail address): no login can match it; correct or delete it in the database", StringComparison.Ordinal));
+        Assert.Equal(20, log.Lines.Count(l => l.Contains("Candidate registry row ", StringComparison.Ordinal)));
+        Assert.Single(log.Lines, l => l.EndsWith("5 more candidate registry rows not used, for the same kinds of reason", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("alice", StringComparison.OrdinalIgnoreCase) || l.Contains("dave", StringComparison.Ordinal) || l.Contains("zed", StringComparison.Ordinal));
     }
 
     [Fact]

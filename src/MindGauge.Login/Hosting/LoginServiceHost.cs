@@ -246,7 +246,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
     {
         if (options.PostgresRegistry is { } database)
         {
-            var shared = await PostgresCandidateRegistry.OpenAsync(database, options.RegistryRecheckInterval, options.WaitForRegistry, logger, cancellationToken).ConfigureAwait(false);
+            var shared = await PostgresCandidateRegistry.OpenAsync(database, options.RegistryRecheckInterval, options.WaitForRegistry, options.TimeProvider, logger, cancellationToken).ConfigureAwait(false);
             LoginLog.RegistryLoaded(logger, shared.Location, shared.Count);
             return shared;
         }

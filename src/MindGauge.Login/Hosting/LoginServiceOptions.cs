@@ -109,6 +109,6 @@ public sealed class LoginServiceOptions
     /// </summary>
     public bool LogTimeStamps { get; set; } = true;
 
-    /// <summary>Clock of the rate-limit windows and log time stamps.</summary>
+    /// <summary>Clock of the rate-limit windows, the log time stamps and the pauses between tries to reach a database.</summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
 }

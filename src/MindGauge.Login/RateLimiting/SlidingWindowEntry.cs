@@ -8,7 +8,7 @@ internal sealed class SlidingWindowEntry(UInt128 key)
 {
     private SlidingWindowSteps _steps;
 
-    public UInt128 Key { get; } = key;
+    public UInt128 Key { get; private set; } = key;
 
     /// <summary>The events that still count: those of the current step and of the window's steps before it.</summary>
     public int Total { get; private set; }
@@ -25,6 +25,16 @@ internal sealed class SlidingWindowEntry(UInt128 key)
     public SlidingWindowEntry? Older { get; set; }
 
     public SlidingWindowEntry? Newer { get; set; }
+
+    /// <summary>Makes the entry a fresh one for another key, as a new entry would be.</summary>
+    public void Reuse(UInt128 key)
+    {
+        Key = key;
+        ((Span<int>)_steps).Clear();
+        Total = 0;
+        CurrentStep = 0;
+        Limited = false;
+    }
 
     /// <summary>Lets the steps that have left the window go, up to <paramref name="step"/>.</summary>
     public void AdvanceTo(long step)

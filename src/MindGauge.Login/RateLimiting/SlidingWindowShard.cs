@@ -62,7 +62,9 @@ internal sealed class SlidingWindowShard(int capacity)
         }
     }
 
-    // The key's entry, made (pushing out the oldest when the shard is full) or found, as the one seen last.
+    // The key's entry, found, or made as the one seen last. In a full shard the entry of the key seen longest ago is
+    // taken over: a flood of new keys then allocates nothing, where entries made and dropped by the thousand would
+    // outlive the young collections and pile up as garbage in the old generation.
     private SlidingWindowEntry Touch(UInt128 key, long step)
     {
         if (_entries.TryGetValue(key, out var entry))
@@ -71,12 +73,17 @@ internal sealed class SlidingWindowShard(int capacity)
         }
         else
         {
-            if (_entries.Count >= Capacity && _oldest is not null)
+            if (_entries.Count >= Capacity && _oldest is { } oldest)
             {
-                Remove(_oldest);
+                Remove(oldest);
+                oldest.Reuse(key);
+                entry = oldest;
+            }
+            else
+            {
+                entry = new SlidingWindowEntry(key);
             }
 
-            entry = new SlidingWindowEntry(key);
             _entries.Add(key, entry);
         }
 

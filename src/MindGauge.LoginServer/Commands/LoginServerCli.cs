@@ -42,11 +42,12 @@ public static class LoginServerCli
           --db-password-file FILE
                            a file holding the PostgreSQL password (its first line)
           --urls URLS      ';'-separated http:// addresses to listen on (default http://127.0.0.1:5080)
-          --rate-limit N   login attempts per client address (IPv6: per /64) and minute, all counted
+          --rate-limit N   login attempts per client address (IPv6: per /64) in any minute, all counted
                            (default 600: room for 60 candidates behind one address; 0 = off, for benchmarks)
           --failure-limit N
-                           refused attempts per e-mail address in 15 minutes, from any client, before
-                           that address is turned away until the 15 minutes are over (default 10; 0 = off)
+                           refused attempts per e-mail address in any 15 minutes, from any client, before
+                           that address is turned away until its oldest refusal no longer counts
+                           (default 10; 0 = off; a registered address is never turned away)
           --trusted-proxies IPS
                            ','-separated addresses of reverse proxies whose X-Forwarded-For
                            header names the client (for the rate limit)

@@ -1,3 +1,4 @@
+using System.Text;
 using MindGauge.Login.Tests.Support;
 using MindGauge.LoginServer.Commands;
 using MindGauge.Testing;
@@ -23,6 +24,8 @@ public sealed class LoginServerCliTests : IDisposable
         { "name,email,notes\nAlice,alice@example.org,\"first line\nsecond line\"\r\n\"Bob\",\"bob@example.org\",\"\"\n", ["alice@example.org", "bob@example.org"] },
         { "Name;Notes;E-mail\r\n\"Alice\";\"wrote \"\"hi\"\"\r\non two lines\";alice@example.org\r\n", ["alice@example.org"] },
         { "a|b@example.org\n", ["a|b@example.org"] },
+        { "\"name, first, middle\";email\n\"Doe, Jane, Dr.\";jane@example.org\n", ["jane@example.org"] },
+        { "# exported by hand, today, for the exam\nname;email\nAlice;alice@example.org\n", ["alice@example.org"] },
     };
 
     public static TheoryData<string[]> BadCommandLines => new()
@@ -103,6 +106,30 @@ public sealed class LoginServerCliTests : IDisposable
         Assert.Equal(0, result.Code);
         Assert.Equal(string.Empty, result.Error);
         Assert.Equal(expected, Lines((await RunAsync("list", "--db", Db)).Output));
+    }
+
+    [Fact]
+    public async Task A_row_too_short_for_the_email_column_is_skipped_with_its_line()
+    {
+        var file = _folder.File("candidates.csv");
+        await File.WriteAllTextAsync(file, "name,email,group\nAlice,alice@example.org,A\nBob\n");
+
+        var result = await RunAsync("import", file, "--db", Db);
+
+        Assert.Equal((1, $"{file}:3: skipped: no value in the email column\n"), (result.Code, result.Error));
+        Assert.Equal(["alice@example.org"], Lines((await RunAsync("list", "--db", Db)).Output));
+    }
+
+    /// <summary>A spreadsheet's "Unicode text" (UTF-16 with its byte order mark, tab-separated) on standard input.</summary>
+    [Fact]
+    public async Task Import_from_standard_input_reads_the_text_in_the_encoding_its_byte_order_mark_names()
+    {
+        var input = Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes("Name\tE-mail\r\nZoë\tzoe@example.org\r\nÅsa\tasa@example.org\r\n")).ToArray();
+
+        var result = await Cli.RunWithInputAsync(input, "import", "-", "--db", Db);
+
+        Assert.Equal((0, "Imported 2 new addresses from standard input (0 already registered, 0 lines skipped).\n", string.Empty), result);
+        Assert.Equal(["asa@example.org", "zoe@example.org"], Lines((await RunAsync("list", "--db", Db)).Output));
     }
 
     [Fact]

@@ -84,6 +84,27 @@ public sealed class AddressFailureLimiterTests : IDisposable
     /// comes only when the last 16 minutes hold 10.
     /// </summary>
     [Fact]
+    public async Task With_the_limit_off_refusals_are_never_turned_away_nor_said_to_be()
+    {
+        await using var host = await LoginServiceHost.StartAsync(new LoginServiceOptions
+        {
+            RegistryPath = Registries.Create(_folder, "alice@example.org"),
+            TimeProvider = _clock,
+            FailedAttemptsPerAddress = 0,
+            LogSink = _log.Write,
+        });
+        using var client = new LoginClient(host.LoginUrl);
+
+        for (var attempt = 0; attempt < 3 * LoginServiceOptions.DefaultFailedAttemptsPerAddress; attempt++)
+        {
+            Assert.Equal(403, (await client.PostEmailAsync("mallory@example.org")).Status);
+        }
+
+        Assert.Contains(_log.Lines, l => l.EndsWith("Limit on refused attempts per address is off", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("Too many refused attempts", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task No_15_minutes_hold_more_than_10_refusals_of_an_address_and_no_hour_more_than_40()
     {
         await using var host = await StartAsync();
@@ -149,6 +170,7 @@ public sealed class AddressFailureLimiterTests : IDisposable
         await Task.WhenAll(Enumerable.Range(0, 250).Select(i => client.PostEmailAsync($"stranger{i}@example.org")));
 
         Assert.Equal(100, RefusedLines());
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("left out", StringComparison.Ordinal));
 
         // A second later ten more lines may be written: the first says how many were left out.
         _clock.Advance(TimeSpan.FromSeconds(1));
@@ -160,6 +182,7 @@ public sealed class AddressFailureLimiterTests : IDisposable
         await client.PostEmailAsync("not an address");
         await host.DisposeAsync();
         Assert.Single(_log.Lines, l => l.Contains("21 lines about refused, rejected or turned-away attempts left out", StringComparison.Ordinal));
+        Assert.Equal(2, _log.Lines.Count(l => l.Contains("left out", StringComparison.Ordinal)));
         Assert.EndsWith("Login service stopped", _log.Lines.Last(), StringComparison.Ordinal);
     }
 

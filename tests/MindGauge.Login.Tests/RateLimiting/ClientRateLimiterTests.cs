@@ -135,6 +135,23 @@ public sealed class ClientRateLimiterTests
         Assert.Equal(shared ? HttpStatusCode.TooManyRequests : HttpStatusCode.OK, other.HttpStatus);
     }
 
+    [Theory]
+    [InlineData("2001:db8:1:2:3:4:5:6", "2001:db8:1:2::/64")]
+    [InlineData("::ffff:203.0.113.7", "203.0.113.7")]
+    [InlineData("203.0.113.7", "203.0.113.7")]
+    public async Task The_log_names_a_client_as_it_is_counted(string client, string logged)
+    {
+        var log = new LogCollector();
+        var options = new LoginServiceOptions { RateLimitPerMinute = 1, TimeProvider = new ManualTimeProvider(), TrustedProxies = [IPAddress.Loopback], LogSink = log.Write };
+        await using var host = await LoginServiceHost.StartAsync(options);
+        using var proxy = new LoginClient(host.LoginUrl);
+
+        await proxy.PostEmailAsync("alice@example.org", client);
+        await proxy.PostEmailAsync("alice@example.org", client);
+
+        Assert.Single(log.Lines, line => line.Contains($"Rate limit reached for client {logged}; its further attempts are turned away while the last minute holds 1 of them", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task A_client_connecting_over_IPv6_is_limited_on_its_own_allowance()
     {

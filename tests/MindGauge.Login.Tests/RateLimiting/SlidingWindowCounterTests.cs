@@ -23,8 +23,8 @@ public sealed class SlidingWindowCounterTests
     };
 
     /// <summary>
-    /// Bursts and pauses at random moments: whatever the timing, (a) no 60 s hold more than the limit counted, and
-    /// (b) an event is turned away only when the last 64 s already hold the limit.
+    /// Bursts and pauses (now and then longer than the window) at random moments: whatever the timing, (a) no 60 s
+    /// hold more than the limit counted, and (b) an event is turned away only when the last 64 s already hold the limit.
     /// </summary>
     [Theory]
     [MemberData(nameof(Schedules))]
@@ -37,11 +37,12 @@ public sealed class SlidingWindowCounterTests
         var refusals = 0;
         for (var i = 0; i < 4000; i++)
         {
-            var pause = random.Next(4) switch
+            var pause = random.Next(40) switch
             {
-                0 => TimeSpan.FromMilliseconds(random.Next(0, 50)),
-                1 => TimeSpan.FromMilliseconds(random.Next(0, 2000)),
-                2 => TimeSpan.FromSeconds(random.Next(0, 20)),
+                < 10 => TimeSpan.FromMilliseconds(random.Next(0, 50)),
+                < 20 => TimeSpan.FromMilliseconds(random.Next(0, 2000)),
+                < 30 => TimeSpan.FromSeconds(random.Next(0, 20)),
+                39 => TimeSpan.FromSeconds(random.Next(60, 200)),
                 _ => TimeSpan.Zero,
             };
             _clock.Advance(pause);
@@ -128,6 +129,31 @@ public sealed class SlidingWindowCounterTests
         Assert.False(counter.TryCount(1, 1, out _, out _, out _));
         Assert.False(counter.TryCount(3, 1, out _, out _, out _));
         Assert.False(counter.TryCount(4, 1, out _, out _, out _));
+        Assert.True(counter.TryCount(2, 1, out _, out _, out _));
+    }
+
+    /// <summary>Keys seen again in the middle of the order keep their place as seen last through several evictions.</summary>
+    [Fact]
+    public void Evictions_follow_the_order_of_last_sight_through_keys_seen_again()
+    {
+        var counter = new SlidingWindowCounter(Minute, 5, _clock);
+        foreach (var key in new UInt128[] { 1, 2, 3, 4, 5, 3, 1, 4 })
+        {
+            counter.TryCount(key, 1, out _, out _, out _);
+        }
+
+        // Seen longest ago first: 2, 5, 3, 1, 4. Three new keys push out 2, 5 and 3.
+        foreach (var key in new UInt128[] { 6, 7, 8 })
+        {
+            Assert.True(counter.TryCount(key, 1, out _, out _, out _));
+        }
+
+        Assert.Equal(5, counter.TrackedKeys);
+        foreach (var kept in new UInt128[] { 1, 4, 6, 7, 8 })
+        {
+            Assert.False(counter.TryCount(kept, 1, out _, out _, out _), $"{kept} was forgotten");
+        }
+
         Assert.True(counter.TryCount(2, 1, out _, out _, out _));
     }
 

@@ -94,7 +94,7 @@ public sealed class CandidateRegistryTests : IDisposable
         {
             connection.Open();
             using var command = connection.CreateCommand();
-            command.CommandText = "INSERT INTO candidates (email) VALUES ('Alice@Example.org'), ('dave@example.org\t'), ('no address at all')";
+            command.CommandText = $"INSERT INTO candidates (email) VALUES ('Alice@Example.org'), ('dave@example.org\t'), ('no address at all'), (''), (' Erin@example.org'), ('f@{new string('g', 120)}.org')";
             command.ExecuteNonQuery();
             for (var i = 0; i < 22; i++)
             {
@@ -113,8 +113,11 @@ public sealed class CandidateRegistryTests : IDisposable
         Assert.Contains(log.Lines, l => l.EndsWith("Candidate registry row \"A***@Example.org\" not used (upper case letters): no login can match it; correct or delete it in the database", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.EndsWith("Candidate registry row \"d***@example.org\\u0009\" not used (blanks around it): no login can match it; correct or delete it in the database", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.EndsWith("Candidate registry row \"n***\" not used (not an e-mail address): no login can match it; correct or delete it in the database", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.EndsWith("Candidate registry row \"\" not used (empty): no login can match it; correct or delete it in the database", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.EndsWith("Candidate registry row \" ***@example.org\" not used (blanks around it and upper case letters): no login can match it; correct or delete it in the database", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.EndsWith($"Candidate registry row \"f***@{new string('g', 74)}…\" not used (not an e-mail address): no login can match it; correct or delete it in the database", StringComparison.Ordinal));
         Assert.Equal(20, log.Lines.Count(l => l.Contains("Candidate registry row ", StringComparison.Ordinal)));
-        Assert.Single(log.Lines, l => l.EndsWith("5 more candidate registry rows not used, for the same kinds of reason", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.EndsWith("MindGauge.Login: 8 more candidate registry rows not used, for the same kinds of reason", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines, l => l.Contains("alice", StringComparison.OrdinalIgnoreCase) || l.Contains("dave", StringComparison.Ordinal) || l.Contains("zed", StringComparison.Ordinal));
     }
 

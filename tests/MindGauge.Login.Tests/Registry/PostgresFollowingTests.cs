@@ -117,6 +117,13 @@ public sealed class PostgresFollowingTests(SharedPostgres postgres) : IDisposabl
         clock.Advance(TimeSpan.FromSeconds(10));
         Assert.Equal(200, await client.EventualStatusAsync("bob@example.org", 200));
         Assert.True(await ObservedFakeTime.UntilAsync(() => log.Lines.Any(l => l.Contains("reachable again: 2 addresses", StringComparison.Ordinal))));
+
+        // A second outage is told as the first was, and the pauses start again from half a second.
+        var timers = clock.TimersMade;
+        gate.Shut();
+        Assert.True(await ObservedFakeTime.UntilAsync(() => log.Lines.Count(l => l.Contains(" lost, answering from the last known list (2 addresses)", StringComparison.Ordinal)) == 1));
+        Assert.True(await ObservedFakeTime.UntilAsync(() => clock.TimersMade == timers + 1));
+        await AssertPauseAsync(clock, gate, 0.5, gate.Tries);
     }
 
     /// <summary>

@@ -36,6 +36,7 @@ public sealed class PostgresRegistryAddressTests
         { "mysql://alice@db.example.org/registry", "Not a PostgreSQL address" },
         { "postgres://alice@db.example.org/registry?sslmode=sometimes", "sslmode takes one of disable, allow, prefer, require, verify-ca, verify-full" },
         { "postgres://alice@db.example.org/registry?sslmode=require&sslmode=disable", "sslmode takes one of" },
+        { "postgres://alice@db.example.org/registry?sslmode", "sslmode takes one of" },
         { "postgres://alice@db.example.org/registry?sslrootcert=", "takes the parameters sslmode and sslrootcert, once each, not 'sslrootcert'" },
         { "postgres://alice@db.example.org/registry?password=s3cret-pw", "not 'password'" },
     };
@@ -62,6 +63,7 @@ public sealed class PostgresRegistryAddressTests
         Assert.True(connection.TcpKeepAlive);
         Assert.Equal(shown, address.ToString());
         Assert.Equal("connecting as *** failed: ***", address.Scrub("connecting as s3cret-pw failed: s3cret-pw"));
+        Assert.Equal("connecting failed", PostgresRegistryAddress.Parse(text).Scrub("connecting failed"));
         Assert.Equal(address.ToString(), PostgresRegistryAddress.Parse(shown).ToString());
     }
 

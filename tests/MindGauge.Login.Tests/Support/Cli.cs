@@ -15,6 +15,15 @@ public static partial class Cli
         return (code, output.ToString(), error.ToString());
     }
 
+    /// <summary>Runs a command in this process with <paramref name="standardInput"/> as its standard input.</summary>
+    public static async Task<(int Code, string Output, string Error)> RunWithInputAsync(byte[] standardInput, params string[] args)
+    {
+        var output = new ConcurrentStringWriter();
+        var error = new ConcurrentStringWriter();
+        var code = await LoginServerCli.RunAsync(args, output, error, CancellationToken.None, () => new MemoryStream(standardInput));
+        return (code, output.ToString(), error.ToString());
+    }
+
     /// <summary>
     /// Runs a command line in bash, where <c>server</c> is the server program itself, as an operator types it (pipes,
     /// process substitution, redirections).

@@ -6,4 +6,7 @@ if (args.Length > 0 && args[0] == "bare-server")
     return await BareServer.RunAsync(args[1..]);
 }
 
-return await LoginBenchmark.RunAsync(BenchSettings.Parse(args), Console.Out);
+var settings = BenchSettings.Parse(args);
+return settings.RefusedFlood > 0
+    ? await RefusedFloodBenchmark.RunAsync(settings, Console.Out)
+    : await LoginBenchmark.RunAsync(settings, Console.Out);

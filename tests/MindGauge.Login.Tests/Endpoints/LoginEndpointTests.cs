@@ -11,6 +11,7 @@ public sealed class LoginEndpointTests : IAsyncLifetime
     private static readonly string LongestAddress = AddressForms.Longest;
 
     private readonly TempFolder _folder = new();
+    private readonly LogCollector _log = new();
     private LoginServiceHost _host = null!;
     private LoginClient _client = null!;
 
@@ -32,24 +33,32 @@ public sealed class LoginEndpointTests : IAsyncLifetime
         { "alice@", 400 },
     };
 
-    public static TheoryData<string, string?, int> Bodies => new()
+    public static TheoryData<string, string?, int, string?> Bodies => new()
     {
-        { "name=alice", "application/x-www-form-urlencoded", 400 },
-        { string.Empty, "application/x-www-form-urlencoded", 400 },
-        { "email=alice%40example.org&email=alice%40example.org", "application/x-www-form-urlencoded", 400 },
-        { "email=alice%40example.org&Email=bob%40example.org", "application/x-www-form-urlencoded", 400 },
-        { "{\"email\":\"alice@example.org\"}", "application/json", 400 },
-        { "email=alice%40example.org", "text/plain", 400 },
-        { "email=alice%40example.org", null, 400 },
-        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=utf-8", 200 },
-        { "email=alice%40example.org&remember=1", "application/x-www-form-urlencoded", 200 },
-        { "email=" + new string('a', 10_000) + "%40example.org", "application/x-www-form-urlencoded", 413 },
+        { "name=alice", "application/x-www-form-urlencoded", 400, "no email field" },
+        { string.Empty, "application/x-www-form-urlencoded", 400, "no email field" },
+        { "email=alice%40example.org&email=alice%40example.org", "application/x-www-form-urlencoded", 400, "more than one email field" },
+        { "email=alice%40example.org&Email=bob%40example.org", "application/x-www-form-urlencoded", 400, "more than one email field" },
+        { "{\"email\":\"alice@example.org\"}", "application/json", 400, "not a url-encoded form" },
+        { "email=alice%40example.org", "text/plain", 400, "not a url-encoded form" },
+        { "email=alice%40example.org", null, 400, "not a url-encoded form" },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=utf-8", 200, null },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=\"UTF-8\"", 200, null },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=iso-8859-1", 200, null },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=utf-7", 400, "unknown charset" },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=\"utf-7\"", 400, "unknown charset" },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=x-klingon", 400, "unknown charset" },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=", 400, "unknown charset" },
+        { "email=alice%40example.org&remember=1", "application/x-www-form-urlencoded", 200, null },
+        { "email=" + new string('a', 10_000) + "%40example.org", "application/x-www-form-urlencoded", 413, "body over the size bound" },
+        { "email=alice%40example.org&pad=" + new string('x', 4096 - 30), "application/x-www-form-urlencoded", 200, null },
+        { "email=alice%40example.org&pad=" + new string('x', 4096 - 29), "application/x-www-form-urlencoded", 413, "body over the size bound" },
     };
 
     public async Task InitializeAsync()
     {
         var registry = Registries.Create(_folder, "alice@example.org", LongestAddress);
-        _host = await LoginServiceHost.StartAsync(new LoginServiceOptions { RegistryPath = registry, RateLimitPerMinute = 100_000 });
+        _host = await LoginServiceHost.StartAsync(new LoginServiceOptions { RegistryPath = registry, RateLimitPerMinute = 100_000, LogSink = _log.Write });
         _client = new LoginClient(_host.LoginUrl);
     }
 
@@ -82,7 +91,7 @@ public sealed class LoginEndpointTests : IAsyncLifetime
 
     [Theory]
     [MemberData(nameof(Bodies))]
-    public async Task Request_must_be_a_form_with_one_email_field_within_the_bound(string body, string? contentType, int expected)
+    public async Task Request_must_be_a_form_with_one_email_field_within_the_bound(string body, string? contentType, int expected, string? reason)
     {
         using var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
         if (contentType is not null)
@@ -93,6 +102,9 @@ public sealed class LoginEndpointTests : IAsyncLifetime
         var reply = await _client.SendAsync(content);
 
         AssertReply(reply, expected);
+        Assert.DoesNotContain(_log.Lines, line => line.Contains(" error ", StringComparison.Ordinal) || line.Contains(" crit ", StringComparison.Ordinal));
+        var rejected = _log.Lines.Where(line => line.Contains("Login request rejected: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(reason is null ? [] : [$"Login request rejected: {reason}"], rejected.Select(line => line[line.IndexOf("Login request", StringComparison.Ordinal)..]));
     }
 
     [Fact]

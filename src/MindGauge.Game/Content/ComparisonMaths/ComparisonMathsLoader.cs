@@ -88,7 +88,7 @@ public static class ComparisonMathsLoader
     private static List<ComparisonQuestion> ReadQuestions(ContentReader reader, JsonElement root, List<AnswerChoice>? answers)
     {
         var questions = new List<ComparisonQuestion>();
-        var list = reader.Attempt(() => reader.Entries(root, "questions", "", "question"));
+        var list = reader.Attempt(() => reader.Items(root, "questions", "", "question"));
         if (list is null)
         {
             return questions;
@@ -100,11 +100,12 @@ public static class ComparisonMathsLoader
         }
 
         var difficulties = new List<int>();
-        foreach (var (entry, number, where) in list)
+        foreach (var item in list)
         {
+            var (entry, number, where) = item;
             if (entry.ValueKind != JsonValueKind.Object)
             {
-                reader.Note(where, "must be an object with \"first\", \"firstTotal\", \"second\", \"secondTotal\" and \"answer\"");
+                reader.Note(where, "must be an object with \"id\", \"first\", \"firstTotal\", \"second\", \"secondTotal\" and \"answer\"");
                 continue;
             }
 
@@ -130,7 +131,7 @@ public static class ComparisonMathsLoader
                 continue;
             }
 
-            questions.Add(new ComparisonQuestion(number, first.Value.Text, first.Value.Total, second.Value.Text, second.Value.Total, answer.Value));
+            questions.Add(new ComparisonQuestion(item.Id, number, first.Value.Text, first.Value.Total, second.Value.Text, second.Value.Total, answer.Value));
             if (ExpressionParser.TryParse(first.Value.Text, out var firstNode, out _) && ExpressionParser.TryParse(second.Value.Text, out var secondNode, out _))
             {
                 QuickJudgement.Check(reader, where, first.Value.Text, firstNode, second.Value.Text, secondNode);

@@ -19,16 +19,16 @@ public static class TargetNumberLoader
 
     private static TargetNumberContent? Read(ContentReader reader, JsonElement root)
     {
-        var list = reader.Entries(root, "questions", "", "question");
+        var list = reader.Items(root, "questions", "", "question");
         if (list.Count != TargetNumberContent.QuestionCount)
         {
             reader.Note("", $"a run asks {TargetNumberContent.QuestionCount} questions, but the file has {list.Count}");
         }
 
         var questions = new List<TargetQuestion>();
-        foreach (var (entry, number, where) in list)
+        foreach (var item in list)
         {
-            if (ReadQuestion(reader, entry, number, where) is { } question)
+            if (ReadQuestion(reader, item) is { } question)
             {
                 questions.Add(question);
             }
@@ -37,11 +37,12 @@ public static class TargetNumberLoader
         return reader.FaultCount == 0 ? new TargetNumberContent(questions) : null;
     }
 
-    private static TargetQuestion? ReadQuestion(ContentReader reader, JsonElement entry, int number, string where)
+    private static TargetQuestion? ReadQuestion(ContentReader reader, ContentEntry item)
     {
+        var (entry, number, where) = item;
         if (entry.ValueKind != JsonValueKind.Object)
         {
-            reader.Note(where, "must be an object with \"target\", \"right\", \"wrong\" and \"answers\"");
+            reader.Note(where, "must be an object with \"id\", \"target\", \"right\", \"wrong\" and \"answers\"");
             return null;
         }
 
@@ -58,7 +59,7 @@ public static class TargetNumberLoader
         CheckCounts(reader, right!, wrong!, answers!, where);
         CheckWorkings(reader, target!.Value, right!, wrong!, where);
         CheckSameAnswers(reader, right!, wrong!, answers!, where);
-        return reader.FaultCount > before ? null : new TargetQuestion(number, target.Value, right!, wrong!, answers!);
+        return reader.FaultCount > before ? null : new TargetQuestion(item.Id, number, target.Value, right!, wrong!, answers!);
     }
 
     /// <summary>A list of answer texts; every entry non-empty and free of the separator the game splits lists at.</summary>

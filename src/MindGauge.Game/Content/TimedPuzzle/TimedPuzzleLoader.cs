@@ -21,15 +21,9 @@ public static class TimedPuzzleLoader
     private static TimedPuzzleContent Read(ContentReader reader, JsonElement root)
     {
         var puzzles = new List<PatternPuzzle>();
-        foreach (var (entry, _, where) in reader.Entries(root, "puzzles", "", "puzzle"))
+        foreach (var item in reader.Items(root, "puzzles", "", "puzzle"))
         {
-            var puzzle = ReadPuzzle(reader, entry, where);
-            if (puzzles.Any(p => p.Id == puzzle.Id))
-            {
-                throw reader.Fault(where, $"the id '{puzzle.Id}' is used twice");
-            }
-
-            puzzles.Add(puzzle);
+            puzzles.Add(ReadPuzzle(reader, item));
         }
 
         if (puzzles.Count != GameOneGamePlay.QuestionCount)
@@ -49,11 +43,12 @@ public static class TimedPuzzleLoader
         return new TimedPuzzleContent(puzzles);
     }
 
-    private static PatternPuzzle ReadPuzzle(ContentReader reader, JsonElement entry, string where)
+    private static PatternPuzzle ReadPuzzle(ContentReader reader, ContentEntry item)
     {
+        var (entry, _, where) = item;
+        var id = item.Id;
         reader.RequireMembers(entry, where, ["id", "rule", "missing", "layers", "candidates", "answer"]);
-        var id = reader.Text(entry, "id", where);
-        where = $"{where} ('{id}')";
+        where = id.Length > 0 ? $"{where} ('{id}')" : where;
         var rule = reader.Text(entry, "rule", where);
 
         var missing = reader.Member(entry, "missing", where);

@@ -117,6 +117,7 @@ public sealed class ComparisonMathsLoaderTests
     private static string Questions(int replaced, string question) =>
         ContentText(Answers, [.. GoodQuestions.Select((q, i) => i == replaced ? question : q)]);
 
+    /// <summary>The file's text, each question given an id by its place ("cm-01").</summary>
     private static string ContentText(string answers, IEnumerable<string> questions) =>
-        "{\n" + answers + ",\n\"questions\": [\n" + string.Join(",\n", questions) + "\n]\n}";
+        "{\n" + answers + ",\n\"questions\": [\n" + string.Join(",\n", questions.Select((q, i) => q.Replace("{ ", $"{{ \"id\": \"cm-{i + 1:00}\", ", StringComparison.Ordinal))) + "\n]\n}";
 }

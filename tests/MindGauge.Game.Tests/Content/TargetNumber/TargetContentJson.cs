@@ -19,7 +19,8 @@ internal static class TargetContentJson
         return $$"""{ "target": {{target}}, "right": {{JsonSerializer.Serialize(right)}}, "wrong": {{JsonSerializer.Serialize(wrong)}}, "answers": {{JsonSerializer.Serialize(answers)}} }""";
     }
 
-    public static string File(params string[] questions) => $$"""{ "questions": [{{string.Join(",", questions)}}] }""";
+    /// <summary>A file of these questions, each object given an id by its place ("tn-01").</summary>
+    public static string File(params string[] questions) => $$"""{ "questions": [{{string.Join(",", questions.Select(WithId))}}] }""";
 
     /// <summary>Five copies of <paramref name="question"/> (the sound one by default).</summary>
     public static string Five(string? question = null) => File([.. Enumerable.Repeat(question ?? Question(), TargetNumberContent.QuestionCount)]);
@@ -35,6 +36,9 @@ internal static class TargetContentJson
         System.IO.File.WriteAllText(path, json);
         return path;
     }
+
+    private static string WithId(string question, int index) =>
+        question.StartsWith('{') ? $$"""{ "id": "tn-{{index + 1:00}}", {{question[1..]}}""" : question;
 
     public static void Delete(string path) => Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
 }

@@ -11,7 +11,7 @@ public sealed class TimedPuzzleLoaderTests : IDisposable
         { "{ \"puzzles\": [", ["broken.json", "not valid JSON"] },
         { """{ "questions": [] }""", ["broken.json: has no \"puzzles\""] },
         { PuzzleJson.File(PuzzleJson.Puzzle(), PuzzleJson.Puzzle("two"), PuzzleJson.Puzzle("three")), ["broken.json", "poses 5 puzzles, the file has 3"] },
-        { PuzzleJson.FiveWith(PuzzleJson.Puzzle("p2")), ["broken.json", "puzzle 2", "the id 'p2' is used twice"] },
+        { PuzzleJson.FiveWith(PuzzleJson.Puzzle("p2")), ["broken.json: puzzle 2: the id \"p2\" is already the id of puzzle 1"] },
         {
             PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", layer: """{ "shape": { "rule": "byRow", "values": ["circle", "sqare", "triangle"] }, "colour": "blue" }""")),
             ["broken.json", "puzzle 1 ('p1'), layers[0].shape.values[1]", "unknown shape \"sqare\"", "expected one of circle, square"]

@@ -41,9 +41,9 @@ public sealed class MatrixDifficultyTests(ITestOutputHelper output)
         foreach (var question in Shipped.Value.Questions.Concat(Shipped.Value.Practice).Where(q => q.Number == 4 || q.Level == 6))
         {
             var bits = MatrixDifficulty.Bits(question);
-            Assert.Equal(bits, MatrixDifficulty.Bits(Mirrored(question)), 9);
-            Assert.Equal(bits, MatrixDifficulty.Bits(Turned(question)), 9);
-            Assert.Equal(bits, MatrixDifficulty.Bits(Turned(Turned(Mirrored(question)))), 9);
+            Assert.Equal(bits, MatrixDifficulty.Bits(BoardTransforms.Mirrored(question)), 9);
+            Assert.Equal(bits, MatrixDifficulty.Bits(BoardTransforms.Turned(question)), 9);
+            Assert.Equal(bits, MatrixDifficulty.Bits(BoardTransforms.Turned(BoardTransforms.Turned(BoardTransforms.Mirrored(question)))), 9);
         }
     }
 
@@ -103,19 +103,4 @@ public sealed class MatrixDifficultyTests(ITestOutputHelper output)
     /// <summary>A 5 × 5 level-2 board whose region is <paramref name="width"/> × <paramref name="height"/>, its blocks of the shapes given.</summary>
     private static MatrixQuestion Board(int width, int height, Cell[] blocked, params Cell[][] shapes) =>
         new("fixture", 2, 1, 5, 5, width, height, blocked, [.. shapes.Select((shape, i) => new MatrixPiece(i, "blue", Rgba.White, shape, new MatrixPlacement(new Cell(0, 0), 0)))]);
-
-    /// <summary>The board seen in a mirror: its region's cells from the other side, every block its mirror image.</summary>
-    private static MatrixQuestion Mirrored(MatrixQuestion q) => q with
-    {
-        Blocked = [.. q.Blocked.Where(q.InRegion).Select(c => new Cell(q.RegionWidth - 1 - c.X, c.Y))],
-        Pieces = [.. q.Pieces.Select(p => p with { Squares = [.. p.Squares.Select(s => new Cell(-s.X, s.Y))] })],
-    };
-
-    /// <summary>The board a quarter turn on: its region turned, its blocks as they are (they turn on the board anyway).</summary>
-    private static MatrixQuestion Turned(MatrixQuestion q) => q with
-    {
-        RegionWidth = q.RegionHeight,
-        RegionHeight = q.RegionWidth,
-        Blocked = [.. q.Blocked.Where(q.InRegion).Select(c => new Cell(q.RegionHeight - 1 - c.Y, c.X))],
-    };
 }

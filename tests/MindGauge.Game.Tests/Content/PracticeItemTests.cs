@@ -61,6 +61,9 @@ public sealed class PracticeItemTests
     public void NoPracticeBoardIsAnExamBoardMirroredOrTurnedWithTheSameBlocks()
     {
         var content = MatrixContentLoader.LoadShipped().Valid();
+
+        // No two exam boards are one either: each level's boards are boards of their own.
+        Assert.Equal(content.Questions.Count, content.Questions.Select(Key).Distinct().Count());
         var exam = content.Questions.ToDictionary(Key, q => q.Id);
 
         // A copy is seen: each exam board mirrored, turned, and both.

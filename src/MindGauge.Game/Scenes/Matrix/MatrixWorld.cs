@@ -8,9 +8,10 @@ using MindGauge.Game.Scenes.Common;
 namespace MindGauge.Game.Scenes.Matrix;
 
 /// <summary>
-/// The play world of a matrix level: the board camera and, under "allQues", one root per board ("Ques1" to "Ques5")
-/// holding its board picture, its blocked-cell stones, its tray and its blocks resting on the tray. Only the open
-/// board's root is shown; every board's cells lie on the same world points, as the board manager expects.
+/// The play world of a matrix level: the board camera and, under "allQues", one root per board (the exam's "Ques1" to
+/// "Ques5", practice's "Practice1" to "Practice5") holding its board picture, its blocked-cell stones, its tray and its
+/// blocks resting on the tray. Only the open board's root is shown; every board's cells lie on the same world points,
+/// as the board manager expects.
 /// </summary>
 public static class MatrixWorld
 {

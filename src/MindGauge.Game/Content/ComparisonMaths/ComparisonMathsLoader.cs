@@ -36,8 +36,9 @@ public static class ComparisonMathsLoader
 
         // Faulty buttons would make every question's answer look wrong too; those faults are left unsaid.
         var answersUsable = reader.FaultCount == 0;
-        var questions = ReadQuestions(reader, root, answersUsable ? answers : null);
-        return reader.FaultCount == 0 ? new ComparisonMathsContent(answers, questions) : null;
+        var questions = ReadQuestions(reader, root, "questions", "question", answersUsable ? answers : null);
+        var practice = ReadQuestions(reader, root, "practice", "practice question", answersUsable ? answers : null);
+        return reader.FaultCount == 0 ? new ComparisonMathsContent(answers, questions, practice) : null;
     }
 
     private static List<AnswerChoice> ReadAnswers(ContentReader reader, JsonElement root)
@@ -84,11 +85,15 @@ public static class ComparisonMathsLoader
         return answers;
     }
 
-    /// <summary>Reads the questions; <paramref name="answers"/> is null when the buttons are faulty and cannot judge them.</summary>
-    private static List<ComparisonQuestion> ReadQuestions(ContentReader reader, JsonElement root, List<AnswerChoice>? answers)
+    /// <summary>
+    /// Reads one run's questions (the exam's or the practice's, each a run of its own that must rise);
+    /// <paramref name="answers"/> is null when the buttons are faulty and cannot judge them.
+    /// </summary>
+    private static List<ComparisonQuestion> ReadQuestions(ContentReader reader, JsonElement root, string name, string noun, List<AnswerChoice>? answers)
     {
         var questions = new List<ComparisonQuestion>();
-        var list = reader.Attempt(() => reader.Items(root, "questions", "", "question"));
+        var faultsBefore = reader.FaultCount;
+        var list = reader.Attempt(() => reader.Items(root, name, "", noun));
         if (list is null)
         {
             return questions;
@@ -96,7 +101,7 @@ public static class ComparisonMathsLoader
 
         if (list.Count != ComparisonMathsContent.QuestionCount)
         {
-            reader.Note("", $"a run asks {ComparisonMathsContent.QuestionCount} questions, but the file has {list.Count}");
+            reader.Note("", $"a run asks {ComparisonMathsContent.QuestionCount} questions, but \"{name}\" has {list.Count}");
         }
 
         var difficulties = new List<int>();
@@ -140,9 +145,9 @@ public static class ComparisonMathsLoader
         }
 
         // Whether the run rises is only worth saying about a run whose every question holds.
-        if (reader.FaultCount == 0 && difficulties.Count == ComparisonMathsContent.QuestionCount)
+        if (reader.FaultCount == faultsBefore && difficulties.Count == ComparisonMathsContent.QuestionCount)
         {
-            QuickJudgement.CheckRising(reader, difficulties);
+            QuickJudgement.CheckRising(reader, difficulties, noun);
         }
 
         return questions;

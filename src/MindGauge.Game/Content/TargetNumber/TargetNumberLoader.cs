@@ -19,10 +19,23 @@ public static class TargetNumberLoader
 
     private static TargetNumberContent? Read(ContentReader reader, JsonElement root)
     {
-        var list = reader.Items(root, "questions", "", "question");
+        var questions = ReadRun(reader, root, "questions", "question");
+        var practice = ReadRun(reader, root, "practice", "practice question");
+        return reader.FaultCount == 0 ? new TargetNumberContent(questions!, practice!) : null;
+    }
+
+    /// <summary>One run's questions, the exam's or the practice's; null when the list itself cannot be read.</summary>
+    private static List<TargetQuestion>? ReadRun(ContentReader reader, JsonElement root, string name, string noun)
+    {
+        var list = reader.Attempt(() => reader.Items(root, name, "", noun));
+        if (list is null)
+        {
+            return null;
+        }
+
         if (list.Count != TargetNumberContent.QuestionCount)
         {
-            reader.Note("", $"a run asks {TargetNumberContent.QuestionCount} questions, but the file has {list.Count}");
+            reader.Note("", $"a run asks {TargetNumberContent.QuestionCount} questions, but \"{name}\" has {list.Count}");
         }
 
         var questions = new List<TargetQuestion>();
@@ -34,7 +47,7 @@ public static class TargetNumberLoader
             }
         }
 
-        return reader.FaultCount == 0 ? new TargetNumberContent(questions) : null;
+        return questions;
     }
 
     private static TargetQuestion? ReadQuestion(ContentReader reader, ContentEntry item)

@@ -20,15 +20,23 @@ public static class TimedPuzzleLoader
 
     private static TimedPuzzleContent Read(ContentReader reader, JsonElement root)
     {
+        var puzzles = ReadRun(reader, root, "puzzles", "puzzle", "the game poses");
+        var practice = ReadRun(reader, root, "practice", "practice puzzle", "a practice run poses");
+        return new TimedPuzzleContent(puzzles, practice);
+    }
+
+    /// <summary>One run's puzzles (the exam's or the practice's), each checked down to its rules.</summary>
+    private static List<PatternPuzzle> ReadRun(ContentReader reader, JsonElement root, string list, string noun, string poses)
+    {
         var puzzles = new List<PatternPuzzle>();
-        foreach (var item in reader.Items(root, "puzzles", "", "puzzle"))
+        foreach (var item in reader.Items(root, list, "", noun))
         {
             puzzles.Add(ReadPuzzle(reader, item));
         }
 
         if (puzzles.Count != GameOneGamePlay.QuestionCount)
         {
-            throw reader.Fault("", $"the game poses {GameOneGamePlay.QuestionCount} puzzles, the file has {puzzles.Count}");
+            throw reader.Fault("", $"{poses} {GameOneGamePlay.QuestionCount} puzzles, \"{list}\" has {puzzles.Count}");
         }
 
         for (var i = 0; i < puzzles.Count; i++)
@@ -36,11 +44,11 @@ public static class TimedPuzzleLoader
             var faults = PuzzleRuleChecker.Check(puzzles[i]);
             if (faults.Count > 0)
             {
-                throw reader.Fault($"puzzle {i + 1} ('{puzzles[i].Id}')", string.Join("; ", faults));
+                throw reader.Fault($"{noun} {i + 1} ('{puzzles[i].Id}')", string.Join("; ", faults));
             }
         }
 
-        return new TimedPuzzleContent(puzzles);
+        return puzzles;
     }
 
     private static PatternPuzzle ReadPuzzle(ContentReader reader, ContentEntry item)

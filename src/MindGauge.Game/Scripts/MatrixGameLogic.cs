@@ -100,6 +100,12 @@ public sealed class MatrixGameLogic : Component, IExamRun
     /// <summary>The exam's skip control (practice skips with <see cref="NextBtn"/>); switched off with it.</summary>
     public SceneObject? SkipBtn;
 
+    /// <summary>The "Time's up" line, shown from a board's time-out until the next board, in the hint's place.</summary>
+    public SceneObject? TimeUp;
+
+    /// <summary>The play panel's hint, hidden while <see cref="TimeUp"/> stands in its place.</summary>
+    public SceneObject? Hint;
+
     private readonly QuestionGate gate = new();
     private MatrixResultClaim claim;
     private DelayedCallHandle timeOutSkip = DelayedCallHandle.None;
@@ -148,6 +154,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
 
         SetInteractable(NextBtn, true);
         SetInteractable(SkipBtn, true);
+        ShowTimeUp(false);
         RaiseBoardQuesNo();
         CurrentQues += 1;
         gate.Open();
@@ -204,10 +211,13 @@ public sealed class MatrixGameLogic : Component, IExamRun
             yield break;
         }
 
-        // A board already filled keeps its win; otherwise the time-out holds the board until its skip.
+        // A board already filled keeps its win; otherwise the time-out holds the board until its skip. Either way
+        // the board takes no more drops.
+        LockBoard();
         if (claim == MatrixResultClaim.None && gate.TryRecord())
         {
             claim = MatrixResultClaim.TimeOut;
+            ShowTimeUp(true);
             timeOutSkip = gate.Track(CallLater(nameof(SkipPressed), SkipAfterTimeOutSeconds));
         }
     }
@@ -389,6 +399,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
     private void FinishRun()
     {
         gate.Finish();
+        ShowTimeUp(false);
         cam?.SetShown(false);
         StopAllSequences();
         GamePlayPnl?.SetShown(false);
@@ -412,6 +423,24 @@ public sealed class MatrixGameLogic : Component, IExamRun
         {
             manager.QuesNo += 1;
         }
+    }
+
+    private void LockBoard()
+    {
+        if (Level == 1 && Exists(manager2))
+        {
+            manager2.LockBoard();
+        }
+        else if (Level == 0 && Exists(manager))
+        {
+            manager.LockBoard();
+        }
+    }
+
+    private void ShowTimeUp(bool shown)
+    {
+        TimeUp?.SetShown(shown);
+        Hint?.SetShown(!shown);
     }
 
     private void LoadBoardQuestion()

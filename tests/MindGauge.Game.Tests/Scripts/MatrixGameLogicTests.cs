@@ -230,6 +230,58 @@ public sealed class MatrixGameLogicTests
         Assert.DoesNotContain("-40", game.Logic.data1);
     }
 
+    [Fact]
+    public void ASkipPressedInTheSecondAfterZeroGivesUpThatBoardOnlyNotTheNext()
+    {
+        using var game = MatrixGame.Open(1);
+        game.Begin(exam: true);
+        game.H.Run(40.05f);
+        Assert.Equal("", game.H.LabelText(MatrixGame.Timertxt));
+
+        // The clock's own skip would follow 1 s after zero; the candidate's comes first and opens board 2.
+        game.H.Run(0.3f);
+        game.SkipExam();
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
+        game.H.Run(2f);
+
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
+        Assert.Equal(new string?[] { "-40", null, null, null, null }, game.Logic.data1.AsEnumerable());
+        Assert.Equal(-40, game.Logic.Score);
+        Assert.Equal("38", game.H.LabelText(MatrixGame.Timertxt));
+    }
+
+    [Fact]
+    public void AfterZeroTheBoardSaysTimesUpAndTakesNoDropsSoALastBlockThenIsNoWin()
+    {
+        using var game = MatrixGame.Open(2);
+        game.Begin(exam: true);
+        game.PlaceAllBut(1);
+        var last = game.Question.Pieces.Count - 1;
+        var block = game.Block(last);
+        Assert.False(game.H.IsShown(MatrixGame.TimeUp));
+        Assert.True(game.H.IsShown(MatrixGame.Hint));
+        Assert.True(game.RunUntil(() => game.H.LabelText(MatrixGame.Timertxt) == "", 45f));
+        Assert.True(game.H.IsShown(MatrixGame.TimeUp));
+        Assert.False(game.H.IsShown(MatrixGame.Hint));
+
+        // The last block, dragged onto its cells in the second after zero, is not taken: the board is locked.
+        game.H.Run(0.2f);
+        game.Place(last);
+        game.H.Run(0.3f);
+        Assert.False(block.PieceDroped);
+        Assert.Equal(new Vector3(block.spawnPosition, 0f), block.Owner.Position);
+        Assert.DoesNotContain("Level Clear : True", game.H.LogLines);
+        Assert.DoesNotContain(Sounds.Success.Name, game.H.Audio.Played);
+        Assert.False(game.H.IsShown(MatrixGame.Badge));
+
+        game.H.Run(0.5f);
+        Assert.Equal("-40", game.Logic.data1[0]);
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
+        Assert.False(game.H.IsShown(MatrixGame.TimeUp));
+        Assert.True(game.H.IsShown(MatrixGame.Hint));
+        Assert.All(game.BlocksOfOpenBoard(), b => Assert.False(b.IsLocked));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

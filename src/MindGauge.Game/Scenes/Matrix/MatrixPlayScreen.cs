@@ -40,7 +40,8 @@ public static class MatrixPlayScreen
         logic.Timertxt = header.Timertxt;
         logic.timerObj = header.TimerObj;
 
-        Widgets.Label(play, "Hint", Hint, new Vector2(-120f, ControlPlace.Y), new Vector2(1180f, 60f), TextSize.Small, Palette.OnDarkSoft);
+        logic.Hint = Widgets.Label(play, "Hint", Hint, new Vector2(-120f, ControlPlace.Y), new Vector2(1180f, 60f), TextSize.Small, Palette.OnDarkSoft).Owner;
+        logic.TimeUp = TimeUpBanner.Build(play, new Vector2(-120f, ControlPlace.Y));
 
         // Practice gives a board up with NextBtn (its solution follows), the exam with SkipBtn; the mode shows one.
         var practiceSkip = Widgets.Button(play, "NextBtn", "Skip", ControlPlace, ControlSize, Palette.QuietButton, TextSize.Heading);

@@ -109,6 +109,51 @@ public sealed class ClassicGameSceneTests
         Assert.True(game.ButtonsShown);
     }
 
+    /// <summary>Blocks held when the clock reaches zero: one picked up from its spawn place, one picked up off the board.</summary>
+    public static TheoryData<bool> HeldFromTheBoard => [false, true];
+
+    [Theory]
+    [MemberData(nameof(HeldFromTheBoard))]
+    public void A_block_held_through_game_over_lets_go_at_once_goes_home_and_the_rest_of_the_press_does_nothing(bool fromTheBoard)
+    {
+        using var game = ClassicGame.Open(3);
+        var block = game.Blocks[1];
+        var home = ClassicBlocksLayout.SpawnPlaces[1];
+        var orders = block.DrawOrders();
+        var grab = block.At();
+        if (fromTheBoard)
+        {
+            game.Drag(block, new Vector2(1f, 1f));
+            grab = block.At();
+        }
+
+        game.H.PressWorld(grab);
+        game.H.Step();
+        game.H.MoveWorld(new Vector2(2f, 2f));
+        game.RunToJustBefore(3);
+        Assert.True(block.isHolding);
+        Assert.Equal(new Vector3(2f, 2f, 0f), block.Owner.Position);
+
+        // Zero: the press ends there, and the block travels home shrunk, whatever the pointer does meanwhile.
+        game.RunToJustAfter(3);
+        game.H.Step();
+        Assert.False(block.isHolding);
+        Assert.Equal(DraggableBlock.SCALE, block.Owner.LocalScale.X);
+        for (var i = 0; i < 30; i++)
+        {
+            game.H.MoveWorld(new Vector2(1f + (i / 30f), 1f));
+            game.H.Step();
+        }
+
+        Assert.Equal(home, block.Owner.Position);
+        game.H.ReleaseWorld(new Vector2(2f, 1f));
+        game.H.Run(0.5f);
+        Assert.Equal(home, block.Owner.Position);
+        Assert.Equal(DraggableBlock.SCALE, block.Owner.LocalScale.X);
+        Assert.Equal(orders, block.DrawOrders());
+        Assert.True(game.ButtonsShown);
+    }
+
     [Fact]
     public void The_game_over_handlers_run_in_the_order_they_subscribed_the_countdown_first()
     {

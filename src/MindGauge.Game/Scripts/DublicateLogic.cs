@@ -87,6 +87,7 @@ public sealed class DublicateLogic : Component, IExamRun
     private int l;
 
     private readonly QuestionGate gate = new();
+    private readonly DoubleClickGuard doubleClick = new();
 
     /// <summary>True from the end of the run (fifth question done or countdown at zero) on.</summary>
     public bool IsFinished => gate.IsFinished;
@@ -95,6 +96,9 @@ public sealed class DublicateLogic : Component, IExamRun
     public bool IsAnswered => gate.Opened > 0 && gate.CanAdvance;
 
     public bool ExamInProgress => gate.Opened > 0 && GameMode != 0 && !gate.IsFinished;
+
+    /// <summary>False in the open question's first half second, when a press is a double click's second (<see cref="DoubleClickGuard"/>).</summary>
+    public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
     protected override void OnCreate()
     {
@@ -136,6 +140,7 @@ public sealed class DublicateLogic : Component, IExamRun
         // The skip control is switched off while a question has its result, so it comes back with every question.
         SetNextButtonInteractable(true);
         gate.Open();
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
         CurrentQues += 1;
         if (l != 0)
         {
@@ -169,10 +174,13 @@ public sealed class DublicateLogic : Component, IExamRun
         ScheduleNext(NextAfterSolveSeconds);
     }
 
-    /// <summary>The candidate gives the open question up: records it failed and opens the next one shortly.</summary>
+    /// <summary>
+    /// The candidate gives the open question up: records it failed and opens the next one shortly. Not in a question's
+    /// first half second: the next question's Skip stands where this one was, so that press is a double click's second.
+    /// </summary>
     public void Skipped()
     {
-        if (!TakeResult(FailedText))
+        if (!doubleClick.Takes(Runtime.Clock.NowSeconds) || !TakeResult(FailedText))
         {
             return;
         }

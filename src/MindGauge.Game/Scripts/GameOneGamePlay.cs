@@ -80,12 +80,19 @@ public sealed class GameOneGamePlay : Component, IExamRun
     private bool timedOut;
 
     private readonly QuestionGate gate = new();
+    private readonly DoubleClickGuard doubleClick = new();
 
     /// <summary>The current exam question's clock has run out and its failure is about to be recorded.</summary>
     public bool TimedOut => timedOut;
 
     /// <summary>A question is on the screen and still takes an answer or a skip.</summary>
     public bool QuestionOpen => gate.IsAwaitingResult;
+
+    /// <summary>
+    /// False in a question's first half second: a press then is the second click of a double click on the control
+    /// that opened it (the pieces and Skip stand in the same places question after question).
+    /// </summary>
+    public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
     public bool IsExam => GameMode != 0;
 
@@ -128,6 +135,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
         }
 
         gate.Open();
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
         CurrentQues++;
         TimerValue = QuestionSeconds;
         VoidTimeOut();

@@ -107,6 +107,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
     public SceneObject? Hint;
 
     private readonly QuestionGate gate = new();
+    private readonly DoubleClickGuard doubleClick = new();
     private MatrixResultClaim claim;
     private DelayedCallHandle timeOutSkip = DelayedCallHandle.None;
 
@@ -119,6 +120,9 @@ public sealed class MatrixGameLogic : Component, IExamRun
 
     /// <summary>True while the open board can still be won, skipped or timed out.</summary>
     public bool IsAwaitingResult => gate.IsAwaitingResult;
+
+    /// <summary>False in the open board's first half second, when a press is a double click's second (<see cref="DoubleClickGuard"/>).</summary>
+    public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
     protected override void OnCreate() => Score = 0;
 
@@ -160,6 +164,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
         gate.Open();
         claim = MatrixResultClaim.None;
         timeOutSkip.Cancel();
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
         TimerValue = QuestionSeconds;
         StopAllSequences();
         Write(quesNo, NumberText.Of(CurrentQues) + "/5");
@@ -197,6 +202,12 @@ public sealed class MatrixGameLogic : Component, IExamRun
         if (IsExam && gate.IsAwaitingResult && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
         {
             StartSequence(nameof(TimerCoutDown));
+        }
+
+        // The first board was under the ready card until now.
+        if (gate.IsAwaitingResult)
+        {
+            doubleClick.Shown(Runtime.Clock.NowSeconds);
         }
 
         cam?.SetShown(true);
@@ -263,7 +274,10 @@ public sealed class MatrixGameLogic : Component, IExamRun
         }
     }
 
-    /// <summary>Gives the open board up (the skip control, or the clock 1 second after zero).</summary>
+    /// <summary>
+    /// Gives the open board up (the skip control, or the clock 1 second after zero). A press in the board's first half
+    /// second is the second click of a double click on the control that opened it, and does nothing.
+    /// </summary>
     public void SkipPressed()
     {
         if (gate.IsFinished)
@@ -275,7 +289,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
         {
             claim = MatrixResultClaim.None;
         }
-        else if (claim != MatrixResultClaim.None || !gate.TryRecord())
+        else if (claim != MatrixResultClaim.None || !doubleClick.Takes(Runtime.Clock.NowSeconds) || !gate.TryRecord())
         {
             return;
         }

@@ -123,7 +123,7 @@ public sealed class GamePlay2Tests
             Assert.Equal(targets[n - 1], game.H.LabelText(Summary + "TargetCard/tragetNumber"));
             Assert.Equal($"{right}-{wrong}={right - wrong} out of 6 ={rows[n - 1].TrimEnd('%')}.00%", game.H.LabelText(Summary + "ScoreCard/CalTxt"));
             Assert.Equal("*****************Screen " + n, game.H.LogLines.Last(l => l.StartsWith('*')));
-            game.H.Click(NextButton);
+            game.NextSummary();
         }
 
         Assert.True(game.RunUntil(() => game.H.IsShown(FinishPanel), 1f));
@@ -182,7 +182,7 @@ public sealed class GamePlay2Tests
             Assert.Equal($"QUESTION {n}", game.H.LabelText(Summary + "QuesNo"));
             Assert.Equal(target, game.H.LabelText(Summary + "TargetCard/tragetNumber"));
             Assert.Equal($"6-{n - 1}={7 - n} out of 6 ={expected[n - 1].TrimEnd('%')}.00%", game.H.LabelText(Summary + "ScoreCard/CalTxt"));
-            game.H.Click(NextButton);
+            game.NextSummary();
             Assert.False(game.H.IsShown(SummaryPanel));
         }
 
@@ -283,9 +283,10 @@ public sealed class GamePlay2Tests
 
         for (var n = 1; n <= 4; n++)
         {
-            game.H.Click(NextButton);
+            game.NextSummary();
         }
 
+        Assert.True(game.RunUntil(() => game.Logic.TakesPresses, 1f));
         game.Logic.CallLater(nameof(GamePlay2.CreateQuestions), 0.5f);
         game.Logic.CallLater(nameof(GamePlay2.ShowSummary), 0.6f);
         game.Logic.CallLater(nameof(GamePlay2.GameFinish), 0.7f);
@@ -340,7 +341,7 @@ public sealed class GamePlay2Tests
         for (var n = 1; n <= 5; n++)
         {
             finished.PlayQuestionThrough(6, 0);
-            finished.H.Click(NextButton);
+            finished.NextSummary();
         }
 
         finished.H.Click(Finish + "AgainBtn");

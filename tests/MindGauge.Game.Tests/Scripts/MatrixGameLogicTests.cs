@@ -121,7 +121,7 @@ public sealed class MatrixGameLogicTests
             }
             else
             {
-                game.H.Click(MatrixGame.PracticeSkip);
+                game.SkipPractice();
             }
 
             // The solution view opens on this board's replay alone, and its end control leads on.
@@ -328,7 +328,7 @@ public sealed class MatrixGameLogicTests
             }
             else
             {
-                game.H.Click(MatrixGame.PracticeSkip);
+                game.SkipPractice();
                 Assert.True(game.RunUntil(() => game.H.IsShown(MatrixGame.EndControl(board, exam: false)), 20f));
                 LeaveStepsPending(game, board);
                 game.H.Click(MatrixGame.EndControl(board, exam: false));

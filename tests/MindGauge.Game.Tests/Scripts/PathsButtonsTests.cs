@@ -14,8 +14,8 @@ public sealed class PathsButtonsTests
     {
         var game = ShortestPathGame.Open();
         game.Begin(exam: false);
-        game.H.Click(ShortestPathGame.SkipButton);
-        game.H.Click(ShortestPathGame.SolutionPath(1) + "/NextBtn");
+        game.Skip();
+        game.NextFromSolution(1);
         game.H.StepFrames(3);
         Assert.Equal(2, game.Logic.CurrentQues);
         return game;
@@ -161,10 +161,10 @@ public sealed class PathsButtonsTests
             }
             else
             {
-                game.H.Click(ShortestPathGame.SkipButton);
+                game.Skip();
             }
 
-            game.H.Click(ShortestPathGame.SolutionPath(number) + "/NextBtn");
+            game.NextFromSolution(number);
             game.H.StepFrames(3);
         }
 

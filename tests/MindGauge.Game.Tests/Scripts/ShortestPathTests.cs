@@ -54,15 +54,15 @@ public sealed class ShortestPathTests
         Assert.True(game.H.IsShown(ShortestPathGame.SkipButton));
         Assert.False(game.Interactable(ShortestPathGame.SkipButton));
 
-        game.H.Click(ShortestPathGame.SolutionPath(1) + "/NextBtn");
+        game.NextFromSolution(1);
         Assert.Equal("2/5", game.H.LabelText(ShortestPathGame.QuesNo));
         Assert.True(game.Interactable(ShortestPathGame.SkipButton));
         Assert.Equal("0", game.H.LabelText(ShortestPathGame.Moves));
         for (var n = 2; n <= 5; n++)
         {
             game.H.StepFrames(3);
-            game.H.Click(ShortestPathGame.SkipButton);
-            game.H.Click(ShortestPathGame.SolutionPath(n) + "/NextBtn");
+            game.Skip();
+            game.NextFromSolution(n);
         }
 
         Assert.True(game.H.IsShown(ShortestPathGame.GameFinish));
@@ -83,7 +83,7 @@ public sealed class ShortestPathTests
         game.Press(game.Network.Solution[0]);
         Assert.NotEqual("0", game.H.LabelText(ShortestPathGame.Moves));
 
-        game.H.Click(ShortestPathGame.SkipButton);
+        game.Skip();
         Assert.Equal("0", game.Results[0]);
         Assert.Equal(0, game.Logic.Score);
         Assert.Equal(0, ShortestPath.CurrentScore);
@@ -97,7 +97,7 @@ public sealed class ShortestPathTests
     {
         using var game = ShortestPathGame.Open();
         game.Begin(exam: true);
-        game.H.Click(ShortestPathGame.GiveUpButton);
+        game.GiveUp();
         game.H.Run(ShortestPath.NextAfterSkipSeconds + 0.1f);
         Assert.Equal(2, game.Logic.CurrentQues);
 
@@ -145,7 +145,7 @@ public sealed class ShortestPathTests
         game.Begin(exam: true);
         for (var n = 1; n <= 4; n++)
         {
-            game.H.Click(ShortestPathGame.GiveUpButton);
+            game.GiveUp();
             game.H.Run(ShortestPath.NextAfterSkipSeconds + 0.05f);
         }
 
@@ -221,7 +221,7 @@ public sealed class ShortestPathTests
         // "Me" is on its way to the finish when the candidate gives up; it arrives within the 0.25 s before network 2.
         game.H.Click(game.PathButton(solution[^1]));
         game.H.Run(0.7f);
-        game.H.Click(ShortestPathGame.GiveUpButton);
+        game.GiveUp();
         Assert.Equal("0", game.Results[0]);
         game.H.Run(ShortestPath.NextAfterSkipSeconds - 0.05f);
         Assert.Equal(1, game.Count("Game Finished"));

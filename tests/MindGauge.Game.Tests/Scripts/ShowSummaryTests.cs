@@ -86,7 +86,7 @@ public sealed class ShowSummaryTests
             }
 
             // The next question starts the summary afresh: nothing of the first one's marks is left.
-            game.H.Click(NextButton);
+            game.NextSummary();
             Assert.Equal((4, 0), game.PlayQuestionThrough(4, 0));
             Assert.All(Enumerable.Range(0, 6), i => Assert.False(game.H.IsShown($"{WrongCard}Mark{i}")));
             Assert.All(Enumerable.Range(0, 6), i => Assert.Equal(Palette.Ink, game.H.Get<TextLabel>($"{WrongCard}Answer{i}").Color));

@@ -111,7 +111,12 @@ internal sealed class DuplicateGame : GameDriver
         }
     }
 
-    public void Skip() => H.Click(SkipButton);
+    /// <summary>Presses Skip once the question has been up the half second it takes to accept a press.</summary>
+    public void Skip()
+    {
+        Assert.True(RunUntil(() => Logic.TakesPresses, 1f));
+        H.Click(SkipButton);
+    }
 
     /// <summary>Solves or skips each remaining question, waiting for the next one to open after each.</summary>
     public void Play(IEnumerable<bool> solveEach)

@@ -130,7 +130,17 @@ internal sealed class MatrixGame : GameDriver
 
     public int ClockShows => int.Parse(H.LabelText(Timertxt), CultureInfo.InvariantCulture);
 
-    public void SkipExam() => H.Click(ExamSkip);
+    /// <summary>Presses the exam's Skip once the board has been up the half second it takes to accept a press.</summary>
+    public void SkipExam() => PressOnceTaken(ExamSkip);
+
+    /// <summary>Presses practice's Skip, likewise.</summary>
+    public void SkipPractice() => PressOnceTaken(PracticeSkip);
+
+    private void PressOnceTaken(string path)
+    {
+        Assert.True(RunUntil(() => Logic.TakesPresses, 1f));
+        H.Click(path);
+    }
 
     /// <summary>
     /// Plays the open and following exam boards: a number fills the board so that its save records that many seconds

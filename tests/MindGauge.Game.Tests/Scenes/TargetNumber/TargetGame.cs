@@ -74,6 +74,13 @@ internal sealed class TargetGame(SceneHarness h) : GameDriver(h)
 
     public void Tap(Game2Obj token) => H.Click(token.Owner.GetRequiredComponent<Button>());
 
+    /// <summary>Presses a summary's Next once the summary has been up the half second it takes to accept a press.</summary>
+    public void NextSummary()
+    {
+        Assert.True(RunUntil(() => Logic.TakesPresses, 1f));
+        H.Click(NextButton);
+    }
+
     /// <summary>True once all ten tokens of the open question have come and none takes taps any more.</summary>
     public bool QuestionOver => Logic.show == GamePlay2.TokensPerQuestion && Tokens().All(t => !t.Owner.GetRequiredComponent<Button>().Interactable);
 

@@ -21,7 +21,7 @@ public sealed class TimedPuzzleScreensTests
         h.Click("Canvas/WelcomePnl/PracBtn");
         for (var q = 0; q < GameOneGamePlay.QuestionCount; q++)
         {
-            h.Click(Play + "SkipBtn");
+            Skip(h);
             h.Click(Play + "NextBtn");
         }
 
@@ -50,7 +50,7 @@ public sealed class TimedPuzzleScreensTests
         h.Click(Play + "ReadyPnl/StartBtn");
         for (var q = 0; q < GameOneGamePlay.QuestionCount; q++)
         {
-            h.Click(Play + "SkipBtn");
+            Skip(h);
         }
 
         h.Click(Finish + "AgainBtn");
@@ -73,6 +73,13 @@ public sealed class TimedPuzzleScreensTests
         h.Click(Play + "ReadyPnl/StartBtn");
         Assert.Equal(1, ShownLabels(h, "Exam Mode"));
         Assert.True(h.IsShown(Play + "ModeName"));
+    }
+
+    /// <summary>Skip, pressed once the question has been up the half second it takes to accept a press.</summary>
+    private static void Skip(SceneHarness h)
+    {
+        Assert.True(h.RunGameTimeUntil(() => h.Get<GameOneGamePlay>("Canvas/GameOneGamePlay").TakesPresses, 1f));
+        h.Click(Play + "SkipBtn");
     }
 
     private static int ShownLabels(SceneHarness h, string text) =>

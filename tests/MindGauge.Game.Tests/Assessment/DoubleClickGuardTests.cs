@@ -20,21 +20,22 @@ public sealed class DoubleClickGuardTests
     /// <summary>Gaps between the two clicks, as mice and touchpads send them.</summary>
     private static readonly float[] Gaps = [0.15f, 0.25f, 0.4f];
 
-    private static readonly string[] Controls =
-    [
-        "matrix exam Skip",
-        "matrix practice Next board",
-        "timed puzzle exam Skip",
-        "duplicate pattern Skip",
-        "shortest path exam Give up",
-        "shortest path practice Skip",
-        "target number summary Next",
-    ];
+    /// <summary>Each control, played by a candidate who double-clicks it with the given gap, and what must follow.</summary>
+    private static readonly Dictionary<string, Action<float>> Controls = new()
+    {
+        ["matrix exam Skip"] = MatrixExamSkip,
+        ["matrix practice Next board"] = MatrixPracticeNextBoard,
+        ["timed puzzle exam Skip"] = TimedPuzzleExamSkip,
+        ["duplicate pattern Skip"] = DuplicatePatternSkip,
+        ["shortest path exam Give up"] = ShortestPathExamGiveUp,
+        ["shortest path practice Skip"] = ShortestPathPracticeSkip,
+        ["target number summary Next"] = TargetNumberSummaryNext,
+    };
 
     public static TheoryData<string, float> Cases()
     {
         var cases = new TheoryData<string, float>();
-        foreach (var control in Controls)
+        foreach (var control in Controls.Keys)
         {
             foreach (var gap in Gaps)
             {
@@ -47,116 +48,7 @@ public sealed class DoubleClickGuardTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_double_click_on_a_control_that_opens_the_next_question_moves_one_question(string control, float gap)
-    {
-        switch (control)
-        {
-            case "matrix exam Skip":
-            {
-                using var game = MatrixGame.Open(1);
-                game.Begin(exam: true);
-                Settle(game.H, () => game.Logic.TakesPresses);
-                DoubleClick(game.H, MatrixGame.ExamSkip, gap);
-                Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
-                Assert.Equal(new string?[] { "-40", null, null, null, null }, game.Logic.data1.AsEnumerable());
-                Assert.True(game.Logic.IsAwaitingResult);
-                break;
-            }
-
-            case "matrix practice Next board":
-            {
-                using var game = MatrixGame.Open(1);
-                game.Begin(exam: false);
-                game.SkipPractice();
-                var next = MatrixGame.EndControl(1, exam: false);
-                Assert.True(game.RunUntil(() => game.H.IsShown(next), 20f));
-                DoubleClick(game.H, next, gap, MatrixGame.PracticeSkip);
-                Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
-                Assert.True(game.H.IsShown("Canvas/GamePlayPnl"));
-                Assert.Equal(1, game.Logic.Number);
-                Assert.Equal(new string?[] { "Failed", null, null, null, null }, game.Logic.data1.AsEnumerable());
-                break;
-            }
-
-            case "timed puzzle exam Skip":
-            {
-                using var h = GameScenes.Open(GameBuildList.TimedPuzzle, introSeconds: 0f);
-                var logic = h.Get<GameOneGamePlay>("Canvas/GameOneGamePlay");
-                h.Run(5f);
-                h.Click("Canvas/WelcomePnl/Exambtn");
-                h.Run(3f);
-                h.Click("Canvas/GamePlayPnl/ReadyPnl/StartBtn");
-                Settle(h, () => logic.TakesPresses);
-                DoubleClick(h, "Canvas/GamePlayPnl/SkipBtn", gap);
-                Assert.Equal(2, logic.CurrentQues);
-                Assert.Equal(new string?[] { "-40", null, null, null, null }, logic.data1.AsEnumerable());
-                Assert.True(logic.QuestionOpen);
-                break;
-            }
-
-            case "duplicate pattern Skip":
-            {
-                using var game = DuplicateGame.Open();
-                game.Begin(exam: true);
-                Settle(game.H, () => game.Logic.TakesPresses);
-
-                // The next pattern opens a quarter second after the skip, under the pointer.
-                DoubleClick(game.H, DuplicateGame.SkipButton, gap);
-                game.H.Run(0.3f);
-                Assert.Equal(2, DublicateLogic.CurrentQues);
-                Assert.Equal(["Failed", "Not reached", "Not reached", "Not reached", "Not reached"], game.Results);
-                Assert.False(game.Logic.IsAnswered);
-                break;
-            }
-
-            case "shortest path exam Give up":
-            {
-                using var game = ShortestPathGame.Open();
-                game.Begin(exam: true);
-                Settle(game.H, () => game.Logic.TakesPresses);
-                DoubleClick(game.H, ShortestPathGame.GiveUpButton, gap);
-                game.H.Run(0.3f);
-                Assert.Equal(2, game.Logic.CurrentQues);
-                Assert.Equal(["0", "", "", "", ""], game.Results);
-                Assert.True(game.Interactable(ShortestPathGame.GiveUpButton));
-                break;
-            }
-
-            case "shortest path practice Skip":
-            {
-                // Skip opens the network's solution, whose Next stands where Skip stood.
-                using var game = ShortestPathGame.Open();
-                game.Begin(exam: false);
-                Settle(game.H, () => game.Logic.TakesPresses);
-                DoubleClick(game.H, ShortestPathGame.SkipButton, gap, ShortestPathGame.SolutionPath(1) + "/NextBtn");
-                Assert.Equal(1, game.Logic.CurrentQues);
-                Assert.True(game.H.IsShown(ShortestPathGame.SolutionPath(1)));
-                Assert.False(game.H.IsShown(ShortestPathGame.NetworkPath(2)));
-                break;
-            }
-
-            case "target number summary Next":
-            {
-                using var game = TargetGame.Open();
-                game.Begin(exam: true);
-                for (var n = 1; n <= 5; n++)
-                {
-                    game.PlayQuestionThrough(n % 3, 0);
-                }
-
-                Assert.Equal("QUESTION 1", game.H.LabelText(TargetGame.Summary + "QuesNo"));
-                Settle(game.H, () => game.Logic.TakesPresses);
-                DoubleClick(game.H, TargetGame.NextButton, gap);
-                Assert.Equal("QUESTION 2", game.H.LabelText(TargetGame.Summary + "QuesNo"));
-                Assert.Single(game.H.LogLines, l => l == "*****************Screen 2");
-                Assert.DoesNotContain("*****************Screen 3", game.H.LogLines);
-                break;
-            }
-
-            default:
-                throw new ArgumentException($"No case for {control}.", nameof(control));
-        }
-    }
+    public void A_double_click_on_a_control_that_opens_the_next_question_moves_one_question(string control, float gap) => Controls[control](gap);
 
     [Fact]
     public void Half_a_second_after_a_question_opens_its_control_takes_a_press_again()
@@ -201,5 +93,100 @@ public sealed class DoubleClickGuardTests
         h.ReleaseScreen(point);
         h.Step();
         h.Run(1f);
+    }
+
+    private static void MatrixExamSkip(float gap)
+    {
+        using var game = MatrixGame.Open(1);
+        game.Begin(exam: true);
+        Settle(game.H, () => game.Logic.TakesPresses);
+        DoubleClick(game.H, MatrixGame.ExamSkip, gap);
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
+        Assert.Equal(new string?[] { "-40", null, null, null, null }, game.Logic.data1.AsEnumerable());
+        Assert.True(game.Logic.IsAwaitingResult);
+    }
+
+    private static void MatrixPracticeNextBoard(float gap)
+    {
+        using var game = MatrixGame.Open(1);
+        game.Begin(exam: false);
+        game.SkipPractice();
+        var next = MatrixGame.EndControl(1, exam: false);
+        Assert.True(game.RunUntil(() => game.H.IsShown(next), 20f));
+        DoubleClick(game.H, next, gap, MatrixGame.PracticeSkip);
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
+        Assert.True(game.H.IsShown("Canvas/GamePlayPnl"));
+        Assert.Equal(1, game.Logic.Number);
+        Assert.Equal(new string?[] { "Failed", null, null, null, null }, game.Logic.data1.AsEnumerable());
+    }
+
+    private static void TimedPuzzleExamSkip(float gap)
+    {
+        using var h = GameScenes.Open(GameBuildList.TimedPuzzle, introSeconds: 0f);
+        var logic = h.Get<GameOneGamePlay>("Canvas/GameOneGamePlay");
+        h.Run(5f);
+        h.Click("Canvas/WelcomePnl/Exambtn");
+        h.Run(3f);
+        h.Click("Canvas/GamePlayPnl/ReadyPnl/StartBtn");
+        Settle(h, () => logic.TakesPresses);
+        DoubleClick(h, "Canvas/GamePlayPnl/SkipBtn", gap);
+        Assert.Equal(2, logic.CurrentQues);
+        Assert.Equal(new string?[] { "-40", null, null, null, null }, logic.data1.AsEnumerable());
+        Assert.True(logic.QuestionOpen);
+    }
+
+    private static void DuplicatePatternSkip(float gap)
+    {
+        using var game = DuplicateGame.Open();
+        game.Begin(exam: true);
+        Settle(game.H, () => game.Logic.TakesPresses);
+
+        // The next pattern opens a quarter second after the skip, under the pointer.
+        DoubleClick(game.H, DuplicateGame.SkipButton, gap);
+        game.H.Run(0.3f);
+        Assert.Equal(2, DublicateLogic.CurrentQues);
+        Assert.Equal(["Failed", "Not reached", "Not reached", "Not reached", "Not reached"], game.Results);
+        Assert.False(game.Logic.IsAnswered);
+    }
+
+    private static void ShortestPathExamGiveUp(float gap)
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: true);
+        Settle(game.H, () => game.Logic.TakesPresses);
+        DoubleClick(game.H, ShortestPathGame.GiveUpButton, gap);
+        game.H.Run(0.3f);
+        Assert.Equal(2, game.Logic.CurrentQues);
+        Assert.Equal(["0", "", "", "", ""], game.Results);
+        Assert.True(game.Interactable(ShortestPathGame.GiveUpButton));
+    }
+
+    /// <summary>Skip opens the network's solution, whose Next stands where Skip stood.</summary>
+    private static void ShortestPathPracticeSkip(float gap)
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: false);
+        Settle(game.H, () => game.Logic.TakesPresses);
+        DoubleClick(game.H, ShortestPathGame.SkipButton, gap, ShortestPathGame.SolutionPath(1) + "/NextBtn");
+        Assert.Equal(1, game.Logic.CurrentQues);
+        Assert.True(game.H.IsShown(ShortestPathGame.SolutionPath(1)));
+        Assert.False(game.H.IsShown(ShortestPathGame.NetworkPath(2)));
+    }
+
+    private static void TargetNumberSummaryNext(float gap)
+    {
+        using var game = TargetGame.Open();
+        game.Begin(exam: true);
+        for (var n = 1; n <= 5; n++)
+        {
+            game.PlayQuestionThrough(n % 3, 0);
+        }
+
+        Assert.Equal("QUESTION 1", game.H.LabelText(TargetGame.Summary + "QuesNo"));
+        Settle(game.H, () => game.Logic.TakesPresses);
+        DoubleClick(game.H, TargetGame.NextButton, gap);
+        Assert.Equal("QUESTION 2", game.H.LabelText(TargetGame.Summary + "QuesNo"));
+        Assert.Single(game.H.LogLines, l => l == "*****************Screen 2");
+        Assert.DoesNotContain("*****************Screen 3", game.H.LogLines);
     }
 }

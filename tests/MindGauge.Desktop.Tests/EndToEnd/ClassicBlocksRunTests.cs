@@ -23,7 +23,7 @@ public sealed class ClassicBlocksRunTests
         app.WaitForScene("Game");
         var snapshot = app.WaitForSnapshot(s => Enumerable.Range(0, 4).All(i => s.Find(Block(i)) is { Kind: "block", Clickable: true }), what: "the four blocks on the trays");
         var box = Letterbox.For(snapshot.WindowWidth, snapshot.WindowHeight);
-        Assert.InRange(SecondsLeft(snapshot), ClassicGameScene.RoundSeconds - 10, ClassicGameScene.RoundSeconds);
+        Assert.InRange(SecondsLeft(snapshot), 60 - 10, 60);
         Assert.Equal("Score: 0", snapshot.Find("Canvas/TopBar/scoreText")!.Text);
         Assert.Null(snapshot.Find(PlayAgain));
 
@@ -37,7 +37,7 @@ public sealed class ClassicBlocksRunTests
         Assert.False(ScreenChecks.Close(drawn, BoardPictures.Well), "the cell still looks empty");
 
         // The clock runs out in the window's own time; then every block is locked and the two buttons are shown.
-        app.WaitForElement(Time, e => e.Text == "Time: 0", TimeSpan.FromSeconds(ClassicGameScene.RoundSeconds + 15));
+        app.WaitForElement(Time, e => e.Text == "Time: 0", TimeSpan.FromSeconds(60 + 15));
         var over = app.WaitForSnapshot(s => s.Find(PlayAgain) is { Clickable: true } && s.Find(MainMenu) is { Clickable: true }, what: "the game-over buttons");
         Assert.Equal(ClassicRound.LockedText, over.Find("Canvas/Status")!.Text);
         Assert.All(Enumerable.Range(0, 4), i => Assert.False(over.Find(Block(i))!.Interactable, $"block {i} still takes drags"));
@@ -49,7 +49,7 @@ public sealed class ClassicBlocksRunTests
 
         var (x, y) = over.Find(PlayAgain)!.Center;
         app.ClickInstantly(x, y);
-        var fresh = app.WaitForSnapshot(s => s.Find(PlayAgain) is null && SecondsLeft(s) >= ClassicGameScene.RoundSeconds - 10 && s.Find(Block(1)) is { Clickable: true }, what: "a fresh round");
+        var fresh = app.WaitForSnapshot(s => s.Find(PlayAgain) is null && SecondsLeft(s) >= 60 - 10 && s.Find(Block(1)) is { Clickable: true }, what: "a fresh round");
         Assert.Equal("Game", fresh.Scene);
         Assert.False(OnBoard(box, fresh.Find(Block(1))!), "the block is still on the board");
         Assert.Equal(0, app.Close());

@@ -20,7 +20,7 @@ internal sealed class MatrixRules : AssessmentRunRules<MatrixGameLogic>
 
     protected override int Score(MatrixGameLogic logic) => logic.Score;
 
-    protected override int? Worth(MatrixGameLogic logic, string result) => ClockedWorth(logic.IsExam, result, MatrixGameLogic.QuestionSeconds);
+    protected override int? Worth(MatrixGameLogic logic, string result) => ClockedWorth(logic.IsExam, result, 40f);
 
     protected override bool IsFinished(MatrixGameLogic logic) => logic.IsFinished;
 

@@ -320,7 +320,7 @@ public sealed class GameOneGamePlayTests
                 // The clock counts down the seconds while the candidate thinks.
                 var seconds = int.Parse(step, System.Globalization.CultureInfo.InvariantCulture);
                 h.Run(seconds - 0.5f);
-                Assert.Equal(NumberText.Of(GameOneGamePlay.QuestionSeconds - seconds + 1), h.LabelText(Play + "timerObj/Timertxt"));
+                Assert.Equal(NumberText.Of(40f - seconds + 1), h.LabelText(Play + "timerObj/Timertxt"));
                 h.Run(0.5f);
                 Press(h, Candidates + puzzle.Answer);
                 break;

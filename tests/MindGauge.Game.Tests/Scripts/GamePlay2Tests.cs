@@ -109,7 +109,7 @@ public sealed class GamePlay2Tests
             targets.Add(game.H.LabelText(TargetText));
             var number = game.Record.QuesNumber;
             Assert.Equal((taps[0], taps[1]), game.PlayQuestion(taps[0], taps[1]));
-            Assert.True(game.HoldsAfter(() => game.Record.QuesNumber > number || game.H.IsShown(SummaryPanel), GamePlay2.AfterLastTokenSeconds));
+            Assert.True(game.HoldsAfter(() => game.Record.QuesNumber > number || game.H.IsShown(SummaryPanel), 1.5f));
             Assert.Equal(number == 5, game.H.IsShown(SummaryPanel));
         }
 
@@ -178,7 +178,7 @@ public sealed class GamePlay2Tests
             Assert.Equal($"QUESTION \n{n} Of 5", game.H.LabelText(Caption));
             var target = game.H.LabelText(TargetText);
             Assert.Equal((6, n - 1), game.PlayQuestion(6, n - 1));
-            Assert.True(game.HoldsAfter(() => game.H.IsShown(SummaryPanel), GamePlay2.AfterLastTokenSeconds));
+            Assert.True(game.HoldsAfter(() => game.H.IsShown(SummaryPanel), 1.5f));
             Assert.Equal($"QUESTION {n}", game.H.LabelText(Summary + "QuesNo"));
             Assert.Equal(target, game.H.LabelText(Summary + "TargetCard/tragetNumber"));
             Assert.Equal($"6-{n - 1}={7 - n} out of 6 ={expected[n - 1].TrimEnd('%')}.00%", game.H.LabelText(Summary + "ScoreCard/CalTxt"));
@@ -220,7 +220,7 @@ public sealed class GamePlay2Tests
         Assert.Equal(1, game.Record.QuesNumber);
 
         Assert.True(game.RunUntil(() => game.Record.QuesNumber == 2, 1f));
-        Assert.Equal(GamePlay2.AfterTimeOutSeconds, game.H.NowSeconds - timedOutAt, 1);
+        Assert.Equal(1f, game.H.NowSeconds - timedOutAt, 1);
         game.H.Step();
         Assert.All(old, t => Assert.True(t.IsDestroyed));
         Assert.Equal("QUESTION \n2 Of 5", game.H.LabelText(Caption));
@@ -314,7 +314,7 @@ public sealed class GamePlay2Tests
         }
 
         game.PlayQuestion(2, 1);
-        Assert.True(game.RunUntil(() => game.H.IsShown(FinishPanel), GamePlay2.AfterLastTokenSeconds + GamePlay2.BeforeResultsSeconds + 0.05f));
+        Assert.True(game.RunUntil(() => game.H.IsShown(FinishPanel), 1.5f + 0.1f + 0.05f));
         Assert.DoesNotContain(game.H.LogLines, l => l.StartsWith('*'));
         Assert.Equal(2, game.Count(Finished));
 

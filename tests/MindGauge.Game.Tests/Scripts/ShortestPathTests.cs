@@ -33,6 +33,23 @@ public sealed class ShortestPathTests
     }
 
     [Fact]
+    public void PracticeHasNoClockThoughItsReadyCardHasAStartToo()
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: false);
+        Assert.Equal(0, game.Logic.RunningSequenceCount(nameof(ShortestPath.TimerCoutDown)));
+
+        // Past the exam's 180 seconds the network is still open, with nothing ticked off.
+        game.H.Run(185f);
+        Assert.Equal(0, game.Logic.RunningSequenceCount(nameof(ShortestPath.TimerCoutDown)));
+        Assert.Equal(180f, game.Logic.TimerValue);
+        Assert.False(game.Logic.IsFinished);
+        Assert.False(game.H.IsShown(ShortestPathGame.GameFinish));
+        Assert.Equal("1/5", game.H.LabelText(ShortestPathGame.QuesNo));
+        Assert.True(game.Interactable(ShortestPathGame.SkipButton));
+    }
+
+    [Fact]
     public void PracticeShowsEachSolutionAfterTheNetworkAndTheResultsAfterTheFifth()
     {
         using var game = ShortestPathGame.Open();
@@ -98,7 +115,7 @@ public sealed class ShortestPathTests
         using var game = ShortestPathGame.Open();
         game.Begin(exam: true);
         game.GiveUp();
-        game.H.Run(ShortestPath.NextAfterSkipSeconds + 0.1f);
+        game.H.Run(0.25f + 0.1f);
         Assert.Equal(2, game.Logic.CurrentQues);
 
         // Network 2: the block on C is pushed along C-D onto the finish D.
@@ -116,9 +133,9 @@ public sealed class ShortestPathTests
         using var game = ShortestPathGame.Open();
         game.Begin(exam: true);
         game.Solve();
-        game.H.Run(ShortestPath.NextAfterFinishSeconds);
+        game.H.Run(2f);
         game.Solve();
-        game.H.Run(ShortestPath.NextAfterFinishSeconds);
+        game.H.Run(2f);
         Assert.Equal(3, game.Logic.CurrentQues);
         game.Press(game.Network.Solution[0]);
 
@@ -146,7 +163,7 @@ public sealed class ShortestPathTests
         for (var n = 1; n <= 4; n++)
         {
             game.GiveUp();
-            game.H.Run(ShortestPath.NextAfterSkipSeconds + 0.05f);
+            game.H.Run(0.25f + 0.05f);
         }
 
         Assert.Equal("5/5", game.H.LabelText(ShortestPathGame.QuesNo));
@@ -156,7 +173,7 @@ public sealed class ShortestPathTests
         Assert.True(game.RunUntil(() => game.Count("Game Finished") == 1));
         var arrived = game.H.NowSeconds;
 
-        game.H.Run(ShortestPath.NextAfterFinishSeconds - 0.05f);
+        game.H.Run(2f - 0.05f);
         Assert.False(game.H.IsShown(ShortestPathGame.GameFinish));
         game.H.Run(0.1f);
         Assert.True(game.H.IsShown(ShortestPathGame.GameFinish));
@@ -201,7 +218,7 @@ public sealed class ShortestPathTests
         Assert.False(game.Interactable(ShortestPathGame.GiveUpButton));
 
         game.Logic.Skipped();
-        game.H.Run(ShortestPath.NextAfterFinishSeconds);
+        game.H.Run(2f);
         Assert.Equal(total, game.Results[0]);
         Assert.Equal(2, game.Logic.CurrentQues);
         game.H.Run(3f);
@@ -223,7 +240,7 @@ public sealed class ShortestPathTests
         game.H.Run(0.7f);
         game.GiveUp();
         Assert.Equal("0", game.Results[0]);
-        game.H.Run(ShortestPath.NextAfterSkipSeconds - 0.05f);
+        game.H.Run(0.25f - 0.05f);
         Assert.Equal(1, game.Count("Game Finished"));
 
         game.H.Run(3f);

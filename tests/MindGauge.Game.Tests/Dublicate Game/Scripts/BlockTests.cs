@@ -193,7 +193,7 @@ public sealed class BlockTests
 
         // Released 3 units below its spawn place, still right of the board; the release frame is the first of the return.
         board.H.DragBlock(bar, DublicateBoard.BarSpawn - new Vector2(0f, 3f));
-        var step = DraggableBlock.RESET_SPEED / 60f;
+        var step = 100f / 60f;
         Assert.Equal(spawn.Y - 3f + step, bar.Owner.Position.Y, 4);
         Assert.Equal(Shrunk, bar.Owner.LocalScale);
         Assert.True(bar.isResettingPosition);

@@ -42,7 +42,7 @@ internal sealed class ClassicGame : GameDriver
     public IReadOnlyList<Block> Blocks => [.. H.Find(GameManager.PiecesName).Children.Select(c => c.GetRequiredComponent<Block>())];
 
     /// <param name="beforeOpen">Runs on the harness before the scene loads (to leave class-wide state as another game would).</param>
-    public static ClassicGame Open(int startTime = ClassicGameScene.RoundSeconds, int seed = 12345, Action? beforeOpen = null)
+    public static ClassicGame Open(int startTime = 60, int seed = 12345, Action? beforeOpen = null)
     {
         var real = GameBuildList.Create(new GameOptions());
         var list = new BuildList();

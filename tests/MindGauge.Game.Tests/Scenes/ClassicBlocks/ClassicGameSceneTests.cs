@@ -17,7 +17,7 @@ public sealed class ClassicGameSceneTests
     {
         using var game = ClassicGame.Open();
 
-        Assert.Equal($"Time: {ClassicGameScene.RoundSeconds}", game.Time);
+        Assert.Equal($"Time: {60}", game.Time);
         Assert.Equal("Score: 0", game.Score);
         Assert.Equal(ClassicGameScene.ModeText, game.H.LabelText(ClassicGame.Status));
         Assert.False(game.H.IsShown(ClassicGame.PlayAgainButton));
@@ -31,7 +31,7 @@ public sealed class ClassicGameSceneTests
         Assert.All(blocks, b => Assert.Equal(DraggableBlock.SCALE, b.Owner.LocalScale.X));
 
         game.RunToJustAfter(1);
-        Assert.Equal($"Time: {ClassicGameScene.RoundSeconds - 1}", game.Time);
+        Assert.Equal($"Time: {60 - 1}", game.Time);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class ClassicGameSceneTests
         Assert.Equal(DraggableBlock.SCALE, third.Owner.LocalScale.X);
         Assert.DoesNotContain(game.H.LogLines, l => l == "Game Complete");
 
-        for (var at = 5; at <= ClassicGameScene.RoundSeconds + 5; at += 5)
+        for (var at = 5; at <= 60 + 5; at += 5)
         {
             game.RunToJustAfter(at);
             Assert.Equal("Score: 0", game.Score);

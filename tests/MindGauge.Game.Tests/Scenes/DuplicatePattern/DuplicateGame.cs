@@ -126,12 +126,12 @@ internal sealed class DuplicateGame : GameDriver
             if (solve)
             {
                 SolveOpenQuestion();
-                H.Run(DublicateLogic.NextAfterSolveSeconds + 0.1f);
+                H.Run(2f + 0.1f);
             }
             else
             {
                 Skip();
-                H.Run(DublicateLogic.NextAfterSkipSeconds + 0.1f);
+                H.Run(0.25f + 0.1f);
             }
         }
     }

@@ -31,7 +31,7 @@ internal sealed class ShortestPathGame(SceneHarness h) : GameDriver(h)
     public const float IntroSeconds = 3.2f;
 
     /// <summary>From a press until the network's buttons are free again, and a frame more.</summary>
-    public const float MoveSeconds = PathsButtons.BlockSeconds + 0.05f;
+    public const float MoveSeconds = 1.25f + 0.05f;
 
     public ShortestPathContent Content { get; } = ShortestPathLoader.LoadDefault();
 

@@ -131,7 +131,7 @@ internal sealed class TargetGame(SceneHarness h) : GameDriver(h)
     {
         var tapped = PlayQuestion(right, wrong);
         var next = Record.QuesNumber + 1;
-        if (!RunUntil(() => Record.QuesNumber == next || H.IsShown(SummaryPanel) || H.IsShown(FinishPanel), GamePlay2.AfterLastTokenSeconds + 0.1f))
+        if (!RunUntil(() => Record.QuesNumber == next || H.IsShown(SummaryPanel) || H.IsShown(FinishPanel), 1.5f + 0.1f))
         {
             throw new TimeoutException($"Nothing followed question {next - 1}.");
         }

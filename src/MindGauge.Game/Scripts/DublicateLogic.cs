@@ -88,6 +88,7 @@ public sealed class DublicateLogic : Component, IExamRun
 
     private readonly QuestionGate gate = new();
     private readonly DoubleClickGuard doubleClick = new();
+    private bool clockStarted;
 
     /// <summary>True from the end of the run (fifth question done or countdown at zero) on.</summary>
     public bool IsFinished => gate.IsFinished;
@@ -95,7 +96,11 @@ public sealed class DublicateLogic : Component, IExamRun
     /// <summary>True while the open question has its result and the next one is not open yet.</summary>
     public bool IsAnswered => gate.Opened > 0 && gate.CanAdvance;
 
-    public bool ExamInProgress => gate.Opened > 0 && GameMode != 0 && !gate.IsFinished;
+    /// <summary>
+    /// From the Ready card's Start (the exam's clock starts) until the results: before it the candidate has answered
+    /// nothing and Home leaves at once.
+    /// </summary>
+    public bool ExamInProgress => clockStarted && GameMode != 0 && !gate.IsFinished;
 
     /// <summary>False in the open question's first half second, when a press is a double click's second (<see cref="DoubleClickGuard"/>).</summary>
     public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
@@ -193,6 +198,7 @@ public sealed class DublicateLogic : Component, IExamRun
     {
         if (GameMode == 1 && !gate.IsFinished && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
         {
+            clockStarted = true;
             StartSequence(nameof(TimerCoutDown));
         }
 

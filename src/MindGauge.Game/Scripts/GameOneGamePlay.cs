@@ -78,6 +78,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
     // closed to answers, and a new question voids it, so a late solve can neither count nor cost the next question.
     private DelayedCallHandle timeOutSkip;
     private bool timedOut;
+    private bool clockStarted;
 
     private readonly QuestionGate gate = new();
     private readonly DoubleClickGuard doubleClick = new();
@@ -96,7 +97,11 @@ public sealed class GameOneGamePlay : Component, IExamRun
 
     public bool IsExam => GameMode != 0;
 
-    public bool ExamInProgress => IsExam && QuestionOpen;
+    /// <summary>
+    /// From the Ready card's Start (the first clock starts) until the results: before it the candidate has answered
+    /// nothing and Home leaves at once.
+    /// </summary>
+    public bool ExamInProgress => IsExam && clockStarted && QuestionOpen;
 
     protected override void OnCreate() => Score = 0;
 
@@ -207,6 +212,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
             return;
         }
 
+        clockStarted = true;
         StartSequence(nameof(TimerCoutDown));
     }
 

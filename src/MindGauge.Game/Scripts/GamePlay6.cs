@@ -127,6 +127,7 @@ public sealed class GamePlay6 : Component, IExamRun
     private readonly QuestionGate gate = new();
     private bool modeChosen;
     private bool pageClosed;
+    private bool clockStarted;
     private readonly DoubleClickGuard doubleClick = new();
 
     public bool IsExam => GameMode != 0;
@@ -134,7 +135,11 @@ public sealed class GamePlay6 : Component, IExamRun
     /// <summary>True from the end of the run on.</summary>
     public bool IsFinished => gate.IsFinished;
 
-    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
+    /// <summary>
+    /// From the Ready card's Start (the first clock starts) until the results: before it the candidate has answered
+    /// nothing and Home leaves at once.
+    /// </summary>
+    public bool ExamInProgress => IsExam && clockStarted && !gate.IsFinished;
 
     /// <summary>The open page takes taps on its words: it is not closed, not saved, and has been shown long enough.</summary>
     public bool TakesTaps => gate.IsAwaitingResult && !pageClosed && Settled;
@@ -288,6 +293,7 @@ public sealed class GamePlay6 : Component, IExamRun
 
         // The page was under the Ready card until now: it is shown from here.
         doubleClick.Shown(Runtime.Clock.NowSeconds);
+        clockStarted = true;
         StartSequence(nameof(TimerCoutDown));
     }
 

@@ -109,6 +109,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
     private readonly QuestionGate gate = new();
     private readonly DoubleClickGuard doubleClick = new();
     private MatrixResultClaim claim;
+    private bool clockStarted;
     private DelayedCallHandle timeOutSkip = DelayedCallHandle.None;
 
     public bool IsExam => GameMode != 0;
@@ -116,7 +117,11 @@ public sealed class MatrixGameLogic : Component, IExamRun
     /// <summary>True from the end of the run on.</summary>
     public bool IsFinished => gate.IsFinished;
 
-    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
+    /// <summary>
+    /// From the Ready card's Start (the exam's clock starts) until the results: before it the candidate has answered
+    /// nothing and Home leaves at once.
+    /// </summary>
+    public bool ExamInProgress => IsExam && clockStarted && !gate.IsFinished;
 
     /// <summary>True while the open board can still be won, skipped or timed out.</summary>
     public bool IsAwaitingResult => gate.IsAwaitingResult;
@@ -201,6 +206,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
 
         if (IsExam && gate.IsAwaitingResult && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
         {
+            clockStarted = true;
             StartSequence(nameof(TimerCoutDown));
         }
 

@@ -101,9 +101,15 @@ public sealed class ShortestPath : Component, IExamRun
 
     private bool modeChosen;
 
+    private bool clockStarted;
+
     public bool IsFinished => gate.IsFinished;
 
-    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
+    /// <summary>
+    /// From the Ready card's Start (the exam's clock starts) until the results: before it the candidate has answered
+    /// nothing and Home leaves at once.
+    /// </summary>
+    public bool ExamInProgress => IsExam && clockStarted && !gate.IsFinished;
 
     /// <summary>False in the first half second of a network or of its practice solution, when a press is a double click's second (<see cref="DoubleClickGuard"/>).</summary>
     public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
@@ -233,6 +239,7 @@ public sealed class ShortestPath : Component, IExamRun
     {
         if (IsExam && !gate.IsFinished && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
         {
+            clockStarted = true;
             StartSequence(nameof(TimerCoutDown));
         }
     }

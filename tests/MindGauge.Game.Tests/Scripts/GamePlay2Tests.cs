@@ -1,3 +1,4 @@
+using System.Numerics;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TargetNumber;
 using MindGauge.Game.Scenes;
@@ -210,10 +211,16 @@ public sealed class GamePlay2Tests
         Assert.Equal("", game.H.LabelText(Clock));
         Assert.Equal(["1", "0"], game.H.LogLines.Where(l => int.TryParse(l, out _)).TakeLast(2));
 
-        // In the second before the next question: a tap counts nothing, nothing runs out and no token comes up.
+        // In the second before the next question: a tap counts nothing, nothing runs out (not even a token whose life
+        // was at its last fifth of a second) and no token comes up.
         Assert.All(old, t => Assert.False(t.Owner.GetRequiredComponent<Button>().Interactable));
-        Assert.False(game.TryTap(old.First(t => t.Owner.LocalScale.X > 0.3f)));
+        var up = old.First(t => t.Owner.LocalScale.X > 0.3f);
+        Assert.False(game.TryTap(up));
+        up.TimerValue = up.TimerOut - 0.2f;
+        var resolved = game.Logic.visibleobjects;
         game.H.Run(0.5f);
+        Assert.Equal(resolved, game.Logic.visibleobjects);
+        Assert.Equal(Vector3.One, up.Owner.LocalScale);
         Assert.Empty(game.Record.RightAnswers_1.Concat(game.Record.WrongAnswer_1));
         Assert.Equal(created, game.Logic.show);
         Assert.All(old, t => Assert.False(t.IsDestroyed));

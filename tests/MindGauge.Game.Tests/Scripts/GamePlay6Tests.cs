@@ -95,6 +95,9 @@ public sealed class GamePlay6Tests
             game.H.Run(1.5f - 0.1f);
             Assert.Equal((p + 1).ToString(CultureInfo.InvariantCulture), game.PageNumber);
             game.H.Run(0.2f);
+
+            // The line that said the next page is coming goes with the page it was about.
+            Assert.False(game.H.IsShown(Play + "PageDone"));
         }
 
         Assert.True(game.H.IsShown("Canvas/GameFinish"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MindGauge.Engine.Input;
 using MindGauge.Game.BlockBoard;
 using MindGauge.Game.Look;
 using MindGauge.Game.MatrixNew.Scripts;
@@ -141,6 +142,48 @@ public sealed class MatrixGameLogicTests
         Assert.True(game.Logic.ScoreMode1!.IsShown);
         Assert.False(game.Logic.ScoreMode2!.IsShown);
         Assert.False(game.H.IsShown("SolutionsMain"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EachSolutionIsSeenThroughItsOwnCameraAloneWithNothingOfTheRunLeftOver(bool exam)
+    {
+        using var game = MatrixGame.Open(2);
+        game.Begin(exam);
+        if (exam)
+        {
+            game.PlayExam([null, null, null, null, null]);
+            game.H.Click(MatrixGame.SolutionsButton);
+        }
+        else
+        {
+            game.SkipPractice();
+        }
+
+        for (var board = 1; board <= 5; board++)
+        {
+            // Only this board's replay and its camera; neither the play world nor the results behind it.
+            Assert.Equal($"Solution_UI/Solution{board}/Camera", PointerRouter.MainCamera(game.H.Scene)?.Owner.PathInScene);
+            Assert.False(game.H.IsShown("Main Camera"));
+            Assert.False(game.H.IsShown(MatrixGame.GameFinish));
+            Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
+            Assert.True(game.RunUntil(() => game.H.IsShown(MatrixGame.EndControl(board, exam)), 20f));
+            Assert.All(Enumerable.Range(1, 5), n =>
+            {
+                Assert.Equal(n == board, game.Replay(n).IsShown);
+                Assert.Equal(n == board, game.H.IsShown($"SolutionsMain/Answer{n}"));
+                Assert.False(game.H.IsShown(MatrixGame.EndControl(n, !exam)));
+            });
+            Assert.True(game.H.TryClick(MatrixGame.EndControl(board, exam)));
+            if (!exam && board < 5)
+            {
+                game.SkipPractice();
+            }
+        }
+
+        Assert.True(game.H.IsShown(MatrixGame.GameFinish));
+        Assert.False(game.H.IsShown("Solution_UI"));
     }
 
     [Theory]

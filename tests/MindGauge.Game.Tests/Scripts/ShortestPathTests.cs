@@ -73,6 +73,8 @@ public sealed class ShortestPathTests
 
         game.NextFromSolution(1);
         Assert.Equal("2/5", game.H.LabelText(ShortestPathGame.QuesNo));
+        Assert.False(game.H.IsShown(ShortestPathGame.Play + "/SlTxt"));
+        Assert.False(game.H.IsShown(ShortestPathGame.SolutionPath(1)));
         Assert.True(game.Interactable(ShortestPathGame.SkipButton));
         Assert.Equal("0", game.H.LabelText(ShortestPathGame.Moves));
         for (var n = 2; n <= 5; n++)

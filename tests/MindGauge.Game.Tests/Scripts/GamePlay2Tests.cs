@@ -50,6 +50,51 @@ public sealed class GamePlay2Tests
     }
 
     [Fact]
+    public void Every_question_shuffles_its_answers_and_the_places_they_come_up_at()
+    {
+        using var game = Open();
+        game.Begin(exam: true);
+        var placings = new List<int[]>();
+        for (var q = 1; q <= 2; q++)
+        {
+            var question = Shipped.Questions.Single(x => x.Target == game.Target);
+            var seen = new List<Game2Obj>();
+            var answers = new List<string>();
+            var places = new List<int>();
+            while (!game.QuestionOver)
+            {
+                foreach (var token in game.Tokens().Where(t => !seen.Contains(t)))
+                {
+                    seen.Add(token);
+                    answers.Add(AnswerOf(token));
+                    var at = new Vector2(token.Owner.LocalPosition.X, token.Owner.LocalPosition.Y);
+                    places.Add(TargetNumberLayout.Places.ToList().FindIndex(p => Vector2.Distance(p, at) < 0.01f));
+                }
+
+                if (game.Live().FirstOrDefault() is { } live)
+                {
+                    game.Tap(live);
+                }
+                else
+                {
+                    game.H.Step();
+                }
+            }
+
+            // All ten answers, each once, at ten different places; neither the file's order nor the layout's.
+            Assert.Equal(question.Answers.Order(), answers.Order());
+            Assert.NotEqual(question.Answers, answers);
+            Assert.Equal(Enumerable.Range(0, 10), places.Order());
+            Assert.NotEqual(Enumerable.Range(0, 10), places);
+            placings.Add([.. places]);
+            Assert.True(game.RunUntil(() => game.Record.QuesNumber == q + 1, 3f));
+        }
+
+        // Each question shuffles its places afresh.
+        Assert.NotEqual(placings[0], placings[1]);
+    }
+
+    [Fact]
     public void A_question_brings_its_ten_answers_one_by_one_with_never_more_than_three_unresolved()
     {
         using var game = Open();

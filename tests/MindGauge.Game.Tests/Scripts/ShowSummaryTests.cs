@@ -3,8 +3,8 @@ using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TargetNumber;
 using MindGauge.Game.Look;
-using static MindGauge.Game.Tests.Content.TargetNumber.TargetContentJson;
 using MindGauge.Game.Tests.Scenes.TargetNumber;
+using static MindGauge.Game.Tests.Content.TargetNumber.TargetContentJson;
 using static MindGauge.Game.Tests.Scenes.TargetNumber.TargetGame;
 
 namespace MindGauge.Game.Tests.Scripts;

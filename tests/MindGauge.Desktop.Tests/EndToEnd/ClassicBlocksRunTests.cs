@@ -11,7 +11,7 @@ namespace MindGauge.Desktop.Tests.EndToEnd;
 /// <summary>The classic block mode in the real window, on the wall clock: a block arranged, the round run out, played again.</summary>
 public sealed class ClassicBlocksRunTests
 {
-    private const string Time = "Canvas/TopBar/Clock/timeDisplay";
+    private const string Time = "Canvas/timerObj/Timertxt";
     private const string PlayAgain = "Canvas/GameOver/PlayAgainBtn";
     private const string MainMenu = "Canvas/GameOver/MainMenuBtn";
 
@@ -24,7 +24,7 @@ public sealed class ClassicBlocksRunTests
         var snapshot = app.WaitForSnapshot(s => Enumerable.Range(0, 4).All(i => s.Find(Block(i)) is { Kind: "block", Clickable: true }), what: "the four blocks on the trays");
         var box = Letterbox.For(snapshot.WindowWidth, snapshot.WindowHeight);
         Assert.InRange(SecondsLeft(snapshot), 60 - 10, 60);
-        Assert.Equal("Score: 0", snapshot.Find("Canvas/TopBar/scoreText")!.Text);
+        Assert.Equal("Score: 0", snapshot.Find("Canvas/Counter/quesNo")!.Text);
         Assert.Null(snapshot.Find(PlayAgain));
 
         // Grabbed by its first square, which rests on the spawn place, and let go over a cell: it lies on the board.

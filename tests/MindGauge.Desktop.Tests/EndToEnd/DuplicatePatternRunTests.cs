@@ -17,7 +17,7 @@ public sealed class DuplicatePatternRunTests
         using var app = CandidateJourneys.StartInGame("DuplicatePattern");
         app.ClickElement("IntroCanvas/WelcomePnl/PracBtn");
         app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
-        Assert.Equal("1/5", app.WaitForElement(Play + "TopBar/quesNo").Text);
+        Assert.Equal("1/5", app.WaitForElement(Play + "Counter/quesNo").Text);
 
         var question = DuplicatePatternLoader.LoadDefault().Question(1);
         var layout = question.TargetLayout().ToList();
@@ -47,7 +47,7 @@ public sealed class DuplicatePatternRunTests
         var (x, y) = CellInWindow(box, lower.Placement.Cell);
         Assert.True(ScreenChecks.Close(screen[x, y], lower.Set.Look.Ink), $"cell {lower.Placement.Cell} shows {screen[x, y]}");
 
-        Assert.Equal("2/5", app.WaitForElement(Play + "TopBar/quesNo", e => e.Text == "2/5").Text);
+        Assert.Equal("2/5", app.WaitForElement(Play + "Counter/quesNo", e => e.Text == "2/5").Text);
         app.WaitForSnapshot(s => s.Find(Tile(0)) is { Kind: "block" }, what: "the second pattern's tiles");
         Assert.Equal(1, app.WaitForLog("Game Complete"));
         Assert.Equal(0, app.Close());

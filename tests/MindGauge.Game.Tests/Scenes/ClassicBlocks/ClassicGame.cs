@@ -15,9 +15,9 @@ namespace MindGauge.Game.Tests.Scenes.ClassicBlocks;
 /// </summary>
 internal sealed class ClassicGame : GameDriver
 {
-    public const string TimeLabel = "Canvas/TopBar/Clock/timeDisplay";
-    public const string ScoreLabel = "Canvas/TopBar/scoreText";
-    public const string HomeButton = "Canvas/TopBar/HomeBtn";
+    public const string TimeLabel = "Canvas/timerObj/Timertxt";
+    public const string ScoreLabel = "Canvas/Counter/quesNo";
+    public const string HomeButton = "Canvas/HomeBtn";
     public const string PlayAgainButton = "Canvas/GameOver/PlayAgainBtn";
     public const string MainMenuButton = "Canvas/GameOver/MainMenuBtn";
     public const string Status = "Canvas/Status";

@@ -20,7 +20,7 @@ public sealed class LeaveExamDialogTests
     {
         { GameBuildList.ComparisonMaths, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
         { GameBuildList.TimedPuzzle, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
-        { GameBuildList.DuplicatePattern, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/TopBar/HomeBtn", "Canvas/GamePlayPnl/TopBar/timerObj/Timertxt" },
+        { GameBuildList.DuplicatePattern, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
         { GameBuildList.ShortestPath, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
         { GameBuildList.TargetNumber, "Canvas", "Canvas/GamePlayPnl/Instructions/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
         { GameBuildList.MatrixLevel1, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
@@ -71,7 +71,7 @@ public sealed class LeaveExamDialogTests
     {
         { GameBuildList.ComparisonMaths, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
         { GameBuildList.TimedPuzzle, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
-        { GameBuildList.DuplicatePattern, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/TopBar/HomeBtn" },
+        { GameBuildList.DuplicatePattern, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
         { GameBuildList.ShortestPath, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
         { GameBuildList.TargetNumber, "Canvas", "Canvas/GamePlayPnl/Instructions/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
         { GameBuildList.MatrixLevel1, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },

@@ -22,8 +22,8 @@ internal sealed class DuplicateGame : GameDriver
     public const string GameFinish = "Canvas/GameFinish";
     public const string SolutionsButton = "Canvas/GameFinish/Card/SolutionsBtn";
     public const string ScoreTxt = "Canvas/GameFinish/Card/ScoreBase2/ScoreTxt";
-    public const string QuesNo = "Canvas/GamePlayPnl/TopBar/quesNo";
-    public const string Timertxt = "Canvas/GamePlayPnl/TopBar/timerObj/Timertxt";
+    public const string QuesNo = "Canvas/GamePlayPnl/Counter/quesNo";
+    public const string Timertxt = "Canvas/GamePlayPnl/timerObj/Timertxt";
     public const string SolvedCaption = "Canvas/GamePlayPnl/SlTxt";
     public const string Complete = "Game Complete";
     public const string Finish = "Game Finish";

@@ -29,6 +29,9 @@ public sealed class ErrorCheck : Component
     /// <summary>A mark shown over a correct word that was tapped, so a strike is told by more than its colour.</summary>
     public SceneObject? StrikeMark;
 
+    /// <summary>The size the correction is drawn at (the page's own, or smaller where it would not fit beside its neighbours).</summary>
+    public float CorrectionSize;
+
     public TextLabel? Text_old;
 
     public Button? YourBtn;
@@ -63,6 +66,11 @@ public sealed class ErrorCheck : Component
                 Text_old.Color = ColourAt(1);
                 Text_old.Text = RightText;
                 Text_old.Bold = true;
+                if (CorrectionSize > 0f)
+                {
+                    Text_old.FontSize = CorrectionSize;
+                }
+
                 if (RightText.Length > 1)
                 {
                     Text_old.Alignment = TextAlignment.Center;

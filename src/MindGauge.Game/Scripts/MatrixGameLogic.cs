@@ -251,6 +251,9 @@ public sealed class MatrixGameLogic : Component, IExamRun
         }
 
         claim = MatrixResultClaim.Win;
+
+        // The board's badge stands in the hint's place.
+        Hint?.SetShown(false);
         return true;
     }
 

@@ -70,6 +70,29 @@ public static class PageSheet
         return group;
     }
 
+    /// <summary>
+    /// The size a correction is drawn at: the page's, unless the bold correction is wider than its word and the
+    /// spaces beside it (or the page's margin): then as much smaller as keeps it there, so it neither runs into its
+    /// neighbours nor out of the page.
+    /// </summary>
+    /// <param name="centred">The correction is centred on its word (it has more than one character); else it starts where the word does.</param>
+    private static float CorrectionSize(PlacedWord placed, bool centred)
+    {
+        if (placed.CorrectionWidth <= 0f)
+        {
+            return PageLayout.FontSize;
+        }
+
+        var half = PageLayout.AreaSize.X / 2f;
+        var from = MathF.Max(placed.Left - (PageLayout.WordGap / 2f), -half);
+        var to = MathF.Min(placed.Left + placed.TextWidth + (PageLayout.WordGap / 2f), half);
+        var room = centred ? 2f * MathF.Min(placed.CentreX - from, to - placed.CentreX) : to - placed.Left;
+        return placed.CorrectionWidth > room ? PageLayout.FontSize * MathF.Max(room / placed.CorrectionWidth, MinCorrectionShare) : PageLayout.FontSize;
+    }
+
+    /// <summary>A correction is never drawn smaller than this share of the page's size: it would be hard to read.</summary>
+    private const float MinCorrectionShare = 0.75f;
+
     private static void BuildWord(SceneObject page, PageWord word, PlacedWord placed, GamePlay6 game)
     {
         var holder = Widgets.Group(page, $"Word{placed.Number}", AreaCentre + new Vector2(placed.CentreX, placed.CentreY));
@@ -85,12 +108,19 @@ public static class PageSheet
 
         var label = Widgets.Label(holder, "Text", word.Text, Vector2.Zero, new Vector2(placed.TextWidth, PageLayout.WordHeight), PageLayout.FontSize, WordColours[0], alignment: TextAlignment.Left);
         label.Wrap = false;
-        var mark = Widgets.Image(holder, "Mark", null, new Vector2(0f, 1f), new Vector2(placed.TextWidth + 6f, 3f), WordColours[2], shown: false);
+
+        // A line through a word marks a strike; through a one-character sign ("=", "−") it would merge with the sign's
+        // own strokes into a blot, so such a sign is underlined instead. Either way the mark stays over the word.
+        var single = word.Text.Length == 1;
+        var mark = single
+            ? Widgets.Image(holder, "Mark", null, new Vector2(0f, -(PageLayout.WordHeight / 2f) + 6f), new Vector2(MathF.Max(placed.TextWidth, 12f), 3f), WordColours[2], shown: false)
+            : Widgets.Image(holder, "Mark", null, new Vector2(0f, 1f), new Vector2(placed.TextWidth, 3f), WordColours[2], shown: false);
 
         var check = holder.AddComponent<ErrorCheck>();
         check.Error = word.IsError;
         check.RightText = word.Correction ?? "";
         check.Code = game;
         check.StrikeMark = mark.Owner;
+        check.CorrectionSize = CorrectionSize(placed, word.Correction is { Length: > 1 });
     }
 }

@@ -36,9 +36,29 @@ public sealed class ClassicBlocksRunTests
         var drawn = app.Screenshot()[cell.X, cell.Y];
         Assert.False(ScreenChecks.Close(drawn, BoardPictures.Well), "the cell still looks empty");
 
-        // The clock runs out in the window's own time; then every block is locked and the two buttons are shown.
-        app.WaitForElement(Time, e => e.Text == "Time: 0", TimeSpan.FromSeconds(60 + 15));
+        // Another block picked up and held over the board as the clock runs out in the window's own time.
+        app.WaitForElement(Time, e => e.Text == "Time: 3", TimeSpan.FromSeconds(60 + 15));
+        var home = app.WaitForElement(Block(3), e => e.Clickable);
+        app.Press(home.Center.X, home.Center.Y);
+        var over3 = InWindow(box, new Vector2(3f, 3f));
+        for (var step = 1; step <= 10; step++)
+        {
+            app.MoveHeld(home.Center.X + ((over3.X - home.Center.X) * step / 10), home.Center.Y + ((over3.Y - home.Center.Y) * step / 10));
+            Thread.Sleep(30);
+        }
+
+        app.WaitForElement(Block(3), e => Contains(e, over3));
+
+        // At zero every block is locked and the two buttons are shown; the held block lets go at once and goes home,
+        // though the button is still down and the pointer moves on.
+        app.WaitForElement(Time, e => e.Text == "Time: 0", TimeSpan.FromSeconds(15));
         var over = app.WaitForSnapshot(s => s.Find(PlayAgain) is { Clickable: true } && s.Find(MainMenu) is { Clickable: true }, what: "the game-over buttons");
+        app.MoveHeld(over3.X - 40, over3.Y + 30);
+        var returned = app.WaitForElement(Block(3), e => ScreenChecks.Near(e.Center, home.Center));
+        Assert.False(OnBoard(box, returned), "the held block stayed on the locked board");
+        app.Release();
+        Thread.Sleep(300);
+        Assert.Equal(Rect(returned), Rect(app.WaitForElement(Block(3))));
         Assert.Equal(ClassicRound.LockedText, over.Find("Canvas/Status")!.Text);
         Assert.All(Enumerable.Range(0, 4), i => Assert.False(over.Find(Block(i))!.Interactable, $"block {i} still takes drags"));
         app.Drag(InWindow(box, Spawn(2)), InWindow(box, new Vector2(2f, 2f)), steps: 20);

@@ -72,8 +72,8 @@ public static class PageSheet
 
     /// <summary>
     /// The size a correction is drawn at: the page's, unless the bold correction is wider than its word and the
-    /// spaces beside it (or the page's margin): then as much smaller as keeps it there, so it neither runs into its
-    /// neighbours nor out of the page.
+    /// better part of the spaces beside it (or the page's margin): then as much smaller as keeps it there, so it
+    /// neither runs into its neighbours nor out of the page.
     /// </summary>
     /// <param name="centred">The correction is centred on its word (it has more than one character); else it starts where the word does.</param>
     private static float CorrectionSize(PlacedWord placed, bool centred)
@@ -84,14 +84,17 @@ public static class PageSheet
         }
 
         var half = PageLayout.AreaSize.X / 2f;
-        var from = MathF.Max(placed.Left - (PageLayout.WordGap / 2f), -half);
-        var to = MathF.Min(placed.Left + placed.TextWidth + (PageLayout.WordGap / 2f), half);
+        var from = MathF.Max(placed.Left - (CorrectionReach * PageLayout.WordGap), -half);
+        var to = MathF.Min(placed.Left + placed.TextWidth + (CorrectionReach * PageLayout.WordGap), half);
         var room = centred ? 2f * MathF.Min(placed.CentreX - from, to - placed.CentreX) : to - placed.Left;
         return placed.CorrectionWidth > room ? PageLayout.FontSize * MathF.Max(room / placed.CorrectionWidth, MinCorrectionShare) : PageLayout.FontSize;
     }
 
     /// <summary>A correction is never drawn smaller than this share of the page's size: it would be hard to read.</summary>
-    private const float MinCorrectionShare = 0.75f;
+    private const float MinCorrectionShare = 0.8f;
+
+    /// <summary>How far into the space on each side a correction may reach; the rest keeps it apart from its neighbour.</summary>
+    private const float CorrectionReach = 0.65f;
 
     private static void BuildWord(SceneObject page, PageWord word, PlacedWord placed, GamePlay6 game)
     {

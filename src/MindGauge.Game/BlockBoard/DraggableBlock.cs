@@ -140,11 +140,6 @@ public abstract class DraggableBlock : Component
 
     protected override void OnUpdate()
     {
-        if (clickStart && IsLocked)
-        {
-            LetGo();
-        }
-
         if (clickStart)
         {
             ClickTime += DeltaSeconds;
@@ -171,6 +166,7 @@ public abstract class DraggableBlock : Component
 
     protected override void OnPointerDragged(PointerEvent pointer)
     {
+        // A held block hears a drag every frame, moving or not: the first one after its hit boxes went off lets it go.
         if (clickStart && IsLocked)
         {
             LetGo();

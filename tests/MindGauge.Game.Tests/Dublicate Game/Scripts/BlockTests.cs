@@ -155,6 +155,24 @@ public sealed class BlockTests
         Assert.Equal(turns, h.LogLines.Any(line => line.StartsWith("Value : ", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void AFlickLetGoFarFromWhereItWentDownIsADragThoughNoFrameSawItMove()
+    {
+        using var board = DublicateBoard.Open();
+        var turner = board.Turner;
+        var before = turner.v;
+
+        // Pressed, then moved and let go within one frame: only the release tells where the pointer went.
+        board.H.PressWorld(turner.At());
+        board.H.Step();
+        board.H.MoveWorld(new Vector2(2f, 1f));
+        board.H.ReleaseWorld(new Vector2(2f, 1f));
+        board.H.Step();
+
+        Assert.Equal(before, turner.v);
+        Assert.DoesNotContain(board.H.LogLines, line => line.StartsWith("Value : ", StringComparison.Ordinal));
+    }
+
     /// <summary>Drags across the board as people make them: quick and confident ones as well as slow ones.</summary>
     public static TheoryData<float> DragSeconds => [0.2f, 0.3f, 0.4f, 0.8f];
 

@@ -155,6 +155,29 @@ public sealed class ClassicGameSceneTests
     }
 
     [Fact]
+    public void A_tap_begun_before_game_over_and_ended_the_frame_after_neither_turns_nor_drops_the_block()
+    {
+        using var game = ClassicGame.Open(3);
+        var block = game.Blocks[2];
+        var turn = block.v;
+        game.RunToJustBefore(3);
+        game.H.PressWorld(block.At());
+        game.H.Step();
+        game.RunToJustAfter(3);
+        Assert.True(game.ButtonsShown);
+
+        // Let go in the first frame after zero, before any drag could tell the block it is locked.
+        game.H.ReleaseWorld(block.At());
+        game.H.Step();
+        game.H.Run(0.5f);
+
+        Assert.Equal(turn, block.v);
+        Assert.DoesNotContain(game.H.LogLines, line => line.StartsWith("Value : ", StringComparison.Ordinal));
+        Assert.Equal(ClassicBlocksLayout.SpawnPlaces[2], block.Owner.Position);
+        Assert.Equal(DraggableBlock.SCALE, block.Owner.LocalScale.X);
+    }
+
+    [Fact]
     public void The_game_over_handlers_run_in_the_order_they_subscribed_the_countdown_first()
     {
         using var game = ClassicGame.Open();

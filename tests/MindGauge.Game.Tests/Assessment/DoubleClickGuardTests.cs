@@ -67,6 +67,23 @@ public sealed class DoubleClickGuardTests
         Assert.Equal("3/5", game.H.LabelText(MatrixGame.QuesNo));
     }
 
+    [Fact]
+    public void The_first_board_takes_its_Skip_half_a_second_after_the_Ready_cards_Start_not_before()
+    {
+        using var game = MatrixGame.Open(1);
+        game.H.Click(MatrixGame.ExamButton);
+        game.H.Run(2f);
+        game.H.Click(MatrixGame.StartButton);
+        game.H.Run(0.2f);
+
+        // The board was under the card until Start: it shows from then, and takes presses half a second later.
+        game.H.Click(MatrixGame.ExamSkip);
+        Assert.Equal("1/5", game.H.LabelText(MatrixGame.QuesNo));
+        game.H.Run(0.3f);
+        game.H.Click(MatrixGame.ExamSkip);
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
+    }
+
     private static void Settle(SceneHarness h, Func<bool> takesPresses) => Assert.True(h.RunGameTimeUntil(takesPresses, 1f));
 
     /// <summary>

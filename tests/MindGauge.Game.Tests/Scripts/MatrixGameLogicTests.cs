@@ -293,10 +293,12 @@ public sealed class MatrixGameLogicTests
         Assert.Equal("38", game.H.LabelText(MatrixGame.Timertxt));
     }
 
-    [Fact]
-    public void AfterZeroTheBoardSaysTimesUpAndTakesNoDropsSoALastBlockThenIsNoWin()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AfterZeroTheBoardSaysTimesUpAndTakesNoDropsSoALastBlockThenIsNoWin(int level)
     {
-        using var game = MatrixGame.Open(2);
+        using var game = MatrixGame.Open(level);
         game.Begin(exam: true);
         game.PlaceAllBut(1);
         var last = game.Question.Pieces.Count - 1;
@@ -321,6 +323,53 @@ public sealed class MatrixGameLogicTests
         Assert.Equal("-40", game.Logic.data1[0]);
         Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
         Assert.False(game.H.IsShown(MatrixGame.TimeUp));
+        Assert.True(game.H.IsShown(MatrixGame.Hint));
+        Assert.All(game.BlocksOfOpenBoard(), b => Assert.False(b.IsLocked));
+    }
+
+    [Fact]
+    public void ABlockPickedUpAgainAndHeldAsTheClockRunsOutGoesHomeAndGivesItsCellsBack()
+    {
+        using var game = MatrixGame.Open(2);
+        game.Begin(exam: true);
+        game.Place(0);
+        var block = game.Block(0);
+        var cells = block.Owner.Children.Select(s => ((int)MathF.Round(s.Position.X), (int)MathF.Round(s.Position.Y))).ToList();
+        Assert.True(block.PieceDroped);
+
+        // Picked up from the board and held there, over the very cells it took, until zero.
+        game.H.PressWorld(MatrixGame.Where(block.Owner));
+        game.H.Step();
+        Assert.True(game.RunUntil(() => game.H.LabelText(MatrixGame.Timertxt) == "", 45f));
+        game.H.Run(0.3f);
+
+        Assert.False(block.isHolding);
+        Assert.False(block.PieceDroped);
+        Assert.All(cells, c => Assert.Null(game.Grid[c.Item1, c.Item2]));
+        Assert.Equal(new Vector3(block.spawnPosition, 0f), block.Owner.Position);
+        game.H.ReleaseWorld(new Vector2(cells[0].Item1, cells[0].Item2));
+        game.H.Step();
+        Assert.False(block.PieceDroped);
+    }
+
+    [Fact]
+    public void AFilledBoardStaysAsItWasFilledWithItsBadgeInTheHintsPlace()
+    {
+        using var game = MatrixGame.Open(1);
+        game.Begin(exam: true);
+        game.Solve();
+        Assert.True(game.H.IsShown(MatrixGame.Badge));
+        Assert.False(game.H.IsShown(MatrixGame.Hint));
+
+        // A placed block dragged off the filled board in the three seconds before the save stays where it lies.
+        var block = game.Block(0);
+        var at = block.Owner.Position;
+        game.H.DragWorld(MatrixGame.Where(block.Owner), new Vector2(8f, 0f), 0.6f);
+        Assert.True(block.PieceDroped);
+        Assert.Equal(at, block.Owner.Position);
+
+        game.H.Run(3.1f);
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
         Assert.True(game.H.IsShown(MatrixGame.Hint));
         Assert.All(game.BlocksOfOpenBoard(), b => Assert.False(b.IsLocked));
     }

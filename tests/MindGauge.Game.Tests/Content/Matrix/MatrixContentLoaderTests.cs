@@ -28,6 +28,11 @@ public sealed class MatrixContentLoaderTests
         { "levels[2].questions[1].question=4", "level 3, question 2", "is numbered 4" },
         { "levels[3].level=7", "level 4", "is numbered 7" },
         { "levels[4].questions=[]", "level 5", "has 0 questions; a level has 5" },
+        { "levels[0].questions[0].blocks[0].squares=[[0,0],[0,0],[1,0],[-1,-1]]", "level 1, question 1, block 0", "a square is listed twice" },
+        { "levels[0].questions[0].blocks[0].squares[1]=[0]", "level 1, question 1, block 0, square 2", "a cell is written [x, y]" },
+        { "levels[0].questions[0].blocked=[[0]]", "level 1, question 1, blocked cell 1", "a cell is written [x, y]" },
+        { "levels[0].questions[0].blocks[0].solution.cell=[3]", "level 1, question 1, block 0, solution, \"cell\"", "a cell is written [x, y]" },
+        { "levels[0].questions[0].blocks[0].solution.angle=\"x\"", "level 1, question 1, block 0, solution, \"angle\"", "must be a whole number" },
         { "levels=[]", "the file", "has 0 levels; the game has 6" },
     };
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
+using MindGauge.Game.Content.ErrorSpotting;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 using MindGauge.Testing.Candidates;
@@ -11,10 +12,14 @@ namespace MindGauge.Game.Tests.Candidates;
 /// The error spotting run. Pages drawn count to five at most and never back; a page's result (errors found "/"
 /// errors present) is written once, only for a page that was opened, at most as many found as present; a word takes
 /// one tap and only while its page is up; the score is the errors tapped less the correct words tapped, and the
-/// results show it out of 71 with two decimals; finished stays finished, with nothing tapped or recorded after.
+/// results show it out of 71 with two decimals; finished stays finished, with nothing tapped or recorded after. Which
+/// words are errors, and how many a page has, comes from the content file, not from the scene's words and counts,
+/// which are what is checked.
 /// </summary>
 internal sealed class ErrorSpottingRules : ICandidateRules
 {
+    private static readonly Lazy<IReadOnlyList<ErrorPage>> Content = new(() => ErrorSpottingLoader.LoadShipped().Content!.Pages);
+
     private const int Pages = GamePlay6.PageCount;
 
     private readonly Dictionary<int, int> closedPages = [];
@@ -65,7 +70,7 @@ internal sealed class ErrorSpottingRules : ICandidateRules
             }
 
             var parts = result.Split('/');
-            if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var found) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var present) || found > present || !logic.Erros_Ques.Contains(present))
+            if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var found) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var present) || found > present || !Content.Value.Any(p => p.Errors == present))
             {
                 return $"result of page {i + 1}: {result} is no count of errors found on a page";
             }
@@ -95,7 +100,7 @@ internal sealed class ErrorSpottingRules : ICandidateRules
                 continue;
             }
 
-            score += word.Error ? 1 : -1;
+            score += IsError(word, onPage) ? 1 : -1;
             tapped[onPage] = tapped.GetValueOrDefault(onPage) + 1;
         }
 
@@ -152,6 +157,10 @@ internal sealed class ErrorSpottingRules : ICandidateRules
         var shown = NumberText.TwoDecimals(GamePlay6.Score * 100 / GamePlay6.TotalErrors);
         return logic.ScoreTxt?.Text != shown ? $"the results show \"{logic.ScoreTxt?.Text}\" for a score of {GamePlay6.Score}, not {shown}" : null;
     }
+
+    /// <summary>Whether the content file has the word ("Word{number}" on page <paramref name="page"/>) as an error.</summary>
+    private static bool IsError(ErrorCheck word, int page) =>
+        Content.Value[page].Words.ElementAt(int.Parse(word.Owner.Name.AsSpan("Word".Length), CultureInfo.InvariantCulture)).IsError;
 
     private static bool IsUnder(SceneObject node, SceneObject ancestor)
     {

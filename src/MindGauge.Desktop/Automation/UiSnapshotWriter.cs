@@ -112,7 +112,8 @@ public sealed class UiSnapshotWriter
             var centerWorld = (min + max) / 2f;
             var centerCanvas = camera.WorldToScreen(centerWorld);
             var covered = runtime.Pointer.UiElementAt(centerCanvas) is not null || !ReferenceEquals(runtime.Pointer.HitBoxAt(centerWorld), hitBox);
-            Add(hitBox.Owner, "block", "", low, high, hitBox.Enabled, covered, false);
+            var focused = hitBox.Owner.GetComponent<KeyboardPiece>() is { IsFocused: true };
+            Add(hitBox.Owner, "block", "", low, high, hitBox.Enabled, covered, focused);
         }
     }
 
@@ -239,7 +240,7 @@ public sealed class UiSnapshotWriter
             json.WriteEndObject();
             json.WriteBoolean("interactable", element.Interactable);
             json.WriteBoolean("covered", element.Covered);
-            if (element.Kind is "input" or "button")
+            if (element.Kind is "input" or "button" or "block")
             {
                 json.WriteBoolean("focused", element.Focused);
             }

@@ -142,7 +142,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
         gate.Open();
         doubleClick.Shown(Runtime.Clock.NowSeconds);
         CurrentQues++;
-        TimerValue = QuestionSeconds;
+        TimerValue = ExamCountdown.Length(this, QuestionSeconds);
         VoidTimeOut();
         StopAllSequences();
         Write(quesNo, NumberText.Of(CurrentQues) + "/5");
@@ -151,7 +151,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
             StartSequence(nameof(TimerCoutDown));
         }
 
-        Write(Timertxt, NumberText.Of(TimerValue));
+        Write(Timertxt, ExamCountdown.Shown(TimerValue));
         once = true;
     }
 
@@ -167,7 +167,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
         {
             StopSequence(nameof(TimerCoutDown));
 
-            var (points, result) = ClockedScore.Solved(QuestionSeconds, TimerValue);
+            var (points, result) = ClockedScore.Solved(QuestionSeconds, TimerValue, ExamCountdown.Factor(Runtime));
             Score += points;
             Record(result);
         }
@@ -217,7 +217,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
 
     public IEnumerator<Wait> TimerCoutDown()
     {
-        yield return Wait.Seconds(1f);
+        yield return ExamCountdown.NextWait(TimerValue);
         if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
             timedOut = true;
@@ -232,7 +232,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
         {
             for (var i = 0; i < Datas.Length; i++)
             {
-                Write(Datas[i], ClockedScore.ResultsRow(EntryAt(i), QuestionSeconds));
+                Write(Datas[i], ClockedScore.ResultsRow(EntryAt(i), QuestionSeconds, ExamCountdown.Factor(Runtime)));
             }
 
             percentage = ClockedScore.Percentage(Score, exam: true, QuestionCount, QuestionSeconds);

@@ -51,7 +51,7 @@ public sealed class ShortestPathScene(string? contentPath = null) : GameSceneDef
         var practiceNetworks = ShortestPathPlayScreen.Build(canvas, logic, content);
         var practiceScore = ShortestPathResultsScreen.Build(canvas, logic, GameBuildList.ShortestPath);
 
-        var intro = IntroMenuLayout.Build<Game4Menu>(canvas, Title, Description, Icon);
+        var intro = IntroMenuLayout.Build<Game4Menu>(canvas, Title, Description, Icon, keys: KeyLists.Paths);
         // Practice plays networks of its own, never the exam's: the logic takes them before the first one opens (this
         // listener runs ahead of the mode's).
         intro.PracBtn.AddListener(practiceNetworks);

@@ -113,7 +113,8 @@ public sealed class UiSnapshotWriter
             var centerCanvas = camera.WorldToScreen(centerWorld);
             var covered = runtime.Pointer.UiElementAt(centerCanvas) is not null || !ReferenceEquals(runtime.Pointer.HitBoxAt(centerWorld), hitBox);
             var focused = hitBox.Owner.GetComponent<KeyboardPiece>() is { IsFocused: true };
-            Add(hitBox.Owner, "block", "", low, high, hitBox.Enabled, covered, focused);
+            var angle = (((int)MathF.Round(hitBox.Owner.Angle) % 360) + 360) % 360;
+            Add(hitBox.Owner, "block", "", low, high, hitBox.Enabled, covered, focused, angle);
         }
     }
 
@@ -161,7 +162,7 @@ public sealed class UiSnapshotWriter
         }
     }
 
-    private void Add(SceneObject owner, string kind, string text, Vector2 topLeft, Vector2 bottomRight, bool interactable, bool covered, bool focused)
+    private void Add(SceneObject owner, string kind, string text, Vector2 topLeft, Vector2 bottomRight, bool interactable, bool covered, bool focused, int angle = 0)
     {
         // Objects with the same path (copies of one template) are told apart by their order: "Board/Block[1]".
         var elementPath = owner.PathInScene;
@@ -175,7 +176,7 @@ public sealed class UiSnapshotWriter
 
         var x = (int)MathF.Round(topLeft.X);
         var y = (int)MathF.Round(topLeft.Y);
-        current.Add(new SnapshotElement(elementPath, kind, text, x, y, (int)MathF.Round(bottomRight.X) - x, (int)MathF.Round(bottomRight.Y) - y, interactable, covered, focused));
+        current.Add(new SnapshotElement(elementPath, kind, text, x, y, (int)MathF.Round(bottomRight.X) - x, (int)MathF.Round(bottomRight.Y) - y, interactable, covered, focused, angle));
     }
 
     private static string CaptionOf(SceneObject button)
@@ -243,6 +244,11 @@ public sealed class UiSnapshotWriter
             if (element.Kind is "input" or "button" or "block")
             {
                 json.WriteBoolean("focused", element.Focused);
+            }
+
+            if (element.Kind == "block")
+            {
+                json.WriteNumber("angle", element.Angle);
             }
 
             json.WriteEndObject();

@@ -184,8 +184,9 @@ public sealed class KeyboardRouter
     /// </summary>
     internal void Refresh()
     {
+        // A piece's hit boxes are no part of its look, so a focused piece is looked at every frame.
         var scene = runtime.ActiveScene;
-        if (scene is null || (ReferenceEquals(scene, refreshedScene) && scene.LookVersion == refreshedLook))
+        if (scene is null || (ReferenceEquals(scene, refreshedScene) && scene.LookVersion == refreshedLook && Focused is not KeyboardPiece))
         {
             return;
         }

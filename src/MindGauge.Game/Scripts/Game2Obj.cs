@@ -4,6 +4,7 @@ using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Tweening;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using static MindGauge.Game.Assessment.SceneFields;
 
 namespace MindGauge.Game.Scripts;
@@ -99,7 +100,8 @@ public sealed class Game2Obj : Component
         Check_Right_Wrong = IsRight(Answer?.Text) ? 1 : 0;
         if (Code is { GameMode: not 0 })
         {
-            TimerOut = ExamLifeSeconds;
+            // A token's life is the exam's clock for that answer, so extra time lengthens it with the question's.
+            TimerOut = ExamCountdown.Length(this, ExamLifeSeconds);
         }
         else if (Check_Right_Wrong == 1)
         {

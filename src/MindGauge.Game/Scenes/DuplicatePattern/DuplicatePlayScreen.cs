@@ -78,6 +78,7 @@ public static class DuplicatePlayScreen
     {
         Picture[] Of(int number) => questions.First(q => q.Number == number).LooksBySpawnIndex().Select(TilePictures.Draw).ToArray();
         (manager.Blocks_Level1, manager.Blocks_Level2, manager.Blocks_Level3, manager.Blocks_Level4, manager.Blocks_Level5) = (Of(1), Of(2), Of(3), Of(4), Of(5));
+        manager.BoardSizes = [.. Enumerable.Range(1, 5).Select(number => questions.First(q => q.Number == number).Size)];
     }
 
     private static SceneObject BuildWorld(Scene scene, GameManager manager)

@@ -29,7 +29,7 @@ public static class TargetPlayScreen
 
     /// <summary>The exam's rules for a candidate whose clocks run <paramref name="extraTime"/> times the standard.</summary>
     public static string ExamRulesFor(float extraTime) =>
-        $"Exam mode. Answers pop up around the target, {NumberWords.Of(GamePlay2.TokensAtOnce)} at a time, and each vanishes after {NumberText.Of(Game2Obj.ExamLifeSeconds)} seconds: tap every answer that makes " +
+        $"Exam mode. Answers pop up around the target, {NumberWords.Of(GamePlay2.TokensAtOnce)} at a time, and each vanishes after {ExtraTimeWords.Seconds(Game2Obj.ExamLifeSeconds, extraTime)} seconds: tap every answer that makes " +
         "the target and leave the others alone. " +
         (ExtraTimeWords.Sentence(extraTime, GamePlay2.SecondsPerQuestion, "per question") is { } extended
             ? extended + ", from the moment you press Start. "

@@ -157,9 +157,8 @@ public sealed class KeyboardOnlyRunTests
         StartExam(app, Intro, Play + "ReadyPnl/StartBtn");
         var puzzle = TimedPuzzleLoader.LoadShipped().Content!.Puzzles[0];
         var candidate = Play + "Puzzle/Candidates/Candidate" + puzzle.Answer;
-        // A question takes answers half a second after it opened; until then the focus waits on Skip, below them.
-        app.WaitForElement(candidate, e => e.Clickable);
-        Thread.Sleep(600);
+        // The first picture has the focus once the card is gone; its ring shows half a second after the question opened, when it takes answers.
+        app.WaitForElement(Play + "Puzzle/Candidates/Candidate0", e => e.Focused && e.Clickable);
         ArrowTo(app, candidate);
         app.PressKeys("Return");
         Assert.Equal("2/5", app.WaitForElement(Play + "Counter/quesNo", e => e.Text == "2/5").Text);
@@ -317,7 +316,14 @@ public sealed class KeyboardOnlyRunTests
         {
             var snapshot = app.WaitForSnapshot();
             var target = snapshot.Find(path)!;
-            var focused = snapshot.Elements.First(e => e.Focused);
+            var focused = snapshot.Elements.FirstOrDefault(e => e.Focused);
+            if (focused is null)
+            {
+                // Nothing focused yet: an arrow focuses the first control.
+                app.PressAndWaitForFocus("Right");
+                continue;
+            }
+
             if (focused.Path == path)
             {
                 return;

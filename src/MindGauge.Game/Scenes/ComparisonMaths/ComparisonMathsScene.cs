@@ -143,6 +143,12 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         logic.AnswerShow = [.. markers];
         logic.Btns = [.. buttons];
 
+        // Once the intro or the Ready card is gone, the keyboard starts on the first answer (its ring shows as the answers come on).
+        if (buttons.Count > 0)
+        {
+            panel.GetRequiredComponent<Panel>().FirstFocus = buttons[0];
+        }
+
         var next = Widgets.Button(panel, "NextBtn", "Next", new Vector2(0f, -410f), new Vector2(360f, 100f), Palette.BluishGreen.Mix(Rgba.Black, 0.3f), TextSize.Heading);
         next.BindOperation(logic, nameof(ComparisonMathsLogic.StartGame));
         next.Owner.SetShown(false);

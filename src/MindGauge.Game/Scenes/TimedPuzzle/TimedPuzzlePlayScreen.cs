@@ -70,6 +70,12 @@ public static class TimedPuzzlePlayScreen
             view.CandidateButtons[i]!.BindOperation(board, nameof(TimedPuzzleBoard.Choose), i);
         }
 
+        // Once the intro or the Ready card is gone, the keyboard starts on the first picture (its ring shows as the pictures come on).
+        if (view.CandidateButtons.Length > 0 && view.CandidateButtons[0] is { } first)
+        {
+            panel.GetRequiredComponent<Panel>().FirstFocus = first;
+        }
+
         var bannerAt = new Vector2(PuzzleViewLayout.CandidatesCentre.X, PuzzleViewLayout.BannerY);
         var feedback = Widgets.Group(panel, "Feedback", bannerAt, shown: false);
         board.Feedback = feedback;

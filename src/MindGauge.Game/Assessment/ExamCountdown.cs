@@ -28,12 +28,6 @@ public static class ExamCountdown
     /// <summary>How long a clock of the game's standard <paramref name="standardSeconds"/> runs for the candidate signed in.</summary>
     public static float Length(Component logic, float standardSeconds) => standardSeconds * Factor(logic.Runtime);
 
-    /// <summary>
-    /// Seconds left on an extended clock counted back to the standard clock (seconds left ÷ factor), for the scores
-    /// that count seconds: the same pace scores the same whatever the candidate's extra time.
-    /// </summary>
-    public static float ToStandard(Component logic, float secondsLeft) => secondsLeft / Factor(logic.Runtime);
-
     /// <summary>The wait before the next tick: the part of a second the clock holds over its whole seconds, else one second.</summary>
     public static Wait NextWait(float secondsLeft) => Wait.Seconds(StepOf(secondsLeft));
 

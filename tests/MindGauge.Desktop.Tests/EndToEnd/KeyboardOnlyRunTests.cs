@@ -92,6 +92,39 @@ public sealed class KeyboardOnlyRunTests
     }
 
     [SkippableFact]
+    public void In_the_classic_round_a_block_is_carried_onto_the_board_and_turned_there_by_keys_alone()
+    {
+        DesktopTools.SkipUnlessAvailable();
+        using var app = AppSession.Start();
+        app.SignInByKeys();
+        app.OpenGameByKeys("ClassicBlocks");
+        app.WaitForElement("Canvas/TimedPlayBtn", e => e.Clickable);
+        app.KeyUntilFocused("Tab", "Canvas/TimedPlayBtn");
+        app.PressKeys("Return");
+        app.WaitForScene("Game");
+
+        // Block 1 from its tray into the board's corner and one cell up and right, where it is drawn full size.
+        const string block = "Pieces/1";
+        var resting = app.WaitForElement(block, e => e.Kind == "block" && e.Clickable);
+        Carry(app, block, null, new Cell(1, 1), 4);
+        var placed = app.WaitForElement(block, e => e.Width > resting.Width);
+        Assert.NotEqual(resting.Center, placed.Center);
+
+        // R on a block that lies on the board turns it there, as a tap does.
+        app.KeyUntilFocused("Tab", block);
+        app.PressKeys("r");
+        var turned = app.WaitForElement(block, e => e.Angle != placed.Angle);
+        Assert.Equal((placed.Angle + 90) % 360, turned.Angle);
+
+        // It stays on the board, full size, a quarter turn round: its sides change places.
+        Thread.Sleep(500);
+        var now = app.WaitForElement(block);
+        Assert.Equal((placed.Height, placed.Width), (now.Width, now.Height));
+        Assert.DoesNotContain(app.LogLines(), l => l.StartsWith("Fault: ", StringComparison.Ordinal));
+        Assert.Equal(0, app.Close());
+    }
+
+    [SkippableFact]
     public void Sign_out_by_keys_forgets_the_address_and_the_flag_and_brings_the_login_card_back()
     {
         DesktopTools.SkipUnlessAvailable();

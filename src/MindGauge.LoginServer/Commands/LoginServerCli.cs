@@ -84,9 +84,10 @@ public static class LoginServerCli
             {
                 "serve" => await ServeCommand.RunAsync(Parse(args, ServeCommand.ValueOptions, ServeCommand.Switches), output, stop),
                 "add" => AddCommand.Run(Parse(args, AddCommand.ValueOptions, []), output, error),
-                "remove" => RemoveCommand.Run(Parse(args, RemoveCommand.ValueOptions, []), output, error),
+                "remove" => await RemoveCommand.RunAsync(Parse(args, RemoveCommand.ValueOptions, RemoveCommand.Switches), output, error, stop),
                 "list" => ListCommand.Run(Parse(args, ListCommand.ValueOptions, []), output),
                 "import" => ImportCommand.Run(Parse(args, ImportCommand.ValueOptions, []), output, error, standardInput ?? Console.OpenStandardInput),
+                "results" => await ResultsCommand.RunAsync(args, output, stop),
                 _ => throw new UsageException($"Unknown command '{args[0]}'."),
             };
         }
@@ -102,6 +103,12 @@ public static class LoginServerCli
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
         {
             error.WriteLine($"error: {exception.Message}");
+            return Failure;
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            // Ctrl+C during a long command: what it was writing to a file is gone, and it says so.
+            error.WriteLine("error: stopped before the end; no --out file was written.");
             return Failure;
         }
     }

@@ -1,0 +1,78 @@
+using ScottPlot;
+
+namespace MindGauge.LoginServer.Report;
+
+/// <summary>
+/// A game's scores across the cohort: a box plot of each candidate's latest score, those scores as a strip of
+/// points above it, and the candidate's own score marked with a diamond and a line (not by colour alone).
+/// </summary>
+public static class ScoreChart
+{
+    public static ChartFigure Draw(GameReport game, string id, double? candidateScore, string? candidateScoreText)
+    {
+        var title = candidateScore is null ? $"{game.Name}: scores of the cohort" : $"{game.Name}: score against the cohort";
+        var scores = game.CohortScores.ToArray();
+        var plot = SvgChart.Create();
+        var table = new ReportTable("", "Score");
+        if (candidateScore is { } own)
+        {
+            table.Add("This candidate", candidateScoreText ?? ReportNumbers.Score(own));
+        }
+
+        if (scores.Length > 0)
+        {
+            var spread = Distribution.Of(scores);
+            var box = plot.Add.Box(new Box
+            {
+                Position = 0,
+                BoxMin = spread.LowerQuartile,
+                BoxMax = spread.UpperQuartile,
+                BoxMiddle = spread.Median,
+                WhiskerMin = spread.Lowest,
+                WhiskerMax = spread.Highest,
+                Orientation = Orientation.Horizontal,
+                Width = 0.5,
+                FillColor = SvgChart.Colour(ReportPalette.SkyBlue).WithAlpha(0.55),
+                LineColor = SvgChart.Colour(ReportPalette.Ink),
+            });
+            box.LegendText = "quartiles and range";
+
+            // A spread that is the same for every run (a golden-ratio sequence), so the same data always draws alike.
+            var heights = scores.Select((_, i) => 1 + (0.5 * (((i * 0.6180339887) % 1) - 0.5))).ToArray();
+            var points = plot.Add.ScatterPoints(scores, heights, SvgChart.Colour(ReportPalette.Blue));
+            points.MarkerSize = 6;
+            points.MarkerShape = MarkerShape.FilledCircle;
+            points.LegendText = "a candidate's latest score";
+
+            table.Add("Candidates", ReportNumbers.Whole(spread.Count))
+                .Add("Lowest", ReportNumbers.Score(spread.Lowest))
+                .Add("Lower quartile", ReportNumbers.Score(spread.LowerQuartile))
+                .Add("Median", ReportNumbers.Score(spread.Median))
+                .Add("Upper quartile", ReportNumbers.Score(spread.UpperQuartile))
+                .Add("Highest", ReportNumbers.Score(spread.Highest));
+            if (candidateScore is { } mine)
+            {
+                table.Add("Cohort scoring below", ReportNumbers.Percent(Distribution.ShareBelow(scores, mine)));
+            }
+        }
+        else
+        {
+            table.Add("Candidates", "none with a finished run");
+        }
+
+        if (candidateScore is { } marked)
+        {
+            var line = plot.Add.VerticalLine(marked, 2, SvgChart.Colour(ReportPalette.Vermillion), LinePattern.Dashed);
+            line.LegendText = "this candidate";
+            plot.Add.Marker(marked, 1, MarkerShape.FilledDiamond, 14, SvgChart.Colour(ReportPalette.Vermillion));
+        }
+
+        plot.Axes.SetLimitsY(-0.6, 1.8);
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual();
+        plot.Axes.Bottom.Label.Text = "score";
+        plot.Legend.Alignment = Alignment.UpperLeft;
+        plot.Legend.Orientation = Orientation.Horizontal;
+        plot.ShowLegend();
+        return new ChartFigure(title, SvgChart.Render(plot, id, title), table);
+    }
+}

@@ -29,8 +29,7 @@ public static class AnswersChart
 
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "right", FillColor = SvgChart.Colour(ReportPalette.Right) });
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "wrong", FillColor = SvgChart.Colour(ReportPalette.Wrong) });
-        plot.Legend.Alignment = Alignment.UpperRight;
-        plot.ShowLegend();
+        plot.ShowLegend(Edge.Bottom);
         var numbers = counts.Select(count => (double)(count.Question + 1)).ToArray();
         plot.Axes.Bottom.SetTicks(numbers, [.. numbers.Select(n => ReportNumbers.Whole((int)n))]);
         plot.Axes.Bottom.Label.Text = "question";

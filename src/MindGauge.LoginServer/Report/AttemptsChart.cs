@@ -39,8 +39,7 @@ public static class AttemptsChart
 
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "finished", FillColor = SvgChart.Colour(ReportPalette.Blue) });
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "left, closed or interrupted", FillColor = SvgChart.Colour(ReportPalette.SkyBlue) });
-        plot.Legend.Alignment = Alignment.LowerRight;
-        plot.ShowLegend();
+        plot.ShowLegend(Edge.Bottom);
         plot.Axes.Left.SetTicks([.. games.Select((_, i) => (double)(games.Count - i))], [.. games.Select(game => game.Name)]);
         plot.Axes.Bottom.Label.Text = candidate ? "attempts" : "runs";
         plot.Axes.Margins(left: 0, right: 0.15);

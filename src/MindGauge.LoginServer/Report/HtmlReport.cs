@@ -27,7 +27,8 @@ public static class HtmlReport
             var nothing = data.Candidate is null
                 ? "There are no exam results yet."
                 : $"There are no exam results of {data.Candidate} yet.";
-            html.Append("<p class=\"empty\">").Append(Encode(nothing)).Append(' ').Append(Encode(FilterNote(data))).Append("</p>\n");
+            var note = FilterNote(data);
+            html.Append("<p class=\"empty\">").Append(Encode(note.Length == 0 ? nothing : $"{nothing} {note}")).Append("</p>\n");
             return html.Append("</body>\n</html>\n").ToString();
         }
 
@@ -43,7 +44,7 @@ public static class HtmlReport
             if (data.Candidate is null)
             {
                 html.Append("<p class=\"note\">").Append(Encode(CohortNote(game))).Append("</p>\n");
-                Figure(html, ScoreChart.Draw(game, NextId(), null, null));
+                Figure(html, ScoreChart.Draw(game, NextId(), forCandidate: false, null, null));
                 Figure(html, QuestionTimeChart.DrawCohort(game, NextId()));
                 Figure(html, AnswersChart.DrawCohort(game, NextId()));
                 html.Append("</section>\n");
@@ -56,7 +57,7 @@ public static class HtmlReport
                 .Append("</strong> <span class=\"note\">(")
                 .Append(Encode(finished ? $"the latest finished attempt, started {ReportNumbers.Time(run.StartedAt)}" : $"the latest attempt, {run.Outcome}, started {ReportNumbers.Time(run.StartedAt)}"))
                 .Append(")</span></p>\n");
-            Figure(html, ScoreChart.Draw(game, NextId(), finished ? run.ScoreValue : null, finished ? run.ScoreText : null));
+            Figure(html, ScoreChart.Draw(game, NextId(), forCandidate: true, finished ? run.ScoreValue : null, finished ? run.ScoreText : null));
             Figure(html, QuestionTimeChart.Draw(game, NextId(), game.ShownQuestions));
             Figure(html, AnswersChart.Draw(game, NextId(), game.ShownQuestions));
             Attempts(html, game);
@@ -69,7 +70,7 @@ public static class HtmlReport
     private static void Figure(StringBuilder html, ChartFigure figure)
     {
         html.Append("<figure><figcaption>").Append(Encode(figure.Title)).Append("</figcaption><div class=\"pair\">")
-            .Append(figure.Svg).Append(figure.Table.ToHtml($"{figure.Title}, as figures")).Append("</div></figure>\n");
+            .Append(figure.Svg).Append(figure.Table.ToHtml("As figures")).Append("</div></figure>\n");
     }
 
     private static void Attempts(StringBuilder html, GameReport game)
@@ -110,7 +111,7 @@ public static class HtmlReport
         var parts = new List<string>();
         if (filter.Game is { } game)
         {
-            parts.Add($"game {GameNames.Of(game)}");
+            parts.Add($"of {GameNames.Of(game)}");
         }
 
         if (filter.Since is { } since)
@@ -123,7 +124,7 @@ public static class HtmlReport
             parts.Add($"started before {ReportNumbers.Time(until)}");
         }
 
-        return parts.Count == 0 ? string.Empty : $"Runs of {string.Join(", ", parts)}.";
+        return parts.Count == 0 ? string.Empty : $"Only runs {string.Join(", ", parts)}.";
     }
 
     private static string CohortNote(GameReport game) =>

@@ -70,8 +70,7 @@ public static class QuestionTimeChart
     {
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "answered", FillColor = SvgChart.Colour(ReportPalette.Blue) });
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "timed out", FillColor = SvgChart.Colour(ReportPalette.Orange) });
-        plot.Legend.Alignment = Alignment.UpperRight;
-        plot.ShowLegend();
+        plot.ShowLegend(Edge.Bottom);
         plot.Axes.Bottom.SetTicks([.. numbers.Select(n => (double)n)], [.. numbers.Select(ReportNumbers.Whole)]);
         plot.Axes.Bottom.Label.Text = "question";
         plot.Axes.Left.Label.Text = valueLabel;

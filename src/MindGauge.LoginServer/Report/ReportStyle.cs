@@ -28,7 +28,8 @@ public static class ReportStyle
         @page { size: A4; margin: 14mm; }
         @media print {
           body { margin: 0; max-width: none; padding: 0; font-size: 11px; }
-          .pair svg { width: 105mm; }
+          .pair svg { width: 88mm; }
+          table { font-size: 10px; }
           h2 { margin-top: 14px; }
         }
         """;

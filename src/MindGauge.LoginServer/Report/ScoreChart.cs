@@ -3,14 +3,15 @@ using ScottPlot;
 namespace MindGauge.LoginServer.Report;
 
 /// <summary>
-/// A game's scores across the cohort: a box plot of each candidate's latest score, those scores as a strip of
-/// points above it, and the candidate's own score marked with a diamond and a line (not by colour alone).
+/// A game's scores across the cohort, upwards: a box plot of each candidate's latest score, those scores as a strip
+/// of points beside it, and the candidate's own score marked with a diamond and a line (not by colour alone).
 /// </summary>
 public static class ScoreChart
 {
-    public static ChartFigure Draw(GameReport game, string id, double? candidateScore, string? candidateScoreText)
+    /// <param name="candidateScore">The candidate's score, or null when the report is the cohort's or the candidate finished no run.</param>
+    public static ChartFigure Draw(GameReport game, string id, bool forCandidate, double? candidateScore, string? candidateScoreText)
     {
-        var title = candidateScore is null ? $"{game.Name}: scores of the cohort" : $"{game.Name}: score against the cohort";
+        var title = forCandidate ? $"{game.Name}: score against the cohort" : $"{game.Name}: scores of the cohort";
         var scores = game.CohortScores.ToArray();
         var plot = SvgChart.Create();
         var table = new ReportTable("", "Score");
@@ -30,7 +31,7 @@ public static class ScoreChart
                 BoxMiddle = spread.Median,
                 WhiskerMin = spread.Lowest,
                 WhiskerMax = spread.Highest,
-                Orientation = Orientation.Horizontal,
+                Orientation = Orientation.Vertical,
                 Width = 0.5,
                 FillColor = SvgChart.Colour(ReportPalette.SkyBlue).WithAlpha(0.55),
                 LineColor = SvgChart.Colour(ReportPalette.Ink),
@@ -38,8 +39,8 @@ public static class ScoreChart
             box.LegendText = "quartiles and range";
 
             // A spread that is the same for every run (a golden-ratio sequence), so the same data always draws alike.
-            var heights = scores.Select((_, i) => 1 + (0.5 * (((i * 0.6180339887) % 1) - 0.5))).ToArray();
-            var points = plot.Add.ScatterPoints(scores, heights, SvgChart.Colour(ReportPalette.Blue));
+            var places = scores.Select((_, i) => 1 + (0.5 * (((i * 0.6180339887) % 1) - 0.5))).ToArray();
+            var points = plot.Add.ScatterPoints(places, scores, SvgChart.Colour(ReportPalette.Blue));
             points.MarkerSize = 6;
             points.MarkerShape = MarkerShape.FilledCircle;
             points.LegendText = "a candidate's latest score";
@@ -62,17 +63,18 @@ public static class ScoreChart
 
         if (candidateScore is { } marked)
         {
-            var line = plot.Add.VerticalLine(marked, 2, SvgChart.Colour(ReportPalette.Vermillion), LinePattern.Dashed);
+            var line = plot.Add.HorizontalLine(marked, 2, SvgChart.Colour(ReportPalette.Vermillion), LinePattern.Dashed);
             line.LegendText = "this candidate";
-            plot.Add.Marker(marked, 1, MarkerShape.FilledDiamond, 14, SvgChart.Colour(ReportPalette.Vermillion));
+            plot.Add.Marker(1, marked, MarkerShape.FilledDiamond, 14, SvgChart.Colour(ReportPalette.Vermillion));
         }
 
-        plot.Axes.SetLimitsY(-0.6, 1.8);
-        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual();
-        plot.Axes.Bottom.Label.Text = "score";
-        plot.Legend.Alignment = Alignment.UpperLeft;
-        plot.Legend.Orientation = Orientation.Horizontal;
-        plot.ShowLegend();
+        double[] shown = [.. scores, .. candidateScore is { } also ? [also] : Array.Empty<double>()];
+        var (low, high) = shown.Length == 0 ? (0.0, 100.0) : (shown.Min(), shown.Max());
+        var pad = Math.Max((high - low) * 0.12, 1);
+        plot.Axes.SetLimits(-0.6, 1.6, low - pad, high + pad);
+        plot.Axes.Bottom.SetTicks([0, 1], ["quartiles", "candidates"]);
+        plot.Axes.Left.Label.Text = "score";
+        plot.ShowLegend(Edge.Bottom);
         return new ChartFigure(title, SvgChart.Render(plot, id, title), table);
     }
 }

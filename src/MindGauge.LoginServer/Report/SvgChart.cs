@@ -13,7 +13,7 @@ namespace MindGauge.LoginServer.Report;
 public static partial class SvgChart
 {
     public const int Width = 420;
-    public const int Height = 250;
+    public const int Height = 280;
 
     public const string Font = "DejaVu Sans";
 
@@ -24,6 +24,7 @@ public static partial class SvgChart
         plot.Axes.Color(Color.FromHex(ReportPalette.Ink));
         plot.Grid.MajorLineColor = Color.FromHex(ReportPalette.CardLine);
         plot.Legend.FontSize = 11;
+        plot.Legend.Orientation = Orientation.Horizontal;
         plot.Axes.Bottom.Label.FontSize = 12;
         plot.Axes.Left.Label.FontSize = 12;
         return plot;

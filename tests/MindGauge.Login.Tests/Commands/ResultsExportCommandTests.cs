@@ -129,6 +129,9 @@ public sealed class ResultsExportCommandTests(SharedPostgres postgres) : IDispos
         Assert.Equal(("'" + FormulaItem, "0", "1", "false"), (rows[1]["item"], rows[1]["right"], rows[1]["wrong"], rows[1]["timedOut"]));
         Assert.Equal(("1", "true", "41500"), (rows[2]["responses"], rows[2]["timedOut"], rows[2]["endMs"]));
 
+        // A negative score is a number to a spreadsheet, not a formula: it stays as it is.
+        Assert.Equal(("-20", "-20%"), (rows[3]["scoreValue"], rows[3]["scoreText"]));
+
         // The interrupted run: no score, its last question open.
         var open = rows[^1];
         Assert.Equal(("interrupted", "", "", "", ""), (open["outcome"], open["scoreValue"], open["scoreText"], open["endMs"], open["result"]));
@@ -321,7 +324,7 @@ public sealed class ResultsExportCommandTests(SharedPostgres postgres) : IDispos
             _time,
             _log,
             (Alice, maths),
-            (Bob, ResultsSeed.Finished("comparison-maths", 20)),
+            (Bob, ResultsSeed.Finished("comparison-maths", -20)),
             (Alice, ResultsSeed.Finished("error-spotting", 42.25)),
             (Carol, interrupted));
         return (backend, runs);

@@ -98,6 +98,56 @@ public sealed class ResultsEraseCommandTests(SharedPostgres postgres) : IDisposa
         }
     }
 
+    /// <summary>
+    /// A reader that keeps an old snapshot of the file open holds the write-ahead log: the rows are gone from the
+    /// tables, but their old pages cannot leave the log yet. The command says so and exits 1; run again once the
+    /// reader is done, it empties the log and the bytes are gone.
+    /// </summary>
+    [Fact]
+    public async Task A_log_kept_busy_by_a_reader_is_reported_and_emptied_by_the_next_erase()
+    {
+        var (backend, _) = await SeedAsync(RegistryBackend.Sqlite);
+        var file = backend.Db[1];
+        const string Reason = "The tables no longer hold them, but the registry file's write-ahead log could not be emptied now";
+
+        (int Code, string Output, string Error) erased;
+        await using (var reader = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            await reader.OpenAsync();
+            await using var snapshot = reader.BeginTransaction(deferred: true);
+            await using (var read = reader.CreateCommand())
+            {
+                read.Transaction = snapshot;
+                read.CommandText = "SELECT count(*) FROM runs";
+                Assert.Equal(3L, await read.ExecuteScalarAsync());
+            }
+
+            erased = await Cli.RunAsync(["results", "erase", Alice, "--db", file]);
+        }
+
+        Assert.Equal(1, erased.Code);
+        Assert.StartsWith($"Erased the results of {Alice}: 2 runs, ", erased.Output, StringComparison.Ordinal);
+        Assert.Contains(Reason, erased.Output, StringComparison.Ordinal);
+        Assert.Equal(0, await CountOfAsync(backend, Alice));
+
+        var again = await Cli.RunAsync(["remove", Alice, "--erase-results", "--db", file]);
+        Assert.Equal((0, $"Removed 1 address (0 not registered) and erased their results: 0 runs, 0 questions, 0 responses.\n"), (again.Code, again.Output));
+        Assert.False(Holds(await BytesAsync(file), Alice));
+    }
+
+    [Fact]
+    public async Task Remove_with_erase_results_skips_a_malformed_address_erases_the_others_and_says_so()
+    {
+        var (backend, _) = await SeedAsync(RegistryBackend.Sqlite);
+
+        var removed = await Cli.RunAsync(["remove", Alice, "not-an-address", "--erase-results", .. backend.Db]);
+
+        Assert.Equal(1, removed.Code);
+        Assert.Equal("'not-an-address': skipped: not an e-mail address\n", removed.Error);
+        Assert.StartsWith("Removed 1 address (0 not registered) and erased their results: 2 runs, ", removed.Output, StringComparison.Ordinal);
+        Assert.Equal(0, await CountOfAsync(backend, Alice));
+    }
+
     public static TheoryData<string[], string> BadLines => new()
     {
         { [Alice, "not-an-address"], "error: 'not-an-address' is not an e-mail address; nothing was erased." },

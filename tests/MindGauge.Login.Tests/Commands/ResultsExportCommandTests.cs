@@ -177,34 +177,48 @@ public sealed class ResultsExportCommandTests(SharedPostgres postgres) : IDispos
         Assert.Equal(expected.Sum(i => runs[i].EventCount), JsonNode.Parse(events.Output)!.AsArray().Count);
     }
 
+    /// <summary>
+    /// Both row kinds, with a run of 1,500 responses among the rest, so the JSON is written out in many pieces (more
+    /// than 600 KiB); every field of every row the same as in the CSV.
+    /// </summary>
     [SkippableTheory]
     [MemberData(nameof(Kinds))]
-    public async Task JSON_holds_the_same_fields_with_numbers_as_numbers_and_missing_values_as_null(string kind)
+    public async Task JSON_holds_the_same_rows_and_fields_with_numbers_as_numbers_and_missing_values_as_null(string kind)
     {
-        var (backend, _) = await SeedAsync(kind);
+        var (backend, runs) = await SeedAsync(kind, ("dave@example.org", Long));
 
-        var csv = Parse((await Cli.RunAsync(["results", "export", .. backend.Db])).Output).Rows;
-        var json = await Cli.RunAsync(["results", "export", "--format", "json", .. backend.Db]);
-
-        Assert.Equal(0, json.Code);
-        var rows = JsonNode.Parse(json.Output)!.AsArray();
-        Assert.Equal(csv.Count, rows.Count);
-        Assert.All(rows, row => Assert.Equal(QuestionHeader, row!.AsObject().Select(member => member.Key)));
-        var first = rows[0]!.AsObject();
-        Assert.Equal((60.0, 1.5, 98765431L, 16.7, false), ((double)first["scoreValue"]!, (double)first["extraTime"]!, (long)first["seed"]!, (double)first["onsetMs"]!, (bool)first["timedOut"]!));
-
-        // Texts as posted: escaping against formulas is for spreadsheets, and JSON is not opened in one.
-        Assert.Equal(FormulaItem, (string)rows[1]!["item"]!);
-        var open = rows[^1]!.AsObject();
-        Assert.Equal((null, null, null, null), (open["scoreValue"], open["scoreText"], open["endMs"], open["result"]));
-        for (var i = 0; i < rows.Count; i++)
+        foreach (var (events, header) in new[] { (false, QuestionHeader), (true, EventHeader) })
         {
-            foreach (var (name, value) in rows[i]!.AsObject())
+            string[] rowKind = events ? ["--events"] : [];
+            var csv = Parse((await Cli.RunAsync(["results", "export", .. rowKind, .. backend.Db])).Output).Rows;
+            var json = await Cli.RunAsync(["results", "export", .. rowKind, "--format", "json", .. backend.Db]);
+
+            Assert.Equal(0, json.Code);
+            Assert.True(json.Output.Length > 600 * 1024 || !events, $"{json.Output.Length} characters");
+            var rows = JsonNode.Parse(json.Output)!.AsArray();
+            Assert.Equal(events ? runs.Sum(run => run.EventCount) : runs.Sum(run => run.Questions.Count), rows.Count);
+            Assert.Equal(csv.Count, rows.Count);
+            for (var i = 0; i < rows.Count; i++)
             {
-                var text = value is null ? "" : value.GetValueKind() == System.Text.Json.JsonValueKind.String ? (string)value! : value.ToJsonString();
-                Assert.Equal(csv[i][name].TrimStart('\''), text);
+                Assert.Equal(header, rows[i]!.AsObject().Select(member => member.Key));
+                foreach (var (name, value) in rows[i]!.AsObject())
+                {
+                    var text = value is null ? "" : value.GetValueKind() == System.Text.Json.JsonValueKind.String ? (string)value! : value.ToJsonString();
+                    Assert.Equal(csv[i][name].TrimStart('\''), text);
+                }
             }
         }
+
+        var first = JsonNode.Parse((await Cli.RunAsync(["results", "export", "--format", "json", .. backend.Db])).Output)!.AsArray();
+        Assert.Equal(
+            (60.0, 1.5, 98765431L, 16.7, false),
+            ((double)first[0]!["scoreValue"]!, (double)first[0]!["extraTime"]!, (long)first[0]!["seed"]!, (double)first[0]!["onsetMs"]!, (bool)first[0]!["timedOut"]!));
+
+        // Texts as posted, readable: escaping against formulas is for spreadsheets, and JSON is not opened in one.
+        Assert.Equal(FormulaItem, (string)first[1]!["item"]!);
+        Assert.Contains("\"item\":\"=HYPERLINK(\\\"http://example.org\\\")\"", (await Cli.RunAsync(["results", "export", "--format", "json", .. backend.Db])).Output, StringComparison.Ordinal);
+        var open = first.Last(row => (string)row!["outcome"]! == "interrupted")!.AsObject();
+        Assert.Equal((null, null, null, null), (open["scoreValue"], open["scoreText"], open["endMs"], open["result"]));
     }
 
     [SkippableTheory]
@@ -236,6 +250,23 @@ public sealed class ResultsExportCommandTests(SharedPostgres postgres) : IDispos
         Assert.Single(Directory.GetFiles(_folder.Path));
     }
 
+    public static TheoryData<string[], string> BadCommands => new()
+    {
+        { ["results"], "error: 'results' needs one of export, report or erase." },
+        { ["results", "--db", "x.db"], "error: 'results' needs one of export, report or erase." },
+        { ["results", "import"], "error: 'results' has no command 'import'; it takes export, report or erase." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommands))]
+    public async Task A_results_command_needs_one_of_its_three_words(string[] line, string message)
+    {
+        var run = await Cli.RunAsync(line);
+
+        Assert.Equal((2, ""), (run.Code, run.Output));
+        Assert.StartsWith(message + "\n", run.Error, StringComparison.Ordinal);
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Kinds))]
     public async Task Out_writes_an_owner_only_file_in_one_step_and_replaces_the_old_one(string kind)
@@ -244,6 +275,8 @@ public sealed class ResultsExportCommandTests(SharedPostgres postgres) : IDispos
         var file = _folder.File("results.csv");
         await File.WriteAllTextAsync(file, "yesterday's export");
 
+        var questions = await Cli.RunAsync(["results", "export", "--out", file, .. backend.Db]);
+        Assert.Equal((0, $"Wrote {runs.Sum(run => run.Questions.Count)} questions to {file}.\n", ""), questions);
         var export = await Cli.RunAsync(["results", "export", "--events", "--out", file, .. backend.Db]);
 
         Assert.Equal((0, $"Wrote {runs.Sum(run => run.EventCount)} responses to {file}.\n", ""), (export.Code, export.Output, export.Error));
@@ -304,9 +337,24 @@ public sealed class ResultsExportCommandTests(SharedPostgres postgres) : IDispos
         return (header, [.. records.Skip(1).Select(record => header.Zip(record).ToDictionary(pair => pair.First, pair => pair.Second))]);
     }
 
-    private async Task<(RegistryBackend Backend, List<SeededRun> Runs)> SeedAsync(string kind)
+    // A finished run of 3 questions of 500 responses each.
+    private static JsonObject Long(Guid run, DateTimeOffset start)
     {
-        var backend = await RegistryBackend.CreateAsync(kind, postgres, _folder, Alice, Bob, Carol);
+        var body = ExamRunBodies.Finished(run, start, "error-spotting");
+        body["questions"] = new JsonArray([.. Enumerable.Range(0, 3).Select(q => ExamRunBodies.Question(
+            q,
+            $"es-page-{q + 1}",
+            q * 60_000,
+            (q * 60_000) + 59_000,
+            "12/14",
+            [.. Enumerable.Range(0, 500).Select(e => ExamRunBodies.Event((q * 60_000) + (e * 100) + 0.5, "tap", $"word {e}, \"line\" {q}", e % 4 == 0 ? "wrong" : "right"))]))]);
+        body["finishedAt"] = ExamRunBodies.Time(start.AddMinutes(3));
+        return body;
+    }
+
+    private async Task<(RegistryBackend Backend, List<SeededRun> Runs)> SeedAsync(string kind, params (string Email, ResultsSeed.Body Body)[] more)
+    {
+        var backend = await RegistryBackend.CreateAsync(kind, postgres, _folder, Alice, Bob, Carol, "dave@example.org");
         var maths = ResultsSeed.Finished(
             "comparison-maths",
             60,
@@ -323,10 +371,7 @@ public sealed class ResultsExportCommandTests(SharedPostgres postgres) : IDispos
             backend,
             _time,
             _log,
-            (Alice, maths),
-            (Bob, ResultsSeed.Finished("comparison-maths", -20)),
-            (Alice, ResultsSeed.Finished("error-spotting", 42.25)),
-            (Carol, interrupted));
+            [(Alice, maths), (Bob, ResultsSeed.Finished("comparison-maths", -20)), (Alice, ResultsSeed.Finished("error-spotting", 42.25)), (Carol, interrupted), .. more]);
         return (backend, runs);
     }
 }

@@ -103,7 +103,7 @@ public sealed partial class ResultsReportCommandTests(SharedPostgres postgres) :
 
         var report = await Cli.RunAsync(["results", "report", "--all", "--game", "comparison-maths", "--out", page, .. backend.Db]);
 
-        Assert.Equal(0, report.Code);
+        Assert.Equal((0, $"Wrote the report of all candidates (1 game) to {page}.\n", ""), report);
         var figures = Figures(await HeadlessChromium.DumpDomAsync(page));
         Assert.Equal(
             ["Runs per game, all candidates", "Comparison Maths: scores of the cohort", "Comparison Maths: median time per question", "Comparison Maths: right and wrong per question, all candidates"],
@@ -143,6 +143,7 @@ public sealed partial class ResultsReportCommandTests(SharedPostgres postgres) :
         { ["--all", "--game", "matrix-7"], "error: --game: there is no game 'matrix-7'" },
         { ["--all", "--until", "31/01/2030"], "error: --until takes a date" },
         { ["--all", "--events"], "error: 'results report' has no option --events." },
+        { ["--all", "alice@example.org"], "error: 'results report' takes no argument 'alice@example.org'." },
     };
 
     [Theory]

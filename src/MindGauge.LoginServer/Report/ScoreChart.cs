@@ -33,9 +33,11 @@ public static class ScoreChart
                 WhiskerMax = spread.Highest,
                 Orientation = Orientation.Vertical,
                 Width = 0.5,
-                FillColor = SvgChart.Colour(ReportPalette.SkyBlue).WithAlpha(0.55),
-                LineColor = SvgChart.Colour(ReportPalette.Ink),
             });
+
+            // The plot gives a box the next colour of its own palette when it is added; ours is set after.
+            box.Boxes[0].FillColor = SvgChart.Colour(ReportPalette.SkyBlue);
+            box.Boxes[0].LineColor = SvgChart.Colour(ReportPalette.Ink);
             box.LegendText = "quartiles and range";
 
             // A spread that is the same for every run (a golden-ratio sequence), so the same data always draws alike.

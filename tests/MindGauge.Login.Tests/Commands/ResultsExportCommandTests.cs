@@ -132,9 +132,10 @@ public sealed class ResultsExportCommandTests(SharedPostgres postgres) : IDispos
         // A negative score is a number to a spreadsheet, not a formula: it stays as it is.
         Assert.Equal(("-20", "-20%"), (rows[3]["scoreValue"], rows[3]["scoreText"]));
 
-        // The interrupted run: no score, its last question open.
+        // The interrupted run: no score, its questions ended but the last, which is open.
         var open = rows[^1];
         Assert.Equal(("interrupted", "", "", "", ""), (open["outcome"], open["scoreValue"], open["scoreText"], open["endMs"], open["result"]));
+        Assert.Equal(("interrupted", "", "4200.5", "Right"), (rows[^3]["outcome"], rows[^3]["scoreValue"], rows[^3]["endMs"], rows[^3]["result"]));
     }
 
     [SkippableTheory]
@@ -155,6 +156,10 @@ public sealed class ResultsExportCommandTests(SharedPostgres postgres) : IDispos
         Assert.Equal(("0", "1", "-4", "wrong"), (rows[1]["question"], rows[1]["event"], rows[1]["target"], rows[1]["verdict"]));
         Assert.Equal(("'@SUM(A1:A9)", "'" + FormulaItem), (rows[2]["target"], rows[2]["item"]));
         Assert.Equal(("timeout", "", ""), (rows[3]["kind"], rows[3]["target"], rows[3]["verdict"]));
+
+        // The interrupted run's responses: one on an ended question, one on the question left open.
+        Assert.Equal(("0", "4200.5", "Right", ""), (rows[^4]["question"], rows[^4]["endMs"], rows[^4]["result"], rows[^4]["scoreValue"]));
+        Assert.Equal(("2", "", "", "piece-4", ""), (rows[^1]["question"], rows[^1]["endMs"], rows[^1]["result"], rows[^1]["target"], rows[^1]["verdict"]));
 
         // The quoting itself, as a spreadsheet or R reads it: the field in quotes, its quotes doubled, the line break kept.
         Assert.Contains(",\"say \"\"hi\"\", then\nleave\",right\r\n", export.Output, StringComparison.Ordinal);
@@ -310,18 +315,23 @@ public sealed class ResultsExportCommandTests(SharedPostgres postgres) : IDispos
         Assert.Equal(before, Directory.GetFileSystemEntries(_folder.Path, "*", SearchOption.AllDirectories).Order());
     }
 
-    [Fact]
-    public async Task A_registry_that_cannot_be_read_fails_and_leaves_the_old_file_as_it_was()
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public async Task A_database_with_no_registry_fails_with_the_reason_and_leaves_the_old_file_as_it_was(string kind)
     {
         var file = _folder.File("results.csv");
         await File.WriteAllTextAsync(file, "yesterday's export");
+        string[] db = kind == RegistryBackend.Sqlite
+            ? ["--db", _folder.File("missing.db")]
+            : ["--db", (await postgres.Cluster.CreateDatabaseAsync()).ToString(), "--db-password-file", _folder.File("password")];
+        await File.WriteAllTextAsync(_folder.File("password"), kind == RegistryBackend.Sqlite ? "" : postgres.Cluster.LoginPassword + "\n");
 
-        var export = await Cli.RunAsync("results", "export", "--out", file, "--db", _folder.File("missing.db"));
+        var export = await Cli.RunAsync(["results", "export", "--out", file, .. db]);
 
         Assert.Equal(1, export.Code);
-        Assert.Contains("There is no candidate registry at", export.Error, StringComparison.Ordinal);
+        Assert.Contains(kind == RegistryBackend.Sqlite ? "There is no candidate registry at" : "There is no candidate registry in", export.Error, StringComparison.Ordinal);
         Assert.Equal("yesterday's export", await File.ReadAllTextAsync(file));
-        Assert.Equal([file], Directory.GetFiles(_folder.Path));
+        Assert.Equal([file], Directory.GetFiles(_folder.Path, "*.csv*").Concat(Directory.GetFiles(_folder.Path, ".results*")));
     }
 
     private static (string[] Header, List<Dictionary<string, string>> Rows) Parse(string csv)
@@ -365,6 +375,7 @@ public sealed class ResultsExportCommandTests(SharedPostgres postgres) : IDispos
         {
             var body = ExamRunBodies.Interrupted(run, start);
             body["game"] = "timed-puzzle";
+            body["questions"]![2]!["events"] = new JsonArray(ExamRunBodies.Event(12000, "tap", "piece-4", null));
             return body;
         };
         var runs = await ResultsSeed.PostAsync(

@@ -62,7 +62,40 @@ public sealed partial class ResultsReportCommandTests(SharedPostgres postgres) :
         Assert.Equal(
             [["Comparison Maths", "2", "2", "60%"], ["Timed Puzzles", "1", "0", "not finished"], ["Error Spotting", "1", "1", "42.25%"]],
             figures[0].Rows);
-        Assert.Equal(["1", "2"], figures.Single(figure => figure.Title == "Comparison Maths: attempts").Rows.Select(row => row[0]));
+        Assert.Equal(
+            [["1", "2030-01-02 01:00 UTC", "finished", "40%", "×1.5"], ["2", "2030-01-02 03:00 UTC", "finished", "60%", "×1.5"]],
+            figures.Single(figure => figure.Title == "Comparison Maths: attempts").Rows);
+        Assert.Equal(
+            [
+                ["Game", "Attempts", "Finished", "Latest score"],
+                .. AliceGames.SelectMany(_ => new[]
+                {
+                    new[] { "", "Score" }, ["Question", "Item", "Seconds", "Result", "Timed out"], ["Question", "Right", "Wrong"],
+                    ["Attempt", "Started", "Outcome", "Score", "Extra time"],
+                }),
+            ],
+            figures.Select(figure => figure.Headings));
+        Assert.Contains("<caption>2 attempts, oldest first</caption>", html, StringComparison.Ordinal);
+        Assert.Matches($@"<p class=""meta"">Made \d{{4}}-\d\d-\d\d \d\d:\d\d UTC from {Regex.Escape(backend.Db[1])}\. The cohort is every candidate", html);
+
+        // The charts draw what their tables say, in the palette, and name every colour in words beside it.
+        var maths = figures.Where(figure => figure.Title.StartsWith("Comparison Maths", StringComparison.Ordinal)).ToDictionary(figure => figure.Title);
+        var cohort = maths["Comparison Maths: score against the cohort"];
+        Assert.Equal(["#56B4E9", "#56B4E9"], Fills(cohort.Svg).Where(fill => fill == "#56B4E9"));
+        Assert.Contains("#D55E00", cohort.Svg, StringComparison.Ordinal);
+        Assert.Superset(new HashSet<string> { "quartiles", "candidates", "score", "quartiles and range", "a candidate's latest score", "this candidate" }, Texts(cohort.Svg).ToHashSet());
+        var time = maths["Comparison Maths: time per question"];
+        Assert.Equal(["#0072B2", "#0072B2", "#E69F00"], Fills(time.Svg).Take(3));
+        Assert.Equal(1, Texts(time.Svg).Count(text => text == "time-out"));
+        Assert.Superset(new HashSet<string> { "answered", "timed out", "seconds", "question", "1", "2", "3" }, Texts(time.Svg).ToHashSet());
+        var answers = maths["Comparison Maths: right and wrong per question"];
+        Assert.Equal(["#009E73", "#D55E00"], Fills(answers.Svg).Take(2));
+        Assert.Equal(["1", "0", "0", "2", "0", "0"], Texts(answers.Svg).Take(6));
+        Assert.Superset(new HashSet<string> { "right", "wrong", "responses", "question" }, Texts(answers.Svg).ToHashSet());
+        Assert.Equal(["#0072B2", "#56B4E9", "#0072B2"], Fills(figures[0].Svg).Take(3));
+        Assert.Superset(new HashSet<string>(["finished", "left, closed or interrupted", "attempts", .. AliceGames]), Texts(figures[0].Svg).ToHashSet());
+        Assert.Equal(10, SvgIds().Matches(html).Select(id => id.Groups[1].Value).Distinct().Count());
+        Assert.Equal(SvgIds().Matches(html).Count, SvgIds().Matches(html).Select(id => id.Value).Distinct().Count());
         Assert.Equal(
             [["This candidate", "42.25%"], ["Candidates", "2"], ["Lowest", "42.25"], ["Lower quartile", "49.19"], ["Median", "56.13"], ["Upper quartile", "63.06"], ["Highest", "70"], ["Cohort scoring below", "25%"]],
             figures.Single(figure => figure.Title == "Error Spotting: score against the cohort").Rows);
@@ -109,6 +142,11 @@ public sealed partial class ResultsReportCommandTests(SharedPostgres postgres) :
             ["Runs per game, all candidates", "Comparison Maths: scores of the cohort", "Comparison Maths: median time per question", "Comparison Maths: right and wrong per question, all candidates"],
             figures.Select(figure => figure.Title));
         Assert.Equal([["Comparison Maths", "4", "4", "3"]], figures[0].Rows);
+        Assert.Equal(["Game", "Runs", "Finished", "Candidates"], figures[0].Headings);
+        Assert.Equal(["Question", "Runs", "Median seconds", "Time-outs"], figures[2].Headings);
+        Assert.Equal(1, Texts(figures[2].Svg).Count(text => text == "3 time-outs"));
+        Assert.Contains("<p class=\"note\">4 runs by 3 candidates, 4 finished.</p>", await File.ReadAllTextAsync(page), StringComparison.Ordinal);
+        Assert.Contains("Only runs of Comparison Maths. Each candidate&#39;s score is that of their latest finished attempt", await File.ReadAllTextAsync(page), StringComparison.Ordinal);
         Assert.Equal([["Candidates", "3"], ["Lowest", "20"], ["Lower quartile", "40"], ["Median", "60"], ["Upper quartile", "70"], ["Highest", "80"]], figures[1].Rows);
 
         // Three counted runs (Alice's latest, Bob's, Carol's): Alice's questions and the default ones twice.
@@ -176,13 +214,20 @@ public sealed partial class ResultsReportCommandTests(SharedPostgres postgres) :
         return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
     }
 
-    // Each figure of the page: its caption, and its table's body rows as the cells' text.
-    private static List<(string Title, List<string[]> Rows)> Figures(string dom) =>
+    // Each figure of the page: its caption, its chart, its table's headings and body rows as the cells' text.
+    private static List<(string Title, string Svg, string[] Headings, List<string[]> Rows)> Figures(string dom) =>
         [.. FigurePattern().Matches(dom).Select(figure => (
             Text(figure.Groups[1].Value),
+            SvgPattern().Match(figure.Groups[2].Value).Value,
+            CellPattern().Matches(HeadPattern().Match(figure.Groups[2].Value).Value).Select(cell => Text(cell.Groups[1].Value)).ToArray(),
             RowPattern().Matches(figure.Groups[2].Value)
                 .Select(row => CellPattern().Matches(row.Groups[1].Value).Select(cell => Text(cell.Groups[1].Value)).ToArray())
                 .ToList()))];
+
+    // The colours of a chart's filled rectangles (bars, boxes, legend swatches) in the order drawn, and its texts.
+    private static IEnumerable<string> Fills(string svg) => FillPattern().Matches(svg).Select(fill => fill.Groups[1].Value);
+
+    private static IEnumerable<string> Texts(string svg) => SvgTextPattern().Matches(svg).Select(text => WebUtility.HtmlDecode(text.Groups[1].Value).Trim());
 
     private static string Squeezed(string text) => Regex.Replace(text, @"\s+", string.Empty);
 
@@ -236,4 +281,20 @@ public sealed partial class ResultsReportCommandTests(SharedPostgres postgres) :
 
     [GeneratedRegex("<[^>]+>")]
     private static partial Regex TagPattern();
+
+    [GeneratedRegex("<svg.*?</svg>", RegexOptions.Singleline)]
+    private static partial Regex SvgPattern();
+
+    [GeneratedRegex("<thead>.*?</thead>", RegexOptions.Singleline)]
+    private static partial Regex HeadPattern();
+
+    [GeneratedRegex(@"<rect fill=""(#[0-9A-F]{6})""")]
+    private static partial Regex FillPattern();
+
+    [GeneratedRegex(@"<text[^>]*>([^<]*)</text>")]
+    private static partial Regex SvgTextPattern();
+
+    // A chart's own ids: "chartN-..." (the ids ScottPlot gives are the same in every chart until prefixed).
+    [GeneratedRegex(@"id=""(chart\d+)-[^""]+""")]
+    private static partial Regex SvgIds();
 }

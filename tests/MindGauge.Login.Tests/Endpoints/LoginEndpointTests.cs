@@ -15,22 +15,24 @@ public sealed class LoginEndpointTests : IAsyncLifetime
     private LoginServiceHost _host = null!;
     private LoginClient _client = null!;
 
-    public static TheoryData<string, int> Addresses => new()
+    public static TheoryData<string, int, string> Addresses => new()
     {
-        { "alice@example.org", 200 },
-        { "ALICE@Example.ORG", 200 },
-        { "  alice@example.org\t ", 200 },
-        { LongestAddress, 200 },
-        { " " + LongestAddress.ToUpperInvariant() + " ", 200 },
-        { "bob@example.org", 403 },
-        { "alice@example.com", 403 },
-        { "alice.example.org", 400 },
-        { string.Empty, 400 },
-        { "   ", 400 },
-        { "a@b@example.org", 400 },
-        { "al ice@example.org", 400 },
-        { "@example.org", 400 },
-        { "alice@", 400 },
+        { "alice@example.org", 200, "Login confirmed for a***@example.org" },
+        { "ALICE@Example.ORG", 200, "Login confirmed for a***@example.org" },
+        { "  alice@example.org\t ", 200, "Login confirmed for a***@example.org" },
+        { LongestAddress, 200, "Login confirmed for x***@" + LongestAddress[65..] },
+        { " " + LongestAddress.ToUpperInvariant() + " ", 200, "Login confirmed for x***@" + LongestAddress[65..] },
+        { "bob@example.org", 403, "Login refused for b***@example.org" },
+        { "alice@example.com", 403, "Login refused for a***@example.com" },
+        { "alice.example.org", 400, "Login request rejected: malformed address" },
+        { string.Empty, 400, "Login request rejected: empty address" },
+        { "   ", 400, "Login request rejected: empty address" },
+        { "a@b@example.org", 400, "Login request rejected: malformed address" },
+        { "al ice@example.org", 400, "Login request rejected: malformed address" },
+        { "@example.org", 400, "Login request rejected: malformed address" },
+        { "alice@", 400, "Login request rejected: malformed address" },
+        { AddressForms.OverLongWithShortLocalPart, 400, "Login request rejected: address over 254 characters" },
+        { new string('a', 65) + "@example.org", 400, "Login request rejected: address over 64 characters before the @" },
     };
 
     public static TheoryData<string, string?, int, string?> Bodies => new()
@@ -71,11 +73,13 @@ public sealed class LoginEndpointTests : IAsyncLifetime
 
     [Theory]
     [MemberData(nameof(Addresses))]
-    public async Task Address_is_confirmed_only_when_registered_and_well_formed(string email, int expected)
+    public async Task Address_is_confirmed_only_when_registered_and_well_formed(string email, int expected, string logged)
     {
         var reply = await _client.PostEmailAsync(email);
 
         AssertReply(reply, expected);
+        var line = Assert.Single(_log.Lines, l => l.Contains("Login ", StringComparison.Ordinal) && !l.Contains("Login service", StringComparison.Ordinal));
+        Assert.EndsWith(logged, line, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -116,6 +120,7 @@ public sealed class LoginEndpointTests : IAsyncLifetime
         var reply = await _client.SendAsync(content);
 
         AssertReply(reply, 413);
+        Assert.Single(_log.Lines, line => line.EndsWith("Login request rejected: body over the size bound", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -44,7 +44,12 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
         var holder = scene.CreateObject("GamePlay2", canvas);
         var logic = holder.AddComponent<GamePlay2>();
         holder.AddComponent<DataBaseLevel_2>();
-        logic.Ques = Pool(holder, content);
+        var examPool = Pool(holder, content.Questions);
+        logic.Ques = examPool;
+
+        // Practice plays a pool of its own, so practising first never shows an exam question; each mode's pool is
+        // handed over when the mode is chosen, before the first question is drawn.
+        var practicePool = Pool(scene.CreateObject("PracticePool", holder), content.Practice);
         var source = holder.AddComponent<SoundPlayer>();
 
         var intro = IntroMenuLayout.Build<Game5Menu>(canvas, Title, Description, Icon);
@@ -54,6 +59,13 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
 
         foreach (var (button, mode, text) in new[] { (intro.PracBtn, 0, TargetPlayScreen.PracticeRules), (intro.Exambtn, 1, TargetPlayScreen.ExamRules) })
         {
+            button.AddListener(() =>
+            {
+                if (logic.currentQues == 0)
+                {
+                    logic.Ques = mode == 0 ? practicePool : examPool;
+                }
+            });
             button.BindOperation(logic, nameof(GamePlay2.setMode), mode);
             button.BindOperation(logic, nameof(GamePlay2.openInstrction));
             button.AddListener(() =>
@@ -65,10 +77,9 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
     }
 
     /// <summary>The pool as the game reads it: per question index its target and its lists joined by vertical bars.</summary>
-    private static TargetMath Pool(SceneObject holder, TargetNumberContent content)
+    private static TargetMath Pool(SceneObject holder, IReadOnlyList<TargetQuestion> questions)
     {
         var pool = holder.AddComponent<TargetMath>();
-        var questions = content.Questions;
         var separator = TargetNumberContent.Separator.ToString();
         pool.QuesNo = [.. Enumerable.Range(0, questions.Count)];
         pool.TargetAnswer = [.. questions.Select(q => NumberText.Of(q.Target))];

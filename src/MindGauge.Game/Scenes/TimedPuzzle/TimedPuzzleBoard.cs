@@ -58,6 +58,22 @@ public sealed class TimedPuzzleBoard : Component
     private int lastSecond = (int)GameOneGamePlay.QuestionSeconds;
     private (int Question, bool TakesAnswers, bool Answered, bool TimeUp, int Second) synced;
 
+    /// <summary>Makes <paramref name="puzzles"/> the ones the run poses, the first drawn at once; a run under way keeps its own.</summary>
+    public void Pose(IReadOnlyList<PatternPuzzle> puzzles)
+    {
+        if (EngineObject.Exists(Game) && Game.CurrentQues > 0)
+        {
+            return;
+        }
+
+        Puzzles = [.. puzzles];
+        shownQuestion = 0;
+        if (Puzzles.Count > 0)
+        {
+            View?.Present(Puzzles[0]);
+        }
+    }
+
     protected override void OnStart() => Sync();
 
     // The hook has work only while the board is behind the game logic (a new question, an answer, the clock's second

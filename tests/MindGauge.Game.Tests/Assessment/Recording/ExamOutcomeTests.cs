@@ -68,6 +68,7 @@ public sealed class ExamOutcomeTests
         h.Click(home);
         h.Step();
         Assert.Empty(h.Results.Runs);
+        Assert.DoesNotContain(h.LogLines, l => l.StartsWith("Results: ", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -35,5 +35,14 @@ public sealed class RecordedProbe : Component, IExamRun
         }
     }
 
+    /// <summary>Ends the open question with no response of its own (a clock for the whole run ran out).</summary>
+    public void GiveUp()
+    {
+        if (gate.TryRecord())
+        {
+            gate.Recorder?.Ended("Failed");
+        }
+    }
+
     public void TimeOut() => gate.Recorder?.TimedOut();
 }

@@ -37,6 +37,22 @@ public sealed class RecorderRulesTests
     }
 
     [Fact]
+    public void An_end_before_its_questions_first_frame_writes_the_opening_first()
+    {
+        using var h = Open(out _, out _);
+        h.PresentsFrames = false;
+        h.Click("Canvas/Start");
+        h.Click("Canvas/GiveUp");
+        h.Present();
+
+        var run = Assert.Single(h.Results.Runs);
+        Assert.Collection(
+            run.Records,
+            r => Assert.Equal(new QuestionOpened(0, "item-1", 0), r),
+            r => Assert.Equal("Failed", Assert.IsType<QuestionEnded>(r).Result));
+    }
+
+    [Fact]
     public void After_a_questions_end_a_second_end_writes_nothing_and_after_the_runs_end_nothing_is_written()
     {
         using var h = Open(out _, out var recorder);
@@ -100,6 +116,7 @@ public sealed class RecorderRulesTests
             attached = ExamRecorder.Attach(scene, logic, start, RecordedGame.ComparisonMaths, new string('a', 64), () => true, () => "item-" + logic.Opened);
             start.AddListener(logic.Open);
             Widgets.Button(canvas, "Answer", "Answer", new Vector2(400f, 0f)).AddListener(() => logic.Answer(LongTarget));
+            Widgets.Button(canvas, "GiveUp", "Give up", new Vector2(0f, -300f)).AddListener(logic.GiveUp);
         }));
         h.Step();
         probe = made!;

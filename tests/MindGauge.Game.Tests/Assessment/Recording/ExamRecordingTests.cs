@@ -205,7 +205,11 @@ public sealed class ExamRecordingTests
         ClickLate(h, h.Get<Button>(DuplicateGame.SkipButton));
         e.Responded(Skip);
         e.EndsWithLastResponse();
-        h.Run(DublicateLogic.NextAfterSkipSeconds + Settle);
+
+        // A double click's second press, 0.3 s on, lands on the next pattern's Skip: it gives nothing up and is no response.
+        h.Run(0.3f);
+        h.Click(DuplicateGame.SkipButton);
+        h.Run(Settle);
 
         // The third pattern is still on the board when the run's clock runs out.
         e.Opens(d.Question.Id);

@@ -102,7 +102,7 @@ public sealed class AppWindow : IDisposable
 
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
         Rlgl.DisableBackfaceCulling();
         var faces = fontFaces.GetAwaiter().GetResult();
         fonts = new FontLibrary(faces, log);

@@ -14,7 +14,8 @@ public sealed record BenchSettings(
     int Rounds,
     TimeSpan Slice,
     string? Postgres,
-    long RefusedFlood)
+    long RefusedFlood,
+    long Export = 0)
 {
     public static BenchSettings Parse(string[] args)
     {
@@ -35,6 +36,7 @@ public sealed record BenchSettings(
                 "--slice" => settings with { Slice = TimeSpan.FromSeconds(int.Parse(value, CultureInfo.InvariantCulture)) },
                 "--postgres" => settings with { Postgres = value },
                 "--refused-flood" => settings with { RefusedFlood = long.Parse(value, CultureInfo.InvariantCulture) },
+                "--export" => settings with { Export = long.Parse(value, CultureInfo.InvariantCulture) },
                 _ => throw new ArgumentException($"Unknown option {args[i]}; see README.md."),
             };
         }

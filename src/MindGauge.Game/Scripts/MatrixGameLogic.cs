@@ -1,5 +1,6 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
@@ -123,6 +124,8 @@ public sealed class MatrixGameLogic : Component, IExamRun
     /// </summary>
     public bool ExamInProgress => IsExam && clockStarted && !gate.IsFinished;
 
+    QuestionGate IExamRun.Gate => gate;
+
     /// <summary>True while the open board can still be won, skipped or timed out.</summary>
     public bool IsAwaitingResult => gate.IsAwaitingResult;
 
@@ -233,6 +236,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
         LockBoard();
         if (claim == MatrixResultClaim.None && gate.TryRecord())
         {
+            gate.Recorder?.TimedOut();
             claim = MatrixResultClaim.TimeOut;
             ShowTimeUp(true);
             timeOutSkip = gate.Track(CallLater(nameof(SkipPressed), SkipAfterTimeOutSeconds));
@@ -301,6 +305,10 @@ public sealed class MatrixGameLogic : Component, IExamRun
         else if (claim != MatrixResultClaim.None || !doubleClick.Takes(Runtime.Clock.NowSeconds) || !gate.TryRecord())
         {
             return;
+        }
+        else
+        {
+            gate.Recorder?.Responded(ResponseKind.Skip);
         }
 
         OffBtnNext();
@@ -398,6 +406,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
 
             percentage = ClockedScore.Percentage(Score, exam: true, QuestionCount, QuestionSeconds);
             Log("----------: " + NumberText.Of(percentage));
+            gate.Recorder?.Finished(percentage, NumberText.Of((float)percentage) + "%");
         }
         else
         {
@@ -483,6 +492,11 @@ public sealed class MatrixGameLogic : Component, IExamRun
         if (index >= 0 && index < data1.Length)
         {
             data1[index] = result;
+        }
+
+        if (IsExam)
+        {
+            gate.Recorder?.Ended(ClockedScore.ResultsRow(result, QuestionSeconds));
         }
     }
 

@@ -1,6 +1,7 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
@@ -118,6 +119,8 @@ public sealed class ShortestPath : Component, IExamRun
     /// <summary>False in the first half second of a network or of its practice solution, when a press is a double click's second (<see cref="DoubleClickGuard"/>).</summary>
     public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
+    QuestionGate IExamRun.Gate => gate;
+
     private bool IsExam => GameMode != 0;
 
     protected override void OnStart()
@@ -206,6 +209,7 @@ public sealed class ShortestPath : Component, IExamRun
             return;
         }
 
+        gate.Recorder?.Responded(ResponseKind.Skip);
         CurrentScore = 0;
         Record("0", 0);
         MoveOn(NextAfterSkipSeconds, logBeforeSolution: false);
@@ -224,14 +228,14 @@ public sealed class ShortestPath : Component, IExamRun
     {
         for (var i = 0; i < Datas.Length; i++)
         {
-            var route = i < data1.Length ? data1[i] ?? "" : "";
-            Write(Datas[i], "Fastest possible : " + NumberText.Of(At(LevelValues, i)) + " / Your Route : " + route);
+            Write(Datas[i], ResultsRow(i));
         }
 
         var percentage = (float)RouteScore.Percentage(LevelValues, routes);
         var text = NumberText.Of(percentage) + "%";
         Write(ScoreTxt, text);
         Write(ScoreTxt2, text);
+        gate.Recorder?.Finished(percentage, text);
         if (IsExam)
         {
             SetShown(ScoreBase2, true);
@@ -265,6 +269,9 @@ public sealed class ShortestPath : Component, IExamRun
         yield return ExamCountdown.NextWait(TimerValue);
         if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
+            // The network on the screen when the clock ran out keeps no route: its row says so.
+            gate.Recorder?.TimedOut();
+            gate.Recorder?.Ended(ResultsRow(CurrentQues - 1));
             FinishRun();
         }
     }
@@ -301,7 +308,13 @@ public sealed class ShortestPath : Component, IExamRun
         {
             routes[index] = route;
         }
+
+        gate.Recorder?.Ended(ResultsRow(index));
     }
+
+    /// <summary>Network <paramref name="index"/>'s row of the results: its fastest total beside the route recorded.</summary>
+    private string ResultsRow(int index) =>
+        "Fastest possible : " + NumberText.Of(At(LevelValues, index)) + " / Your Route : " + (index >= 0 && index < data1.Length ? data1[index] ?? "" : "");
 
     /// <summary>
     /// After a network's result: the exam opens the next network after <paramref name="seconds"/>; practice shows the

@@ -7,7 +7,8 @@ namespace MindGauge.Game.Tests.Assessment;
 
 /// <summary>
 /// A candidate entitled to extra time: every game's exam clock runs the standard length times the factor the login
-/// service sent, the Ready card says so in numbers, and the clock counts out exactly that long.
+/// service sent, the Ready card says so in numbers, the clock counts out exactly that long, and the run's record
+/// carries the factor.
 /// </summary>
 public sealed class ExtraTimeTests
 {
@@ -53,7 +54,7 @@ public sealed class ExtraTimeTests
     public void Every_exam_clock_runs_the_standard_length_times_the_candidates_factor_as_its_ready_card_says(string game, double factor, float seconds, string? words)
     {
         var exam = Of(game);
-        using var h = GameScenes.Open(exam.Scene, beforeLoad: h => h.Runtime.Session.Confirm("candidate@example.org", null, factor));
+        using var h = GameScenes.Open(exam.Scene, beforeLoad: h => h.Runtime.Session.Confirm("candidate@example.org", "mg1.token", factor));
         h.Click(exam.ExamButton);
         h.Step();
         var said = h.LabelText(exam.Words);
@@ -69,6 +70,8 @@ public sealed class ExtraTimeTests
         h.Click(exam.StartButton);
         var started = h.NowSeconds;
         h.Step();
+        // The run's record carries the factor its clocks ran with.
+        Assert.Equal(factor, Assert.Single(h.Results.Runs).Header.ExtraTime);
         var length = seconds > 0f ? seconds : (float)factor * (h.Scene.FindAll<GamePlay6>().Single().useThis == GamePlay6.LongPageIndex ? 60f : 45f);
 
         // The clock shows whole seconds, a part of one counting as one, and counts them at one a second.

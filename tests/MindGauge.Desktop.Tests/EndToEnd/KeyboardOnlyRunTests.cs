@@ -99,6 +99,7 @@ public sealed class KeyboardOnlyRunTests
         app.SignInByKeys();
         app.OpenGameByKeys("ClassicBlocks");
         app.WaitForElement("Canvas/TimedPlayBtn", e => e.Clickable);
+        Assert.StartsWith("Keys:", app.WaitForElement("Canvas/Keys").Text, StringComparison.Ordinal);
         app.KeyUntilFocused("Tab", "Canvas/TimedPlayBtn");
         app.PressKeys("Return");
         app.WaitForScene("Game");

@@ -152,7 +152,7 @@ public sealed class CandidateDriver
                 Frame(e.FrameMs);
                 break;
             default:
-                if (h.Runtime.Scenes.ActiveBuildIndex != settings.Scene)
+                if (h.Runtime.Scenes.ActiveBuildIndex != settings.Scene && (settings.CanReopen?.Invoke(h) ?? true))
                 {
                     h.Runtime.Scenes.Load(settings.Scene);
                 }

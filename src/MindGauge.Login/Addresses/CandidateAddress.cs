@@ -29,6 +29,21 @@ public static class CandidateAddress
         return true;
     }
 
+    /// <summary>As <see cref="TryNormalise(string?, out string, out AddressProblem)"/>, for an address read into a buffer.</summary>
+    public static bool TryNormalise(ReadOnlySpan<char> raw, out string normalised, out AddressProblem problem)
+    {
+        normalised = string.Empty;
+        var trimmed = raw.Trim();
+        problem = EmailAddressRule.Check(trimmed);
+        if (problem != AddressProblem.None)
+        {
+            return false;
+        }
+
+        normalised = string.Create(trimmed.Length, trimmed, static (span, text) => text.ToLowerInvariant(span));
+        return true;
+    }
+
     /// <summary>Normalises every address, or none: what a registry stores is all well-formed.</summary>
     /// <exception cref="ArgumentException">An address is not well-formed.</exception>
     public static List<string> NormaliseAll(IEnumerable<string> addresses)

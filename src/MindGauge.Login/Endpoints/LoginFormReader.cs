@@ -58,7 +58,6 @@ internal static class LoginFormReader
         }
 
         var found = 0;
-        ReadOnlySpan<byte> email = default;
         var fields = 0;
         foreach (var range in body.Split((byte)'&'))
         {
@@ -87,21 +86,22 @@ internal static class LoginFormReader
                 continue;
             }
 
-            if (equals < 0)
+            // Every email value is decoded, the repeated ones too: one that the general reader cannot decode makes it
+            // refuse the whole form, not count the fields.
+            if (equals < 0 || rest.Length > MaxValueBytes || !TryDecode(rest, value, out length))
             {
                 return LoginFormField.Undecided;
             }
 
             found++;
-            email = rest;
         }
 
-        if (found != 1)
+        return found switch
         {
-            return found == 0 ? LoginFormField.None : LoginFormField.Several;
-        }
-
-        return email.Length <= MaxValueBytes && TryDecode(email, value, out length) ? LoginFormField.One : LoginFormField.Undecided;
+            0 => LoginFormField.None,
+            1 => LoginFormField.One,
+            _ => LoginFormField.Several,
+        };
     }
 
     // '+' is a blank and %XX the character XX; the body is known to be ASCII.

@@ -24,6 +24,7 @@ internal sealed class LoginEndpoint(
     ClientRateLimiter? rateLimiter,
     AddressFailureLimiter? failureLimiter,
     AttemptLogBudget logBudget,
+    AttemptLines attemptLines,
     ILogger logger,
     long maxBodyBytes,
     SessionTokens? sessions = null)
@@ -123,7 +124,7 @@ internal sealed class LoginEndpoint(
         // added. Only a refusal is counted, and only a refusal is turned away once its address has used them up.
         if (registry.TryFind(address, out var extraTime))
         {
-            LoginLog.Confirmed(logger, CandidateAddress.Mask(address));
+            attemptLines.Confirmed(address);
             if (sessions is not null)
             {
                 await LoginReplies.WriteConfirmedAsync(context, sessions, address, extraTime);
@@ -143,7 +144,7 @@ internal sealed class LoginEndpoint(
 
         if (MayLogAttempt())
         {
-            LoginLog.Refused(logger, CandidateAddress.Mask(address));
+            attemptLines.Refused(address);
         }
 
         if (locksNow && MayLogAttempt())

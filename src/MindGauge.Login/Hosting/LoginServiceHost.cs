@@ -190,7 +190,14 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
 
             UseTrustedProxies(app, options.TrustedProxies);
             var endpoint = new LoginEndpoint(
-                registry, rateLimiter, failureLimiter, new AttemptLogBudget(options.TimeProvider), logger, options.MaxRequestBodyBytes, results?.Sessions);
+                registry,
+                rateLimiter,
+                failureLimiter,
+                new AttemptLogBudget(options.TimeProvider),
+                new AttemptLines(options.LogSink, options.LogTimeStamps ? options.TimeProvider : null),
+                logger,
+                options.MaxRequestBodyBytes,
+                results?.Sessions);
             app.MapPost("/login", endpoint.HandleAsync);
             if (results is not null)
             {

@@ -19,8 +19,10 @@ namespace MindGauge.Login.Endpoints;
 /// unknown address take the same path up to the verdict.
 /// </summary>
 /// <param name="sessions">Issues the session token of a confirmed login; null for an open registry, which takes no results.</param>
+/// <param name="addressHash">The service's keyed hash of addresses, which the registry and the failure limiter share.</param>
 internal sealed class LoginEndpoint(
     ICandidateRegistry registry,
+    KeyedAddressHash addressHash,
     ClientRateLimiter? rateLimiter,
     AddressFailureLimiter? failureLimiter,
     AttemptLogBudget logBudget,
@@ -122,7 +124,10 @@ internal sealed class LoginEndpoint(
 
         // The registry answers first: a registered address is confirmed however often it was refused before it was
         // added. Only a refusal is counted, and only a refusal is turned away once its address has used them up.
-        if (registry.TryFind(address, out var extraTime))
+        // An open registry confirms every address, so only a registry's login needs the hash (once, for the lookup
+        // and the refusal count alike).
+        var addressKey = registry.IsOpen ? default : addressHash.Of(address);
+        if (registry.TryFind(addressKey, out var extraTime))
         {
             attemptLines.Confirmed(address);
             if (sessions is not null)
@@ -136,7 +141,7 @@ internal sealed class LoginEndpoint(
         }
 
         var locksNow = false;
-        if (failureLimiter is not null && !failureLimiter.TryRefuse(address, out var lockedFor, out locksNow))
+        if (failureLimiter is not null && !failureLimiter.TryRefuse(addressKey, out var lockedFor, out locksNow))
         {
             await LoginReplies.WriteRateLimitedAsync(context, lockedFor);
             return;

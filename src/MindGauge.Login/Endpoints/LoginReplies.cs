@@ -51,9 +51,10 @@ internal static class LoginReplies
     /// </summary>
     public static ValueTask WriteConfirmedAsync(HttpContext context, SessionTokens sessions, string address, ExtraTime extraTime)
     {
-        // Put together on the stack, the token included: a confirmation makes no string and no array. A token is
-        // base64url, digits and dots, and a factor is a plain decimal: neither needs escaping.
-        Span<byte> body = stackalloc byte[ConfirmedBodyBound];
+        // Put together in a pooled buffer, the token included: a confirmation makes no string and no array of its
+        // own. A token is base64url, digits and dots, and a factor is a plain decimal: neither needs escaping.
+        var buffer = ArrayPool<byte>.Shared.Rent(ConfirmedBodyBound);
+        var body = buffer.AsSpan();
         SessionOpening.CopyTo(body);
         var length = SessionOpening.Length;
         length += sessions.Write(address, body[length..]);
@@ -66,7 +67,14 @@ internal static class LoginReplies
         }
 
         body[length++] = (byte)'}';
-        return WriteAsync(context, Confirmed, body[..length]);
+        var written = WriteAsync(context, Confirmed, buffer.AsMemory(0, length));
+        if (written.IsCompletedSuccessfully)
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            return ValueTask.CompletedTask;
+        }
+
+        return ReturnWhenWrittenAsync(written, buffer);
     }
 
     public static ValueTask WriteRateLimitedAsync(HttpContext context, TimeSpan retryAfter)
@@ -78,19 +86,32 @@ internal static class LoginReplies
         return WriteAsync(context, StatusCodes.Status429TooManyRequests, body);
     }
 
-    private static ValueTask WriteAsync(HttpContext context, int status, ReadOnlySpan<byte> body)
+    private static ValueTask WriteAsync(HttpContext context, int status, ReadOnlyMemory<byte> body)
     {
         var response = context.Response;
         response.StatusCode = status;
         response.ContentType = "application/json";
         response.ContentLength = body.Length;
         response.Headers.CacheControl = "no-store";
+
         // A reply to a client that has gone is dropped by the server; no cancellation token is needed to stop it.
-        // Written to the response's pipe, not through the stream over it; a write the server takes at once, as
-        // nearly every reply is, costs no task.
-        response.BodyWriter.Write(body);
-        var written = response.BodyWriter.FlushAsync();
+        // Written to the response's pipe, which writes the head and the body straight into the connection's output
+        // (a synchronous write there would first be held in buffers of its own until the head is out); a write the
+        // server takes at once, as nearly every reply is, costs no task.
+        var written = response.BodyWriter.WriteAsync(body);
         return written.IsCompletedSuccessfully ? ValueTask.CompletedTask : new ValueTask(written.AsTask());
+    }
+
+    private static async ValueTask ReturnWhenWrittenAsync(ValueTask written, byte[] buffer)
+    {
+        try
+        {
+            await written;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     private static ReadOnlySpan<byte> SessionOpening => "{\"status\":200,\"session\":\""u8;

@@ -51,8 +51,9 @@ internal static class LoginReplies
     /// </summary>
     public static ValueTask WriteConfirmedAsync(HttpContext context, SessionTokens sessions, string address, ExtraTime extraTime)
     {
-        // Put together in a pooled buffer, the token included: a confirmation makes no string and no array of its
-        // own. A token is base64url, digits and dots, and a factor is a plain decimal: neither needs escaping.
+        // Put together in a pooled buffer, the token included, so a confirmation at standard time makes no string and
+        // no array of its own. A token is base64url, digits and dots, and a factor is a plain decimal: neither needs
+        // escaping.
         var buffer = ArrayPool<byte>.Shared.Rent(ConfirmedBodyBound);
         var body = buffer.AsSpan();
         SessionOpening.CopyTo(body);

@@ -21,7 +21,8 @@ public sealed record BenchSettings(
     string? Postgres,
     long RefusedFlood,
     IReadOnlyList<int> Cores,
-    bool WithPostgres)
+    bool WithPostgres,
+    long Export = 0)
 {
     public static BenchSettings Parse(string[] args)
     {
@@ -64,6 +65,7 @@ public sealed record BenchSettings(
                 "--postgres" => settings with { Postgres = value },
                 "--refused-flood" => settings with { RefusedFlood = long.Parse(value, CultureInfo.InvariantCulture) },
                 "--cores" => settings with { Cores = [.. value.Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture))] },
+                "--export" => settings with { Export = long.Parse(value, CultureInfo.InvariantCulture) },
                 _ => throw new ArgumentException($"Unknown option {args[i - 1]}; see README.md."),
             };
         }
@@ -71,13 +73,14 @@ public sealed record BenchSettings(
         // The flood measures memory with both servers on four CPUs, as its published figures were taken; the main
         // run needs eight for its widest step and four more for wrk.
         var flood = settings.RefusedFlood > 0;
+        var export = settings.Export > 0;
         settings = settings with
         {
             ServerCpus = serverCpus ?? (flood ? "0-3" : "0-7"),
             LoadCpus = loadCpus ?? (flood ? "4-7" : "8-11"),
         };
         var available = CpuList.Parse(settings.ServerCpus).Count;
-        if (!flood && settings.Cores.Any(cores => cores < 1 || cores > available))
+        if (!flood && !export && settings.Cores.Any(cores => cores < 1 || cores > available))
         {
             throw new ArgumentException($"--cores asks for more CPUs than --server-cpus {settings.ServerCpus} holds ({available}).");
         }

@@ -32,7 +32,7 @@ public static class BenchReport
             output.WriteLine(string.Create(culture, $"  {target.Name,-40}{rps.Format("0"),26}{p99.Format("0.00"),22}{cpu.Format("0.0"),24}{non2xx,9}{errors,8}{Mib(target.Server.PeakRssBytes) + " MiB",10}"));
         }
 
-        output.WriteLine($"  {"against the strong bare (old bare)",-40}{"req/s ratio",-36}{"CPU per request ratio",-24}{"p99 less the bare's",-26}");
+        output.WriteLine($"  {"against the strong bare (old bare)",-40}{"req/s ratio",-42}{"CPU per request ratio",-24}{"p99 less the bare's",-26}");
         for (var i = 0; i < step.Targets.Count; i++)
         {
             var target = step.Targets[i];
@@ -44,7 +44,7 @@ public static class BenchReport
             var against = Against(step, target);
             var old = target.OldBare is null ? string.Empty : $" (old {Spread.Of(Ratios(step, target, target.OldBare)).Format("0.00")})";
             var goal = target.Name == GoalTarget ? "  goal " + (Met(against) ? "met" : "NOT met") : string.Empty;
-            output.WriteLine(string.Create(culture, $"  {target.Name,-40}{against.Requests.Format("0.00") + old,-36}{against.Cpu.Format("0.00"),-24}{against.P99.Format("+0.00;-0.00") + " ms",-26}{goal}"));
+            output.WriteLine(string.Create(culture, $"  {target.Name,-40}{against.Requests.Format("0.00") + old,-42}{against.Cpu.Format("0.00"),-24}{against.P99.Format("+0.00;-0.00") + " ms",-26}{goal}"));
         }
 
         output.WriteLine();

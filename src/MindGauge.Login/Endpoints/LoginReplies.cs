@@ -100,7 +100,14 @@ internal static class LoginReplies
         // (a synchronous write there would first be held in buffers of its own until the head is out); a write the
         // server takes at once, as nearly every reply is, costs no task.
         var written = response.BodyWriter.WriteAsync(body);
-        return written.IsCompletedSuccessfully ? ValueTask.CompletedTask : new ValueTask(written.AsTask());
+        if (written.IsCompletedSuccessfully)
+        {
+            // Its result taken all the same, so a pipe that hands out pooled awaitables gets this one back.
+            _ = written.Result;
+            return ValueTask.CompletedTask;
+        }
+
+        return new ValueTask(written.AsTask());
     }
 
     private static async ValueTask ReturnWhenWrittenAsync(ValueTask written, byte[] buffer)

@@ -23,15 +23,17 @@ public sealed unsafe class WindowEventWait
     private readonly delegate* unmanaged<void> pollEvents;
     private readonly delegate* unmanaged<void> postEmptyEvent;
     private readonly delegate* unmanaged<nint, int> windowShouldClose;
+    private readonly delegate* unmanaged<nint, int, void> setWindowShouldClose;
     private readonly nint window;
 
-    private WindowEventWait(nint window, delegate* unmanaged<double, void> waitEventsTimeout, delegate* unmanaged<void> pollEvents, delegate* unmanaged<void> postEmptyEvent, delegate* unmanaged<nint, int> windowShouldClose)
+    private WindowEventWait(nint window, delegate* unmanaged<double, void> waitEventsTimeout, delegate* unmanaged<void> pollEvents, delegate* unmanaged<void> postEmptyEvent, delegate* unmanaged<nint, int> windowShouldClose, delegate* unmanaged<nint, int, void> setWindowShouldClose)
     {
         this.window = window;
         this.waitEventsTimeout = waitEventsTimeout;
         this.pollEvents = pollEvents;
         this.postEmptyEvent = postEmptyEvent;
         this.windowShouldClose = windowShouldClose;
+        this.setWindowShouldClose = setWindowShouldClose;
     }
 
     /// <summary>
@@ -55,7 +57,8 @@ public sealed unsafe class WindowEventWait
         var post = (delegate* unmanaged<void>)symbols.Address("glfwPostEmptyEvent");
         var setRefresh = (delegate* unmanaged<nint, nint, nint>)symbols.Address("glfwSetWindowRefreshCallback");
         var shouldClose = (delegate* unmanaged<nint, int>)symbols.Address("glfwWindowShouldClose");
-        if (wait == null || poll == null || post == null || setRefresh == null || shouldClose == null)
+        var setShouldClose = (delegate* unmanaged<nint, int, void>)symbols.Address("glfwSetWindowShouldClose");
+        if (wait == null || poll == null || post == null || setRefresh == null || shouldClose == null || setShouldClose == null)
         {
             problem = $"{symbols.File} lists no event wait of its windowing layer";
             return null;
@@ -63,7 +66,7 @@ public sealed unsafe class WindowEventWait
 
         previousRefresh = (delegate* unmanaged<nint, void>)setRefresh(window, (nint)(delegate* unmanaged<nint, void>)&OnRefresh);
         problem = null;
-        return new WindowEventWait(window, wait, poll, post, shouldClose);
+        return new WindowEventWait(window, wait, poll, post, shouldClose, setShouldClose);
     }
 
     /// <summary>Takes the note that the window was exposed since the last call.</summary>
@@ -85,6 +88,9 @@ public sealed unsafe class WindowEventWait
 
         waitEventsTimeout(Math.Min(seconds, LongestWaitSeconds));
     }
+
+    /// <summary>Forgets a close request that was already taken, so that the next one can be told from it.</summary>
+    public void ClearCloseRequest() => setWindowShouldClose(window, 0);
 
     /// <summary>Ends a <see cref="Wait"/> in progress; safe from any thread.</summary>
     public void Wake() => postEmptyEvent();

@@ -48,43 +48,52 @@ internal sealed class OutboxSession : IAsyncDisposable
     public static RunHeader Header(string token, string game = "comparison-maths", DateTimeOffset? startedAt = null, Guid? run = null) =>
         new(run ?? Guid.NewGuid(), game, startedAt ?? DateTimeOffset.UtcNow, 1.5, "1.0.0-test", ContentHash, 98765431, token);
 
+    private static readonly (string Item, double Onset, RunRecord[] Responses, double End, string Result)[] Script =
+    [
+        ("cm-001", 16.7, [new ResponseMade(950.25, ResponseKind.Tap, "left", Verdict.Right)], 1950.25, "Right +1"),
+        ("cm-002", 2016.7, [new ResponseMade(2500, ResponseKind.Tap, "equal", Verdict.Wrong)], 3500, "Wrong -1"),
+        ("cm-003", 3516.7, [new ResponseMade(6516.7, ResponseKind.Timeout, null, null)], 7516.7, "Wrong -1"),
+    ];
+
     /// <summary>
     /// Plays a comparison-maths exam into the outbox as the recorder does: a right answer, a wrong one and a time-out,
     /// each question flushed at its end; <paramref name="questions"/> stops early (no end: the app was killed).
     /// </summary>
     public Guid Play(RunHeader header, int questions = 3, bool end = true)
     {
-        var outbox = Outbox;
-        outbox.Begin(header);
-        var script = new (string Item, double Onset, RunRecord[] Responses, double End, string Result)[]
-        {
-            ("cm-001", 16.7, [new ResponseMade(950.25, ResponseKind.Tap, "left", Verdict.Right)], 1950.25, "Right +1"),
-            ("cm-002", 2016.7, [new ResponseMade(2500, ResponseKind.Tap, "equal", Verdict.Wrong)], 3500, "Wrong -1"),
-            ("cm-003", 3516.7, [new ResponseMade(6516.7, ResponseKind.Timeout, null, null)], 7516.7, "Wrong -1"),
-        };
+        Outbox.Begin(header);
         for (var i = 0; i < questions; i++)
         {
-            var q = script[i];
-            outbox.Record(header.Run, new QuestionOpened(i, q.Item, q.Onset));
-            foreach (var response in q.Responses)
-            {
-                outbox.Record(header.Run, response);
-            }
-
-            if (i < questions - 1 || end)
-            {
-                outbox.Record(header.Run, new QuestionEnded(i, q.End, q.Result));
-                outbox.Flush(header.Run);
-            }
+            PlayQuestion(header, i, ended: i < questions - 1 || end);
         }
 
         if (end)
         {
-            outbox.End(header.Run, new RunEnd(RunOutcome.Finished, header.StartedAt.AddSeconds(8), -20, "-20%"));
+            Finish(header);
         }
 
         return header.Run;
     }
+
+    /// <summary>Question <paramref name="index"/> of the script: opened, answered, and (unless not) ended and flushed.</summary>
+    public void PlayQuestion(RunHeader header, int index, bool ended = true)
+    {
+        var q = Script[index];
+        Outbox.Record(header.Run, new QuestionOpened(index, q.Item, q.Onset));
+        foreach (var response in q.Responses)
+        {
+            Outbox.Record(header.Run, response);
+        }
+
+        if (ended)
+        {
+            Outbox.Record(header.Run, new QuestionEnded(index, q.End, q.Result));
+            Outbox.Flush(header.Run);
+        }
+    }
+
+    public void Finish(RunHeader header) =>
+        Outbox.End(header.Run, new RunEnd(RunOutcome.Finished, header.StartedAt.AddSeconds(8), -20, "-20%"));
 
     public string[] Journals() => Directory.Exists(OutboxFolder) ? Directory.GetFiles(OutboxFolder, "*.jsonl") : [];
 

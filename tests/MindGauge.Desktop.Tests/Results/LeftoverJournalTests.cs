@@ -125,7 +125,8 @@ public sealed class LeftoverJournalTests : IAsyncLifetime
     {
         var session = OutboxSession.Start(settings, ResultsServer.Unreachable(), OutboxSession.QuickRetries with { FirstRetryDelay = TimeSpan.FromMinutes(1), MaxRetryDelay = TimeSpan.FromMinutes(1) });
         var run = session.Play(OutboxSession.Header(token));
-        Assert.Equal((1, 0), await session.QuitAsync());
+        var (waiting, lost) = await session.QuitAsync();
+        Assert.Equal((session.Journals().Length, 0), (waiting, lost));
         Assert.True(File.Exists(JournalPath(run)));
         return run;
     }

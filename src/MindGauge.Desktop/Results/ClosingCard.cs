@@ -33,12 +33,12 @@ internal sealed class ClosingCard(int waiting, int lost) : SceneDefinition
     public override void Build(Scene scene)
     {
         var canvas = Widgets.Canvas(scene, backdrop: Palette.BackdropDeep);
-        var card = Widgets.Panel(canvas, "Closing", Vector2.Zero, new Vector2(1400f, lost > 0 && waiting > 0 ? 560f : 460f)).Owner;
-        var top = lost > 0 && waiting > 0 ? 150f : 100f;
+        var card = Widgets.Panel(canvas, "Closing", Vector2.Zero, new Vector2(1400f, lost > 0 && waiting > 0 ? 480f : 380f)).Owner;
+        var top = lost > 0 && waiting > 0 ? 120f : 70f;
         if (waiting > 0)
         {
             Widgets.Label(card, "Waiting", WaitingLine(waiting), new Vector2(0f, top), new Vector2(1300f, 140f), TextSize.Heading, Palette.Ink, bold: true);
-            top -= 140f;
+            top -= 110f;
         }
 
         if (lost > 0)
@@ -46,7 +46,7 @@ internal sealed class ClosingCard(int waiting, int lost) : SceneDefinition
             Widgets.Label(card, "Lost", LostLine(lost), new Vector2(0f, top), new Vector2(1300f, 100f), TextSize.Body, Palette.Ink);
         }
 
-        Widgets.Button(card, "CloseNow", "Close now", new Vector2(0f, lost > 0 && waiting > 0 ? -190f : -140f), new Vector2(400f, 100f))
+        Widgets.Button(card, "CloseNow", "Close now", new Vector2(0f, lost > 0 && waiting > 0 ? -150f : -100f), new Vector2(400f, 100f))
             .AddListener(() => Dismissed = true);
     }
 }

@@ -196,7 +196,9 @@ public static class DesktopApp
             return ExitFailure;
         }
 
-        // Results still waiting are named on a short card (the window is still open), and in the log.
+        // A run still under way hears that it was closed, while its journal can still take the end; then results
+        // still waiting are named on a short card (the window is still open), and in the log.
+        runtime.NotifyAppClosing();
         var (waiting, lost) = results.QuitAsync().GetAwaiter().GetResult();
         if (waiting + lost > 0)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using MindGauge.Game.Content;
@@ -93,7 +94,52 @@ public sealed class ContentReaderTests : IDisposable
         Assert.Null(loaded.Content);
     }
 
+    public static TheoryData<string> MalformedIds => new()
+    {
+        "\"\"", "\"CM-03\"", "\"cm 03\"", "\"cm--03\"", "\"-cm\"", "\"cm-\"", "\"cm_03\"", "3", "null", "\"" + new string('a', 33) + "\"",
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedIds))]
+    public void An_item_id_is_lowercase_letters_and_digits_in_runs_joined_by_single_hyphens(string id)
+    {
+        var faults = ContentReader.Parse("{ \"items\": [{ \"id\": " + id + " }] }", FileName, Ids).Faults;
+
+        Assert.StartsWith("sample.json: item 1: \"id\" must be lowercase letters and digits, in runs joined by single hyphens, at most 32 characters", Assert.Single(faults), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Item_ids_are_unique_across_every_list_of_the_file_and_entries_that_are_no_objects_are_left_to_the_loader()
+    {
+        var longest = new string('b', 32);
+        var text = $$"""
+            {
+              "items": [{ "id": "a-1" }, { "id": "{{longest}}" }, "not an object"],
+              "practice": [{ "id": "p1" }, { "id": "a-1" }, {}],
+            }
+            """;
+        var handedOn = new List<string>();
+        var loaded = ContentReader.Parse(text, FileName, (reader, root) =>
+        {
+            handedOn.AddRange(reader.Items(root, "items", "", "item").Concat(reader.Items(root, "practice", "", "practice item")).Select(e => e.Id));
+            return "read";
+        });
+
+        Assert.Equal(
+            [
+                "sample.json: practice item 2: the id \"a-1\" is already the id of item 1; every item's id is its own",
+                "sample.json: practice item 3: has no \"id\"; every item has an id of its own, which names it in recorded results",
+            ],
+            loaded.Faults);
+        Assert.Equal(["a-1", longest, "", "p1", "", ""], handedOn);
+
+        // Plain entries (answer buttons, paragraphs) have no ids and are not asked for one.
+        Assert.Equal("2", ContentReader.Parse("""{ "items": [{}, {}] }""", FileName, (reader, root) => reader.Entries(root, "items", "", "item").Count.ToString(CultureInfo.InvariantCulture)).Valid());
+    }
+
     public void Dispose() => folder.Delete(recursive: true);
 
     private static string Name(ContentReader reader, JsonElement root) => reader.Text(root, "name", "");
+
+    private static string Ids(ContentReader reader, JsonElement root) => string.Join(",", reader.Items(root, "items", "", "item").Select(e => e.Id));
 }

@@ -49,7 +49,7 @@ public static class DuplicatePatternLoader
             }
 
             var questions = new List<DuplicateQuestion>();
-            foreach (var question in reader.Entries(root, "questions", "", "question"))
+            foreach (var question in reader.Items(root, "questions", "", "question"))
             {
                 questions.Add(ReadQuestion(question, looks));
             }
@@ -100,7 +100,7 @@ public static class DuplicatePatternLoader
                 throw reader.Fault(where, $"cell {repeated.Key} is a placement of more than one tile; the target needs one tile per cell");
             }
 
-            return new DuplicateQuestion(number, size, sets, ReadReplay(entry, where, size, sets));
+            return new DuplicateQuestion(question.Id, number, size, sets, ReadReplay(entry, where, size, sets));
         }
 
         private PlacementSet ReadSet(JsonElement entry, string question, int size, List<TileLook> looks, List<PlacementSet> earlier)

@@ -22,7 +22,7 @@ public static class ErrorSpottingLoader
 
     private static ErrorSpottingContent Read(ContentReader reader, JsonElement root)
     {
-        var pages = reader.Entries(root, "pages", "", "page").Select(page => ReadPage(reader, page)).ToList();
+        var pages = reader.Items(root, "pages", "", "page").Select(page => ReadPage(reader, page)).ToList();
         if (pages.Count != GamePlay6.PageCount)
         {
             throw reader.Fault("", $"the game plays {GamePlay6.PageCount} pages, the file has {pages.Count}");
@@ -41,7 +41,7 @@ public static class ErrorSpottingLoader
     private static ErrorPage ReadPage(ContentReader reader, ContentEntry entry)
     {
         var where = entry.Where;
-        reader.RequireMembers(entry.Value, where, ["title", "errors", "paragraphs"]);
+        reader.RequireMembers(entry.Value, where, ["id", "title", "errors", "paragraphs"]);
         var title = reader.Text(entry.Value, "title", where);
         where = $"{where} ('{title}')";
         var declared = reader.Whole(entry.Value, "errors", where, 0, int.MaxValue);
@@ -65,7 +65,7 @@ public static class ErrorSpottingLoader
             paragraphs.Add(words);
         }
 
-        var page = new ErrorPage { Title = title, Errors = declared, Paragraphs = paragraphs };
+        var page = new ErrorPage { Id = entry.Id, Title = title, Errors = declared, Paragraphs = paragraphs };
         if (page.MarkedErrors != declared)
         {
             throw reader.Fault(where, $"\"errors\" says {declared}, but {page.MarkedErrors} words are marked as errors");

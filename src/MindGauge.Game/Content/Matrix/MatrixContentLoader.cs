@@ -55,7 +55,7 @@ public static class MatrixContentLoader
                 throw reader.Fault(where, $"is numbered {number}; levels are numbered 1 to {MatrixContent.Levels} in order");
             }
 
-            var boards = reader.Entries(entry, "questions", where, "question");
+            var boards = reader.Items(entry, "questions", where, "question");
             if (boards.Count != MatrixContent.QuestionsPerLevel)
             {
                 throw reader.Fault(where, $"has {boards.Count} questions; a level has {MatrixContent.QuestionsPerLevel}");
@@ -89,7 +89,7 @@ public static class MatrixContentLoader
 
             var (regionWidth, regionHeight) = MatrixQuestionTable.TestedRegion(number - 1);
             var pieces = reader.List(entry, "blocks", where).Select((block, i) => ReadPiece(block, i, where)).ToList();
-            var question = new MatrixQuestion(level, number, board.Width, board.Height, regionWidth, regionHeight, blocked, pieces);
+            var question = new MatrixQuestion(boardEntry.Id, level, number, board.Width, board.Height, regionWidth, regionHeight, blocked, pieces);
             CheckBlockCount(question, where);
             CheckSolution(question, where);
             CheckReplay(question, where);

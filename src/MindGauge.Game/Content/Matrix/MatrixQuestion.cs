@@ -5,9 +5,11 @@ namespace MindGauge.Game.Content.Matrix;
 /// <summary>
 /// One board of a matrix level: <see cref="Width"/> × <see cref="Height"/> cells (cell (x, y) at world point (x, y)),
 /// its blocked cells, the tested region (x &lt; <see cref="RegionWidth"/>, y &lt; <see cref="RegionHeight"/>) and its
-/// blocks, which cover exactly the region's free cells in the model solution.
+/// blocks, which cover exactly the region's free cells in the model solution. <see cref="Id"/> is its stable name in the
+/// file ("mx-3-05").
 /// </summary>
 public sealed record MatrixQuestion(
+    string Id,
     int Level,
     int Number,
     int Width,

@@ -31,7 +31,7 @@ public static class ShortestPathLoader
         public ShortestPathContent ReadContent(JsonElement root)
         {
             var networks = new List<PathNetwork>();
-            foreach (var entry in reader.Entries(root, "networks", "", "network"))
+            foreach (var entry in reader.Items(root, "networks", "", "network"))
             {
                 networks.Add(ReadNetwork(entry));
             }
@@ -93,7 +93,7 @@ public static class ShortestPathLoader
                 solution.Add(value.ValueKind == JsonValueKind.String ? value.GetString()! : throw reader.Fault($"{where}, solution", "lists path names such as \"A-B\""));
             }
 
-            var network = new PathNetwork(number, nodes, paths, finish, me, blocks, fastest, solution);
+            var network = new PathNetwork(networkEntry.Id, number, nodes, paths, finish, me, blocks, fastest, solution);
             CheckNumbers(network, where);
             return network;
         }

@@ -2,6 +2,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.ErrorSpotting;
 using MindGauge.Game.Look;
@@ -52,6 +53,7 @@ public sealed class ErrorSpottingScene(string? contentPath = null) : GameSceneDe
 
         var ready = ErrorSpottingPlayScreen.Build(canvas, game, pages, scene.Runtime.TextMeasure, scene.Runtime.Log.Write);
         ErrorSpottingResultsScreen.Build(canvas, game);
+        ExamRecorder.Attach(scene, game, ready.Find("StartBtn")!.GetRequiredComponent<Button>(), RecordedGame.ErrorSpotting, ContentSha256, () => game.IsExam, () => pages[game.useThis].Id);
 
         intro.PracBtn.BindOperation(game, nameof(GamePlay6.SetGameMode), 0);
         intro.Exambtn.BindOperation(game, nameof(GamePlay6.SetGameMode), 1);

@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.BlockBoard;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.Matrix;
@@ -69,6 +70,7 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
             logic.manager2 = manager;
         }
 
+        Record(scene, canvas, logic, questions);
         MatrixResultsScreen.Build(canvas, logic, GameBuildList.MatrixLevel(Level));
         MatrixSolutionsScreen.Build(scene, questions, logic);
 
@@ -79,6 +81,27 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
         intro.PracBtn.BindOperation(logic, nameof(MatrixGameLogic.SetGameMode), 0);
         intro.Exambtn.BindOperation(logic, nameof(MatrixGameLogic.SetGameMode), 1);
         logic.WelcomePnl = intro.WelcomePnl;
+    }
+
+    /// <summary>The exam's recorder: the level's boards by their ids, a block by its colour ("yellow"), each its board's own.</summary>
+    private void Record(Scene scene, SceneObject canvas, MatrixGameLogic logic, IReadOnlyList<MatrixQuestion> questions)
+    {
+        var start = canvas.Find("GamePlayPnl/ReadyPnl/Card/StartBtn")!.GetRequiredComponent<Button>();
+        var recorder = ExamRecorder.Attach(scene, logic, start, RecordedGame.Matrix(Level), ContentSha256, () => logic.IsExam, () => questions[logic.CurrentQues - 1].Id);
+        var colours = new Dictionary<SceneObject, string>();
+        foreach (var question in questions)
+        {
+            var blocks = scene.Find($"{MatrixWorld.QuestionsName}/Ques{question.Number}/{MatrixWorld.BlocksName}");
+            foreach (var piece in question.Pieces)
+            {
+                if (blocks?.Find("Block" + piece.Index) is { } block)
+                {
+                    colours[block] = piece.ColourName;
+                }
+            }
+        }
+
+        recorder.ContentName = block => colours.GetValueOrDefault(block);
     }
 
     private static TManager BuildBoard<TManager, TBlock, TSquare>(Scene scene, IReadOnlyList<MatrixQuestion> questions, MatrixGameLogic logic, SceneObject badge)

@@ -19,7 +19,7 @@ public sealed class ErrorSpottingLoaderTests
         { "[leave|leaves]", "[leave|leaves", "error-spotting.json: page 4 ('Timetable: number 12 bus, Monday to Friday'), paragraph 1, word 16 '[leave|leaves': an error is marked [wrong|right], once per word" },
         { "[windey,|windy,]", "[wind|windy][ey|]", "error-spotting.json: page 5 ('Report: the Riverside litter pick'), paragraph 1, word 23 '[wind|windy][ey|]': an error is marked [wrong|right], once per word" },
         { "\"title\": \"Letter: renting a flat\",", "\"title\": \" \",", "error-spotting.json: page 2: \"title\" must be a non-empty text" },
-        { "\"title\": \"Letter: renting a flat\",", "\"title\": \"Letter: renting a flat\", \"hint\": 1,", "error-spotting.json: page 2: unknown entry \"hint\" (expected title, errors, paragraphs)" },
+        { "\"title\": \"Letter: renting a flat\",", "\"title\": \"Letter: renting a flat\", \"hint\": 1,", "error-spotting.json: page 2: unknown entry \"hint\" (expected id, title, errors, paragraphs)" },
         { "\"Anna and Tom Brook\"", "\"\"", "error-spotting.json: page 2 ('Letter: renting a flat'), paragraph 7: must be a non-empty text" },
         { "{\n  \"pages\": [", "{\n  \"pages\": {", "error-spotting.json: is not valid JSON" },
     };

@@ -29,7 +29,7 @@ public sealed class DamagedContentTests : IDisposable
     public static TheoryData<int, string, string, string> Damaged => new()
     {
         { GameBuildList.ComparisonMaths, "comparison-maths.json", "questions[2].firstTotal=44", "comparison-maths.json: question 3: firstTotal is 44, but \"8 × 6 - 5\" makes 43" },
-        { GameBuildList.TimedPuzzle, "timed-puzzles.json", "puzzles=[]", "timed-puzzles.json: the game poses 5 puzzles, the file has 0" },
+        { GameBuildList.TimedPuzzle, "timed-puzzles.json", "puzzles=[]", "timed-puzzles.json: the game poses 5 puzzles, \"puzzles\" has 0" },
         { GameBuildList.ShortestPath, "shortest-path.json", "networks[1].fastest=1", "shortest-path.json: network 2: states the fastest total 1, but the search over its states finds 10" },
         { GameBuildList.TargetNumber, "target-number.json", "questions[0].target=1000", "target-number.json: question 1: right answer" },
         { GameBuildList.ErrorSpotting, "error-spotting.json", "[to|two] => [to|]", "error-spotting.json: page 1 ('Notice: Parkside Swimming Pool'), paragraph 1, word 9 '[to|]': the error 'to' has no correction" },

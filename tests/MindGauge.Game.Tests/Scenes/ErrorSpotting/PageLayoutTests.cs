@@ -92,7 +92,7 @@ public sealed class PageLayoutTests
     private static ErrorPage Page(string[][] paragraphs)
     {
         var words = paragraphs.Select(p => (IReadOnlyList<PageWord>)p.Select(Word).ToList()).ToList();
-        return new ErrorPage { Title = "Test page", Errors = words.Sum(p => p.Count(w => w.IsError)), Paragraphs = words };
+        return new ErrorPage { Id = "test-page", Title = "Test page", Errors = words.Sum(p => p.Count(w => w.IsError)), Paragraphs = words };
     }
 
     private static PageWord Word(string token)

@@ -31,7 +31,7 @@ public sealed class DeliveryFaultTests : IAsyncLifetime
     public async Task A_post_cut_mid_body_stores_nothing_and_is_sent_again()
     {
         var token = await server.SignInAsync(Alice);
-        using var proxy = new CuttingProxy(server.Port, cutsToMake: 1);
+        using var proxy = new CuttingProxy(server.Port, cutPosts: 1);
         var session = OutboxSession.Start(settings, proxy.ResultsUrl, OutboxSession.QuickRetries with { FirstRetryDelay = TimeSpan.FromSeconds(1), MaxRetryDelay = TimeSpan.FromSeconds(1) });
         var run = session.Play(OutboxSession.Header(token));
         Assert.True(session.WaitForLog("1 run not delivered"), string.Join('\n', session.Log.Lines));
@@ -45,10 +45,24 @@ public sealed class DeliveryFaultTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_post_stored_whose_answer_was_lost_is_sent_again_and_stored_once()
+    {
+        var token = await server.SignInAsync(Alice);
+        using var proxy = new CuttingProxy(server.Port, loseAnswers: 1);
+        var session = OutboxSession.Start(settings, proxy.ResultsUrl);
+        var run = session.Play(OutboxSession.Header(token));
+        Assert.True(session.WaitForLog($"run {run:D} (comparison-maths) stored by the server"), string.Join('\n', session.Log.Lines));
+        await session.QuitAsync();
+        Assert.Equal(1, proxy.Lost);
+        Assert.Single(server.Runs());
+        Assert.Contains(server.Log.Lines, l => l.Contains($"Run {run} of comparison-maths for a***@example.org was stored before; answered as then", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task A_server_that_takes_the_post_and_never_answers_counts_as_no_answer_and_the_run_waits()
     {
         var token = await server.SignInAsync(Alice);
-        using var proxy = new CuttingProxy(server.Port, cutsToMake: 0) { Freeze = true };
+        using var proxy = new CuttingProxy(server.Port) { Freeze = true };
         var session = OutboxSession.Start(settings, proxy.ResultsUrl, OutboxSession.QuickRetries with { AttemptTimeout = TimeSpan.FromSeconds(1), FirstRetryDelay = TimeSpan.FromMinutes(1), MaxRetryDelay = TimeSpan.FromMinutes(1) });
         session.Play(OutboxSession.Header(token));
         Assert.True(session.WaitForLog("no answer within 1 s"), string.Join('\n', session.Log.Lines));

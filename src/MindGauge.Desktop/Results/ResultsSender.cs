@@ -136,7 +136,18 @@ internal sealed class ResultsSender : IAsyncDisposable
             return;
         }
 
-        Enlist(new PendingRun(content!, RunBody.Of(content!), journal.Path, journal));
+        byte[] body;
+        try
+        {
+            body = RunBody.Of(content!);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            log.Write($"Results: run {journal.Run:D} could not be made into a run to send ({LogText.Shown(error.Message, MaxFaultCharsShown)}); it is left in the outbox");
+            return;
+        }
+
+        Enlist(new PendingRun(content!, body, journal.Path, journal));
         Wake();
     }
 
@@ -268,12 +279,24 @@ internal sealed class ResultsSender : IAsyncDisposable
                 continue;
             }
 
+            byte[] body;
+            try
+            {
+                body = RunBody.Of(content);
+            }
+            catch (Exception error) when (error is not OutOfMemoryException)
+            {
+                // Never expected of a journal that reads back; it is kept aside rather than end the sender.
+                folder.KeepAside(journal, $"could not be made into a run to send ({LogText.Shown(error.Message, MaxFaultCharsShown)})");
+                continue;
+            }
+
             if (content.End is null)
             {
                 log.Write($"Results: run {content.Header.Run:D} ({LogText.Shown(content.Header.Game)}) was left without an end; it is sent as interrupted with what it holds");
             }
 
-            Enlist(new PendingRun(content, RunBody.Of(content), journal, null));
+            Enlist(new PendingRun(content, body, journal, null));
         }
     }
 

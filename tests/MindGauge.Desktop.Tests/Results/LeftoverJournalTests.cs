@@ -94,6 +94,20 @@ public sealed class LeftoverJournalTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_response_before_any_question_belongs_to_none_and_is_left_out()
+    {
+        var run = await LeaveFinishedJournalAsync();
+        var path = JournalPath(run);
+        var lines = File.ReadAllText(path).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        File.WriteAllText(path, Join([lines[0], lines[2], .. lines[1..]]));
+
+        var session = OutboxSession.Start(settings, server.ResultsUrl);
+        Assert.True(session.WaitForLog($"run {run:D} (comparison-maths) stored by the server"), string.Join('\n', session.Log.Lines));
+        await session.QuitAsync();
+        Assert.Equal([1, 1, 1], Assert.Single(server.Runs()).Questions.Select(q => q.Events.Count));
+    }
+
+    [Fact]
     public async Task An_empty_journal_a_full_disk_left_is_removed_and_one_another_window_writes_is_left_to_it()
     {
         Directory.CreateDirectory(Path.Combine(settings, "outbox"));

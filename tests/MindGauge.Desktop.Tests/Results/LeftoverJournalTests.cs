@@ -1,4 +1,5 @@
 using System.Runtime.Versioning;
+using System.Text.RegularExpressions;
 using MindGauge.Desktop.Tests.Support;
 
 namespace MindGauge.Desktop.Tests.Results;
@@ -43,6 +44,13 @@ public sealed class LeftoverJournalTests : IAsyncLifetime
         ["a token with a line break"] = lines => Join([lines[0].Replace("\"token\":\"mg1", "\"token\":\"mg1\\r\\nX-Admin: 1\\r\\n", StringComparison.Ordinal), .. lines[1..]]),
         ["a header cut short"] = lines => lines[0][..40],
         ["only text"] = _ => "hello\n",
+        ["a blank line"] = lines => Join(lines[0], "", lines[1]),
+        ["a JSON line that is no entry"] = lines => Join(lines[0], "{\"kind\":\"tap\"}", lines[1]),
+        ["a start time that is not UTC with milliseconds"] = lines => Join([Regex.Replace(lines[0], "\"startedAt\":\"[^\"]+\"", "\"startedAt\":\"2030-01-31 09:30\""), .. lines[1..]]),
+        ["an end time that is not UTC with milliseconds"] = lines => Join([.. lines[..^1], Regex.Replace(lines[^1], "\"finishedAt\":\"[^\"]+\"", "\"finishedAt\":\"yesterday\"")]),
+        ["an item that is null"] = lines => Join(lines[0], Regex.Replace(lines[1], "\"item\":\"[^\"]+\"", "\"item\":null"), lines[2]),
+        ["a whole last line that is not JSON, no end"] = lines => Join(lines[0], lines[1], "{\"type\":\"response\","),
+        ["a line that is not JSON before a last line cut short"] = lines => Join(lines[0], "{\"type\":") + lines[1][..20],
     };
 
     [Theory]

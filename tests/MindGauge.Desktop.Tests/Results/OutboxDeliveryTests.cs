@@ -70,6 +70,24 @@ public sealed class OutboxDeliveryTests : IAsyncLifetime
         Assert.DoesNotContain(server.Log.Lines, l => l.Contains(token, StringComparison.Ordinal) || l.Contains("cm-002", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Engine.Results.RunOutcome.Left, "left")]
+    [InlineData(Engine.Results.RunOutcome.Closed, "closed")]
+    public async Task A_run_left_or_closed_before_its_results_is_stored_without_a_score(Engine.Results.RunOutcome outcome, string stored)
+    {
+        var token = await server.SignInAsync(Alice);
+        var session = OutboxSession.Start(settings, server.ResultsUrl);
+        var header = OutboxSession.Header(token);
+        session.Play(header, questions: 2, end: false);
+        session.Outbox.End(header.Run, new Engine.Results.RunEnd(outcome, header.StartedAt.AddSeconds(5), null, null));
+        Assert.True(session.WaitForLog($"run {header.Run:D} (comparison-maths) stored by the server"), string.Join('\n', session.Log.Lines));
+        await session.QuitAsync();
+
+        var run = Assert.Single(server.Runs());
+        Assert.Equal((stored, (double?)null, (string?)null), (run.Outcome, run.ScoreValue, run.ScoreText));
+        Assert.Equal(["Right +1", null], run.Questions.Select(q => q.Result));
+    }
+
     [Fact]
     public async Task A_run_that_ends_while_the_server_is_down_waits_and_is_stored_once_at_the_next_start()
     {

@@ -140,8 +140,13 @@ public sealed class SceneHarness : IDisposable
             Clock.AdvanceTo(at);
         }
 
-        Runtime.Times.NotePresented(atMilliseconds ?? Clock.NowMilliseconds);
+        var presented = atMilliseconds ?? Clock.NowMilliseconds;
+        Runtime.Times.NotePresented(presented);
+        Presented?.Invoke(presented);
     }
+
+    /// <summary>After each presentation, with its time: what a test watches to know when something first appeared.</summary>
+    public event Action<double>? Presented;
 
     /// <summary>Steps frames of 1/<paramref name="framesPerSecond"/> s until <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(float seconds, float framesPerSecond = 60f)

@@ -4,23 +4,21 @@ namespace MindGauge.Game.Assessment;
 
 /// <summary>
 /// The app's version as a recorded run names it: the game library's informational version (the version and, from a
-/// checkout, the commit it was built from), cut to the 64 characters a run's "app" may hold.
+/// checkout, the commit it was built from), cut to the 64 characters a run's "app" may hold, so a long build label
+/// never has a run refused.
 /// </summary>
 public static class RecordedAppVersion
 {
     public const int MaxLength = 64;
 
-    public static string Current { get; } = Of(typeof(RecordedAppVersion).Assembly);
+    public static string Current { get; } = Of(
+        typeof(RecordedAppVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion,
+        typeof(RecordedAppVersion).Assembly.GetName().Version);
 
-    public static string Of(Assembly assembly)
+    /// <summary>The informational version when there is one, else the assembly's version, else "unknown"; at most 64 characters.</summary>
+    public static string Of(string? informational, Version? version)
     {
-        ArgumentNullException.ThrowIfNull(assembly);
-        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (string.IsNullOrWhiteSpace(version))
-        {
-            version = assembly.GetName().Version?.ToString() ?? "unknown";
-        }
-
-        return version.Length <= MaxLength ? version : version[..MaxLength];
+        var text = string.IsNullOrWhiteSpace(informational) ? version?.ToString() ?? "unknown" : informational.Trim();
+        return text.Length <= MaxLength ? text : text[..MaxLength];
     }
 }

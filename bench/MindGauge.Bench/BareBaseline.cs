@@ -5,12 +5,14 @@ using MindGauge.Engine.Tweening;
 namespace MindGauge.Bench;
 
 /// <summary>
-/// The engine's work on the synthetic scene written by hand, with no engine, by the same algorithms where the
-/// algorithm is not the point: sequences are enumerators resumed from a min-heap of due times (a resume counts from
-/// the time it was due); tweens use the engine's easing curve and its angle-to-quaternion maths and write scales and
-/// normalized rotations into plain arrays; each fixed physics step takes every box's world bounds through its
-/// parent's transform and its own (offset, scale, turn), sorts the boxes by left edge with an insertion sort and
-/// sweeps along x, and keeps a table of contacts so a pair that stops overlapping is reported once as ended.
+/// The first bare program, kept as a second column beside <see cref="StrongBare"/>: the engine's work on the synthetic
+/// scene written by hand with the library's collections and the engine's own maths. Sequences are enumerators
+/// resumed from a <see cref="PriorityQueue{TElement, TPriority}"/> of due times (taken out and put back for each
+/// resume; a resume counts from the time it was due); tweens use the engine's easing curve and its angle-to-quaternion
+/// maths and write scales and normalized rotations into plain arrays; each fixed physics step takes every box's world
+/// bounds through its parent's transform and its own (offset, scale, turn) with quaternions, normalising the turn,
+/// sorts the boxes by left edge with an insertion sort and sweeps along x, and keeps a dictionary of contacts so a pair
+/// that stops overlapping is reported once as ended, to the trigger's listener.
 /// </summary>
 internal sealed class BareBaseline
 {
@@ -18,35 +20,63 @@ internal sealed class BareBaseline
     private const float Epsilon = 1e-4f;
 
     private readonly IEnumerator<float>[] routines;
-    private readonly long[] counts;
+    private readonly long[] resumes;
     private readonly PriorityQueue<int, (double Due, long Order)> timeline;
     private readonly Vector3[] tweenFrom;
     private readonly Vector3[] tweenTo;
     private readonly Vector3[] scales;
     private readonly Quaternion[] rotations;
     private readonly Box[] boxes;
+    private readonly IBareTriggerHook?[] hooks;
+    private readonly BareNode[] nodes;
     private readonly Live[] live;
-    private readonly Dictionary<long, int> contacts;
+    private readonly Dictionary<long, (int A, int B, int Seen)> contacts;
     private readonly List<long> ended = new(64);
     private readonly Vector3 rootPosition = Vector3.Zero;
     private readonly Quaternion rootRotation = Quaternion.Identity;
     private readonly Vector3 rootScale = Vector3.One;
     private double now;
+    private double tweenStart;
     private float physics;
     private long order;
     private int stamp;
+    private bool started;
 
     public BareBaseline(BenchLoad load)
     {
-        routines = new IEnumerator<float>[load.Sequences];
-        counts = new long[load.Sequences];
-        timeline = new PriorityQueue<int, (double, long)>(load.Sequences);
-        for (var i = 0; i < routines.Length; i++)
+        boxes = new Box[2 * load.TriggerPairs];
+        hooks = new IBareTriggerHook?[boxes.Length];
+        nodes = new BareNode[load.TriggerPairs];
+        live = new Live[boxes.Length];
+        contacts = new Dictionary<long, (int, int, int)>(load.TriggerPairs * 2, PairKeyComparer.Instance);
+        for (var i = 0; i < boxes.Length; i++)
         {
-            routines[i] = Loop(BenchScene.Period(i));
-            routines[i].MoveNext();
-            timeline.Enqueue(i, (routines[i].Current, order++));
+            var position = new Vector3(i / 2 * BenchScene.PairSpacing, BenchScene.BoxRow + (i % 2 * BenchScene.PairRise), 0f);
+            boxes[i] = new Box(position, Quaternion.Identity, Vector3.One, Vector2.One, Vector2.Zero, i % 2 == 0, true);
+            if (i % 2 == 0)
+            {
+                hooks[i] = nodes[i / 2] = new BareNode();
+            }
         }
+
+        var sequences = new List<IEnumerator<float>>();
+        for (var item = 0; item < load.Objects; item++)
+        {
+            var box = item - load.FirstBoxObject;
+            if (item < load.Sequences)
+            {
+                sequences.Add(Loop(sequences.Count, BenchScene.Period(item)));
+            }
+
+            if (box >= 0 && BenchScene.Moves(box))
+            {
+                sequences.Add(Move(sequences.Count, box));
+            }
+        }
+
+        routines = [.. sequences];
+        resumes = new long[routines.Length];
+        timeline = new PriorityQueue<int, (double, long)>(routines.Length);
 
         tweenFrom = new Vector3[load.Tweens];
         tweenTo = new Vector3[load.Tweens];
@@ -57,26 +87,25 @@ internal sealed class BareBaseline
             tweenFrom[i] = i % 2 == 0 ? Vector3.One : Vector3.Zero;
             tweenTo[i] = i % 2 == 0 ? new Vector3(2f) : new Vector3(0f, 0f, 180f);
         }
-
-        boxes = new Box[2 * load.TriggerPairs];
-        live = new Live[boxes.Length];
-        contacts = new Dictionary<long, int>(load.TriggerPairs * 2, PairKeyComparer.Instance);
-        for (var i = 0; i < boxes.Length; i++)
-        {
-            var position = new Vector3(i / 2 * BenchScene.PairSpacing, BenchScene.BoxRow + (i % 2 * BenchScene.PairRise), 0f);
-            boxes[i] = new Box(position, Quaternion.Identity, Vector3.One, Vector2.One, Vector2.Zero, i % 2 == 0, true);
-        }
     }
 
-    public long Stays { get; private set; }
-
-    public long Exits { get; private set; }
-
     public int ContactCount => contacts.Count;
+
+    public BenchCounts Counts() =>
+        new(nodes.Select(n => n.Stays).ToArray(), nodes.Select(n => n.Exits).ToArray(), (long[])resumes.Clone(), contacts.Count);
 
     public void Step(float seconds)
     {
         now += seconds;
+        if (!started)
+        {
+            for (var i = 0; i < routines.Length; i++)
+            {
+                routines[i].MoveNext();
+                timeline.Enqueue(i, (now + routines[i].Current, order++));
+            }
+        }
+
         physics += seconds;
         while (physics >= StepSeconds)
         {
@@ -87,14 +116,21 @@ internal sealed class BareBaseline
         while (timeline.TryPeek(out var routine, out var due) && due.Due <= now)
         {
             timeline.Dequeue();
-            counts[routine]++;
             routines[routine].MoveNext();
             timeline.Enqueue(routine, (due.Due + routines[routine].Current, order++));
         }
 
+        if (!started)
+        {
+            // The engine's tweens start after its first frame, at that frame's time.
+            started = true;
+            tweenStart = now;
+            return;
+        }
+
         for (var i = 0; i < tweenFrom.Length; i++)
         {
-            var linear = (float)Math.Clamp(now / 1e6, 0.0, 1.0);
+            var linear = (float)Math.Clamp((now - tweenStart) / 1e6, 0.0, 1.0);
             if (i % 2 == 0)
             {
                 var eased = EasingCurves.Apply(Easing.ElasticInOut, linear);
@@ -108,7 +144,7 @@ internal sealed class BareBaseline
         }
     }
 
-    private void PhysicsStep()
+    public void PhysicsStep()
     {
         stamp++;
         var count = 0;
@@ -148,15 +184,17 @@ internal sealed class BareBaseline
                     continue;
                 }
 
-                var key = ((long)Math.Min(a.Box, b.Box) << 32) | (uint)Math.Max(a.Box, b.Box);
-                contacts[key] = stamp;
-                Stays += 2;
+                var (first, second) = (Math.Min(a.Box, b.Box), Math.Max(a.Box, b.Box));
+                var key = ((long)first << 32) | (uint)second;
+                contacts[key] = (first, second, stamp);
+                hooks[first]?.Stay(second);
+                hooks[second]?.Stay(first);
             }
         }
 
-        foreach (var (key, seen) in contacts)
+        foreach (var (key, contact) in contacts)
         {
-            if (seen != stamp)
+            if (contact.Seen != stamp)
             {
                 ended.Add(key);
             }
@@ -164,8 +202,9 @@ internal sealed class BareBaseline
 
         foreach (var key in ended)
         {
-            contacts.Remove(key);
-            Exits += 2;
+            contacts.Remove(key, out var contact);
+            hooks[contact.A]?.Exit(contact.B);
+            hooks[contact.B]?.Exit(contact.A);
         }
 
         ended.Clear();
@@ -186,11 +225,23 @@ internal sealed class BareBaseline
         return (center - extent, center + extent);
     }
 
-    private static IEnumerator<float> Loop(float period)
+    private IEnumerator<float> Loop(int sequence, float period)
     {
         while (true)
         {
             yield return period;
+            resumes[sequence]++;
+        }
+    }
+
+    private IEnumerator<float> Move(int sequence, int box)
+    {
+        while (true)
+        {
+            yield return BenchScene.MovePeriod;
+            var shift = resumes[sequence] % 2 == 0 ? BenchScene.MoveShift : -BenchScene.MoveShift;
+            boxes[box] = boxes[box] with { Position = boxes[box].Position + new Vector3(shift, 0f, 0f) };
+            resumes[sequence]++;
         }
     }
 

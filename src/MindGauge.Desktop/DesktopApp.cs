@@ -44,6 +44,13 @@ public static class DesktopApp
             return ExitOk;
         }
 
+        // Before the configuration is read: a broken app.json must not hide which version is installed.
+        if (options.ShowVersion)
+        {
+            console.WriteLine("MindGauge " + AppVersion.Current);
+            return ExitOk;
+        }
+
         // The configuration is settled before anything starts, so a mistake in it stops the app here, as a bad flag does.
         var notes = new List<string>();
         LaunchSettings launch;

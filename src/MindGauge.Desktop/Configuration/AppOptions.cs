@@ -18,4 +18,6 @@ public sealed record AppOptions
     public int? Seed { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 }

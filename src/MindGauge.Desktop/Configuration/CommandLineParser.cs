@@ -19,11 +19,12 @@ public static class CommandLineParser
           --ui-snapshot FILE  keep FILE up to date with the visible controls (for automated tests)
           --fullscreen        start in borderless full screen (F11 switches)
           --seed N            fix every random draw with the whole number N
+          --version           show the version and exit
           --help              show this text and exit
         """;
 
     private static readonly string[] ValueFlags = ["--login-url", "--registry", "--settings-dir", "--log", "--ui-snapshot", "--seed"];
-    private static readonly string[] SwitchFlags = ["--fullscreen", "--help"];
+    private static readonly string[] SwitchFlags = ["--fullscreen", "--version", "--help"];
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -59,7 +60,12 @@ public static class CommandLineParser
                     return Fail($"Option '{LogText.Shown(flag, 120)}' takes no value.");
                 }
 
-                options = flag == "--help" ? options with { ShowHelp = true } : options with { Fullscreen = true };
+                options = flag switch
+                {
+                    "--help" => options with { ShowHelp = true },
+                    "--version" => options with { ShowVersion = true },
+                    _ => options with { Fullscreen = true },
+                };
                 continue;
             }
 

@@ -51,6 +51,9 @@ public abstract class Component : EngineObject
     /// <summary>Whether the component hears every stay of its object's contacts (it has a stay hook).</summary>
     internal bool HearsStays => HookOverrides.Of(GetType()).TriggerStay;
 
+    /// <summary>Whether the component hears its object's contacts end (it has an exit hook).</summary>
+    internal bool HearsExits => HookOverrides.Of(GetType()).TriggerExit;
+
     /// <summary>
     /// Whether the per-frame hooks may have work in the next frame: yes, unless the component knows they would change
     /// nothing then (a timer that is not running, a block at rest, a dialog that is not open, a label that already
@@ -200,6 +203,14 @@ public abstract class Component : EngineObject
     }
 
     internal virtual void EngineDestroyed()
+    {
+    }
+
+    /// <summary>
+    /// For engine components that cache something of their object: its world placement (transform, parent, shown) or
+    /// its list of components changed.
+    /// </summary>
+    internal virtual void OwnerChanged()
     {
     }
 

@@ -15,6 +15,10 @@ public sealed class SceneObject : EngineObject
     private Quaternion localRotation = Quaternion.Identity;
     private bool shownSelf = true;
 
+    // False while the world placement (transform, parent, shown) may have changed since a cache last read it. While
+    // false, every descendant's is false too, so a change stops at the first object already marked.
+    private bool placementRead;
+
     internal SceneObject(string name, Scene? scene)
     {
         Name = name;
@@ -111,6 +115,7 @@ public sealed class SceneObject : EngineObject
         var wasShown = IsShown;
         shownSelf = shown;
         Scene?.NoteLookChanged();
+        NotePlacementChanged();
         if (wasShown && !IsShown)
         {
             NotifyHidden();
@@ -157,6 +162,7 @@ public sealed class SceneObject : EngineObject
         }
 
         Scene?.NoteLookChanged();
+        NotePlacementChanged();
 
         if (wasShown && !IsShown)
         {
@@ -250,6 +256,7 @@ public sealed class SceneObject : EngineObject
     {
         components.Add(component);
         component.Bind(this);
+        NoteComponentsChanged();
         Scene?.Register(component);
         Scene?.NoteLookChanged();
     }
@@ -259,6 +266,20 @@ public sealed class SceneObject : EngineObject
     {
         components.Add(component);
         component.Bind(this);
+        NoteComponentsChanged();
+    }
+
+    /// <summary>
+    /// Marks the world placement of this object and of its descendants as read: caches taken from it now stay good
+    /// until the next change. By the rule that a marked-changed object's descendants are marked too, the walk up stops
+    /// at the first object already read.
+    /// </summary>
+    internal void NotePlacementRead()
+    {
+        for (var node = this; node is not null && !node.placementRead; node = node.Parent)
+        {
+            node.placementRead = true;
+        }
     }
 
     internal static SceneObject CreateTemplate(string name, SceneObject? parent)
@@ -374,6 +395,38 @@ public sealed class SceneObject : EngineObject
         {
             field = value;
             Scene?.NoteLookChanged();
+            NotePlacementChanged();
+        }
+    }
+
+    /// <summary>
+    /// The world placement of this object and its descendants changed (beside the look version, which tells the
+    /// window): their components that cache something of it hear so, once until it is read again.
+    /// </summary>
+    private void NotePlacementChanged()
+    {
+        if (!placementRead)
+        {
+            return;
+        }
+
+        placementRead = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].OwnerChanged();
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].NotePlacementChanged();
+        }
+    }
+
+    private void NoteComponentsChanged()
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].OwnerChanged();
         }
     }
 

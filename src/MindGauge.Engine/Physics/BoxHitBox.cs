@@ -12,6 +12,7 @@ public sealed class BoxHitBox : Component
     private Vector2 offset;
     private bool enabled = true;
     private bool isTrigger;
+    private int listenedCount = -1;
 
     public Vector2 Size
     {
@@ -40,9 +41,21 @@ public sealed class BoxHitBox : Component
 
     internal int ContactId { get; private set; }
 
+    /// <summary>Where the trigger system keeps this box's step data (it checks that the place is this box's).</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>The components of this box's object with a stay hook, in their order (see <see cref="RefreshListeners"/>).</summary>
+    internal Component[] StayListeners { get; private set; } = [];
+
+    /// <summary>The components of this box's object with an exit hook, in their order.</summary>
+    internal Component[] ExitListeners { get; private set; } = [];
+
     internal override void EngineCreated() => ContactId = Runtime.Triggers.Add(this);
 
     internal override void EngineDestroyed() => Runtime.Triggers.Remove(this);
+
+    /// <summary>The object moved, turned, scaled, showed, hid or changed parent, or gained a component.</summary>
+    internal override void OwnerChanged() => RuntimeIfInScene?.Triggers.NoteStale(this);
 
     public bool IsLive => Enabled && !IsDestroyed && IsCreated && Owner.IsShown;
 
@@ -70,14 +83,58 @@ public sealed class BoxHitBox : Component
         return half.X > 0f && half.Y > 0f && MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
     }
 
+    /// <summary>
+    /// Finds again which of the object's components have trigger hooks when its components are not the ones last
+    /// looked at. An object's components are only ever added to (they go with the object), so their count tells. A
+    /// copied box's lists name its own object's components: the copier maps them with every other field.
+    /// </summary>
+    internal void RefreshListeners()
+    {
+        var components = Owner.Components;
+        if (listenedCount == components.Count)
+        {
+            return;
+        }
+
+        StayListeners = Hooked(components, static c => c.HearsStays);
+        ExitListeners = Hooked(components, static c => c.HearsExits);
+        listenedCount = components.Count;
+    }
+
     /// <summary>A new size, offset or switch is something the next physics step must look at.</summary>
     private void SetState<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            RuntimeIfInScene?.Triggers.NoteChange();
+            RuntimeIfInScene?.Triggers.NoteChange(this);
         }
+    }
+
+    private static Component[] Hooked(IReadOnlyList<Component> components, Func<Component, bool> hears)
+    {
+        var count = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            count += hears(components[i]) ? 1 : 0;
+        }
+
+        if (count == 0)
+        {
+            return [];
+        }
+
+        var hooked = new Component[count];
+        count = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (hears(components[i]))
+            {
+                hooked[count++] = components[i];
+            }
+        }
+
+        return hooked;
     }
 
     private Vector2 HalfExtents()

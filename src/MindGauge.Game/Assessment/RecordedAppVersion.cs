@@ -1,19 +1,16 @@
-using System.Reflection;
+using MindGauge.Engine.Core;
 
 namespace MindGauge.Game.Assessment;
 
 /// <summary>
-/// The app's version as a recorded run names it: the game library's informational version (the version and, from a
-/// checkout, the commit it was built from), cut to the 64 characters a run's "app" may hold, so a long build label
-/// never has a run refused.
+/// The app's version as a recorded run names it: the solution's one version (<see cref="AppVersion"/>), cut to the 64
+/// characters a run's "app" may hold, so a long build label never has a run refused.
 /// </summary>
 public static class RecordedAppVersion
 {
     public const int MaxLength = 64;
 
-    public static string Current { get; } = Of(
-        typeof(RecordedAppVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion,
-        typeof(RecordedAppVersion).Assembly.GetName().Version);
+    public static string Current { get; } = Of(AppVersion.Current, typeof(RecordedAppVersion).Assembly.GetName().Version);
 
     /// <summary>The informational version when there is one, else the assembly's version, else "unknown"; at most 64 characters.</summary>
     public static string Of(string? informational, Version? version)

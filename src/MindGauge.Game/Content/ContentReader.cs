@@ -29,7 +29,7 @@ public sealed class ContentReader
         MaxDepth = MaxDepth,
     };
 
-    /// <summary>An item id: lowercase letters and digits in runs joined by single hyphens ("cm-03", "rows-of-shapes").</summary>
+    /// <summary>The longest an item id may be; an id is lowercase letters and digits in runs joined by single hyphens ("cm-03", "rows-of-shapes").</summary>
     public const int MaxIdLength = 32;
 
     private readonly List<string> faults = [];
@@ -146,7 +146,8 @@ public sealed class ContentReader
     /// The items of a list member (questions, pages, networks, boards, puzzles): its entries as <see cref="Entries"/>
     /// names them, each with its <c>"id"</c>. A missing, malformed or repeated id is noted and the entry is still
     /// handed on (its <see cref="ContentEntry.Id"/> then empty), so the load names every other fault too and fails.
-    /// An entry that is not an object is left for the loader to refuse in its own words.
+    /// An entry that is not an object is left for the loader to refuse in its own words. Each list is read once: the
+    /// ids of every list read so far are the file's, so reading one twice would find each id given twice.
     /// </summary>
     public IReadOnlyList<ContentEntry> Items(JsonElement owner, string name, string where, string noun) =>
         Entries(owner, name, where, noun).Select(entry => entry with { Id = ItemId(entry) }).ToList();

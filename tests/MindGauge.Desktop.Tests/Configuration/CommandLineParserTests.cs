@@ -1,4 +1,5 @@
 using MindGauge.Desktop.Configuration;
+using MindGauge.Testing;
 
 namespace MindGauge.Desktop.Tests.Configuration;
 
@@ -14,6 +15,7 @@ public sealed class CommandLineParserTests
         { ["--seed=2147483647"], new AppOptions { Seed = int.MaxValue } },
         { ["--registry", "candidates.db"], new AppOptions { RegistryPath = "candidates.db" } },
         { ["--help"], new AppOptions { ShowHelp = true } },
+        { ["--version"], new AppOptions { ShowVersion = true } },
         { ["--log", "a file with spaces.txt"], new AppOptions { LogFile = "a file with spaces.txt" } },
     };
 
@@ -32,6 +34,7 @@ public sealed class CommandLineParserTests
         { ["--login-url", "example.org/login"], "'example.org/login' is not a login address" },
         { ["--login-url", "javascript:alert(1)"], "'javascript:alert(1)' is not a login address" },
         { ["--fullscreen=yes"], "Option '--fullscreen' takes no value" },
+        { ["--version=2"], "Option '--version' takes no value" },
         { ["--seed", "1", "--seed", "2"], "Option '--seed' is given more than once" },
         { ["--login-url", "https://a.example/login", "--registry", "r.db"], "do not go together" },
     };
@@ -81,9 +84,28 @@ public sealed class CommandLineParserTests
         var output = new StringWriter();
 
         Assert.Equal(DesktopApp.ExitOk, DesktopApp.Run(["--help"], new DesktopHostOptions { Console = output }));
-        foreach (var flag in new[] { "--login-url", "--registry", "--settings-dir", "--log", "--ui-snapshot", "--fullscreen", "--seed", "--help" })
+        foreach (var flag in new[] { "--login-url", "--registry", "--settings-dir", "--log", "--ui-snapshot", "--fullscreen", "--seed", "--version", "--help" })
         {
             Assert.Contains(flag, output.ToString(), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Version_prints_the_solutions_version_and_exits_with_code_0_even_beside_a_broken_config_file()
+    {
+        var settingsDir = Directory.CreateTempSubdirectory("mindgauge-version-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(settingsDir, "app.json"), "{ \"LoginUrl\": ");
+            var output = new StringWriter();
+
+            Assert.Equal(DesktopApp.ExitOk, DesktopApp.Run(["--version", "--settings-dir", settingsDir], new DesktopHostOptions { Console = output }));
+            Assert.Equal("MindGauge " + Checkout.SolutionVersion() + Environment.NewLine, output.ToString());
+            Assert.Equal(["app.json"], Directory.GetFiles(settingsDir).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(settingsDir, recursive: true);
         }
     }
 }

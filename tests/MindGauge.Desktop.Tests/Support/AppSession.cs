@@ -38,6 +38,7 @@ public sealed class AppSession : IDisposable
         LogFile = logFile;
         this.timeout = timeout;
         SettingsDir = settingsDir;
+        LogFile = logFile;
         Display = display;
     }
 
@@ -46,6 +47,9 @@ public sealed class AppSession : IDisposable
     public string SettingsDir { get; }
 
     public string LogFile { get; }
+
+    /// <summary>The session's own folder: its XDG folders (config, state, cache), home, snapshot and log.</summary>
+    public string Folder => folder;
 
     public string SnapshotFile => Path.Combine(folder, "ui-snapshot.json");
 
@@ -59,15 +63,21 @@ public sealed class AppSession : IDisposable
     /// <summary>The app's executable (MindGauge.dll), built next to this test assembly.</summary>
     public static string AppAssembly => Path.Combine(AppContext.BaseDirectory, "MindGauge.dll");
 
+    /// <summary>
+    /// An installed app to start instead of the build beside the tests: the program MINDGAUGE_APP names, e.g.
+    /// /usr/bin/mindgauge (scripts/check-packages.sh sets it); null when unset.
+    /// </summary>
+    public static string? InstalledApp => Environment.GetEnvironmentVariable("MINDGAUGE_APP") is { Length: > 0 } path ? path : null;
+
     /// <summary>Starts the app with its own folders and waits for its first UI snapshot.</summary>
     public static AppSession Start(AppSessionOptions? options = null)
     {
         options ??= new AppSessionOptions();
         var display = XvfbDisplay.Shared;
         var folder = Directory.CreateTempSubdirectory("mindgauge-app-").FullName;
-        var settingsDir = options.SettingsDir ?? Path.Combine(folder, "settings");
-        var logFile = options.LogFile ?? Path.Combine(folder, "mindgauge.log");
-        var start = new ProcessStartInfo(options.Account is null ? DotnetHost() : "setpriv")
+        var settingsDir = options.SettingsDir ?? (options.DefaultFolders ? Path.Combine(folder, "config", "MindGauge") : Path.Combine(folder, "settings"));
+        var logFile = options.LogFile ?? (options.DefaultFolders ? Path.Combine(folder, "state", "MindGauge", "mindgauge.log") : Path.Combine(folder, "mindgauge.log"));
+        var start = new ProcessStartInfo(options.Account is null ? InstalledApp ?? DotnetHost() : "setpriv")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -78,7 +88,7 @@ public sealed class AppSession : IDisposable
         {
             // setpriv runs the app in its own process (it does not fork), so signals reach the app itself.
             var id = account.ToString(CultureInfo.InvariantCulture);
-            foreach (var argument in new[] { "--reuid=" + id, "--regid=" + id, "--clear-groups", "--", DotnetHost() })
+            foreach (var argument in new[] { "--reuid=" + id, "--regid=" + id, "--clear-groups", "--", InstalledApp ?? DotnetHost() })
             {
                 start.ArgumentList.Add(argument);
             }
@@ -87,15 +97,27 @@ public sealed class AppSession : IDisposable
             start.Environment["HOME"] = folder;
         }
 
-        start.ArgumentList.Add(AppAssembly);
+        if (InstalledApp is null)
+        {
+            start.ArgumentList.Add(AppAssembly);
+        }
+
         void Flag(string name, string value)
         {
             start.ArgumentList.Add(name);
             start.ArgumentList.Add(value);
         }
 
-        Flag("--settings-dir", settingsDir);
-        Flag("--log", logFile);
+        if (!options.DefaultFolders || options.SettingsDir is not null)
+        {
+            Flag("--settings-dir", settingsDir);
+        }
+
+        if (!options.DefaultFolders || options.LogFile is not null)
+        {
+            Flag("--log", logFile);
+        }
+
         Flag("--ui-snapshot", Path.Combine(folder, "ui-snapshot.json"));
         Flag("--seed", options.Seed.ToString(CultureInfo.InvariantCulture));
         if (options.LoginUrl is not null)
@@ -115,9 +137,16 @@ public sealed class AppSession : IDisposable
 
         start.Environment["DISPLAY"] = display.Name;
 
-        // The app's default folders stay inside the session's folder.
+        // The app's default folders, and whatever its libraries keep in the home folder, stay inside the session's folder.
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        if (options.DefaultFolders)
+        {
+            start.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
+            start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+            start.Environment["HOME"] = Directory.CreateDirectory(Path.Combine(folder, "home")).FullName;
+        }
+
         var process = Process.Start(start) ?? throw new InvalidOperationException("The app did not start.");
         var session = new AppSession(process, folder, settingsDir, logFile, display, options.Timeout);
         process.OutputDataReceived += (_, e) => session.Keep(e.Data);

@@ -22,6 +22,12 @@ public sealed record AppSessionOptions
 
     public IReadOnlyList<string> ExtraArguments { get; init; } = [];
 
+    /// <summary>
+    /// Starts the app as a person does, without --settings-dir and --log: it finds its folders through XDG_CONFIG_HOME
+    /// and XDG_STATE_HOME (and HOME), all of them inside the session's folder.
+    /// </summary>
+    public bool DefaultFolders { get; init; }
+
     /// <summary>How long the Wait… calls wait by default.</summary>
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(30);
 }

@@ -1,3 +1,4 @@
+using MindGauge.Engine.Core;
 using MindGauge.Engine.Physics;
 using MindGauge.Engine.Tests.Fixtures;
 
@@ -82,5 +83,81 @@ public sealed class TriggerSystemTests
         harness.Step(0.05f);
 
         Assert.Equal(["r:exit A"], journal.Where(l => l.Contains("exit", StringComparison.Ordinal) || l.Contains("stay", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Three nodes in a row, each with a token in it, for six steps, the last token leaving before the sixth. The
+    /// middle node's only listener throws from its stay hook on every step: each throw is logged, and every other stay
+    /// and exit of the step (its own token's, the later node's) is heard as in a run where nothing throws.
+    /// </summary>
+    [Fact]
+    public void AStayHookThatThrowsIsLoggedAndEveryOtherReportOfTheStepIsHeardAsWithoutIt()
+    {
+        var calm = Row(throwing: false);
+        var faulty = Row(throwing: true);
+
+        Assert.Equal(calm.Journal, faulty.Journal);
+        Assert.Contains("after:stay Token2", calm.Journal);
+        Assert.Equal(0, calm.Faults);
+        Assert.Equal(6, faulty.Faults);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void AStayHookThatLoadsAnotherSceneEndsTheStepWhetherOrNotItThrowsAfterwards(bool throwAfter, int faults)
+    {
+        using var harness = EngineFixture.Open(scene =>
+        {
+            var node = scene.CreateObject("Node");
+            node.AddComponent<BoxHitBox>().IsTrigger = true;
+            node.AddComponent<SceneLeaver>().ThrowAfterLoading = throwAfter;
+            node.AddComponent<Holder>();
+            var token = scene.CreateObject("Token");
+            token.AddComponent<BoxHitBox>();
+            token.AddComponent<ExitCounter>();
+        });
+        harness.Step(0.1f);
+
+        Assert.Equal("Next", harness.Runtime.ActiveScene!.Name);
+        Assert.Equal(0, harness.Runtime.Triggers.ContactCount);
+        Assert.Equal(faults, harness.LogLines.Count(l => l.StartsWith(ComponentFault.LinePrefix, StringComparison.Ordinal)));
+        harness.Step(0.1f);
+    }
+
+    private static (List<string> Journal, int Faults) Row(bool throwing)
+    {
+        var journal = new List<string>();
+        SceneObject lastToken = null!;
+        using var harness = EngineFixture.Open(scene =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var node = scene.CreateObject("Node" + i);
+                node.LocalPosition = new Vector3(i * 3f, 0f, 0f);
+                node.AddComponent<BoxHitBox>().IsTrigger = true;
+                var token = scene.CreateObject("Token" + i);
+                token.LocalPosition = node.LocalPosition;
+                token.AddComponent<BoxHitBox>().Size = new Vector2(0.5f, 0.5f);
+                var tokenRecorder = token.AddComponent<Recorder>();
+                (tokenRecorder.Label, tokenRecorder.Journal) = ("token" + i, journal);
+                if (i == 1)
+                {
+                    node.AddComponent<Faulty>().ThrowIn = throwing ? "OnTriggerStay" : "";
+                }
+                else
+                {
+                    var nodeRecorder = node.AddComponent<Recorder>();
+                    (nodeRecorder.Label, nodeRecorder.Journal) = (i == 0 ? "before" : "after", journal);
+                }
+
+                lastToken = token;
+            }
+        });
+        journal.Clear();
+        harness.Step(0.1f);
+        lastToken.LocalPosition += new Vector3(1.5f, 0f, 0f);
+        harness.Step(0.02f);
+        return ([.. journal.Where(l => !l.EndsWith("update", StringComparison.Ordinal) && !l.EndsWith("late", StringComparison.Ordinal))], harness.LogLines.Count(l => l.StartsWith(ComponentFault.LinePrefix, StringComparison.Ordinal)));
     }
 }

@@ -11,7 +11,8 @@ internal static class JsonEdit
     /// </summary>
     public static string Changed(string path, string change)
     {
-        var root = JsonNode.Parse(File.ReadAllText(path))!;
+        // Read in the content dialect: the shipped files may carry comments and trailing commas.
+        var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
         var equals = change.IndexOf('=', StringComparison.Ordinal);
         var steps = change[..equals].Replace("]", "", StringComparison.Ordinal).Split('.', '[');
         var written = change[(equals + 1)..];

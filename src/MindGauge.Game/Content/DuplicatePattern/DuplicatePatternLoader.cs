@@ -59,7 +59,19 @@ public static class DuplicatePatternLoader
                 throw reader.Fault("", $"has {questions.Count} questions; the game has 5");
             }
 
-            return new DuplicatePatternContent(looks, questions);
+            // Practice plays patterns of its own, as many as the exam and checked by the same rules.
+            var practice = new List<DuplicateQuestion>();
+            foreach (var question in reader.Items(root, "practice", "", "practice pattern"))
+            {
+                practice.Add(ReadQuestion(question, looks));
+            }
+
+            if (practice.Count != 5)
+            {
+                throw reader.Fault("", $"has {practice.Count} practice patterns; a practice run plays 5");
+            }
+
+            return new DuplicatePatternContent(looks, questions, practice);
         }
 
         private DuplicateQuestion ReadQuestion(ContentEntry question, List<TileLook> looks)

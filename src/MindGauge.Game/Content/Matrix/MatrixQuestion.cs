@@ -19,6 +19,12 @@ public sealed record MatrixQuestion(
     IReadOnlyList<Cell> Blocked,
     IReadOnlyList<MatrixPiece> Pieces)
 {
+    /// <summary>
+    /// A practice board: played only in practice, with blocked cells of its own (the board manager is given them, as
+    /// its table holds the exam's) and a replay that turns what its solution needs.
+    /// </summary>
+    public bool IsPractice { get; init; }
+
     /// <summary>The board manager's number for this board (boards 1 to 5 are <c>QuesNo</c> 2 to 6).</summary>
     public int QuesNo => Number + 1;
 

@@ -41,7 +41,19 @@ public static class ShortestPathLoader
                 throw reader.Fault("", $"has {networks.Count} networks; the game plays {ShortestPathContent.NetworkCount}");
             }
 
-            return new ShortestPathContent(networks);
+            // Practice plays networks of its own, as many as the exam and proven by the same search.
+            var practice = new List<PathNetwork>();
+            foreach (var entry in reader.Items(root, "practice", "", "practice network"))
+            {
+                practice.Add(ReadNetwork(entry));
+            }
+
+            if (practice.Count != ShortestPathContent.NetworkCount)
+            {
+                throw reader.Fault("", $"has {practice.Count} practice networks; a practice run plays {ShortestPathContent.NetworkCount}");
+            }
+
+            return new ShortestPathContent(networks, practice);
         }
 
         private PathNetwork ReadNetwork(ContentEntry networkEntry)

@@ -52,7 +52,7 @@ public sealed class DuplicatePatternScene(string? contentPath = null) : GameScen
         logic.Manager = manager;
 
         var canvas = Widgets.Canvas(scene);
-        DuplicatePlayScreen.Build(scene, canvas, content, logic, manager);
+        var practicePatterns = DuplicatePlayScreen.Build(scene, canvas, content, logic, manager);
         var solutions = DuplicateResultsScreen.Build(canvas, logic, GameBuildList.MainMenu, GameBuildList.DuplicatePattern);
         DuplicateSolutionsScreen.Build(scene, content, logic, solutions);
         Record(scene, canvas, logic, content);
@@ -63,6 +63,9 @@ public sealed class DuplicatePatternScene(string? contentPath = null) : GameScen
             Title,
             "Copy the pattern with the loose tiles: drag each tile onto the board and tap it to turn it. Two patterns of four tiles, then three of nine.",
             Icon);
+        // Practice copies patterns of its own, never the exam's: the board takes them before the first one is laid out
+        // (this listener runs ahead of the mode's).
+        intro.PracBtn.AddListener(practicePatterns);
         intro.PracBtn.BindOperation(logic, nameof(DublicateLogic.SetGameMode), 0);
         intro.Exambtn.BindOperation(logic, nameof(DublicateLogic.SetGameMode), 1);
         logic.WelcomePnl = intro.WelcomePnl;

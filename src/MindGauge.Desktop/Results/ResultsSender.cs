@@ -30,6 +30,8 @@ internal sealed class ResultsSender : IAsyncDisposable
     private Task loop = Task.CompletedTask;
     private Uri? url;
     private bool sending;
+    private bool leftoversRead;
+    private Func<string, bool> ownedHere = _ => false;
     private long roundsStarted;
     private long roundsFinished;
 
@@ -84,15 +86,28 @@ internal sealed class ResultsSender : IAsyncDisposable
         }
     }
 
-    /// <summary>Runs waiting that a later start will find: their journal holds them whole.</summary>
+    /// <summary>
+    /// Runs waiting that a later start will find: their journal holds them whole. Before the journals of earlier
+    /// sessions are read (the results address not known yet), those are waiting too.
+    /// </summary>
     public int WaitingKept
     {
         get
         {
+            HashSet<string> enlisted;
+            int kept;
             lock (gate)
             {
-                return pending.Count(run => run.IsKept);
+                kept = pending.Count(run => run.IsKept);
+                if (leftoversRead)
+                {
+                    return kept;
+                }
+
+                enlisted = [.. pending.Select(run => run.JournalPath)];
             }
+
+            return kept + folder.Journals().Count(journal => !enlisted.Contains(journal) && !ownedHere(journal));
         }
     }
 
@@ -123,8 +138,11 @@ internal sealed class ResultsSender : IAsyncDisposable
     /// practice install) nothing is read or sent.
     /// </summary>
     /// <param name="ownedHere">Whether a journal path belongs to a run of this session, which is not read as a leftover.</param>
-    public void Start(Task<Uri?> resultsUrl, Func<string, bool> ownedHere) =>
-        loop = Task.Run(() => RunAsync(resultsUrl, ownedHere));
+    public void Start(Task<Uri?> resultsUrl, Func<string, bool> ownedHere)
+    {
+        this.ownedHere = ownedHere;
+        loop = Task.Run(() => RunAsync(resultsUrl));
+    }
 
     /// <summary>Takes an ended run of this session; a round starts at once.</summary>
     public void Add(RunJournal journal)
@@ -157,6 +175,14 @@ internal sealed class ResultsSender : IAsyncDisposable
     /// </summary>
     public async Task SettleAsync(TimeSpan within)
     {
+        // An app closed just after its start: the journals of earlier sessions are read first, so that what waits
+        // is counted whole (and a delivery may still come).
+        var deadline = DateTime.UtcNow + within;
+        while (!LeftoversRead && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(20).ConfigureAwait(false);
+        }
+
         long target;
         lock (gate)
         {
@@ -169,7 +195,6 @@ internal sealed class ResultsSender : IAsyncDisposable
         }
 
         Wake();
-        var deadline = DateTime.UtcNow + within;
         while (DateTime.UtcNow < deadline)
         {
             lock (gate)
@@ -200,6 +225,17 @@ internal sealed class ResultsSender : IAsyncDisposable
         stop.Dispose();
     }
 
+    private bool LeftoversRead
+    {
+        get
+        {
+            lock (gate)
+            {
+                return leftoversRead;
+            }
+        }
+    }
+
     private void Enlist(PendingRun run)
     {
         lock (gate)
@@ -222,7 +258,7 @@ internal sealed class ResultsSender : IAsyncDisposable
         work.Release();
     }
 
-    private async Task RunAsync(Task<Uri?> resultsUrl, Func<string, bool> ownedHere)
+    private async Task RunAsync(Task<Uri?> resultsUrl)
     {
         try
         {
@@ -241,6 +277,11 @@ internal sealed class ResultsSender : IAsyncDisposable
                 log.Write($"Results: {Plural(left, "run")} wait in {LogText.ShownPath(folder.Path)} for a login service that takes results; this one takes none");
             }
 
+            lock (gate)
+            {
+                leftoversRead = true;
+            }
+
             return;
         }
 
@@ -249,7 +290,12 @@ internal sealed class ResultsSender : IAsyncDisposable
             sending = true;
         }
 
-        EnlistLeftovers(ownedHere);
+        EnlistLeftovers();
+        lock (gate)
+        {
+            leftoversRead = true;
+        }
+
         work.Release();
         try
         {
@@ -270,7 +316,7 @@ internal sealed class ResultsSender : IAsyncDisposable
         }
     }
 
-    private void EnlistLeftovers(Func<string, bool> ownedHere)
+    private void EnlistLeftovers()
     {
         foreach (var journal in folder.Journals())
         {

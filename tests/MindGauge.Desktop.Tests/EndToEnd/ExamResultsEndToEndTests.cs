@@ -45,7 +45,10 @@ public sealed class ExamResultsEndToEndTests : IAsyncLifetime
             puzzles = ExamPlays.TimedPuzzle(app);
             app.WaitForLogContaining("(timed-puzzle) stored by the server");
             Assert.Equal(0, app.Close());
+
+            // The token lives in the journals only: never in the log or the settings file.
             Assert.DoesNotContain(app.LogLines(), l => l.Contains("mg1.", StringComparison.Ordinal));
+            Assert.DoesNotContain("mg1.", File.ReadAllText(Path.Combine(Settings, "settings.json")), StringComparison.Ordinal);
         }
 
         var runs = server.Runs();
@@ -138,6 +141,36 @@ public sealed class ExamResultsEndToEndTests : IAsyncLifetime
         Assert.Equal(["Right +1", "Wrong -1"], run.Questions.Take(2).Select(q => q.Result));
         Assert.Equal(played.Verdicts, run.Questions.Take(2).Select(q => q.Events.First().Verdict));
         AssertTimesInOrder(run);
+    }
+
+    [SkippableFact]
+    public void A_window_closed_mid_exam_sends_the_run_as_closed_with_the_questions_it_had()
+    {
+        DesktopTools.SkipUnlessAvailable();
+        using (var app = Start(server.LoginUrl))
+        {
+            ExamPlays.SignIn(app, Alice);
+            ExamPlays.ComparisonMaths(app, questionsToPlay: 2);
+            app.WaitForSnapshot(s => s.Find("Canvas/GamePlayPnl/Counter/quesNo")?.Text == "3/5", what: "question 3");
+            app.RequestWindowClose();
+            Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(10)));
+        }
+
+        // Sent while the window closes, or else kept for the next start: never lost.
+        if (server.Runs().Count == 0)
+        {
+            using var again = Start(server.LoginUrl);
+            again.WaitForLogContaining("(comparison-maths) stored by the server");
+            Assert.Equal(0, again.Close());
+        }
+
+        var run = Assert.Single(server.Runs());
+        Assert.Equal(("closed", (double?)null), (run.Outcome, run.ScoreValue));
+        Assert.Equal(["Right +1", "Wrong -1"], run.Questions.Take(2).Select(q => q.Result));
+        Assert.Equal(3, run.Questions.Count);
+        Assert.Null(run.Questions[2].Result);
+        AssertTimesInOrder(run);
+        Assert.Empty(Directory.GetFiles(Outbox, "*.jsonl"));
     }
 
     [SkippableFact]

@@ -75,6 +75,27 @@ public sealed class DeliveryFaultTests : IAsyncLifetime
         Assert.Single(server.Runs());
     }
 
+    // An overloaded service's Retry-After sets the next wait, within the sender's bounds: 200 ms to 3 s here.
+    [Theory]
+    [InlineData("2", "2")]
+    [InlineData("3600", "3")]
+    [InlineData("0", "0.2")]
+    public async Task A_busy_server_is_tried_again_when_its_retry_after_asks_within_the_longest_wait(string asked, string waited)
+    {
+        var token = await server.SignInAsync(Alice);
+        using var proxy = new CuttingProxy(server.Port) { BusyFor = asked };
+        var session = OutboxSession.Start(settings, proxy.ResultsUrl, OutboxSession.QuickRetries with { FirstRetryDelay = TimeSpan.FromMilliseconds(200), MaxRetryDelay = TimeSpan.FromSeconds(3) });
+        var run = session.Play(OutboxSession.Header(token));
+        Assert.True(session.WaitForLog($"1 run not delivered (answer 503); trying again in {waited} s"), string.Join('\n', session.Log.Lines));
+        Assert.Empty(server.Runs());
+
+        proxy.BusyFor = null;
+        Assert.True(session.WaitForLog($"run {run:D} (comparison-maths) stored by the server"), string.Join('\n', session.Log.Lines));
+        await session.QuitAsync();
+        Assert.Single(server.Runs());
+        Assert.Empty(session.Journals());
+    }
+
     [Fact]
     public async Task A_run_posted_past_its_tokens_late_window_goes_aside_but_ten_days_late_is_stored()
     {

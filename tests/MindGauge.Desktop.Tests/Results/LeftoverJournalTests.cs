@@ -138,6 +138,18 @@ public sealed class LeftoverJournalTests : IAsyncLifetime
         Assert.Single(server.Runs());
     }
 
+    [Fact]
+    public async Task Runs_of_earlier_sessions_are_counted_at_quit_before_the_login_service_says_where_results_go()
+    {
+        var first = await LeaveFinishedJournalAsync();
+        var second = await LeaveFinishedJournalAsync();
+        var session = OutboxSession.StartUnanswered(settings);
+        var run = session.Play(OutboxSession.Header(token));
+        Assert.Equal((3, 0), await session.QuitAsync());
+        Assert.Contains(session.Log.Lines, l => l.EndsWith("3 results not yet sent; they will be sent at the next start", StringComparison.Ordinal));
+        Assert.Equal(new[] { first, second, run }.Select(JournalPath).Order(), session.Journals().Order());
+    }
+
     private static string Join(params string[] lines) => string.Concat(lines.Select(line => line + "\n"));
 
     private string JournalPath(Guid run) => Path.Combine(settings, "outbox", run.ToString("D") + ".jsonl");

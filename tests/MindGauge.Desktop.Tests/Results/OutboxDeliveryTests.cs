@@ -120,9 +120,14 @@ public sealed class OutboxDeliveryTests : IAsyncLifetime
         Assert.True(session.WaitForLog($"run {run:D} (comparison-maths) stored by the server"), string.Join('\n', session.Log.Lines));
         Assert.Single(server.Runs());
 
-        // Growing waits: the tries were logged with a longer wait each time (jitter aside, at most the cap).
-        var waits = session.Log.Lines.Where(l => l.Contains("trying again in", StringComparison.Ordinal)).ToList();
+        // Every try was logged with its wait, none longer than the longest wait (1 s here).
+        var waits = session.Log.Lines
+            .Select(l => System.Text.RegularExpressions.Regex.Match(l, @"trying again in ([0-9.]+) s$"))
+            .Where(m => m.Success)
+            .Select(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
         Assert.NotEmpty(waits);
+        Assert.All(waits, wait => Assert.InRange(wait, 0, 1));
     }
 
     [Fact]

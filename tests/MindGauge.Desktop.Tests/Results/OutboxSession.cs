@@ -23,13 +23,13 @@ internal sealed class OutboxSession : IAsyncDisposable
 
     private bool disposed;
 
-    private OutboxSession(string settingsFolder, Uri? resultsUrl, ResultsSenderOptions options)
+    private OutboxSession(string settingsFolder, Task<Uri?> resultsUrl, ResultsSenderOptions options)
     {
         SettingsFolder = settingsFolder;
         var log = new DebugLog();
         log.AddSink(Log);
         Delivery = new ResultsDelivery(settingsFolder, log, options);
-        Delivery.Start(Task.FromResult(resultsUrl));
+        Delivery.Start(resultsUrl);
     }
 
     public string SettingsFolder { get; }
@@ -43,7 +43,11 @@ internal sealed class OutboxSession : IAsyncDisposable
     public string OutboxFolder => Path.Combine(SettingsFolder, "outbox");
 
     public static OutboxSession Start(string settingsFolder, Uri? resultsUrl, ResultsSenderOptions? options = null) =>
-        new(settingsFolder, resultsUrl, options ?? QuickRetries);
+        new(settingsFolder, Task.FromResult(resultsUrl), options ?? QuickRetries);
+
+    /// <summary>A start whose login service has not yet said where results go (or whether it takes any).</summary>
+    public static OutboxSession StartUnanswered(string settingsFolder) =>
+        new(settingsFolder, new TaskCompletionSource<Uri?>().Task, QuickRetries);
 
     public static RunHeader Header(string token, string game = "comparison-maths", DateTimeOffset? startedAt = null, Guid? run = null) =>
         new(run ?? Guid.NewGuid(), game, startedAt ?? DateTimeOffset.UtcNow, 1.5, "1.0.0-test", ContentHash, 98765431, token);

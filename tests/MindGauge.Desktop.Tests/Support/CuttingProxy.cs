@@ -8,7 +8,8 @@ namespace MindGauge.Desktop.Tests.Support;
 /// A loopback TCP relay in front of a server that breaks the way to POST /results as a network does: it cuts a post
 /// partway through its body (the first few, as asked), lets a post through and loses the server's answer
 /// (the run is stored, the sender hears nothing), drops every post at once
-/// (<see cref="RefusePosts"/>: the results service is away while logins work), or takes requests and never answers
+/// (<see cref="RefusePosts"/>: the results service is away while logins work), answers posts itself with 503 and a
+/// Retry-After (<see cref="BusyFor"/>: an overloaded service), or takes requests and never answers
 /// (<see cref="Freeze"/>). Everything else passes as it is. Each connection is judged by its first request.
 /// </summary>
 public sealed class CuttingProxy : IDisposable
@@ -20,6 +21,7 @@ public sealed class CuttingProxy : IDisposable
     private int loseAnswers;
     private int cut;
     private int lost;
+    private int busyAnswers;
 
     public CuttingProxy(int targetPort, int cutPosts = 0, int loseAnswers = 0)
     {
@@ -44,6 +46,12 @@ public sealed class CuttingProxy : IDisposable
 
     /// <summary>While set, every POST /results is dropped before it reaches the server.</summary>
     public volatile bool RefusePosts;
+
+    /// <summary>While set, every POST /results is answered 503 with this Retry-After, in seconds.</summary>
+    public volatile string? BusyFor;
+
+    /// <summary>How many posts were answered 503 so far.</summary>
+    public int BusyAnswers => Volatile.Read(ref busyAnswers);
 
     /// <summary>While set, requests are taken and never answered.</summary>
     public volatile bool Freeze;
@@ -107,6 +115,15 @@ public sealed class CuttingProxy : IDisposable
         var isPost = head.StartsWith("POST /results", StringComparison.Ordinal);
         if (isPost && RefusePosts)
         {
+            return;
+        }
+
+        if (isPost && BusyFor is { } seconds)
+        {
+            Interlocked.Increment(ref busyAnswers);
+            var busy = $"HTTP/1.1 503 Service Unavailable\r\nRetry-After: {seconds}\r\nContent-Type: application/json\r\nContent-Length: 16\r\nConnection: close\r\n\r\n{{\"error\":\"busy\"}}";
+            await fromClient.WriteAsync(Encoding.ASCII.GetBytes(busy), stop.Token);
+            await fromClient.FlushAsync(stop.Token);
             return;
         }
 

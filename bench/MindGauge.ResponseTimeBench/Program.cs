@@ -94,12 +94,12 @@ try
     }
 
     Console.WriteLine();
-    Console.WriteLine($"{"screen",-8} {"what",-26} {"median |error| ms",18} {"worst |error| ms",17}");
+    Console.WriteLine($"{"screen",-8} {"what",-26} {"median |error| ms",18} {"worst |error| ms",17} {"median error ms",16}");
     var held = true;
     foreach (var (name, app, tool) in new[] { ("still", appStill, toolStill), ("busy", appBusy, toolBusy) })
     {
-        Console.WriteLine($"{name,-8} {"app (recorded)",-26} {Median(app),18:0.000} {Worst(app),17:0.000}");
-        Console.WriteLine($"{name,-8} {"tool (bare X window)",-26} {Median(tool),18:0.000} {Worst(tool),17:0.000}");
+        Console.WriteLine($"{name,-8} {"app (recorded)",-26} {Median(app),18:0.000} {Worst(app),17:0.000} {SignedMedian(app),16:+0.000;-0.000}");
+        Console.WriteLine($"{name,-8} {"tool (bare X window)",-26} {Median(tool),18:0.000} {Worst(tool),17:0.000} {SignedMedian(tool),16:+0.000;-0.000}");
         var medianGap = Median(app) - Median(tool);
         var worstGap = Worst(app) - Worst(tool);
         Console.WriteLine($"{name,-8} {"app beyond the tool",-26} {medianGap,18:+0.000;-0.000} {worstGap,17:+0.000;-0.000}");
@@ -129,6 +129,13 @@ static double Paced(ClickSender sender, TimeSpan pace)
 static double Median(IEnumerable<double> errors)
 {
     var sorted = errors.Select(Math.Abs).Order().ToArray();
+    return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+}
+
+// Late (positive) or early against the send times: a constant shift shows here rather than as spread.
+static double SignedMedian(IEnumerable<double> errors)
+{
+    var sorted = errors.Order().ToArray();
     return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
 }
 

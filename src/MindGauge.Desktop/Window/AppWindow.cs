@@ -279,12 +279,22 @@ public sealed class AppWindow : IDisposable
             return;
         }
 
-        pacer?.Wait(frameStart);
+        // The rest of the frame's interval is waited out on the windowing layer's own wait, not a plain sleep: an
+        // input that comes meanwhile is taken (and stamped by its callback) as it arrives, not up to a frame later
+        // at the next poll, and a response's time is its arrival's.
+        var eventCame = false;
+        while (pacer?.SecondsLeft(frameStart) is > FramePacer.SlackSeconds and var left)
+        {
+            eventCame |= wait.Wait(left);
+        }
+
         var now = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var sinceStep = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
         var workIn = runtime.NextWorkDueSeconds() - runtime.Clock.NowSeconds - sinceStep;
         var blinkIn = renderer!.NextTimedChange - now;
-        var sleep = settling ? 0 : Math.Min(workIn, blinkIn);
+
+        // What came while the frame was paced is handled in the next frame, at once.
+        var sleep = settling || eventCame ? 0 : Math.Min(workIn, blinkIn);
         wait.Wait(sleep);
         input!.NotePolled(SystemMonotonicClock.Read());
     }

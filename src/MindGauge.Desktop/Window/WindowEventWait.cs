@@ -16,6 +16,9 @@ public sealed unsafe class WindowEventWait
     /// <summary>A wait never lasts longer than this, so a wake that went astray costs at most this much delay.</summary>
     public const double LongestWaitSeconds = 1.0;
 
+    // A wait's own timer may end it this much before its time; a return sooner than that was an event.
+    private const double EarlySeconds = 0.0005;
+
     private static delegate* unmanaged<nint, void> previousRefresh;
     private static volatile bool exposed;
 
@@ -77,16 +80,22 @@ public sealed unsafe class WindowEventWait
         return was;
     }
 
-    /// <summary>Handles the events there are and returns once one came or <paramref name="seconds"/> passed.</summary>
-    public void Wait(double seconds)
+    /// <summary>
+    /// Handles the events there are and returns once one came or <paramref name="seconds"/> passed; true when it
+    /// returned before the time was up (an event, or a wake).
+    /// </summary>
+    public bool Wait(double seconds)
     {
         if (seconds <= 0 || double.IsNaN(seconds))
         {
             pollEvents();
-            return;
+            return false;
         }
 
-        waitEventsTimeout(Math.Min(seconds, LongestWaitSeconds));
+        var waited = Math.Min(seconds, LongestWaitSeconds);
+        var before = System.Diagnostics.Stopwatch.GetTimestamp();
+        waitEventsTimeout(waited);
+        return System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalSeconds < waited - EarlySeconds;
     }
 
     /// <summary>Forgets a close request that was already taken, so that the next one can be told from it.</summary>

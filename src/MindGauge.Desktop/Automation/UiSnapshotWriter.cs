@@ -112,7 +112,9 @@ public sealed class UiSnapshotWriter
             var centerWorld = (min + max) / 2f;
             var centerCanvas = camera.WorldToScreen(centerWorld);
             var covered = runtime.Pointer.UiElementAt(centerCanvas) is not null || !ReferenceEquals(runtime.Pointer.HitBoxAt(centerWorld), hitBox);
-            Add(hitBox.Owner, "block", "", low, high, hitBox.Enabled, covered, false);
+            var focused = hitBox.Owner.GetComponent<KeyboardPiece>() is { IsFocused: true };
+            var angle = (((int)MathF.Round(hitBox.Owner.Angle) % 360) + 360) % 360;
+            Add(hitBox.Owner, "block", "", low, high, hitBox.Enabled, covered, focused, angle);
         }
     }
 
@@ -160,7 +162,7 @@ public sealed class UiSnapshotWriter
         }
     }
 
-    private void Add(SceneObject owner, string kind, string text, Vector2 topLeft, Vector2 bottomRight, bool interactable, bool covered, bool focused)
+    private void Add(SceneObject owner, string kind, string text, Vector2 topLeft, Vector2 bottomRight, bool interactable, bool covered, bool focused, int angle = 0)
     {
         // Objects with the same path (copies of one template) are told apart by their order: "Board/Block[1]".
         var elementPath = owner.PathInScene;
@@ -174,7 +176,7 @@ public sealed class UiSnapshotWriter
 
         var x = (int)MathF.Round(topLeft.X);
         var y = (int)MathF.Round(topLeft.Y);
-        current.Add(new SnapshotElement(elementPath, kind, text, x, y, (int)MathF.Round(bottomRight.X) - x, (int)MathF.Round(bottomRight.Y) - y, interactable, covered, focused));
+        current.Add(new SnapshotElement(elementPath, kind, text, x, y, (int)MathF.Round(bottomRight.X) - x, (int)MathF.Round(bottomRight.Y) - y, interactable, covered, focused, angle));
     }
 
     private static string CaptionOf(SceneObject button)
@@ -239,9 +241,14 @@ public sealed class UiSnapshotWriter
             json.WriteEndObject();
             json.WriteBoolean("interactable", element.Interactable);
             json.WriteBoolean("covered", element.Covered);
-            if (element.Kind is "input" or "button")
+            if (element.Kind is "input" or "button" or "block")
             {
                 json.WriteBoolean("focused", element.Focused);
+            }
+
+            if (element.Kind == "block")
+            {
+                json.WriteNumber("angle", element.Angle);
             }
 
             json.WriteEndObject();

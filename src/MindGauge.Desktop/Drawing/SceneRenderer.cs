@@ -75,6 +75,7 @@ public sealed class SceneRenderer
         if (scene is not null)
         {
             DrawWorld(scene, camera, list);
+            DrawPieceRing(scene, camera, list);
             PointerRouter.CanvasesInDrawOrder(scene, canvases);
             foreach (var canvas in canvases)
             {
@@ -114,6 +115,37 @@ public sealed class SceneRenderer
                 list.Rectangle(center, size, 0f, rotation, Colors.ToRaylib(sprite.Color));
             }
         }
+    }
+
+    /// <summary>
+    /// The focused piece of the world (a block) is ringed as a focused button is: a yellow frame outside a dark one,
+    /// round its hit boxes, over the world and under the UI.
+    /// </summary>
+    private void DrawPieceRing(Scene scene, Camera? camera, DrawList list)
+    {
+        if (camera is null || scene.Runtime.Keyboard.FocusedPiece is not { IsFocused: true, IsDestroyed: false } piece || piece.WorldBounds is not { } bounds)
+        {
+            return;
+        }
+
+        var a = box.CanvasToWindow(camera.WorldToScreen(bounds.Min));
+        var b = box.CanvasToWindow(camera.WorldToScreen(bounds.Max));
+        var center = (a + b) / 2f;
+        var size = Vector2.Abs(b - a);
+        var gap = 5f * box.Scale;
+        var band = 6f * box.Scale;
+        Frame(list, center, size + new Vector2(2f * gap, 2f * gap), gap, FocusGapColor);
+        Frame(list, center, size + new Vector2(2f * (gap + band), 2f * (gap + band)), band, FocusRingColor);
+    }
+
+    /// <summary>A rectangle's outline <paramref name="thickness"/> wide, inside the given outer size.</summary>
+    private static void Frame(DrawList list, Vector2 center, Vector2 size, float thickness, Color color)
+    {
+        var half = size / 2f;
+        list.Rectangle(center - new Vector2(0f, half.Y - (thickness / 2f)), new Vector2(size.X, thickness), 0f, 0f, color);
+        list.Rectangle(center + new Vector2(0f, half.Y - (thickness / 2f)), new Vector2(size.X, thickness), 0f, 0f, color);
+        list.Rectangle(center - new Vector2(half.X - (thickness / 2f), 0f), new Vector2(thickness, size.Y), 0f, 0f, color);
+        list.Rectangle(center + new Vector2(half.X - (thickness / 2f), 0f), new Vector2(thickness, size.Y), 0f, 0f, color);
     }
 
     private void DrawNode(SceneObject node, Vector2 offset, DrawList list)

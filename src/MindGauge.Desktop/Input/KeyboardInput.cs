@@ -5,10 +5,11 @@ using Raylib_cs;
 namespace MindGauge.Desktop.Input;
 
 /// <summary>
-/// The keyboard as the engine takes it, in the order it was typed. Tab and Shift+Tab move the focus, Enter and Space
-/// press, Escape dismisses (see <see cref="KeyboardRouter"/>). In the focused field: letters, Backspace, Delete, the
-/// arrows, Home and End (with Shift to select), Ctrl+A, and Ctrl+C / Ctrl+X / Ctrl+V through the system clipboard.
-/// Keys held down repeat. Typed letters with no field focused are dropped.
+/// The keyboard as the engine takes it, in the order it was typed. Tab and Shift+Tab move the focus, the arrows move it
+/// to the nearest control that way (or move a picked-up block), Enter and Space press, R turns the focused block,
+/// Escape dismisses (see <see cref="KeyboardRouter"/>). In the focused field: letters, Backspace, Delete, the arrows,
+/// Home and End (with Shift to select), Ctrl+A, and Ctrl+C / Ctrl+X / Ctrl+V through the system clipboard. Keys held
+/// down repeat (the arrows too; R, Enter, Space and Escape do not). Typed letters with no field focused are dropped.
 /// </summary>
 public static class KeyboardInput
 {
@@ -63,17 +64,18 @@ public static class KeyboardInput
             case KeyboardKey.Delete:
                 keyboard.EditField(Delete, arrived);
                 return;
-            case KeyboardKey.Left:
-                keyboard.EditField(shift ? static f => f.MoveCaret(-1, true) : static f => f.MoveCaret(-1), arrived);
+            case KeyboardKey.Left or KeyboardKey.Right or KeyboardKey.Up or KeyboardKey.Down:
+                // In a field they move the caret (Up to the start, Down to the end); elsewhere the focus or a piece.
+                keyboard.Press(Arrow(key), shift, arrived);
                 return;
-            case KeyboardKey.Right:
-                keyboard.EditField(shift ? static f => f.MoveCaret(1, true) : static f => f.MoveCaret(1), arrived);
-                return;
-            case KeyboardKey.Home or KeyboardKey.Up:
+            case KeyboardKey.Home:
                 keyboard.EditField(shift ? static f => f.Home(true) : static f => f.Home(), arrived);
                 return;
-            case KeyboardKey.End or KeyboardKey.Down:
+            case KeyboardKey.End:
                 keyboard.EditField(shift ? static f => f.End(true) : static f => f.End(), arrived);
+                return;
+            case KeyboardKey.R when !repeat && !command:
+                keyboard.Press(UiKey.R, shift, arrived);
                 return;
         }
 
@@ -98,6 +100,14 @@ public static class KeyboardInput
                 break;
         }
     }
+
+    private static UiKey Arrow(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Left => UiKey.Left,
+        KeyboardKey.Right => UiKey.Right,
+        KeyboardKey.Up => UiKey.Up,
+        _ => UiKey.Down,
+    };
 
     private static void CopySelection(InputField field, bool cut)
     {

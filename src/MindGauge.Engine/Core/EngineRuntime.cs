@@ -83,7 +83,9 @@ public sealed class EngineRuntime
     /// 1. advance the clock; 2. creation hooks, then first-frame hooks; 3. fixed physics steps (trigger reports);
     /// 4. input: pointer presses, moves and releases, keys and field edits, all in the order they were handed in
     /// (see <see cref="FrameTimes.InputArrivedMilliseconds"/>), then the drag of a held object; 5. per-frame hooks; 6. delayed calls and sequences due, in due order, then tweens;
-    /// 7. late per-frame hooks; 8. destructions due, then a requested scene load.
+    /// 7. late per-frame hooks; 8. destructions due, then a requested scene load; then the keyboard focus follows what
+    /// the frame changed (a card that came up gives its first control the focus; the ring shows only on what can be
+    /// pressed, see <see cref="KeyboardRouter"/>).
     ///
     /// Component faults. A component that throws from a hook (creation, first frame, per frame, late, pointer,
     /// trigger, hidden, destroyed, a button's click listener), from a step of a timed sequence or from a delayed call
@@ -122,6 +124,7 @@ public sealed class EngineRuntime
         RunDestructionsDue();
         scene?.RemoveDestroyedComponents();
         Scenes.PerformRequestedLoad();
+        Keyboard.Refresh();
     }
 
     /// <summary>
@@ -228,7 +231,6 @@ public sealed class EngineRuntime
     private void DeliverInput(Scene scene)
     {
         Pointer.BeginDelivery();
-        Keyboard.BeginDelivery();
         while (Input.TryTake(out var input))
         {
             Times.InputArrivedMilliseconds = input.ArrivedMilliseconds;

@@ -8,6 +8,19 @@ public sealed class Panel : Image
     /// <summary>The button Escape presses while this is the topmost shown panel with one (a card's Close, Stay or OK).</summary>
     public Button? EscapeButton;
 
+    private UiElement? firstFocus;
+
+    /// <summary>
+    /// The control that takes the keyboard focus when this panel comes up as the topmost shown panel that names one,
+    /// and again when a card over it goes (a login card's address field, a Ready card's Start). Setting it counts as
+    /// a change of the screen, so the focus follows at the end of the frame.
+    /// </summary>
+    public UiElement? FirstFocus
+    {
+        get => firstFocus;
+        set => SetLook(ref firstFocus, value);
+    }
+
     public Panel()
     {
         BlocksInput = true;

@@ -9,7 +9,7 @@ namespace MindGauge.Game.BlockBoard;
 /// release; it snaps them onto the cells, judges the drop and then runs the question's check. Each manager class keeps
 /// its one live instance and its board size class-wide, so both outlive scene loads.
 /// </summary>
-public abstract class BoardManager<TBlock> : Component
+public abstract class BoardManager<TBlock> : Component, IBlockBoard
     where TBlock : DraggableBlock
 {
     /// <summary>What each cell holds (a square, a blocked-cell marker, or nothing), indexed [x, y].</summary>
@@ -31,6 +31,8 @@ public abstract class BoardManager<TBlock> : Component
     protected abstract int GridWidth { get; }
 
     protected abstract int GridHeight { get; }
+
+    public virtual (int Width, int Height) KeyboardArea => (GridWidth, GridHeight);
 
     /// <summary>The class-wide live instance of the concrete manager class.</summary>
     protected abstract BoardManager<TBlock>? LiveInstance { get; set; }

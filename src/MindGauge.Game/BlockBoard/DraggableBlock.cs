@@ -20,8 +20,14 @@ namespace MindGauge.Game.BlockBoard;
 /// turning it on the way down would have it refused and sent home. A block whose hit boxes are switched off while it
 /// is held (the game is over, the board is locked) lets go at once: its manager sends it home and the rest of the
 /// press does nothing.
+///
+/// The keyboard plays it too (it is a <see cref="KeyboardPiece"/>): Enter or Space picks the focused block up (drawn
+/// held, as a press does; from the tray it comes onto the board's nearest cell), the arrows move it one cell at a time
+/// over the board, R turns it, and Enter or Space drops it through the same hand-over to its manager as a release, so
+/// the board judges it by the same rules. Escape puts it back as it was picked up. R on a block that is not in hand
+/// is a tap. A block in hand whose hit boxes go off lets go as a held one does.
 /// </summary>
-public abstract class DraggableBlock : Component
+public abstract class DraggableBlock : KeyboardPiece
 {
     /// <summary>Uniform scale of a block at, or on its way back to, its spawn place.</summary>
     public const float SCALE = 0.6f;
@@ -58,6 +64,12 @@ public abstract class DraggableBlock : Component
     private Vector2 pressPoint;
 
     private bool travelled;
+
+    /// <summary>Picked up by the keyboard: the arrows move it, Enter drops it, Escape puts it back.</summary>
+    private bool keyboardHeld;
+
+    /// <summary>How the block lay when the keyboard picked it up, for Escape.</summary>
+    private (Vector3 Position, int Angle, bool Resting) pickedUpFrom;
 
     public void ResetScale() => Owner.LocalScale = new Vector3(1f, 1f, 0f);
 
@@ -106,8 +118,19 @@ public abstract class DraggableBlock : Component
         }
     }
 
+    /// <summary>True while the keyboard carries the block (picked up, not yet dropped or put back).</summary>
+    public bool IsInKeyboardHand => keyboardHeld;
+
+    public override bool HoldsKeys => keyboardHeld;
+
+    /// <summary>The tray order: where the block was made, wherever it lies now.</summary>
+    public override Vector2 FocusAnchor => spawnPosition;
+
     /// <summary>Passes the released block to the live board manager of the block's own class.</summary>
     protected abstract void HandToManager();
+
+    /// <summary>The live board manager of the block's own class, for the cells the keyboard may move it over.</summary>
+    protected abstract IBlockBoard? Board { get; }
 
     protected virtual void AfterCreate()
     {
@@ -137,11 +160,17 @@ public abstract class DraggableBlock : Component
         ShowAngle();
     }
 
-    // Held (the press is timed) or on its way back; at rest the hook does nothing.
-    protected override bool NeedsEveryFrame => clickStart || isResettingPosition;
+    // Held (the press is timed, or the keyboard carries it) or on its way back; at rest the hook does nothing.
+    protected override bool NeedsEveryFrame => clickStart || isResettingPosition || keyboardHeld;
 
     protected override void OnUpdate()
     {
+        if (keyboardHeld && IsLocked)
+        {
+            keyboardHeld = false;
+            LetGo();
+        }
+
         if (clickStart)
         {
             ClickTime += DeltaSeconds;
@@ -155,6 +184,13 @@ public abstract class DraggableBlock : Component
 
     protected override void OnPointerPressed(PointerEvent pointer)
     {
+        if (keyboardHeld)
+        {
+            // The pointer takes over the block the keyboard carried.
+            keyboardHeld = false;
+            SetSortingLayer(false);
+        }
+
         isHolding = true;
         clickStart = true;
         var position = Owner.Position;
@@ -205,6 +241,91 @@ public abstract class DraggableBlock : Component
         }
 
         ClickTime = 0f;
+        LetDown(tap);
+    }
+
+    protected override bool OnKey(UiKey key, bool shift)
+    {
+        // A block the pointer holds is the pointer's until it lets go.
+        if (clickStart)
+        {
+            return false;
+        }
+
+        if (keyboardHeld)
+        {
+            if (IsLocked)
+            {
+                keyboardHeld = false;
+                LetGo();
+                return true;
+            }
+
+            switch (key)
+            {
+                case UiKey.Left:
+                    Step(-1, 0);
+                    break;
+                case UiKey.Right:
+                    Step(1, 0);
+                    break;
+                case UiKey.Up:
+                    Step(0, 1);
+                    break;
+                case UiKey.Down:
+                    Step(0, -1);
+                    break;
+                case UiKey.R:
+                    RotateGame();
+                    break;
+                case UiKey.Enter or UiKey.Space:
+                    keyboardHeld = false;
+                    LetDown(tap: false);
+                    break;
+                case UiKey.Escape:
+                    PutBack();
+                    break;
+            }
+
+            // Tab too: the block stays in hand until it is dropped or put back.
+            return true;
+        }
+
+        if (IsLocked || key is not (UiKey.Enter or UiKey.Space or UiKey.R))
+        {
+            return false;
+        }
+
+        if (key == UiKey.R)
+        {
+            // A tap: pressed and let go at once, where it lies.
+            ResetScale();
+            isResettingPosition = false;
+            SetSortingLayer(true);
+            if (TurnsOnTap)
+            {
+                RotateGame();
+            }
+
+            LetDown(tap: true);
+            return true;
+        }
+
+        PickUp();
+        return true;
+    }
+
+    protected override void OnFocusLost()
+    {
+        if (keyboardHeld)
+        {
+            PutBack();
+        }
+    }
+
+    /// <summary>The end of every press or keyboard carry: let go, on top of the others, and handed to the manager.</summary>
+    private void LetDown(bool tap)
+    {
         isHolding = false;
         SetSortingLayer(false);
 
@@ -219,6 +340,56 @@ public abstract class DraggableBlock : Component
         // A tap is a turn wherever the block lies: in the tray it turns now, on a board it asks to turn in place.
         ExamRecorder.In(Owner.Scene)?.Responded(tap ? ResponseKind.Turn : ResponseKind.Drop, Owner);
         HandToManager();
+    }
+
+    /// <summary>Held as a press holds it; from the tray (or on its way back there) it comes onto the board's nearest cell.</summary>
+    private void PickUp()
+    {
+        var resting = isResettingPosition || Owner.LocalScale.X < 1f;
+        isResettingPosition = false;
+        pickedUpFrom = (Owner.Position, v, resting);
+        keyboardHeld = true;
+        isHolding = true;
+        ResetScale();
+        SetSortingLayer(true);
+        Step(0, 0);
+    }
+
+    /// <summary>Moves the block so that its first square lies on the next cell that way, kept inside the board's area.</summary>
+    private void Step(int dx, int dy)
+    {
+        if (Board is not { } board || (board is Component live && !Exists(live)) || Owner.ChildCount == 0)
+        {
+            return;
+        }
+
+        var (width, height) = board.KeyboardArea;
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        var first = Owner.GetChild(0).Position;
+        var x = Math.Clamp(Rounding.HalfToEven(first.X) + dx, 0, width - 1);
+        var y = Math.Clamp(Rounding.HalfToEven(first.Y) + dy, 0, height - 1);
+        Owner.Position += new Vector3(x - first.X, y - first.Y, 0f);
+    }
+
+    /// <summary>Escape: the block goes back as the keyboard found it, turned as it was, and nothing is judged.</summary>
+    private void PutBack()
+    {
+        keyboardHeld = false;
+        isHolding = false;
+        SetSortingLayer(false);
+        TurnBy(pickedUpFrom.Angle - v);
+        if (pickedUpFrom.Resting)
+        {
+            ResetPosition(false);
+        }
+        else
+        {
+            Owner.Position = pickedUpFrom.Position;
+        }
     }
 
     /// <summary>Runs after a release, before the block is handed to its manager, with whether the press was a tap.</summary>

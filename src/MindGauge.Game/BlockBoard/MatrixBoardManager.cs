@@ -267,6 +267,10 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
 
     public void LoadNext() => Code?.SaveData();
 
+    /// <summary>The open question's framed region: the only cells a block may be dropped on.</summary>
+    public override (int Width, int Height) KeyboardArea =>
+        MatrixQuestionTable.IsQuestion(QuesNo - 2) ? MatrixQuestionTable.TestedRegion(QuesNo - 2) : base.KeyboardArea;
+
     /// <summary>The board size of question index <paramref name="k"/> for this manager's level set.</summary>
     protected abstract (int Width, int Height) BoardSize(int k);
 

@@ -103,6 +103,15 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
 
         menu.GameBtns = [.. buttons];
         menu.SelectionScreen = screen;
+
+        // At a shared computer the next candidate sees whose address the games would be sat under, and can change it.
+        var who = Widgets.Group(screen, "SignedIn", new Vector2(700f, 440f));
+        menu.SignedInTxt = Widgets.Label(who, "Who", "", new Vector2(0f, 35f), new Vector2(480f, 44f), TextSize.Small, Palette.OnDarkSoft, alignment: TextAlignment.Right);
+        menu.SignedInTxt.Wrap = false;
+        var signOut = Widgets.Button(who, "SignOutBtn", MainMenu.SignOutCaption, new Vector2(70f, -30f), new Vector2(340f, 64f), Palette.QuietButton, TextSize.Small);
+        signOut.BindOperation(menu, nameof(MainMenu.SignOut));
+        menu.SignOutBtn = who;
+        who.SetShown(false);
     }
 
     private static Button GameButton(SceneObject parent, GameSceneDefinition game, Vector2 position)
@@ -162,6 +171,9 @@ public sealed class MainMenuScene(GameOptions options) : SceneDefinition
         ok.BindOperation(menu, nameof(MainMenu.offWrong));
         wrong.EscapeButton = ok;
 
+        // The address field has the keyboard when the card comes up; the refusal's button while it covers the card.
+        panel.GetRequiredComponent<Panel>().FirstFocus = field;
+        wrong.FirstFocus = ok;
         menu.PasswordPnl = panel;
         menu.Password = field;
         menu.RightMsz = right;

@@ -169,7 +169,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
         gate.Open();
         CurrentQues++;
         timedOut = false;
-        TimerValue = SecondsPerQuestion;
+        TimerValue = ExamCountdown.Length(this, SecondsPerQuestion);
         StopAllSequences();
         Write(quesNo, NumberText.Of(CurrentQues) + "/5");
         if (once && IsExam)
@@ -177,7 +177,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
             StartSequence(Countdown);
         }
 
-        Write(Timertxt, NumberText.Of(TimerValue));
+        Write(Timertxt, ExamCountdown.Shown(TimerValue));
         once = true;
         foreach (var button in Btns)
         {
@@ -299,7 +299,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
 
     public IEnumerator<Wait> TimerCoutDown()
     {
-        yield return Wait.Seconds(1f);
+        yield return ExamCountdown.NextWait(TimerValue);
         if (ExamCountdown.Tick(this, Countdown, ref TimerValue, Timertxt))
         {
             // The time is up: the buttons close now, so no answer can slip in before the question counts as wrong.

@@ -214,17 +214,28 @@ public sealed class DublicateLogic : Component, IExamRun
     {
         if (GameMode == 1 && !gate.IsFinished && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
         {
-            clockStarted = true;
+            StartRunClock();
             StartSequence(nameof(TimerCoutDown));
         }
 
         Cam?.SetShown(true);
     }
 
+    /// <summary>The run's clock gets the candidate's length when it first starts.</summary>
+    private void StartRunClock()
+    {
+        if (!clockStarted)
+        {
+            clockStarted = true;
+            TimerValue = ExamCountdown.Length(this, RunSeconds);
+            Write(Timertxt, ExamCountdown.Shown(TimerValue));
+        }
+    }
+
     /// <summary>One second of the exam countdown; each tick starts the next.</summary>
     public IEnumerator<Wait> TimerCoutDown()
     {
-        yield return Wait.Seconds(1f);
+        yield return ExamCountdown.NextWait(TimerValue);
         if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
             // The pattern on the board was reached and worked on; only those never opened stay "Not reached".

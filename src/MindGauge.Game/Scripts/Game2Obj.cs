@@ -101,7 +101,8 @@ public sealed class Game2Obj : Component
         Check_Right_Wrong = IsRight(Answer?.Text) ? 1 : 0;
         if (Code is { GameMode: not 0 })
         {
-            TimerOut = ExamLifeSeconds;
+            // A token's life is the exam's clock for that answer, so extra time lengthens it with the question's.
+            TimerOut = ExamCountdown.Length(this, ExamLifeSeconds);
         }
         else if (Check_Right_Wrong == 1)
         {

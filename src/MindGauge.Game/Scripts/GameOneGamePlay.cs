@@ -144,7 +144,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
         gate.Open();
         doubleClick.Shown(Runtime.Clock.NowSeconds);
         CurrentQues++;
-        TimerValue = QuestionSeconds;
+        TimerValue = ExamCountdown.Length(this, QuestionSeconds);
         VoidTimeOut();
         StopAllSequences();
         Write(quesNo, NumberText.Of(CurrentQues) + "/5");
@@ -153,7 +153,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
             StartSequence(nameof(TimerCoutDown));
         }
 
-        Write(Timertxt, NumberText.Of(TimerValue));
+        Write(Timertxt, ExamCountdown.Shown(TimerValue));
         once = true;
     }
 
@@ -169,7 +169,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
         {
             StopSequence(nameof(TimerCoutDown));
 
-            var (points, result) = ClockedScore.Solved(QuestionSeconds, TimerValue);
+            var (points, result) = ClockedScore.Solved(QuestionSeconds, TimerValue, ExamCountdown.Factor(Runtime));
             Score += points;
             Record(result);
         }
@@ -219,7 +219,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
 
     public IEnumerator<Wait> TimerCoutDown()
     {
-        yield return Wait.Seconds(1f);
+        yield return ExamCountdown.NextWait(TimerValue);
         if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
             timedOut = true;
@@ -235,7 +235,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
         {
             for (var i = 0; i < Datas.Length; i++)
             {
-                Write(Datas[i], ClockedScore.ResultsRow(EntryAt(i), QuestionSeconds));
+                Write(Datas[i], ClockedScore.ResultsRow(EntryAt(i), QuestionSeconds, ExamCountdown.Factor(Runtime)));
             }
 
             percentage = ClockedScore.Percentage(Score, exam: true, QuestionCount, QuestionSeconds);

@@ -173,7 +173,7 @@ public sealed class GamePlay2 : Component, IExamRun
         }
 
         visibleobjects = 0;
-        TimerValue = SecondsPerQuestion;
+        TimerValue = ExamCountdown.Length(this, SecondsPerQuestion);
         StopAllSequences();
         if (!IsExam)
         {
@@ -229,8 +229,8 @@ public sealed class GamePlay2 : Component, IExamRun
             CreateToken(show);
         }
 
-        TimerValue = SecondsPerQuestion;
-        Write(Timertxt, NumberText.Of(SecondsPerQuestion));
+        TimerValue = ExamCountdown.Length(this, SecondsPerQuestion);
+        Write(Timertxt, ExamCountdown.Shown(TimerValue));
         Write(TargetTxt, Target);
 
         var record = Record;
@@ -279,12 +279,12 @@ public sealed class GamePlay2 : Component, IExamRun
 
     public IEnumerator<Wait> TimerCoutDown()
     {
-        yield return Wait.Seconds(1f);
+        yield return ExamCountdown.NextWait(TimerValue);
         var ranOut = ExamCountdown.Tick(this, Countdown, ref TimerValue, Timertxt);
         Log(NumberText.Of(TimerValue));
         if (ranOut)
         {
-            TimerValue = SecondsPerQuestion;
+            TimerValue = ExamCountdown.Length(this, SecondsPerQuestion);
             visibleobjects = 0;
             if (gate.TryRecord())
             {

@@ -205,13 +205,13 @@ public sealed class GamePlay6 : Component, IExamRun
         RemoveUsedQues(No);
         At(Ques, useThis)?.SetShown(true);
         Write(ErrorTxt, "0/" + NumberText.Of(ErrorsOnPage));
-        TimerValue = useThis == LongPageIndex ? LongPageSeconds : PageSeconds;
+        TimerValue = ExamCountdown.Length(this, useThis == LongPageIndex ? LongPageSeconds : PageSeconds);
         StopAllSequences();
         dontTouch?.SetShown(false);
         OpenPageControls();
         Write(quesNo, NumberText.Of(CurrentQues));
         Write(counter, IsExam ? NumberText.Of(Error_Sequence) + "/" + NumberText.Of(StrikesPerPage) : "0");
-        Write(Timertxt, NumberText.Of(TimerValue));
+        Write(Timertxt, ExamCountdown.Shown(TimerValue));
         if (k != 0 && IsExam)
         {
             StartSequence(nameof(TimerCoutDown));
@@ -309,7 +309,7 @@ public sealed class GamePlay6 : Component, IExamRun
 
     public IEnumerator<Wait> TimerCoutDown()
     {
-        yield return Wait.Seconds(1f);
+        yield return ExamCountdown.NextWait(TimerValue);
         var ranOut = ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt);
         Log(NumberText.Of(TimerValue));
         if (ranOut)

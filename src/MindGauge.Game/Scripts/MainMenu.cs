@@ -37,6 +37,14 @@ public sealed class MainMenu : Component
     public const string RefusedStoredLine = "Please sign in again with your e-mail address, or ask your test organiser.";
     public const string RefusedStoredButton = "Sign in";
 
+    public const string SignOutCaption = "Not you? Sign out";
+
+    /// <summary>What the selection screen says of who is signed in, before the address.</summary>
+    public const string SignedInPrefix = "Signed in as ";
+
+    /// <summary>Longer addresses are shown cut, with an ellipsis, so the line stays in its corner.</summary>
+    public const int SignedInShownLength = 40;
+
     /// <summary>The login card's pop-in once the first welcome has been seen.</summary>
     public const float LoginCardSeconds = 0.5f;
 
@@ -79,6 +87,12 @@ public sealed class MainMenu : Component
 
     /// <summary>The caption of the refusal's dismiss button, which names the step the candidate takes next.</summary>
     public TextLabel? WrongButtonText;
+
+    /// <summary>Names the candidate signed in, on the selection screen.</summary>
+    public TextLabel? SignedInTxt;
+
+    /// <summary>The group with <see cref="SignedInTxt"/> and the sign-out control; shown while an address has access.</summary>
+    public SceneObject? SignOutBtn;
 
     private bool loginCardWaiting;
     private Rgba loginDim;
@@ -146,6 +160,31 @@ public sealed class MainMenu : Component
     }
 
     public void LoadScene(int Num) => Runtime.Scenes.Load(Num);
+
+    /// <summary>
+    /// "Not you? Sign out": forgets the stored address and the access flag (and the session in memory), so that the
+    /// next candidate at this computer signs in as themselves, and shows the login card with an empty field. A
+    /// confirmation still on its way for the one who left is dropped.
+    /// </summary>
+    public void SignOut()
+    {
+        StopSequence(nameof(Login_URL));
+        StopSequence(nameof(Login_URL2));
+        Runtime.Settings.DeleteKey(EmailKey);
+        Runtime.Settings.SetInt(AccessFlagKey, 0);
+        Runtime.Session.Clear();
+        if (EngineObject.Exists(Password))
+        {
+            Password.Text = "";
+        }
+
+        RightMsz?.SetShown(false);
+        WrongMsz?.SetShown(false);
+        Say(NoAnswerTxt, "");
+        PasswordPnl?.SetShown(true);
+        BringLoginCardIn();
+        Log("Signed out");
+    }
 
     public void OpenURL(string url) => Runtime.Browser.Open(url);
 
@@ -261,8 +300,10 @@ public sealed class MainMenu : Component
         StopSequence(nameof(Login_URL2));
     }
 
-    // The hook has work only while the caption is behind the submissions, so a screen where nobody submits sleeps.
-    protected override bool NeedsEveryFrame => SubmitCaptionLabel() is { } caption && caption.Text != SubmitCaptionNow();
+    // The hook has work only while the caption is behind the submissions or the signed-in line behind the access, so
+    // a screen where nobody submits sleeps.
+    protected override bool NeedsEveryFrame =>
+        (SubmitCaptionLabel() is { } caption && caption.Text != SubmitCaptionNow()) || SignedInLineIsBehind();
 
     protected override void OnLateUpdate()
     {
@@ -270,7 +311,33 @@ public sealed class MainMenu : Component
         {
             caption.Text = SubmitCaptionNow();
         }
+
+        if (SignedInLineIsBehind())
+        {
+            var address = SignedInAddress();
+            Say(SignedInTxt, address is null ? "" : SignedInPrefix + Shorten(address));
+            SignOutBtn?.SetShown(address is not null);
+        }
     }
+
+    /// <summary>The address games are sat under now: the one stored with the access flag set, else nobody.</summary>
+    private string? SignedInAddress() =>
+        Runtime.Settings.GetInt(AccessFlagKey, 0) == 1 && Runtime.Settings.GetText(EmailKey, "") is { Length: > 0 } stored ? stored : null;
+
+    private bool SignedInLineIsBehind()
+    {
+        if (!EngineObject.Exists(SignOutBtn))
+        {
+            return false;
+        }
+
+        var address = SignedInAddress();
+        return SignOutBtn.IsShownSelf != address is not null
+            || (address is not null && SignedInTxt is not null && SignedInTxt.Text != SignedInPrefix + Shorten(address));
+    }
+
+    private static string Shorten(string address) =>
+        address.Length <= SignedInShownLength ? address : address[..(SignedInShownLength - 1)] + "…";
 
     private TextLabel? SubmitCaptionLabel() =>
         EngineObject.Exists(SubmitBtn) ? SubmitBtn.Owner.Find("Text")?.GetComponent<TextLabel>() : null;

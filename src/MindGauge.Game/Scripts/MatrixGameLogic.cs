@@ -173,7 +173,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
         claim = MatrixResultClaim.None;
         timeOutSkip.Cancel();
         doubleClick.Shown(Runtime.Clock.NowSeconds);
-        TimerValue = QuestionSeconds;
+        TimerValue = ExamCountdown.Length(this, QuestionSeconds);
         StopAllSequences();
         Write(quesNo, NumberText.Of(CurrentQues) + "/5");
         if (once)
@@ -195,7 +195,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
             LoadBoardQuestion();
         }
 
-        Write(Timertxt, NumberText.Of(TimerValue));
+        Write(Timertxt, ExamCountdown.Shown(TimerValue));
         once = true;
     }
 
@@ -225,7 +225,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
     /// <summary>One second of the exam clock; each tick starts the next, and zero gives the board up 1 second later.</summary>
     public IEnumerator<Wait> TimerCoutDown()
     {
-        yield return Wait.Seconds(1f);
+        yield return ExamCountdown.NextWait(TimerValue);
         if (!ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
             yield break;
@@ -273,7 +273,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
         if (IsExam)
         {
             StopSequence(nameof(TimerCoutDown));
-            var (points, used) = ClockedScore.Solved(QuestionSeconds, TimerValue);
+            var (points, used) = ClockedScore.Solved(QuestionSeconds, TimerValue, ExamCountdown.Factor(Runtime));
             Log("Time Each Score : " + used);
             Score += points;
             Record(used);
@@ -401,7 +401,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
         {
             for (var i = 0; i < Datas.Length; i++)
             {
-                Write(Datas[i], ClockedScore.ResultsRow(EntryAt(i), QuestionSeconds));
+                Write(Datas[i], ClockedScore.ResultsRow(EntryAt(i), QuestionSeconds, ExamCountdown.Factor(Runtime)));
             }
 
             percentage = ClockedScore.Percentage(Score, exam: true, QuestionCount, QuestionSeconds);

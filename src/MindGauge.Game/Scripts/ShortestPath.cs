@@ -247,15 +247,26 @@ public sealed class ShortestPath : Component, IExamRun
     {
         if (IsExam && !gate.IsFinished && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
         {
-            clockStarted = true;
+            StartRunClock();
             StartSequence(nameof(TimerCoutDown));
+        }
+    }
+
+    /// <summary>The run's clock gets the candidate's length when it first starts.</summary>
+    private void StartRunClock()
+    {
+        if (!clockStarted)
+        {
+            clockStarted = true;
+            TimerValue = ExamCountdown.Length(this, RunSeconds);
+            Write(Timertxt, ExamCountdown.Shown(TimerValue));
         }
     }
 
     /// <summary>One second of the exam countdown; each tick starts the next.</summary>
     public IEnumerator<Wait> TimerCoutDown()
     {
-        yield return Wait.Seconds(1f);
+        yield return ExamCountdown.NextWait(TimerValue);
         if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
             // The network on the screen when the clock ran out keeps no route: its row says so.

@@ -77,11 +77,15 @@ internal static class ExamPlays
         app.WaitForElement(Play + "timerObj/Timertxt", e => e.Text == "39");
         app.ClickElement(Candidates + puzzles[0].Answer);
         app.WaitForElement(Play + "Counter/quesNo", e => e.Text == "2/5");
+
+        // A new question takes answers half a second after it opened.
+        Thread.Sleep(600);
         var wrong = (puzzles[1].Answer + 1) % puzzles[1].Candidates.Count;
         app.ClickElement(Candidates + wrong);
         for (var q = 3; q <= 5; q++)
         {
             app.WaitForElement(Play + "Counter/quesNo", e => e.Text == $"{q}/5");
+            Thread.Sleep(600);
             app.ClickElement(Play + "SkipBtn");
         }
 

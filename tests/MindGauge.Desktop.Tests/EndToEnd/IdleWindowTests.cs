@@ -19,7 +19,12 @@ public sealed class IdleWindowTests
         DesktopTools.SkipUnlessAvailable();
         using var app = AppSession.Start();
         app.WaitForScene("MainMenu");
-        var field = app.WaitForElement(CandidateJourneys.AddressField, e => e.Clickable);
+        var field = app.WaitForElement(CandidateJourneys.AddressField, e => e.Clickable && e.Focused);
+
+        // The field has the focus as the card opens; Tab takes it on to Continue, so the click has a ring to bring back.
+        app.FocusWindow();
+        app.PressKeyInstantly("Tab");
+        app.WaitForElement(CandidateJourneys.AddressField, e => !e.Focused);
         app.MoveTo(5, 5);
         Thread.Sleep(1500);
         var idle = FieldPicture(app, field);

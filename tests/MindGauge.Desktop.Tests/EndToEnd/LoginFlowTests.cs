@@ -21,7 +21,8 @@ public sealed class LoginFlowTests
             {
                 Assert.Equal("Splash", app.WaitForSnapshot().Scene);
                 app.WaitForScene("MainMenu");
-                Assert.False(app.WaitForElement(Field).Focused);
+                // The address field has the focus as the card opens; a click into it keeps it there.
+                Assert.True(app.WaitForElement(Field, e => e.Focused).Focused);
                 app.ClickElement(Field);
                 Assert.True(app.WaitForElement(Field, e => e.Focused).Focused);
                 app.TypeText("candidate@example.org");

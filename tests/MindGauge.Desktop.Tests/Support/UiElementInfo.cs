@@ -1,7 +1,7 @@
 namespace MindGauge.Desktop.Tests.Support;
 
-/// <summary>One element of the app's UI snapshot; the rectangle is in window pixels.</summary>
-public sealed record UiElementInfo(string Path, string Kind, string Text, int X, int Y, int Width, int Height, bool Interactable, bool Covered, bool Focused)
+/// <summary>One element of the app's UI snapshot; the rectangle is in window pixels, a block's turn in degrees (0 to 359).</summary>
+public sealed record UiElementInfo(string Path, string Kind, string Text, int X, int Y, int Width, int Height, bool Interactable, bool Covered, bool Focused, int Angle = 0)
 {
     public (int X, int Y) Center => (X + (Width / 2), Y + (Height / 2));
 

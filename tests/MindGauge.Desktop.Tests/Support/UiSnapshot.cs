@@ -27,7 +27,8 @@ public sealed record UiSnapshot(string Scene, long Frame, int WindowX, int Windo
                 rect.GetProperty("h").GetInt32(),
                 e.GetProperty("interactable").GetBoolean(),
                 e.GetProperty("covered").GetBoolean(),
-                e.TryGetProperty("focused", out var focused) && focused.GetBoolean());
+                e.TryGetProperty("focused", out var focused) && focused.GetBoolean(),
+                e.TryGetProperty("angle", out var angle) ? angle.GetInt32() : 0);
         }).ToArray();
         return new UiSnapshot(
             root.GetProperty("scene").GetString()!,

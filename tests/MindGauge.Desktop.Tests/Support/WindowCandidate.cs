@@ -135,6 +135,8 @@ public sealed class WindowCandidate(AppSession app, string scene, IReadOnlyDicti
                     "Enter" => "Return",
                     "Space" => "space",
                     "Escape" => "Escape",
+                    "Left" or "Right" or "Up" or "Down" => e.Text,
+                    "R" => "r",
                     _ => "Tab",
                 });
                 break;

@@ -227,6 +227,7 @@ public sealed class LookVersionTests
         Enum e => Enum.GetValues(type).Cast<object>().First(other => !other.Equals(e)),
         null when type == typeof(Picture) => new Picture("changed", []),
         Picture => null,
+        null when type == typeof(UiElement) => new Button(),
         _ => throw new InvalidOperationException($"No different value for a {type.Name}: add one to this test."),
     };
 }

@@ -17,6 +17,20 @@ public sealed class ClockedScoreTests
         Assert.Equal((points, result), ClockedScore.Solved(40f, secondsLeft));
     }
 
+    [Theory]
+    [InlineData(1f, 30f, 30, "10")]
+    [InlineData(1.25f, 37.5f, 30, "12.5")]
+    [InlineData(1.5f, 45f, 30, "15")]
+    [InlineData(2f, 60f, 30, "20")]
+    [InlineData(1.5f, 59f, 39, "1")]
+    [InlineData(1.5f, 60f, 40, "0")]
+    [InlineData(1.5f, 75f, 40, "0")]
+    [InlineData(1.5f, -1f, 0, "60")]
+    public void With_extra_time_the_seconds_left_count_back_to_the_standard_clock_and_the_result_keeps_the_seconds_taken(float factor, float secondsLeft, int points, string result)
+    {
+        Assert.Equal((points, result), ClockedScore.Solved(40f, secondsLeft, factor));
+    }
+
     [Fact]
     public void A_failure_costs_a_whole_clock_and_the_results_say_so()
     {
@@ -24,6 +38,10 @@ public sealed class ClockedScoreTests
         Assert.Equal("-40", ClockedScore.FailedResult(40f));
         Assert.Equal("Failed (40 seconds)", ClockedScore.ResultsRow("-40", 40f));
         Assert.Equal("12 seconds", ClockedScore.ResultsRow("12", 40f));
+
+        // The standard clock's cost, the candidate's own clock in the words.
+        Assert.Equal("Failed (60 seconds)", ClockedScore.ResultsRow("-40", 40f, 1.5f));
+        Assert.Equal("18 seconds", ClockedScore.ResultsRow("18", 40f, 1.5f));
     }
 
     [Theory]

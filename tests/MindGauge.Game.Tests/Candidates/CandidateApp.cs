@@ -39,7 +39,14 @@ internal static class CandidateApp
     public static readonly IReadOnlyList<string> Milestones =
         ["Right Answer", "Wrong Answer", "Game Complete", "Game Finished", "ShowSoultions", "Password Correct ", "InCorrect Password Correct ", "Game Finish"];
 
-    public static CandidateSettings Settings(int scene) => new() { Scene = scene, Texts = Texts, Milestones = Milestones };
+    /// <remarks>A game's selection card is there only while an address has access: after "Not you? Sign out" nothing reopens the game until someone signs in again.</remarks>
+    public static CandidateSettings Settings(int scene) => new()
+    {
+        Scene = scene,
+        Texts = Texts,
+        Milestones = Milestones,
+        CanReopen = h => scene is GameBuildList.MainMenu or GameBuildList.Splash || h.Settings.GetInt(MainMenu.AccessFlagKey, 0) == 1,
+    };
 
     /// <summary>A fresh harness with scene <paramref name="scene"/> open and its first frame run.</summary>
     public static SceneHarness Open(int scene, int seed = 12345)

@@ -46,6 +46,30 @@ public sealed class CandidateRegressionTests
     }
 
     /// <summary>
+    /// Home from comparison maths, "Not you? Sign out" on the selection screen, then the candidate tries to come back to
+    /// the game. Signed out, no selection card leads there and the login card stays up: the access rules hold. With the
+    /// candidate coming back whether or not a card was there to press, the rules saw "access: scene 2 is open with no
+    /// confirmed address" (a fresh seed's shrink).
+    /// </summary>
+    [Fact]
+    public void AfterSignOutNoGameOpensUntilSomeoneSignsInAgain()
+    {
+        CandidateEvent[] events =
+        [
+            CandidateEvent.Wait(2.13f, 16),
+            CandidateEvent.Home(16),
+            CandidateEvent.Wait(2.78f, 16),
+            CandidateEvent.Tap(Aim.Control(10, -0.33f, 0.19f), 1, 50),
+            CandidateEvent.Drag(Aim.Control(42, 0.35f, 0.23f), Aim.Control(48, -0.35f, -0.23f), 1, 13),
+            CandidateEvent.Reopen(16),
+        ];
+
+        var outcome = CandidateApp.For(GameBuildList.ComparisonMaths).Replay(events);
+
+        Assert.True(outcome.Passed, outcome.Failure);
+    }
+
+    /// <summary>
     /// Practice, network 1 reached with a route of 10, the others given up, the results. With practice's networks
     /// scored against the exam's fastest totals (the practice set's <c>LevelValues</c> left as the exam's) the results
     /// showed 14% where practice's own fastest 8 gives 16%: "the results show "14%" for routes 10, 0, 0, 0, 0, not 16%".

@@ -198,9 +198,9 @@ public sealed class LoginCardTests
         WaitForLoginCard(h);
         var keyboard = h.Runtime.Keyboard;
 
-        // Only the card's controls are reached; the welcome behind it is not.
-        h.PressKey(UiKey.Tab);
+        // The card comes up with the address field focused; only the card's controls are reached, not the welcome behind it.
         Assert.Same(h.Get<InputField>(Field), keyboard.Focused);
+        Assert.True(h.Get<InputField>(Field).IsFocused);
         h.PressKey(UiKey.Tab);
         Assert.Same(h.Get<Button>(Submit), keyboard.Focused);
         h.PressKey(UiKey.Tab);
@@ -220,13 +220,14 @@ public sealed class LoginCardTests
         Assert.Equal([new KeyValuePair<string, string>("email", Address)], Assert.Single(server.Requests).Fields);
         Assert.True(h.IsShown(WrongMsz));
 
-        // Tab stays on the refusal card; Escape closes it and gives the field back for a corrected address.
+        // The refusal takes the focus on its button and Tab stays there; Escape closes it and gives the field back for
+        // a corrected address.
+        Assert.Same(h.Get<Button>(WrongOk), keyboard.Focused);
         h.PressKey(UiKey.Tab);
         Assert.Same(h.Get<Button>(WrongOk), keyboard.Focused);
         h.PressKey(UiKey.Escape);
         Assert.False(h.IsShown(WrongMsz));
         Assert.True(h.IsShown(PasswordPnl));
-        h.PressKey(UiKey.Tab);
         Assert.Same(h.Get<InputField>(Field), keyboard.Focused);
         keyboard.EditField(f => f.SelectAll());
         keyboard.Type("other@example.org");

@@ -72,6 +72,43 @@ public sealed class GameOneGamePlayTests
         Assert.Equal(Vector3.Zero, h.Find(Finish + "Table/QuesTxts").LocalPosition);
     }
 
+    [Theory]
+    [MemberData(nameof(ExamRuns))]
+    public void With_extra_time_the_same_pace_scores_the_same_and_the_results_show_the_seconds_taken(string[] steps, int score, string percentage)
+    {
+        // Half as much time again on every clock (60 s), and every answer taken half as long again.
+        const float factor = 1.5f;
+        using var h = GameScenes.Open(GameBuildList.TimedPuzzle, introSeconds: 0f, beforeLoad: h => h.Runtime.Session.Confirm("candidate@example.org", null, factor));
+        h.Run(5f);
+        h.Click("Canvas/WelcomePnl/Exambtn");
+        h.Click(Play + "ReadyPnl/StartBtn");
+        var game = Logic(h);
+        for (var q = 0; q < steps.Length; q++)
+        {
+            Assert.Equal("60", h.LabelText(Play + "timerObj/Timertxt"));
+            if (int.TryParse(steps[q], out var seconds))
+            {
+                h.Run(seconds * factor);
+                Press(h, Candidates + Puzzles[q].Answer);
+            }
+            else if (steps[q] == "timeout")
+            {
+                h.Run(60.5f);
+                Assert.True(h.IsShown(Play + "TimeUp"));
+                h.Run(0.7f);
+            }
+            else
+            {
+                Play1(h, steps[q], Puzzles[q]);
+            }
+        }
+
+        Assert.Equal(score, game.Score);
+        Assert.Equal(percentage, h.LabelText(Finish + "ScoreCard/ScoreTxt"));
+        var expected = steps.Select(s => int.TryParse(s, out var n) ? $"{(int)(n * factor)} seconds" : "Failed (60 seconds)");
+        Assert.Equal(expected, ResultTexts(h));
+    }
+
     /// <summary>Per puzzle in practice: "right", "wrong" or "skip", each followed by Next.</summary>
     public static TheoryData<string[], string> PracticeRuns => new()
     {

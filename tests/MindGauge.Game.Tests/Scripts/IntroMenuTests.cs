@@ -103,7 +103,7 @@ public sealed class IntroMenuTests
     private static void BuildIntro(Type menuType, SceneObject canvas, IReadOnlyList<string> extras)
     {
         var build = typeof(IntroMenuLayout).GetMethod(nameof(IntroMenuLayout.Build), BindingFlags.Public | BindingFlags.Static)!.MakeGenericMethod(menuType);
-        build.Invoke(null, [canvas, "A Game", "What the game asks of you.", Icons.Logo, GameBuildList.MainMenu, extras]);
+        build.Invoke(null, [canvas, "A Game", "What the game asks of you.", Icons.Logo, GameBuildList.MainMenu, extras, KeyLists.Menus]);
     }
 
     /// <summary>When a piece first left its authored state and when it last changed.</summary>

@@ -109,6 +109,38 @@ public sealed class MatrixGameLogicTests
     }
 
     [Fact]
+    public void WithExtraTimeTheSamePaceScoresTheSameAndTheResultsShowTheSecondsTaken()
+    {
+        // Standard time: boards filled in 14, 20, 26 and 30 s (the 3 s to the save included), one skipped.
+        using var standard = MatrixGame.Open(1);
+        standard.Begin(exam: true);
+        standard.PlayExam([14, 20, 26, 30, null]);
+        Assert.Equal(30, standard.Logic.Score);
+        Assert.Equal("15%", standard.H.LabelText(MatrixGame.ScoreTxt));
+
+        // At x1.5 the clock gives 60 s and every board takes half as long again: 21, 30, 39 and 45 s.
+        using var extended = MatrixGame.OpenWithExtraTime(1, 1.5);
+        extended.Begin(exam: true);
+        Assert.Equal("60", extended.H.LabelText(MatrixGame.Timertxt));
+        foreach (var used in new int?[] { 21, 30, 39, 45, null })
+        {
+            if (used is { } seconds)
+            {
+                extended.FillWhileClockShows(63 - seconds);
+                extended.H.Run(3.05f);
+            }
+            else
+            {
+                extended.SkipExam();
+            }
+        }
+
+        Assert.Equal(30, extended.Logic.Score);
+        Assert.Equal("15%", extended.H.LabelText(MatrixGame.ScoreTxt));
+        Assert.Equal(["21 seconds", "30 seconds", "39 seconds", "45 seconds", "Failed (60 seconds)"], extended.Rows);
+    }
+
+    [Fact]
     public void PracticeShowsEachBoardsSolutionInOrderAndScoresTheBoardsFilled()
     {
         using var game = MatrixGame.Open(1);

@@ -127,6 +127,11 @@ public sealed class CandidateDriver
                         "Enter" => UiKey.Enter,
                         "Space" => UiKey.Space,
                         "Escape" => UiKey.Escape,
+                        "Left" => UiKey.Left,
+                        "Right" => UiKey.Right,
+                        "Up" => UiKey.Up,
+                        "Down" => UiKey.Down,
+                        "R" => UiKey.R,
                         _ => UiKey.Tab,
                     },
                     shift: e.Text == "Shift+Tab");
@@ -147,7 +152,7 @@ public sealed class CandidateDriver
                 Frame(e.FrameMs);
                 break;
             default:
-                if (h.Runtime.Scenes.ActiveBuildIndex != settings.Scene)
+                if (h.Runtime.Scenes.ActiveBuildIndex != settings.Scene && (settings.CanReopen?.Invoke(h) ?? true))
                 {
                     h.Runtime.Scenes.Load(settings.Scene);
                 }

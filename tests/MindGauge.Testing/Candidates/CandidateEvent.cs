@@ -12,7 +12,7 @@ public sealed record CandidateEvent(CandidateEventKind Kind, Aim At, Aim To, int
     public const int LongestFrameMs = 60;
 
     /// <summary>The keys a <see cref="CandidateEventKind.Key"/> event presses.</summary>
-    public static readonly IReadOnlyList<string> FocusKeys = ["Tab", "Shift+Tab", "Enter", "Space", "Escape"];
+    public static readonly IReadOnlyList<string> FocusKeys = ["Tab", "Shift+Tab", "Enter", "Space", "Escape", "Left", "Right", "Up", "Down", "R"];
 
     private static readonly Aim Nowhere = Aim.Anywhere(0f, 0f);
 

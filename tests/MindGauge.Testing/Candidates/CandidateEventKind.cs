@@ -26,7 +26,7 @@ public enum CandidateEventKind
     /// <summary>Backspace in the focused field.</summary>
     Backspace,
 
-    /// <summary>A key that moves or uses the keyboard focus: "Tab", "Shift+Tab", "Enter", "Space" or "Escape".</summary>
+    /// <summary>A key that moves or uses the keyboard focus: "Tab", "Shift+Tab", "Enter", "Space", "Escape", an arrow ("Left"…) or "R".</summary>
     Key,
 
     /// <summary>Do nothing for a while: from one frame to longer than a question's clock.</summary>

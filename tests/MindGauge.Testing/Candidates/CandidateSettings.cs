@@ -6,6 +6,12 @@ public sealed class CandidateSettings
     /// <summary>The build index of the scene under test, which <see cref="CandidateEventKind.Reopen"/> comes back to.</summary>
     public required int Scene { get; init; }
 
+    /// <summary>
+    /// Whether the scene under test can be come back to now, as its selection card would open it; null for always. A
+    /// candidate who signed out has no selection card to press.
+    /// </summary>
+    public Func<SceneHarness, bool>? CanReopen { get; init; }
+
     /// <summary>Names of the objects of home buttons.</summary>
     public IReadOnlyList<string> HomeButtons { get; init; } = ["HomeBtn", "Home"];
 

@@ -93,6 +93,12 @@ public sealed class GameManager : BoardManager<Block>
     /// </summary>
     public IReadOnlyList<TileTest>[]? OwnTests;
 
+    /// <summary>
+    /// The side of each question's drawn board (entry n - 1 for question n), which the keyboard keeps a tile in;
+    /// none (the classic round) leaves the whole grid.
+    /// </summary>
+    public int[] BoardSizes = [];
+
     public GameManager()
         : base(GRID_WIDTH, GRID_HEIGHT, NUM_SPAWN)
     {
@@ -101,6 +107,13 @@ public sealed class GameManager : BoardManager<Block>
     protected override int GridWidth => GRID_WIDTH;
 
     protected override int GridHeight => GRID_HEIGHT;
+
+    // The grid is the largest board's; the arrows stay on the board the candidate sees, so a tile never goes where
+    // nothing is drawn.
+    public override (int Width, int Height) KeyboardArea =>
+        DublicateLogic.CurrentQues is var n && n >= 1 && n <= BoardSizes.Length && BoardSizes[n - 1] > 0
+            ? (Math.Min(BoardSizes[n - 1], GridWidth), Math.Min(BoardSizes[n - 1], GridHeight))
+            : base.KeyboardArea;
 
     protected override BoardManager<Block>? LiveInstance
     {

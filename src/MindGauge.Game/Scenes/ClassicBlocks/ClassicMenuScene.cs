@@ -50,5 +50,6 @@ public sealed class ClassicMenuScene : GameSceneDefinition
         Widgets.Button(canvas, "TimedPlayBtn", "Timed Play", new Vector2(240f, -190f), new Vector2(420f, 124f), Palette.ReddishPurple.Mix(Rgba.Black, 0.35f), TextSize.Heading)
             .BindOperation(menu, nameof(MainMenu2.StartGameTimerMode));
         Widgets.Label(canvas, "Same", $"Both start the same {ClassicGameScene.RoundSeconds}-second round.", new Vector2(0f, -310f), new Vector2(1200f, 50f), TextSize.Small, Palette.OnDarkSoft);
+        Widgets.Label(canvas, "Keys", KeyLists.Blocks("block"), new Vector2(0f, -390f), new Vector2(1600f, 60f), TextSize.Small, Palette.OnDarkSoft);
     }
 }

@@ -30,6 +30,7 @@ public static class IntroMenuLayout
     /// touches anything but the intro. <paramref name="homeSceneIndex"/>: the scene the home button loads through
     /// <see cref="IntroMenu.LoadScene"/> (null: the scene binds it itself). <paramref name="extraButtons"/>: captions of
     /// further buttons popping in after Exam (a <see cref="MatrixMenu"/> takes up to four into <c>PracBtn1</c>…<c>PracBtn4</c>).
+    /// <paramref name="keys"/>: the line at the foot of the intro that lists the keys the game is played with ("Keys").
     /// </summary>
     public static IntroMenuParts<TMenu> Build<TMenu>(
         SceneObject canvas,
@@ -37,7 +38,8 @@ public static class IntroMenuLayout
         string description,
         Picture icon,
         int? homeSceneIndex = GameBuildList.MainMenu,
-        IReadOnlyList<string>? extraButtons = null)
+        IReadOnlyList<string>? extraButtons = null,
+        string keys = KeyLists.Menus)
         where TMenu : IntroMenu, new()
     {
         var extras = extraButtons ?? [];
@@ -80,6 +82,9 @@ public static class IntroMenuLayout
             Collapse(extra.Owner);
             extraBtns.Add(extra);
         }
+
+        // Below every button, in the quiet colour of the text: how to play without a pointer.
+        Widgets.Label(welcome, "Keys", keys, new Vector2(0f, -440f), new Vector2(1700f, 80f), TextSize.Small, Palette.OnDarkSoft);
 
         var home = Widgets.PictureButton(welcome, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.QuietButton);
         Collapse(home.Owner);

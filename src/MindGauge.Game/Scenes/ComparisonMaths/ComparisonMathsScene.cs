@@ -65,7 +65,7 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         logic.Wrong = Icons.Cross;
         logic.data1 = new string?[ComparisonMathsContent.QuestionCount];
 
-        var intro = IntroMenuLayout.Build<Game1Menu>(canvas, Title, Description, Icon);
+        var intro = IntroMenuLayout.Build<Game1Menu>(canvas, Title, Description, Icon, keys: KeyLists.Answers);
         logic.WelcomePnl = intro.WelcomePnl;
 
         var (ready, exam, practice) = BuildPlay(canvas, logic, content);
@@ -155,6 +155,12 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         logic.AnswerShow = [.. markers];
         logic.Btns = [.. buttons];
 
+        // Once the intro or the Ready card is gone, the keyboard starts on the first answer (its ring shows as the answers come on).
+        if (buttons.Count > 0)
+        {
+            panel.GetRequiredComponent<Panel>().FirstFocus = buttons[0];
+        }
+
         var next = Widgets.Button(panel, "NextBtn", "Next", new Vector2(0f, -410f), new Vector2(360f, 100f), Palette.BluishGreen.Mix(Rgba.Black, 0.3f), TextSize.Heading);
         next.BindOperation(logic, nameof(ComparisonMathsLogic.StartGame));
         next.Owner.SetShown(false);
@@ -185,6 +191,11 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         return label;
     }
 
+    /// <summary>The Ready card's word on the clock, for a candidate whose clocks run <paramref name="extraTime"/> times the standard.</summary>
+    public static string ReadyText(float extraTime) =>
+        (ExtraTimeWords.Sentence(extraTime, ComparisonMathsLogic.SecondsPerQuestion, "per question") ?? $"Each question gives you {NumberText.Of(ComparisonMathsLogic.SecondsPerQuestion)} seconds")
+        + ". The clock starts when you press Start.";
+
     private static SceneObject BuildReady(SceneObject panel, ComparisonMathsLogic logic)
     {
         // Opaque and over the whole question area, so the first question cannot be studied before its clock runs.
@@ -192,8 +203,10 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         ready.DropShadow = false;
         logic.ModeName3 = Widgets.Label(ready.Owner, "ModeName3", "", new Vector2(0f, 250f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
         Widgets.Image(ready.Owner, "Clock", Icons.Clock, new Vector2(0f, 95f), new Vector2(130f, 130f), Palette.Yellow);
-        Widgets.Label(ready.Owner, "Text", $"Each question gives you {NumberText.Of(ComparisonMathsLogic.SecondsPerQuestion)} seconds. The clock starts when you press Start.", new Vector2(0f, -40f), new Vector2(1400f, 110f), TextSize.Body, Palette.OnDarkSoft);
+        Widgets.Label(ready.Owner, "Text", ReadyText(ExamCountdown.Factor(panel.Scene!.Runtime)), new Vector2(0f, -40f), new Vector2(1400f, 110f), TextSize.Body, Palette.OnDarkSoft);
         var start = Widgets.Button(ready.Owner, "StartBtn", "Start", new Vector2(0f, -200f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
+        Widgets.Label(ready.Owner, "Keys", KeyLists.Answers, new Vector2(0f, -330f), new Vector2(1600f, 60f), TextSize.Small, Palette.OnDarkSoft);
+        ready.FirstFocus = start;
         start.AddListener(() => ready.Owner.SetShown(false));
 
         // The card's heading names the mode, so the header's mode label waits until the card is gone.

@@ -62,7 +62,8 @@ public sealed class DuplicatePatternScene(string? contentPath = null) : GameScen
             introCanvas,
             Title,
             "Copy the pattern with the loose tiles: drag each tile onto the board and tap it to turn it. Two patterns of four tiles, then three of nine.",
-            Icon);
+            Icon,
+            keys: KeyLists.Blocks("tile"));
         // Practice copies patterns of its own, never the exam's: the board takes them before the first one is laid out
         // (this listener runs ahead of the mode's).
         intro.PracBtn.AddListener(practicePatterns);

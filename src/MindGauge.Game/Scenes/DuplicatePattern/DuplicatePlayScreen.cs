@@ -2,6 +2,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.BlockBoard;
 using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.DublicateGame.Scripts;
@@ -77,6 +78,7 @@ public static class DuplicatePlayScreen
     {
         Picture[] Of(int number) => questions.First(q => q.Number == number).LooksBySpawnIndex().Select(TilePictures.Draw).ToArray();
         (manager.Blocks_Level1, manager.Blocks_Level2, manager.Blocks_Level3, manager.Blocks_Level4, manager.Blocks_Level5) = (Of(1), Of(2), Of(3), Of(4), Of(5));
+        manager.BoardSizes = [.. Enumerable.Range(1, 5).Select(number => questions.First(q => q.Number == number).Size)];
     }
 
     private static SceneObject BuildWorld(Scene scene, GameManager manager)
@@ -157,6 +159,13 @@ public static class DuplicatePlayScreen
         return Widgets.Image(parent, name, TargetPictures.Compose(question), position, new Vector2(side, side), shown: false);
     }
 
+    /// <summary>The Ready card's words for a candidate whose clocks run <paramref name="extraTime"/> times the standard.</summary>
+    public static string ReadyText(float extraTime) =>
+        "Drag each tile from the tray onto the board so that the board shows the pattern on the left. Tap a tile to turn it a quarter turn. Skip gives a pattern up. " +
+        (ExtraTimeWords.Sentence(extraTime, DublicateLogic.RunSeconds, "for all five patterns in the exam") is { } extended
+            ? extended + "."
+            : $"In the exam, {NumberText.Of(DublicateLogic.RunSeconds)} seconds cover all five patterns.");
+
     private static void BuildReadyCard(SceneObject play, DublicateLogic logic)
     {
         // Opaque, as in the other games: the first pattern cannot be studied before the exam's clock runs.
@@ -167,12 +176,14 @@ public static class DuplicatePlayScreen
         Widgets.Label(
             card.Owner,
             "Text",
-            $"Drag each tile from the tray onto the board so that the board shows the pattern on the left. Tap a tile to turn it a quarter turn. Skip gives a pattern up. In the exam, {NumberText.Of(DublicateLogic.RunSeconds)} seconds cover all five patterns.",
+            ReadyText(ExamCountdown.Factor(play.Scene!.Runtime)),
             new Vector2(0f, 30f),
             new Vector2(1000f, 220f),
             TextSize.Body,
             Palette.InkSoft);
         var start = Widgets.Button(card.Owner, "StartBtn", "Start", new Vector2(0f, -185f), new Vector2(360f, 104f), Palette.Accent, TextSize.Heading);
+        Widgets.Label(dim.Owner, "Keys", KeyLists.Blocks("tile"), new Vector2(0f, -360f), new Vector2(1700f, 80f), TextSize.Small, Palette.OnDarkSoft);
+        dim.FirstFocus = start;
         start.AddListener(() => dim.Owner.SetShown(false));
         start.BindOperation(logic, nameof(DublicateLogic.OnTimer));
     }

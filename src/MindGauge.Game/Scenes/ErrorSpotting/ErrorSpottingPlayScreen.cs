@@ -3,6 +3,7 @@ using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Text;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content.ErrorSpotting;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
@@ -110,6 +111,12 @@ public static class ErrorSpottingPlayScreen
         return (popup, text);
     }
 
+    /// <summary>The Ready card's words for a candidate whose clocks run <paramref name="extraTime"/> times the standard.</summary>
+    public static string ReadyText(float extraTime) =>
+        (ExtraTimeWords.Sentence(extraTime, GamePlay6.PageSeconds, $"per page ({ExtraTimeWords.Seconds(GamePlay6.LongPageSeconds, extraTime)} for the longest)")
+            ?? $"Each page gives you {NumberText.Of(GamePlay6.PageSeconds)} seconds, the longest one {NumberText.Of(GamePlay6.LongPageSeconds)}") +
+        $". Tap every error you find; a tap on a word that is right is a strike, and {NumberWords.Of(GamePlay6.StrikesPerPage)} strikes close the page. The clock starts when you press Start.";
+
     private static SceneObject BuildReady(SceneObject panel, GamePlay6 game)
     {
         // Opaque over the page and the bottom controls: the first page cannot be read or moved on from before its clock runs.
@@ -117,8 +124,10 @@ public static class ErrorSpottingPlayScreen
         ready.DropShadow = false;
         Widgets.Label(ready.Owner, "Heading", "Exam Mode", new Vector2(0f, 250f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
         Widgets.Image(ready.Owner, "Clock", Icons.Clock, new Vector2(0f, 95f), new Vector2(130f, 130f), Palette.Yellow);
-        Widgets.Label(ready.Owner, "Text", $"Each page gives you {NumberText.Of(GamePlay6.PageSeconds)} seconds, the longest one {NumberText.Of(GamePlay6.LongPageSeconds)}. Tap every error you find; a tap on a word that is right is a strike, and {NumberWords.Of(GamePlay6.StrikesPerPage)} strikes close the page. The clock starts when you press Start.", new Vector2(0f, -60f), new Vector2(1400f, 150f), TextSize.Body, Palette.OnDarkSoft);
+        Widgets.Label(ready.Owner, "Text", ReadyText(ExamCountdown.Factor(panel.Scene!.Runtime)), new Vector2(0f, -60f), new Vector2(1400f, 150f), TextSize.Body, Palette.OnDarkSoft);
         var start = Widgets.Button(ready.Owner, "StartBtn", "Start", new Vector2(0f, -250f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
+        Widgets.Label(ready.Owner, "Keys", KeyLists.Words, new Vector2(0f, -370f), new Vector2(1600f, 60f), TextSize.Small, Palette.OnDarkSoft);
+        ready.FirstFocus = start;
         start.AddListener(() => ready.Owner.SetShown(false));
         start.BindOperation(game, nameof(GamePlay6.OnTimer));
         return ready.Owner;

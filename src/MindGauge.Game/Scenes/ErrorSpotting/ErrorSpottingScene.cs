@@ -47,7 +47,7 @@ public sealed class ErrorSpottingScene(string? contentPath = null) : GameSceneDe
         game.QuesNo = [.. Enumerable.Range(0, GamePlay6.PageCount)];
         game.data1 = new string?[GamePlay6.PageCount];
         game.data2 = new string?[GamePlay6.PageCount];
-        var intro = IntroMenuLayout.Build<Game6Menu>(canvas, Title, Description, Icon);
+        var intro = IntroMenuLayout.Build<Game6Menu>(canvas, Title, Description, Icon, keys: KeyLists.Words);
         game.WelcomePnl = intro.WelcomePnl;
 
         var (ready, practice) = ErrorSpottingPlayScreen.Build(canvas, game, content, scene.Runtime.TextMeasure, scene.Runtime.Log.Write);

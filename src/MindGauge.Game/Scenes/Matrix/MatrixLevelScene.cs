@@ -78,7 +78,7 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
         var practiceSolutions = MatrixSolutionsScreen.Build(scene, questions, practice, logic);
 
         var introCanvas = Widgets.Canvas(scene, "IntroCanvas", sortOrder: 20);
-        var intro = IntroMenuLayout.Build<MatrixGameMenu>(introCanvas, Title, Description([.. questions, .. practice]), MatrixIcon.Picture, GameBuildList.MatrixMenu);
+        var intro = IntroMenuLayout.Build<MatrixGameMenu>(introCanvas, Title, Description([.. questions, .. practice]), MatrixIcon.Picture, GameBuildList.MatrixMenu, keys: KeyLists.Blocks("block"));
         // Practice plays boards of its own, never the exam's: they take the board and the solution view before the
         // mode's first board opens (this listener runs ahead of the mode's).
         intro.PracBtn.AddListener(() =>
@@ -87,7 +87,7 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
             practiceSolutions();
             readyText.Text = MatrixPlayScreen.PracticeReady;
         });
-        intro.Exambtn.AddListener(() => readyText.Text = MatrixPlayScreen.ExamReady);
+        intro.Exambtn.AddListener(() => readyText.Text = MatrixPlayScreen.ExamReadyFor(ExamCountdown.Factor(logic.Runtime)));
         intro.PracBtn.BindOperation(logic, nameof(MatrixGameLogic.SetGameMode), 0);
         intro.Exambtn.BindOperation(logic, nameof(MatrixGameLogic.SetGameMode), 1);
         logic.WelcomePnl = intro.WelcomePnl;

@@ -19,8 +19,14 @@ public static class MatrixPlayScreen
     public const string PracticeReady =
         "Drag the blocks from the tray into the framed part of the board until every framed cell is covered. Tap a block to turn it a quarter turn; grey crossed cells are blocked. Skip gives a board up. After each board you see one way to fill it.";
 
-    public static readonly string ExamReady =
-        $"Each board gives you {NumberText.Of(MatrixGameLogic.QuestionSeconds)} seconds. A filled board scores the seconds left on its clock; a skipped or timed-out board costs {NumberText.Of(MatrixGameLogic.QuestionSeconds)}. The clock starts when you press Start.";
+    public static readonly string ExamReady = ExamReadyFor(1f);
+
+    /// <summary>The exam's Ready card words for a candidate whose clocks run <paramref name="extraTime"/> times the standard.</summary>
+    public static string ExamReadyFor(float extraTime) =>
+        (ExtraTimeWords.Sentence(extraTime, MatrixGameLogic.QuestionSeconds, "per board") is { } extended
+            ? $"{extended}. A filled board scores the seconds left on its clock, counted back to the standard {NumberText.Of(MatrixGameLogic.QuestionSeconds)} seconds"
+            : $"Each board gives you {NumberText.Of(MatrixGameLogic.QuestionSeconds)} seconds. A filled board scores the seconds left on its clock") +
+        $"; a skipped or timed-out board costs {NumberText.Of(MatrixGameLogic.QuestionSeconds)}. The clock starts when you press Start.";
 
     /// <summary>Where the bottom-right control (Skip while playing, the end controls of a solution) stands.</summary>
     public static readonly Vector2 ControlPlace = new(700f, -430f);
@@ -79,6 +85,8 @@ public static class MatrixPlayScreen
         Widgets.Label(card.Owner, "Heading", "Fill the board", new Vector2(0f, 210f), new Vector2(1000f, 80f), TextSize.Heading, Palette.Ink, bold: true);
         var text = Widgets.Label(card.Owner, "Text", PracticeReady, new Vector2(0f, 30f), new Vector2(1080f, 250f), TextSize.Body, Palette.InkSoft);
         var start = Widgets.Button(card.Owner, "StartBtn", "Start", new Vector2(0f, -205f), new Vector2(360f, 104f), Palette.Accent, TextSize.Heading);
+        Widgets.Label(dim.Owner, "Keys", KeyLists.Blocks("block"), new Vector2(0f, -380f), new Vector2(1700f, 80f), TextSize.Small, Palette.OnDarkSoft);
+        dim.FirstFocus = start;
         start.AddListener(() => dim.Owner.SetShown(false));
         start.BindOperation(logic, nameof(MatrixGameLogic.OnTimer));
         return text;

@@ -1,6 +1,7 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
@@ -121,6 +122,13 @@ public static class ShortestPathPlayScreen
         logic.SlTxt = banner.Owner;
     }
 
+    /// <summary>The Ready card's words for a candidate whose clocks run <paramref name="extraTime"/> times the standard.</summary>
+    public static string ReadyText(float extraTime) =>
+        "Tap a path's length to move the token at one of its ends to the other end. A path with tokens at both ends does not move. Blocks in the way can be moved aside, but every move counts its length. Orange paths go one way only. Take the smallest total you can. " +
+        (ExtraTimeWords.Sentence(extraTime, Scripts.ShortestPath.RunSeconds, "for all five networks in the exam") is { } extended
+            ? extended + "."
+            : $"In the exam, {Engine.Helpers.NumberText.Of(Scripts.ShortestPath.RunSeconds)} seconds cover all five networks.");
+
     private static void BuildReadyCard(SceneObject play, Scripts.ShortestPath logic)
     {
         // Opaque, so the first network cannot be studied before the exam's clock runs.
@@ -131,7 +139,7 @@ public static class ShortestPathPlayScreen
         Widgets.Label(
             card.Owner,
             "Text",
-            $"Tap a path's length to move the token at one of its ends to the other end. A path with tokens at both ends does not move. Blocks in the way can be moved aside, but every move counts its length. Orange paths go one way only. Take the smallest total you can. In the exam, {Engine.Helpers.NumberText.Of(Scripts.ShortestPath.RunSeconds)} seconds cover all five networks.",
+            ReadyText(ExamCountdown.Factor(play.Scene!.Runtime)),
             new Vector2(0f, 140f),
             new Vector2(1300f, 220f),
             TextSize.Body,
@@ -157,6 +165,8 @@ public static class ShortestPathPlayScreen
         }
 
         var start = Widgets.Button(card.Owner, "StartBtn", "Start", new Vector2(0f, -290f), new Vector2(360f, 104f), Palette.Accent, TextSize.Heading);
+        Widgets.Label(dim.Owner, "Keys", KeyLists.Paths, new Vector2(0f, -455f), new Vector2(1700f, 60f), TextSize.Small, Palette.OnDarkSoft);
+        dim.FirstFocus = start;
         start.AddListener(() => dim.Owner.SetShown(false));
         start.BindOperation(logic, nameof(Scripts.ShortestPath.OnTimer));
     }

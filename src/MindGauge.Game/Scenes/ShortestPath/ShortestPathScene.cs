@@ -56,7 +56,7 @@ public sealed class ShortestPathScene(string? contentPath = null) : GameSceneDef
         ExamRecorder.Attach(scene, logic, start, RecordedGame.ShortestPath, ContentSha256, () => logic.GameMode != 0, () => content.Networks[logic.CurrentQues - 1].Id);
         var practiceScore = ShortestPathResultsScreen.Build(canvas, logic, GameBuildList.ShortestPath);
 
-        var intro = IntroMenuLayout.Build<Game4Menu>(canvas, Title, Description, Icon);
+        var intro = IntroMenuLayout.Build<Game4Menu>(canvas, Title, Description, Icon, keys: KeyLists.Paths);
         // Practice plays networks of its own, never the exam's: the logic takes them before the first one opens (this
         // listener runs ahead of the mode's).
         intro.PracBtn.AddListener(practiceNetworks);

@@ -53,7 +53,7 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
         var practicePool = Pool(scene.CreateObject("PracticePool", holder), content.Practice);
         var source = holder.AddComponent<SoundPlayer>();
 
-        var intro = IntroMenuLayout.Build<Game5Menu>(canvas, Title, Description, Icon);
+        var intro = IntroMenuLayout.Build<Game5Menu>(canvas, Title, Description, Icon, keys: KeyLists.Tokens);
         var rules = TargetPlayScreen.Build(canvas, logic, source);
 
         // The instruction card's Start opens the first question in either mode; only the exam's run is recorded, and
@@ -63,7 +63,7 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
         TargetSummaryScreen.Build(canvas, logic);
         TargetResultsScreen.Build(canvas, logic);
 
-        foreach (var (button, mode, text) in new[] { (intro.PracBtn, 0, TargetPlayScreen.PracticeRules), (intro.Exambtn, 1, TargetPlayScreen.ExamRules) })
+        foreach (var (button, mode) in new[] { (intro.PracBtn, 0), (intro.Exambtn, 1) })
         {
             button.AddListener(() =>
             {
@@ -76,7 +76,7 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
             button.BindOperation(logic, nameof(GamePlay2.openInstrction));
             button.AddListener(() =>
             {
-                rules.Text = text;
+                rules.Text = mode == 0 ? TargetPlayScreen.PracticeRules : TargetPlayScreen.ExamRulesFor(ExamCountdown.Factor(logic.Runtime));
                 intro.WelcomePnl.SetShown(false);
             });
         }

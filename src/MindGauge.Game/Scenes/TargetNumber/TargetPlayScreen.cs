@@ -25,9 +25,15 @@ public static class TargetPlayScreen
         "and leave the others alone. Wrong answers vanish after 5 seconds; right ones wait for your tap. " +
         "A question scores your right taps minus your wrong taps, out of 6, and its summary follows.";
 
-    public static readonly string ExamRules =
-        $"Exam mode. Answers pop up around the target, {NumberWords.Of(GamePlay2.TokensAtOnce)} at a time, and each vanishes after {NumberText.Of(Game2Obj.ExamLifeSeconds)} seconds: tap every answer that makes " +
-        $"the target and leave the others alone. Each question gives you {NumberText.Of(GamePlay2.SecondsPerQuestion)} seconds, from the moment you press Start. " +
+    public static readonly string ExamRules = ExamRulesFor(1f);
+
+    /// <summary>The exam's rules for a candidate whose clocks run <paramref name="extraTime"/> times the standard.</summary>
+    public static string ExamRulesFor(float extraTime) =>
+        $"Exam mode. Answers pop up around the target, {NumberWords.Of(GamePlay2.TokensAtOnce)} at a time, and each vanishes after {ExtraTimeWords.Seconds(Game2Obj.ExamLifeSeconds, extraTime)} seconds: tap every answer that makes " +
+        "the target and leave the others alone. " +
+        (ExtraTimeWords.Sentence(extraTime, GamePlay2.SecondsPerQuestion, "per question") is { } extended
+            ? extended + ", from the moment you press Start. "
+            : $"Each question gives you {NumberText.Of(GamePlay2.SecondsPerQuestion)} seconds, from the moment you press Start. ") +
         $"A question scores your right taps minus your wrong taps, out of {NumberText.Of(GamePlay2.RightPerQuestion)}; the five summaries follow the last question.";
 
     /// <summary>Token colours: light tints of the palette that no right or wrong marker uses, all carrying dark text.</summary>
@@ -134,6 +140,8 @@ public static class TargetPlayScreen
 
         var rules = Widgets.Label(card, "Rules", "", new Vector2(0f, -110f), new Vector2(1500f, 200f), TextSize.Body, Palette.OnDarkSoft);
         var start = Widgets.Button(card, "StartBtn", "Start", new Vector2(0f, -330f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
+        Widgets.Label(card, "Keys", KeyLists.Tokens, new Vector2(0f, -450f), new Vector2(1600f, 60f), TextSize.Small, Palette.OnDarkSoft);
+        panel.FirstFocus = start;
         start.AddListener(() => card.SetShown(false));
         start.BindOperation(logic, nameof(GamePlay2.CreateQuestions));
         return rules;

@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
@@ -18,8 +19,13 @@ public static class TimedPuzzlePlayScreen
 {
     public const string Prompt = "Which piece completes the pattern?";
 
-    public static readonly string ReadyText =
-        $"Each puzzle gives you {NumberText.Of(GameOneGamePlay.QuestionSeconds)} seconds. Solve it fast: every second left on its clock counts for your score. " +
+    public static readonly string ReadyText = ReadyTextFor(1f);
+
+    /// <summary>The Ready card's words for a candidate whose clocks run <paramref name="extraTime"/> times the standard.</summary>
+    public static string ReadyTextFor(float extraTime) =>
+        (ExtraTimeWords.Sentence(extraTime, GameOneGamePlay.QuestionSeconds, "per puzzle") is { } extended
+            ? $"{extended}. Solve it fast: every second left on its clock counts for your score, counted back to the standard {NumberText.Of(GameOneGamePlay.QuestionSeconds)} seconds. "
+            : $"Each puzzle gives you {NumberText.Of(GameOneGamePlay.QuestionSeconds)} seconds. Solve it fast: every second left on its clock counts for your score. ") +
         $"A wrong pick fails the puzzle at once and costs {NumberText.Of(GameOneGamePlay.QuestionSeconds)} seconds, as Skip or the clock running out do. " +
         "The clock starts when you press Start.";
 
@@ -64,6 +70,12 @@ public static class TimedPuzzlePlayScreen
             view.CandidateButtons[i]!.BindOperation(board, nameof(TimedPuzzleBoard.Choose), i);
         }
 
+        // Once the intro or the Ready card is gone, the keyboard starts on the first picture (its ring shows as the pictures come on).
+        if (view.CandidateButtons.Length > 0 && view.CandidateButtons[0] is { } first)
+        {
+            panel.GetRequiredComponent<Panel>().FirstFocus = first;
+        }
+
         var bannerAt = new Vector2(PuzzleViewLayout.CandidatesCentre.X, PuzzleViewLayout.BannerY);
         var feedback = Widgets.Group(panel, "Feedback", bannerAt, shown: false);
         board.Feedback = feedback;
@@ -95,8 +107,10 @@ public static class TimedPuzzlePlayScreen
         ready.DropShadow = false;
         Widgets.Label(ready.Owner, "Heading", "Exam Mode", new Vector2(0f, 250f), new Vector2(1200f, 100f), TextSize.Title, Palette.OnDark, bold: true);
         Widgets.Image(ready.Owner, "Clock", Icons.Clock, new Vector2(0f, 95f), new Vector2(130f, 130f), Palette.Yellow);
-        Widgets.Label(ready.Owner, "Text", ReadyText, new Vector2(0f, -60f), new Vector2(1500f, 170f), TextSize.Body, Palette.OnDarkSoft);
+        Widgets.Label(ready.Owner, "Text", ReadyTextFor(ExamCountdown.Factor(panel.Scene!.Runtime)), new Vector2(0f, -60f), new Vector2(1500f, 170f), TextSize.Body, Palette.OnDarkSoft);
         var start = Widgets.Button(ready.Owner, "StartBtn", "Start", new Vector2(0f, -250f), new Vector2(400f, 116f), Palette.Accent, TextSize.Heading);
+        Widgets.Label(ready.Owner, "Keys", KeyLists.Pictures, new Vector2(0f, -370f), new Vector2(1600f, 60f), TextSize.Small, Palette.OnDarkSoft);
+        ready.FirstFocus = start;
         start.AddListener(() => ready.Owner.SetShown(false));
 
         // The card's heading names the mode, so the header's mode label waits until the card is gone.

@@ -45,7 +45,7 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
         var game = scene.CreateObject("GameOneGamePlay", canvas).AddComponent<GameOneGamePlay>();
         var puzzles = content.Puzzles;
         game.data1 = new string?[GameOneGamePlay.QuestionCount];
-        var intro = IntroMenuLayout.Build<Game2Menu>(canvas, Title, Description, Icon);
+        var intro = IntroMenuLayout.Build<Game2Menu>(canvas, Title, Description, Icon, keys: KeyLists.Pictures);
         game.WelcomePnl = intro.WelcomePnl;
 
         var (ready, board) = TimedPuzzlePlayScreen.Build(canvas, game, puzzles);

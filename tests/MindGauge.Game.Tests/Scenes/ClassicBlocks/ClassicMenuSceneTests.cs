@@ -30,6 +30,7 @@ public sealed class ClassicMenuSceneTests
         h.Load(GameBuildList.ClassicMenu);
         h.Step();
         Assert.Contains("after 60 seconds the board locks", h.LabelText("Canvas/txt/Text"), StringComparison.Ordinal);
+        Assert.StartsWith("Keys: Tab goes to a block, Enter or Space picks it up", h.LabelText("Canvas/Keys"), StringComparison.Ordinal);
 
         h.Click(entry);
         h.Step();

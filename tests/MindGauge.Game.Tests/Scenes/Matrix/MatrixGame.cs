@@ -69,6 +69,10 @@ internal sealed class MatrixGame : GameDriver
 
     public static MatrixGame Open(int level, int seed = 12345) => new(GameScenes.Open(GameBuildList.MatrixLevel(level), seed, IntroSeconds), level);
 
+    /// <summary>The level for a candidate the login service gave <paramref name="extraTime"/> (every exam clock that many times as long).</summary>
+    public static MatrixGame OpenWithExtraTime(int level, double extraTime) =>
+        new(GameScenes.Open(GameBuildList.MatrixLevel(level), introSeconds: IntroSeconds, beforeLoad: h => h.Runtime.Session.Confirm("candidate@example.org", null, extraTime)), level);
+
     /// <summary>Chooses the mode on the intro and presses Start on the ready card (which calls OnTimer).</summary>
     public void Begin(bool exam)
     {

@@ -87,6 +87,19 @@ internal sealed class MatrixBoard : IDisposable
     /// <summary>The blocks the fit check counts for the first question (<c>Ques1</c>).</summary>
     public void SetFirstQuestionBlocks(params MatrixBlock[] blocks) => setFirstBlocks(blocks);
 
+    /// <summary>Locks the open question's blocks where they lie, as a win or a time-out does.</summary>
+    public void Lock()
+    {
+        if (Manager is GameManager_New first)
+        {
+            first.LockBoard();
+        }
+        else
+        {
+            ((GameManager_New_Level_2)Manager).LockBoard();
+        }
+    }
+
     public bool IsWon => Manager is GameManager_New first ? first.once : ((GameManager_New_Level_2)Manager).once;
 
     public void Dispose() => H.Dispose();

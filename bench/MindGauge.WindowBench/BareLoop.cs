@@ -19,20 +19,23 @@ public static class BareLoop
         Open(antialiasing);
         var fonts = LoadFonts(recorded);
         var list = recorded.ToDrawList();
-        var times = new List<double>();
-        var cpu = new List<double>();
+        Func<int, Font> fontAt = i => fonts[i];
+        var times = new List<double>(frames);
+        var cpu = new List<double>(frames);
         var faultsAtStart = 0L;
+        var allocatedAtStart = 0L;
         for (var frame = 0; frame < warmup + frames && !Raylib.WindowShouldClose(); frame++)
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             var cpuBefore = ThreadCpuClock.Seconds();
-            list.Submit(i => fonts[i]);
+            list.Submit(fontAt);
             var drawCpu = ThreadCpuClock.Seconds() - cpuBefore;
             Raylib.EndDrawing();
             if (frame == warmup - 1)
             {
                 faultsAtStart = FrameStats.MinorFaults();
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             }
 
             if (frame >= warmup)
@@ -42,7 +45,8 @@ public static class BareLoop
             }
         }
 
-        FrameStats.From(times, cpu, list.Count, FrameStats.MinorFaults() - faultsAtStart).Save(output);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+        FrameStats.From(times, cpu, list.Count, FrameStats.MinorFaults() - faultsAtStart, allocated / (double)Math.Max(1, times.Count), warmup).Save(output);
         Raylib.CloseWindow();
         return 0;
     }

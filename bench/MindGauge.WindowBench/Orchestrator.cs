@@ -97,14 +97,17 @@ public static class Orchestrator
             return FrameStats.Load(output);
         }
 
+        var apps = new List<FrameStats> { AppRun("app-0", "--record", record) };
+
+        // The bare loop warms up as many frames as the app took to settle: the same JIT and driver warm-up, no animation.
+        var bareWarmup = apps[0].WarmupFrames.ToString(Invariant);
         FrameStats BareRun(string name, params string[] extra)
         {
             var output = Path.Combine(work, name + ".json");
-            RunChild(dotnet, [bench, "bare-frames", "--record", record, "--frames", frames.ToString(Invariant), "--out", output, .. extra], environment);
+            RunChild(dotnet, [bench, "bare-frames", "--record", record, "--warmup", bareWarmup, "--frames", frames.ToString(Invariant), "--out", output, .. extra], environment);
             return FrameStats.Load(output);
         }
 
-        var apps = new List<FrameStats> { AppRun("app-0", "--record", record) };
         var bares = new List<FrameStats> { BareRun("bare-0") };
         for (var i = 1; i < runs; i++)
         {
@@ -117,12 +120,14 @@ public static class Orchestrator
         var bareMsaa = BareRun("bare-msaa", "--msaa");
 
         Console.WriteLine();
-        Console.WriteLine($"Frames on scene '{scene}', {frames} per run, drawn every frame without pacing. Bare: a Raylib-cs loop in a window");
-        Console.WriteLine("of the same size and flags that loads the fonts of the app's recorded frame and submits that frame's");
-        Console.WriteLine("primitives every frame; no engine, no scene. The app runs with its embedded login service.");
+        Console.WriteLine($"Frames on scene '{scene}', {frames} per run, drawn every frame without pacing, once the screen has settled (no tween,");
+        Console.WriteLine($"nothing due, for {AppFramesMode.SettledWarmupFrames} frames running: {Spread(apps.Select(a => (double)a.WarmupFrames).ToList(), "0")} frames of warm-up). Bare: a Raylib-cs loop in a window of the same");
+        Console.WriteLine("size and flags that loads the fonts of the app's recorded frame and submits that frame's primitives every frame;");
+        Console.WriteLine("no engine, no scene. The app runs with its embedded login service.");
         Compare("draw-call CPU per frame (ms)", apps.Select(a => a.MeanDrawCpuMs).ToList(), bares.Select(b => b.MeanDrawCpuMs).ToList(), "0.000", "<= 1.2");
         Compare("whole frame p99 (ms)", apps.Select(a => a.P99FrameMs).ToList(), bares.Select(b => b.P99FrameMs).ToList(), "0.00", "app < 8 ms");
         Compare("peak resident memory (MB)", apps.Select(a => a.PeakRssMb).ToList(), bares.Select(b => b.PeakRssMb).ToList(), "0.0", "<= 1.20");
+        Console.WriteLine($"  managed bytes allocated per drawn frame (the loop's thread): ours {Spread(apps.Select(a => a.BytesPerFrame).ToList(), "0")} / bare {Spread(bares.Select(b => b.BytesPerFrame).ToList(), "0")} (goal 0 B)");
         Console.WriteLine($"  primitives per frame {apps[0].Commands}; one run each: malloc tuning frame mean {Median(apps.Select(a => a.MeanFrameMs)):0.00} -> {appTuned.MeanFrameMs:0.00} ms,"
             + $" 4x MSAA app {appMsaa.MeanFrameMs:0.00} ms / bare {bareMsaa.MeanFrameMs:0.00} ms per frame");
         Console.WriteLine($"  load average {LoadAverage()}");

@@ -13,7 +13,7 @@ var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal
 switch (mode)
 {
     case "app-frames":
-        return AppFramesMode.Run(Text(args, "--scene")!, Int(args, "--warmup", 120), Int(args, "--frames", 600), args.Contains("--malloc-tuning"), args.Contains("--msaa"), Text(args, "--out")!, Text(args, "--record"));
+        return AppFramesMode.Run(Text(args, "--scene")!, Int(args, "--warmup", 1), Int(args, "--frames", 600), args.Contains("--malloc-tuning"), args.Contains("--msaa"), Text(args, "--out")!, Text(args, "--record"));
     case "bare-frames":
         return BareLoop.Frames(Text(args, "--record")!, Int(args, "--warmup", 120), Int(args, "--frames", 600), args.Contains("--msaa"), Text(args, "--out")!);
     case "idle":

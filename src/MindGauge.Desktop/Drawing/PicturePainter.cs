@@ -81,8 +81,7 @@ public sealed class PicturePainter(FontLibrary fonts)
                 texts.Clear();
             }
 
-            var lines = TextLayout.Lines(shape.Text, 0f, wrap: false, cps => fonts.Measure(choice, cps));
-            block = new TextBlock { Text = shape.Text, Font = choice, MaxWidth = 0f, Wrap = false, Lines = lines };
+            block = LayOut(shape.Text, choice);
             texts[key] = block;
         }
 
@@ -94,6 +93,11 @@ public sealed class PicturePainter(FontLibrary fonts)
             list.Text(choice.Font, line.Codepoints, at, new Vector2(-line.Width / 2f, top + (i * lineHeight)), choice.SizePixels, choice.Spacing, choice.BoldOffset, rotation, color);
         }
     }
+
+    // Apart from the drawing above: a closure over the choice would be allocated on every call of the method that
+    // declares it, though the text is laid out only when it or its font changes.
+    private TextBlock LayOut(string text, FontChoice choice) =>
+        new() { Text = text, Font = choice, MaxWidth = 0f, Wrap = false, Lines = TextLayout.Lines(text, 0f, wrap: false, cps => fonts.Measure(choice, cps)) };
 
     /// <summary>Turns a screen offset clockwise by degrees (screen y points down).</summary>
     public static Vector2 Rotate(Vector2 offset, float degrees)

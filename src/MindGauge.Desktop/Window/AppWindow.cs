@@ -55,6 +55,9 @@ public sealed class AppWindow : IDisposable
 
     public SceneRenderer? Renderer => renderer;
 
+    /// <summary>The engine the loop runs (null before <see cref="Run"/>); the benchmark reads whether the screen has settled.</summary>
+    public EngineRuntime? Runtime { get; private set; }
+
     public long FramesShown { get; private set; }
 
     /// <summary>Called after each frame is presented (the benchmark and tests read timings and pixels there).</summary>
@@ -137,6 +140,7 @@ public sealed class AppWindow : IDisposable
             throw new InvalidOperationException("Open the window first.");
         }
 
+        Runtime = runtime;
         var started = Stopwatch.GetTimestamp();
         var last = started;
         var lastSize = (0, 0);

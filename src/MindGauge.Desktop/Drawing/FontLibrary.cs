@@ -47,6 +47,12 @@ public sealed unsafe class FontLibrary : IDisposable
     public int LoadedCount => slots.Count(s => s is not null);
 
     /// <summary>
+    /// What the loaded atlases hold: each texture (two bytes a pixel, grey and alpha) and the copy of every glyph's
+    /// pixels Raylib keeps beside it.
+    /// </summary>
+    public long AtlasBytes => slots.Sum(s => s is { IsDefault: false } ? s.Bytes : 0L);
+
+    /// <summary>
     /// Texts drawn since <see cref="BeginFrame"/> with the nearest loaded size standing in for their own: a window that
     /// draws only on change must draw again until their own sizes are made.
     /// </summary>
@@ -296,6 +302,21 @@ public sealed unsafe class FontLibrary : IDisposable
         public long LastUsed { get; set; }
 
         public string? File { get; init; }
+
+        public long Bytes
+        {
+            get
+            {
+                var bytes = 2L * Font.Texture.Width * Font.Texture.Height;
+                for (var i = 0; i < Font.GlyphCount; i++)
+                {
+                    var image = Font.Glyphs[i].Image;
+                    bytes += 2L * image.Width * image.Height;
+                }
+
+                return bytes;
+            }
+        }
 
         public float Advance(int codepoint)
         {

@@ -50,6 +50,7 @@ public sealed class EmbeddedLogin : IAsyncDisposable
                     RegistryPath = registryPath,
                     LogSink = line => serviceLog("Login service: " + line),
                     LogTimeStamps = false,
+                    FailedAttemptsPerAddress = registryPath is null ? 0 : LoginServiceOptions.DefaultFailedAttemptsPerAddress,
                 });
             }
             catch (ArgumentException error)

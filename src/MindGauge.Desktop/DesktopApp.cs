@@ -65,13 +65,16 @@ public static class DesktopApp
             return ExitUsage;
         }
 
+        // Before the window and the driver's threads start allocating (see MallocTuning).
+        MallocTuning.BoundHeap();
         if (host.MallocTuning)
         {
             MallocTuning.Apply();
         }
 
-        // fontconfig is asked on a pool thread while the window opens.
+        // fontconfig is asked on a pool thread while the window opens, and the windowing layer's symbols are read.
         var faces = FontLocator.FindAsync();
+        WindowingLayer.ReadSymbolsAhead();
 
         ILogFile? file;
         string? defaultLogProblem = null;

@@ -21,6 +21,9 @@ public sealed class AppWindow : IDisposable
 {
     private const double ResizeSettleSeconds = 0.25;
 
+    /// <summary>A sleep at least this long may begin with handing freed memory back (a few milliseconds).</summary>
+    private const double TrimBeforeSleepSeconds = 0.25;
+
     /// <summary>What the log says when no window can be opened.</summary>
     public const string NoWindowMessage = "Window: could not open a window (is a display available?)";
 
@@ -40,6 +43,8 @@ public sealed class AppWindow : IDisposable
     private SceneRenderer? renderer;
     private volatile bool closeRequested;
     private bool open;
+    private bool trimDue;
+    private long releasedAtTrim;
 
     public AppWindow(WindowOptions options, DebugLog log, RaylibAudioOutput? audio)
     {
@@ -186,6 +191,10 @@ public sealed class AppWindow : IDisposable
             if (!options.IdleSleep || mustDraw || !ReferenceEquals(scene, drawnScene) || version != drawnVersion || standIns > 0 || now >= renderer!.NextTimedChange)
             {
                 Draw(runtime, box, now, sizeChangedAt, frameStart, afterInput, afterStep);
+
+                // A scene that went leaves its objects, layouts and perhaps atlases freed: once the window next
+                // sleeps, the pages they held go back to the system.
+                trimDue |= !ReferenceEquals(scene, drawnScene);
                 drawnScene = scene;
                 drawnVersion = version;
                 standIns = fonts!.StandInsUsed;
@@ -267,6 +276,13 @@ public sealed class AppWindow : IDisposable
         var workIn = runtime.NextWorkDueSeconds() - runtime.Clock.NowSeconds - sinceStep;
         var blinkIn = renderer!.NextTimedChange - now;
         var sleep = settling ? 0 : Math.Min(workIn, blinkIn);
+        if (sleep >= TrimBeforeSleepSeconds && (trimDue || fonts!.Released != releasedAtTrim))
+        {
+            trimDue = false;
+            releasedAtTrim = fonts!.Released;
+            MallocTuning.Trim();
+        }
+
         wait.Wait(sleep);
         input!.NotePolled(SystemMonotonicClock.Read());
     }

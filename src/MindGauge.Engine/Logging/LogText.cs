@@ -26,7 +26,9 @@ public static class LogText
     /// <summary>What starts each further line of an entry that spans lines: never the time stamp a new entry starts with.</summary>
     public const string ContinuationIndent = "    ";
 
-    private static readonly SearchValues<char> Escaped = SearchValues.Create(Enumerable.Range(0, char.MaxValue + 1).Select(c => (char)c).Where(NeedsEscape).ToArray());
+    // The characters NeedsEscape names, as the ranges they form (a test holds the two together): asking the predicate
+    // of all 65,536 characters here cost every start several milliseconds before its first log line.
+    private static readonly SearchValues<char> Escaped = SearchValues.Create(EscapedRanges());
 
     /// <summary>The value on one line, cut to about <paramref name="maxChars"/> characters.</summary>
     public static string Shown(string? value, int maxChars = DefaultMaxChars) => Escape(value ?? "", maxChars, keepLineBreaks: false);
@@ -44,6 +46,22 @@ public static class LogText
     /// <summary>Whether the character is shown as an escape (a half of a pair only when its other half is missing).</summary>
     public static bool NeedsEscape(char c) =>
         char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+
+    /// <summary>Every character <see cref="NeedsEscape"/> is true of, built from its ranges.</summary>
+    public static char[] EscapedRanges()
+    {
+        (char First, char Last)[] ranges = [('\u0000', '\u001F'), ('\u007F', '\u009F'), ('\u2028', '\u202E'), ('\u2066', '\u2069'), ('\uD800', '\uDFFF')];
+        var chars = new List<char>(2200);
+        foreach (var (first, last) in ranges)
+        {
+            for (var c = first; c <= last; c++)
+            {
+                chars.Add(c);
+            }
+        }
+
+        return [.. chars];
+    }
 
     private static string Escape(string value, int maxChars, bool keepLineBreaks)
     {

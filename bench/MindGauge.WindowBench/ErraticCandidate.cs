@@ -26,15 +26,20 @@ public sealed class ErraticCandidate : Component
         var random = Session.Random;
         while (!Session.Done)
         {
-            if (Session.ElapsedSeconds >= Session.SlotEndsAt)
+            if (Session.ElapsedSeconds >= Session.PhaseEndsAt)
             {
-                Session.Advance(Runtime);
-                yield break;
+                if (Session.Advance(Runtime))
+                {
+                    // The next scene's candidate goes on.
+                    yield break;
+                }
+
+                continue;
             }
 
             if (Session.Resting)
             {
-                yield return Wait.Seconds((float)Math.Max(0.05, Session.SlotEndsAt - Session.ElapsedSeconds));
+                yield return Wait.Seconds((float)Math.Max(0.05, Session.PhaseEndsAt - Session.ElapsedSeconds));
                 continue;
             }
 

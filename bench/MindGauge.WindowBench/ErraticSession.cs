@@ -7,26 +7,42 @@ namespace MindGauge.WindowBench;
 /// <summary>
 /// The plan of an erratic session and what it has done so far, shared by the candidate of every scene: first a rest
 /// on the opening screen with nobody touching it, then slots of a few seconds, one per scene of the build list in
-/// index order (one pass goes through every scene), each opened by the candidate and played erratically, until the
-/// session's time is up. It tells its owner when the rest is over, when a slot and a pass end, and when it is done;
-/// these are called on the window's thread.
+/// index order (one pass goes through every scene), each opened by the candidate and played erratically, with a
+/// pause after each pass in which nobody touches the app, until the session's time is up. It tells its owner when
+/// the rest and each pass's pause are over (what the app holds then is what it keeps, not what one moment of play
+/// takes), when a slot ends, and when it is done; these are called on the window's thread.
 /// </summary>
 public sealed class ErraticSession(int seed, double restSeconds, double slotSeconds, double sessionSeconds, IReadOnlyList<int> scenes)
 {
+    /// <summary>Nobody touches the app for this long after each pass before it is sampled.</summary>
+    public const double PauseSeconds = 5;
+
     private readonly Stopwatch clock = new();
     private int slot = -1;
 
+    private enum Phase
+    {
+        Rest,
+        Play,
+        Pause,
+    }
+
+    private Phase phase = Phase.Rest;
+
     public Random Random { get; } = new(seed);
-
-    public double RestSeconds => restSeconds;
-
-    public double SlotSeconds => slotSeconds;
 
     public double ElapsedSeconds => clock.Elapsed.TotalSeconds;
 
-    public int Passes => slot < 0 ? 0 : slot / scenes.Count;
+    /// <summary>Passes through every scene completed (their pause over).</summary>
+    public int Passes { get; private set; }
 
     public bool Done { get; private set; }
+
+    /// <summary>True while nobody should touch the app: the rest and the pauses.</summary>
+    public bool Resting => phase != Phase.Play;
+
+    /// <summary>When the rest, the slot or the pause on now ends, on the session's clock.</summary>
+    public double PhaseEndsAt { get; private set; } = restSeconds;
 
     public long Actions { get; set; }
 
@@ -39,45 +55,59 @@ public sealed class ErraticSession(int seed, double restSeconds, double slotSeco
 
     public void StartClock() => clock.Start();
 
-    public bool Resting => slot < 0;
-
-    /// <summary>When the current slot (or the rest) ends, on the session's clock.</summary>
-    public double SlotEndsAt => slot < 0 ? restSeconds : restSeconds + ((slot + 1) * slotSeconds);
-
-    /// <summary>Ends the rest or the slot that is over and opens the next scene; ends the session once its time is up.</summary>
-    public void Advance(EngineRuntime runtime)
+    /// <summary>
+    /// Ends the phase that is over and begins the next: opens the next scene, pauses after a pass, or ends. True when
+    /// it opened a scene (whose own candidate goes on).
+    /// </summary>
+    public bool Advance(EngineRuntime runtime)
     {
-        if (slot < 0)
+        switch (phase)
         {
-            Milestone?.Invoke("rest");
-            if (sessionSeconds < 0)
-            {
-                // The rest alone.
-                Done = true;
-                Milestone?.Invoke("end");
-                return;
-            }
-        }
-        else
-        {
-            SlotEnding?.Invoke(slot);
-            if ((slot + 1) % scenes.Count == 0)
-            {
-                Milestone?.Invoke("pass " + ((slot + 1) / scenes.Count));
-            }
-        }
+            case Phase.Rest:
+                Milestone?.Invoke("rest");
+                if (sessionSeconds < 0)
+                {
+                    // The rest alone.
+                    Finish();
+                    return false;
+                }
 
-        if (ElapsedSeconds >= sessionSeconds && slot >= 0 && (slot + 1) % scenes.Count == 0)
-        {
-            Done = true;
-            Milestone?.Invoke("end");
-            return;
+                break;
+            case Phase.Play:
+                SlotEnding?.Invoke(slot);
+                if ((slot + 1) % scenes.Count == 0)
+                {
+                    phase = Phase.Pause;
+                    PhaseEndsAt = ElapsedSeconds + PauseSeconds;
+                    return false;
+                }
+
+                break;
+            default:
+                Passes++;
+                Milestone?.Invoke("pass " + Passes);
+                if (ElapsedSeconds >= sessionSeconds)
+                {
+                    Finish();
+                    return false;
+                }
+
+                break;
         }
 
         slot++;
+        phase = Phase.Play;
+        PhaseEndsAt = ElapsedSeconds + slotSeconds;
         runtime.Scenes.Load(scenes[slot % scenes.Count]);
+        return true;
     }
 
     /// <summary>Every index of the build list, in order.</summary>
     public static IReadOnlyList<int> AllScenes(BuildList list) => [.. list.Entries.Select(e => e.Index).Order()];
+
+    private void Finish()
+    {
+        Done = true;
+        Milestone?.Invoke("end");
+    }
 }

@@ -25,6 +25,7 @@ public static class MemoryMode
         var recorded = new List<string>();
         ErraticSession? session = null;
         var nextMinute = 60.0;
+        var trimMilliseconds = 0.0;
 
         MemorySample Sample(string label)
         {
@@ -53,6 +54,9 @@ public static class MemoryMode
 
                         if (label == "end")
                         {
+                            var clock = System.Diagnostics.Stopwatch.StartNew();
+                            MindGauge.Desktop.Platform.MallocTuning.Trim();
+                            trimMilliseconds = clock.Elapsed.TotalMilliseconds;
                             shown?.RequestClose();
                         }
                     },
@@ -91,7 +95,7 @@ public static class MemoryMode
         }
 
         var faults = File.ReadLines(Path.Combine(settings, "bench.log")).Count(line => line.Contains("Fault: ", StringComparison.Ordinal));
-        File.WriteAllText(output, JsonSerializer.Serialize(new MemoryRun(samples, recorded, session.Actions, session.Resizes, faults)));
+        File.WriteAllText(output, JsonSerializer.Serialize(new MemoryRun(samples, recorded, session.Actions, session.Resizes, faults, trimMilliseconds)));
         Directory.Delete(settings, recursive: true);
         return 0;
     }

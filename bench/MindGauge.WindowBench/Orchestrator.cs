@@ -211,7 +211,8 @@ public static class Orchestrator
         var end = run.At("end");
         var growth = end.RssMb - first.RssMb;
         Console.WriteLine($"  after pass 1 {first.RssMb:0.0}, at the end ({end.Seconds / 60:0.0} min, {run.Samples.Count(s => s.Label.StartsWith("pass", StringComparison.Ordinal))} passes) {end.RssMb:0.0}: {growth:+0.0;-0.0} MB (goal within 10 MB: {(Math.Abs(growth) <= 10 ? "held" : "missed")}); peak {end.PeakRssMb:0.0}");
-        Console.WriteLine($"  {run.Actions} actions, {run.Resizes} resizes, {run.Faults} component faults logged; load average before {loadBefore}, after {LoadAverage()}");
+        Console.WriteLine($"  {run.Actions} actions, {run.Resizes} resizes, {run.Faults} component faults logged; handing freed memory back took {run.TrimMilliseconds:0.0} ms at the end");
+        Console.WriteLine($"  load average before {loadBefore}, after {LoadAverage()}");
     }
 
     /// <summary>The selection screen's picture, recorded from the app once it has settled, for the bare programs.</summary>

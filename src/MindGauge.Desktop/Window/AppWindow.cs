@@ -24,6 +24,9 @@ public sealed class AppWindow : IDisposable
     /// <summary>A sleep at least this long may begin with handing freed memory back (a few milliseconds).</summary>
     private const double TrimBeforeSleepSeconds = 0.25;
 
+    /// <summary>Drawn frames after which freed memory is handed back at the next sleep even without a scene change.</summary>
+    private const int TrimEveryFrames = 600;
+
     /// <summary>What the log says when no window can be opened.</summary>
     public const string NoWindowMessage = "Window: could not open a window (is a display available?)";
 
@@ -45,6 +48,7 @@ public sealed class AppWindow : IDisposable
     private bool open;
     private bool trimDue;
     private long releasedAtTrim;
+    private long framesAtTrim;
 
     public AppWindow(WindowOptions options, DebugLog log, RaylibAudioOutput? audio)
     {
@@ -192,8 +196,8 @@ public sealed class AppWindow : IDisposable
             {
                 Draw(runtime, box, now, sizeChangedAt, frameStart, afterInput, afterStep);
 
-                // A scene that went leaves its objects, layouts and perhaps atlases freed: once the window next
-                // sleeps, the pages they held go back to the system.
+                // A scene that went leaves its objects, layouts and perhaps atlases freed, and a long stretch of
+                // drawing leaves the driver's freed blocks: once the window next sleeps, their pages go back.
                 trimDue |= !ReferenceEquals(scene, drawnScene);
                 drawnScene = scene;
                 drawnVersion = version;
@@ -276,10 +280,11 @@ public sealed class AppWindow : IDisposable
         var workIn = runtime.NextWorkDueSeconds() - runtime.Clock.NowSeconds - sinceStep;
         var blinkIn = renderer!.NextTimedChange - now;
         var sleep = settling ? 0 : Math.Min(workIn, blinkIn);
-        if (sleep >= TrimBeforeSleepSeconds && (trimDue || fonts!.Released != releasedAtTrim))
+        if (sleep >= TrimBeforeSleepSeconds && (trimDue || fonts!.Released != releasedAtTrim || FramesShown - framesAtTrim >= TrimEveryFrames))
         {
             trimDue = false;
             releasedAtTrim = fonts!.Released;
+            framesAtTrim = FramesShown;
             MallocTuning.Trim();
         }
 

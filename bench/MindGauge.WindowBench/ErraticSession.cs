@@ -15,7 +15,7 @@ namespace MindGauge.WindowBench;
 public sealed class ErraticSession(int seed, double restSeconds, double slotSeconds, double sessionSeconds, IReadOnlyList<int> scenes)
 {
     /// <summary>Nobody touches the app for this long after each pass before it is sampled.</summary>
-    public const double PauseSeconds = 5;
+    public const double PauseSeconds = 8;
 
     private readonly Stopwatch clock = new();
     private int slot = -1;

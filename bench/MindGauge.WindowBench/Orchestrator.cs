@@ -139,7 +139,7 @@ public static class Orchestrator
         Console.WriteLine("no engine, no scene. The app runs with its embedded login service.");
         Compare("draw-call CPU per frame (ms)", apps.Select(a => a.MeanDrawCpuMs).ToList(), bares.Select(b => b.MeanDrawCpuMs).ToList(), "0.000", "<= 1.2");
         Compare("whole frame p99 (ms)", apps.Select(a => a.P99FrameMs).ToList(), bares.Select(b => b.P99FrameMs).ToList(), "0.00", "app < 8 ms");
-        Compare("peak resident memory (MB)", apps.Select(a => a.PeakRssMb).ToList(), bares.Select(b => b.PeakRssMb).ToList(), "0.0", "<= 1.20");
+        Compare("peak resident memory of the run (MB; see the memory runs below)", apps.Select(a => a.PeakRssMb).ToList(), bares.Select(b => b.PeakRssMb).ToList(), "0.0", "");
         Console.WriteLine($"  managed bytes allocated per drawn frame (the loop's thread): ours {Spread(apps.Select(a => a.BytesPerFrame).ToList(), "0")} / bare {Spread(bares.Select(b => b.BytesPerFrame).ToList(), "0")} (goal 0 B)");
         Console.WriteLine($"  primitives per frame {apps[0].Commands}; one run each: malloc tuning frame mean {Median(apps.Select(a => a.MeanFrameMs)):0.00} -> {appTuned.MeanFrameMs:0.00} ms,"
             + $" 4x MSAA app {appMsaa.MeanFrameMs:0.00} ms / bare {bareMsaa.MeanFrameMs:0.00} ms per frame");

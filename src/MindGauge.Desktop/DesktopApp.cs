@@ -50,6 +50,9 @@ public static class DesktopApp
             return ExitOk;
         }
 
+        // The window will need the windowing layer's symbols first thing; a pool thread reads them meanwhile.
+        WindowingLayer.ReadSymbolsAhead();
+
         // The configuration is settled before anything starts, so a mistake in it stops the app here, as a bad flag does.
         var notes = new List<string>();
         LaunchSettings launch;
@@ -72,9 +75,8 @@ public static class DesktopApp
             MallocTuning.Apply();
         }
 
-        // fontconfig is asked on a pool thread while the window opens, and the windowing layer's symbols are read.
+        // fontconfig is asked on a pool thread while the window opens.
         var faces = FontLocator.FindAsync();
-        WindowingLayer.ReadSymbolsAhead();
 
         ILogFile? file;
         string? defaultLogProblem = null;

@@ -11,7 +11,7 @@ namespace MindGauge.Desktop.Platform;
 /// neighbour of another size does not fill; over a long session the holes, spread over an arena per thread that ever
 /// allocated, came to some tens of megabytes held and never used again. So the number of arenas is bounded, and
 /// <see cref="Trim"/> hands the pages of free holes back; the window calls it when it goes to sleep after a scene or
-/// atlases went. A fixed mapping threshold would keep the heap smaller still, but the driver's per-frame blocks
+/// atlases went, or after drawing. A fixed mapping threshold would keep the heap smaller still, but the driver's per-frame blocks
 /// would then be mapped and faulted in anew every frame (hundreds of page faults a frame, in the window benchmark).
 ///
 /// The trim threshold (off, <see cref="Apply"/>): with glibc's default each free at the top of the heap can give the
@@ -71,7 +71,8 @@ public static partial class MallocTuning
 
     /// <summary>
     /// Gives the whole free pages of every arena back to the system (they read as zero when used again). It walks
-    /// the heap, a few milliseconds for the app's, so the window calls it only when it is about to sleep anyway.
+    /// the heap (about 0.2 ms for the app's after a long session, in the window benchmark), so the window calls it
+    /// only when it is about to sleep anyway.
     /// </summary>
     public static bool Trim()
     {

@@ -21,11 +21,14 @@ public sealed class AppWindow : IDisposable
 {
     private const double ResizeSettleSeconds = 0.25;
 
-    /// <summary>A sleep at least this long may begin with handing freed memory back (a few milliseconds).</summary>
+    /// <summary>A sleep at least this long may begin with handing freed memory back (a fraction of a millisecond).</summary>
     private const double TrimBeforeSleepSeconds = 0.25;
 
-    /// <summary>Drawn frames after which freed memory is handed back at the next sleep even without a scene change.</summary>
-    private const int TrimEveryFrames = 600;
+    /// <summary>While frames are drawn, freed memory is handed back at a sleep at most this often without a scene change.</summary>
+    private const double TrimEverySeconds = 2;
+
+    /// <summary>A sleep this long is the window at rest.</summary>
+    private const double RestSleepSeconds = 2;
 
     /// <summary>What the log says when no window can be opened.</summary>
     public const string NoWindowMessage = "Window: could not open a window (is a display available?)";
@@ -49,6 +52,7 @@ public sealed class AppWindow : IDisposable
     private bool trimDue;
     private long releasedAtTrim;
     private long framesAtTrim;
+    private long trimmedAt;
 
     public AppWindow(WindowOptions options, DebugLog log, RaylibAudioOutput? audio)
     {
@@ -196,8 +200,8 @@ public sealed class AppWindow : IDisposable
             {
                 Draw(runtime, box, now, sizeChangedAt, frameStart, afterInput, afterStep);
 
-                // A scene that went leaves its objects, layouts and perhaps atlases freed, and a long stretch of
-                // drawing leaves the driver's freed blocks: once the window next sleeps, their pages go back.
+                // A scene that went leaves its objects, layouts and perhaps atlases freed, and drawing leaves the
+                // driver's freed blocks: once the window next sleeps, their pages go back (see WaitForNextFrame).
                 trimDue |= !ReferenceEquals(scene, drawnScene);
                 drawnScene = scene;
                 drawnVersion = version;
@@ -280,11 +284,16 @@ public sealed class AppWindow : IDisposable
         var workIn = runtime.NextWorkDueSeconds() - runtime.Clock.NowSeconds - sinceStep;
         var blinkIn = renderer!.NextTimedChange - now;
         var sleep = settling ? 0 : Math.Min(workIn, blinkIn);
-        if (sleep >= TrimBeforeSleepSeconds && (trimDue || fonts!.Released != releasedAtTrim || FramesShown - framesAtTrim >= TrimEveryFrames))
+        // Freed memory goes back when the window sleeps after a scene change or released atlases, when it comes to
+        // rest (nothing due for a while) after drawing, and every so often while it draws now and then.
+        var drawnSinceTrim = FramesShown > framesAtTrim
+            && (sleep >= RestSleepSeconds || Stopwatch.GetElapsedTime(trimmedAt).TotalSeconds >= TrimEverySeconds);
+        if (sleep >= TrimBeforeSleepSeconds && (trimDue || fonts!.Released != releasedAtTrim || drawnSinceTrim))
         {
             trimDue = false;
             releasedAtTrim = fonts!.Released;
             framesAtTrim = FramesShown;
+            trimmedAt = Stopwatch.GetTimestamp();
             MallocTuning.Trim();
         }
 

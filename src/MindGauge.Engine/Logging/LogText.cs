@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -26,10 +25,6 @@ public static class LogText
     /// <summary>What starts each further line of an entry that spans lines: never the time stamp a new entry starts with.</summary>
     public const string ContinuationIndent = "    ";
 
-    // The characters NeedsEscape names, as the ranges they form (a test holds the two together): asking the predicate
-    // of all 65,536 characters here cost every start several milliseconds before its first log line.
-    private static readonly SearchValues<char> Escaped = SearchValues.Create(EscapedRanges());
-
     /// <summary>The value on one line, cut to about <paramref name="maxChars"/> characters.</summary>
     public static string Shown(string? value, int maxChars = DefaultMaxChars) => Escape(value ?? "", maxChars, keepLineBreaks: false);
 
@@ -47,25 +42,9 @@ public static class LogText
     public static bool NeedsEscape(char c) =>
         char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 
-    /// <summary>Every character <see cref="NeedsEscape"/> is true of, built from its ranges.</summary>
-    public static char[] EscapedRanges()
-    {
-        (char First, char Last)[] ranges = [('\u0000', '\u001F'), ('\u007F', '\u009F'), ('\u2028', '\u202E'), ('\u2066', '\u2069'), ('\uD800', '\uDFFF')];
-        var chars = new List<char>(2200);
-        foreach (var (first, last) in ranges)
-        {
-            for (var c = first; c <= last; c++)
-            {
-                chars.Add(c);
-            }
-        }
-
-        return [.. chars];
-    }
-
     private static string Escape(string value, int maxChars, bool keepLineBreaks)
     {
-        if (value.Length <= maxChars && !value.AsSpan().ContainsAny(Escaped))
+        if (value.Length <= maxChars && !HasEscapes(value))
         {
             return value;
         }
@@ -99,6 +78,21 @@ public static class LogText
         }
 
         return shown.ToString();
+    }
+
+    // A plain loop over the characters: a vectorised search would have the JIT compile its wide paths during the
+    // start, some milliseconds before the first log line, and log lines are short.
+    private static bool HasEscapes(string value)
+    {
+        foreach (var c in value)
+        {
+            if (NeedsEscape(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string EscapeOf(char c) => c switch

@@ -41,13 +41,6 @@ public sealed class LogTextTests
     }
 
     [Fact]
-    public void TheQuickCheckLooksForExactlyTheCharactersThatAreEscaped()
-    {
-        var escaped = Enumerable.Range(0, char.MaxValue + 1).Select(c => (char)c).Where(LogText.NeedsEscape);
-        Assert.Equal(escaped, LogText.EscapedRanges());
-    }
-
-    [Fact]
     public void AnyValueStaysOnOneLineWithinItsBoundAndShowingItTwiceChangesNothing()
     {
         var hostile = Gen.OneOf(Gen.Char['\0', '\u00A0'], Gen.Char['\u2020', '\u2070'], Gen.Char['\uD7F0', '\uE010'], Gen.Char.AlphaNumeric);

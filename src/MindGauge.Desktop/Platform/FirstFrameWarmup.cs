@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using MindGauge.Desktop.Window;
 using MindGauge.Engine.Core;
@@ -11,6 +12,11 @@ namespace MindGauge.Desktop.Platform;
 /// and the draw list. While the window opens, a pool thread has nothing to do, so it compiles that code ahead:
 /// compiling only, nothing is run, so no window, GL or engine state is touched off the window thread. The window
 /// never waits for it; whatever is not compiled yet when the first frame needs it is compiled there, as before.
+///
+/// Where the app's libraries are compiled ahead (ReadyToRun: a Release build on Linux x64 and every package) there is
+/// nothing left for it to do: the first frame's code is there already, and preparing every method of these
+/// namespaces would only load code and metadata the session never uses (some 2 MB, in the window benchmark). It
+/// then does nothing.
 /// </summary>
 public static class FirstFrameWarmup
 {
@@ -25,7 +31,25 @@ public static class FirstFrameWarmup
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
 
     /// <summary>Starts compiling on a pool thread; it stops early once <paramref name="done"/> is cancelled (the first frame is up).</summary>
-    public static Task Start(CancellationToken done) => Task.Run(() => Compile(done), CancellationToken.None);
+    public static Task Start(CancellationToken done) =>
+        CompiledAhead() ? Task.CompletedTask : Task.Run(() => Compile(done), CancellationToken.None);
+
+    /// <summary>
+    /// Whether this library runs code compiled ahead: a method of it run for the first time then needs no JIT. (The
+    /// engine's library is compiled by the same build step.) Reading the file's headers instead would load the
+    /// metadata reader, a megabyte more.
+    /// </summary>
+    public static bool CompiledAhead()
+    {
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Probe();
+        return JitInfo.GetCompiledMethodCount(currentThread: true) == before;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Probe()
+    {
+    }
 
     private static void Compile(CancellationToken done)
     {

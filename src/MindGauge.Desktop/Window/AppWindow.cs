@@ -284,21 +284,29 @@ public sealed class AppWindow : IDisposable
         var workIn = runtime.NextWorkDueSeconds() - runtime.Clock.NowSeconds - sinceStep;
         var blinkIn = renderer!.NextTimedChange - now;
         var sleep = settling ? 0 : Math.Min(workIn, blinkIn);
-        // Freed memory goes back when the window sleeps after a scene change or released atlases, when it comes to
-        // rest (nothing due for a while) after drawing, and every so often while it draws now and then.
-        var drawnSinceTrim = FramesShown > framesAtTrim
-            && (sleep >= RestSleepSeconds || Stopwatch.GetElapsedTime(trimmedAt).TotalSeconds >= TrimEverySeconds);
-        if (sleep >= TrimBeforeSleepSeconds && (trimDue || fonts!.Released != releasedAtTrim || drawnSinceTrim))
-        {
-            trimDue = false;
-            releasedAtTrim = fonts!.Released;
-            framesAtTrim = FramesShown;
-            trimmedAt = Stopwatch.GetTimestamp();
-            MallocTuning.Trim();
-        }
-
+        TrimBeforeSleep(sleep);
         wait.Wait(sleep);
         input!.NotePolled(SystemMonotonicClock.Read());
+    }
+
+    /// <summary>
+    /// Hands freed memory back to the system before a sleep: after a scene change or released atlases, when the
+    /// window comes to rest (nothing due for a while) after drawing, and every so often while it draws now and then.
+    /// </summary>
+    private void TrimBeforeSleep(double sleepSeconds)
+    {
+        var drawnSinceTrim = FramesShown > framesAtTrim
+            && (sleepSeconds >= RestSleepSeconds || Stopwatch.GetElapsedTime(trimmedAt).TotalSeconds >= TrimEverySeconds);
+        if (sleepSeconds < TrimBeforeSleepSeconds || !(trimDue || fonts!.Released != releasedAtTrim || drawnSinceTrim))
+        {
+            return;
+        }
+
+        trimDue = false;
+        releasedAtTrim = fonts!.Released;
+        framesAtTrim = FramesShown;
+        trimmedAt = Stopwatch.GetTimestamp();
+        MallocTuning.Trim();
     }
 
     private bool CloseAsked() => closeRequested || Raylib.WindowShouldClose() || (wait?.CloseRequested ?? false);

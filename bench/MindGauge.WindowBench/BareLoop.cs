@@ -152,7 +152,7 @@ public static class BareLoop
             wait?.Wait(restSeconds - clock.Elapsed.TotalSeconds);
         }
 
-        var samples = new List<MemorySample> { MemorySample.Take("rest", clock.Elapsed.TotalSeconds, loaded.Count) };
+        var samples = new List<MemorySample> { MemorySample.Take("rest", clock.Elapsed.TotalSeconds, loaded.Count, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
         if (passRecords.Count > 0)
         {
             Raylib.SetTargetFPS(60);
@@ -175,7 +175,7 @@ public static class BareLoop
                 }
             }
 
-            samples.Add(MemorySample.Take("pass 1", clock.Elapsed.TotalSeconds, loaded.Count));
+            samples.Add(MemorySample.Take("pass 1", clock.Elapsed.TotalSeconds, loaded.Count, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         }
 
         File.WriteAllText(output, System.Text.Json.JsonSerializer.Serialize(new MemoryRun(samples, [], 0, 0, 0)));

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using MindGauge.Desktop.Window;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Scenes;
+using Raylib_cs;
 
 namespace MindGauge.WindowBench;
 
@@ -77,8 +79,11 @@ public sealed class ErraticSession(int seed, double restSeconds, double slotSeco
                 SlotEnding?.Invoke(slot);
                 if ((slot + 1) % scenes.Count == 0)
                 {
+                    // The window goes back to its opening size for the pause: what it holds for its buffers and
+                    // fonts depends on its size, and passes are compared at the same one.
                     phase = Phase.Pause;
                     PhaseEndsAt = ElapsedSeconds + PauseSeconds;
+                    Raylib.SetWindowSize(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
                     return false;
                 }
 

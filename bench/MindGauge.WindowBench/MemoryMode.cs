@@ -30,7 +30,7 @@ public static class MemoryMode
         MemorySample Sample(string label)
         {
             var fonts = shown?.Renderer?.Fonts;
-            var sample = MemorySample.Take(label, session!.ElapsedSeconds, fonts?.LoadedCount ?? 0, fonts?.AtlasBytes ?? 0);
+            var sample = MemorySample.Take(label, session!.ElapsedSeconds, fonts?.LoadedCount ?? 0, fonts?.AtlasBytes ?? 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             samples.Add(sample);
             Console.Error.WriteLine(sample + $"; {session.Actions} actions, {session.Resizes} resizes");
             return sample;

@@ -15,7 +15,9 @@ public sealed record MemorySample(
     double PeakRssMb,
     double AnonMb,
     double FileMb,
+    double SharedMb,
     double ManagedMb,
+    double ManagedCommittedMb,
     double MallocInUseMb,
     double MallocFreeMb,
     double MallocMappedMb,
@@ -23,11 +25,13 @@ public sealed record MemorySample(
     int Fonts,
     double FontMb,
     long JittedMethods,
-    double JittedIlKb)
+    double JittedIlKb,
+    int WindowWidth,
+    int WindowHeight)
 {
     private const double Mb = 1024.0 * 1024.0;
 
-    public static MemorySample Take(string label, double seconds, int fonts = 0, long fontBytes = 0)
+    public static MemorySample Take(string label, double seconds, int fonts = 0, long fontBytes = 0, int windowWidth = 0, int windowHeight = 0)
     {
         var status = Status();
         var heap = Mallinfo();
@@ -38,7 +42,9 @@ public sealed record MemorySample(
             status.GetValueOrDefault("VmHWM") / 1024.0,
             status.GetValueOrDefault("RssAnon") / 1024.0,
             status.GetValueOrDefault("RssFile") / 1024.0,
+            status.GetValueOrDefault("RssShmem") / 1024.0,
             GC.GetTotalMemory(false) / Mb,
+            GC.GetGCMemoryInfo().TotalCommittedBytes / Mb,
             heap.InUse / Mb,
             heap.Free / Mb,
             heap.Mapped / Mb,
@@ -46,7 +52,9 @@ public sealed record MemorySample(
             fonts,
             fontBytes / Mb,
             System.Runtime.JitInfo.GetCompiledMethodCount(),
-            System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0);
+            System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0,
+            windowWidth,
+            windowHeight);
     }
 
     /// <summary>The numeric fields of /proc/self/status (kB for sizes).</summary>
@@ -98,5 +106,5 @@ public sealed record MemorySample(
     private static extern MallInfo2 NativeMallinfo2();
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{Label} at {Seconds:0} s: RSS {RssMb:0.0} MB (peak {PeakRssMb:0.0}; anonymous {AnonMb:0.0}, files {FileMb:0.0}), managed heap {ManagedMb:0.0}, malloc in use {MallocInUseMb:0.0} + free in arenas {MallocFreeMb:0.0} (mapped blocks {MallocMappedMb:0.0}), {Threads} threads, {Fonts} font atlases {FontMb:0.0} MB, {JittedMethods} methods compiled by the JIT ({JittedIlKb:0} KB of IL)");
+        $"{Label} at {Seconds:0} s, window {WindowWidth}x{WindowHeight}: RSS {RssMb:0.0} MB (peak {PeakRssMb:0.0}; anonymous {AnonMb:0.0}, files {FileMb:0.0}, shared {SharedMb:0.0}), managed heap {ManagedMb:0.0} (committed {ManagedCommittedMb:0.0}), malloc in use {MallocInUseMb:0.0} + free in arenas {MallocFreeMb:0.0} (mapped blocks {MallocMappedMb:0.0}), {Threads} threads, {Fonts} font atlases {FontMb:0.0} MB, {JittedMethods} methods compiled by the JIT ({JittedIlKb:0} KB of IL)");
 }

@@ -15,12 +15,7 @@ public sealed partial class HiddenWindow : IDisposable
 
     public static HiddenWindow Open()
     {
-        // The windowing layer reads DISPLAY from the process's C environment, which the runtime's own copy does not reach.
-        if (SetEnv("DISPLAY", XvfbDisplay.Shared.Name, 1) != 0)
-        {
-            throw new InvalidOperationException("DISPLAY could not be set for the windowing layer.");
-        }
-
+        UseTestDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(320, 200, "test");
@@ -33,6 +28,16 @@ public sealed partial class HiddenWindow : IDisposable
     }
 
     public void Dispose() => Raylib.CloseWindow();
+
+    /// <summary>Points a window opened in this process at the tests' X display.</summary>
+    public static void UseTestDisplay()
+    {
+        // The windowing layer reads DISPLAY from the process's C environment, which the runtime's own copy does not reach.
+        if (SetEnv("DISPLAY", XvfbDisplay.Shared.Name, 1) != 0)
+        {
+            throw new InvalidOperationException("DISPLAY could not be set for the windowing layer.");
+        }
+    }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);

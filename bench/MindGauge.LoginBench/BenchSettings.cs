@@ -13,11 +13,13 @@ public sealed record BenchSettings(
     string LoadCpus,
     int Rounds,
     TimeSpan Slice,
-    string? Postgres)
+    string? Postgres,
+    long RefusedFlood,
+    long Export = 0)
 {
     public static BenchSettings Parse(string[] args)
     {
-        var settings = new BenchSettings(100_000, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), 64, 4, "0-3", "4-7", 3, TimeSpan.FromSeconds(2), null);
+        var settings = new BenchSettings(100_000, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10), 64, 4, "0-3", "4-7", 3, TimeSpan.FromSeconds(2), null, 0);
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = args[i + 1];
@@ -33,6 +35,8 @@ public sealed record BenchSettings(
                 "--rounds" => settings with { Rounds = int.Parse(value, CultureInfo.InvariantCulture) },
                 "--slice" => settings with { Slice = TimeSpan.FromSeconds(int.Parse(value, CultureInfo.InvariantCulture)) },
                 "--postgres" => settings with { Postgres = value },
+                "--refused-flood" => settings with { RefusedFlood = long.Parse(value, CultureInfo.InvariantCulture) },
+                "--export" => settings with { Export = long.Parse(value, CultureInfo.InvariantCulture) },
                 _ => throw new ArgumentException($"Unknown option {args[i]}; see README.md."),
             };
         }

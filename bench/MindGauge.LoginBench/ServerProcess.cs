@@ -19,21 +19,10 @@ public sealed class ServerProcess : IAsyncDisposable
     public Uri BaseAddress { get; }
 
     /// <summary>Highest resident memory of the server so far, from the kernel's own count.</summary>
-    public long PeakRssBytes
-    {
-        get
-        {
-            foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
-            {
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                {
-                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
-                }
-            }
+    public long PeakRssBytes => StatusBytes("VmHWM:");
 
-            return 0;
-        }
-    }
+    /// <summary>Resident memory of the server now.</summary>
+    public long RssBytes => StatusBytes("VmRSS:");
 
     /// <summary>
     /// CPU time the server has used so far (user and system, all threads), from the kernel's own count. Per request
@@ -95,6 +84,19 @@ public sealed class ServerProcess : IAsyncDisposable
         }
 
         _process.Dispose();
+    }
+
+    private long StatusBytes(string field)
+    {
+        foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+        {
+            if (line.StartsWith(field, StringComparison.Ordinal))
+            {
+                return long.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+
+        return 0;
     }
 
     private static string DotnetHost() =>

@@ -9,7 +9,10 @@ public sealed class WrkRunner(BenchSettings settings)
     public static bool IsInstalled() => File.Exists("/usr/bin/wrk") || (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
         .Split(':', StringSplitOptions.RemoveEmptyEntries).Any(folder => File.Exists(Path.Combine(folder, "wrk")));
 
-    public async Task<WrkResult> RunAsync(Uri url, string script, TimeSpan duration)
+    public async Task<WrkResult> RunAsync(Uri url, string script, TimeSpan duration) => WrkResult.Parse(await RunForOutputAsync(url, script, duration));
+
+    /// <summary>wrk's whole output, for a script that prints figures of its own after the summary.</summary>
+    public async Task<string> RunForOutputAsync(Uri url, string script, TimeSpan duration)
     {
         var start = new ProcessStartInfo("taskset")
         {
@@ -39,6 +42,6 @@ public sealed class WrkRunner(BenchSettings settings)
             throw new InvalidOperationException($"wrk failed ({process.ExitCode}): {await error}");
         }
 
-        return WrkResult.Parse(await output);
+        return await output;
     }
 }

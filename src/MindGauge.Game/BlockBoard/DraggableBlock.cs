@@ -2,6 +2,8 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Input;
 using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Results;
+using MindGauge.Game.Assessment;
 
 namespace MindGauge.Game.BlockBoard;
 
@@ -135,7 +137,8 @@ public abstract class DraggableBlock : Component
     {
         var taken = ClickTime;
         clickStart = false;
-        if (taken < TapSeconds && TurnsOnTap)
+        var turned = taken < TapSeconds && TurnsOnTap;
+        if (turned)
         {
             RotateGame();
         }
@@ -150,6 +153,7 @@ public abstract class DraggableBlock : Component
             square.GetComponent<SpriteRenderer>()?.BringToFront();
         }
 
+        ExamRecorder.In(Owner.Scene)?.Responded(turned ? ResponseKind.Turn : ResponseKind.Drop, Owner);
         HandToManager();
     }
 

@@ -50,6 +50,12 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
 
     public SoundClip? Right;
 
+    /// <summary>
+    /// The blocked cells of the boards in play when they are not the exam's: a practice run's boards have stones of
+    /// their own. Entry k holds question index k's cells; null leaves the table's cells of this manager's level.
+    /// </summary>
+    public IReadOnlyList<(int X, int Y)>[]? OwnBlockedCells;
+
     /// <summary>The game logic told of a win (<see cref="MatrixGameLogic.OffBtnNext"/>, then the save 3 s later).</summary>
     public MatrixGameLogic? Code;
 
@@ -158,7 +164,7 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
         }
 
         var k = QuesNo - 2;
-        if (!MatrixQuestionTable.IsQuestion(k) || BlockedCells(k) is null)
+        if (!MatrixQuestionTable.IsQuestion(k) || BlockedOf(k) is null)
         {
             return;
         }
@@ -244,6 +250,9 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
     /// <summary>Sets the class-wide board size of the concrete manager class.</summary>
     protected abstract void SetGridSize(int width, int height);
 
+    private IReadOnlyList<(int X, int Y)>? BlockedOf(int k) =>
+        OwnBlockedCells is { } own ? (k < own.Length ? own[k] : null) : BlockedCells(k);
+
     private TBlock[] BlocksOf(int k) => k switch
     {
         0 => Ques1,
@@ -255,7 +264,7 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
 
     private void MarkBlockedCells(int k)
     {
-        if (BlockedCells(k) is not { } cells)
+        if (BlockedOf(k) is not { } cells)
         {
             return;
         }

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using MindGauge.Engine.Helpers;
 
@@ -27,7 +29,14 @@ public sealed class ContentReader
         MaxDepth = MaxDepth,
     };
 
+    /// <summary>The longest an item id may be; an id is lowercase letters and digits in runs joined by single hyphens ("cm-03", "rows-of-shapes").</summary>
+    public const int MaxIdLength = 32;
+
     private readonly List<string> faults = [];
+
+    // Every item id of the file with the entry that gave it first: ids are unique across the whole file, exam and
+    // practice lists alike, so a recorded answer names one item whichever list it came from.
+    private readonly Dictionary<string, string> ids = new(StringComparer.Ordinal);
 
     private ContentReader(string fileName) => FileName = fileName;
 
@@ -66,13 +75,13 @@ public sealed class ContentReader
             utf8 = utf8[3..];
         }
 
-        return Read(fileName, read, () => JsonDocument.Parse(utf8, Dialect));
+        return Read(fileName, read, () => JsonDocument.Parse(utf8, Dialect), Sha256Of(bytes));
     }
 
     /// <summary>Checks content text as <see cref="Load{TContent}"/> checks a file; <paramref name="fileName"/> names it in the faults.</summary>
     public static ContentLoadResult<TContent> Parse<TContent>(string text, string fileName, Func<ContentReader, JsonElement, TContent?> read)
         where TContent : class =>
-        Read(fileName, read, () => JsonDocument.Parse(text, Dialect));
+        Read(fileName, read, () => JsonDocument.Parse(text, Dialect), Sha256Of(Encoding.UTF8.GetBytes(text)));
 
     /// <summary>A fault to throw: the entry cannot be read further.</summary>
     /// <param name="where">The entry ("network 2, path A-B"); empty for the file as a whole.</param>
@@ -133,6 +142,16 @@ public sealed class ContentReader
             .Select((value, i) => new ContentEntry(value, i + 1, where.Length == 0 ? $"{noun} {i + 1}" : $"{where}, {noun} {i + 1}"))
             .ToList();
 
+    /// <summary>
+    /// The items of a list member (questions, pages, networks, boards, puzzles): its entries as <see cref="Entries"/>
+    /// names them, each with its <c>"id"</c>. A missing, malformed or repeated id is noted and the entry is still
+    /// handed on (its <see cref="ContentEntry.Id"/> then empty), so the load names every other fault too and fails.
+    /// An entry that is not an object is left for the loader to refuse in its own words. Each list is read once: the
+    /// ids of every list read so far are the file's, so reading one twice would find each id given twice.
+    /// </summary>
+    public IReadOnlyList<ContentEntry> Items(JsonElement owner, string name, string where, string noun) =>
+        Entries(owner, name, where, noun).Select(entry => entry with { Id = ItemId(entry) }).ToList();
+
     /// <summary>A non-empty text, without the blanks around it.</summary>
     public string Text(JsonElement entry, string name, string where)
     {
@@ -177,6 +196,41 @@ public sealed class ContentReader
     /// <summary>How a fault writes a number it quotes: the shortest form that reads back the same (90, -90, 2.6).</summary>
     public static string Show(float value) => NumberText.Of(value);
 
+    private string ItemId(ContentEntry entry)
+    {
+        if (entry.Value.ValueKind != JsonValueKind.Object)
+        {
+            return "";
+        }
+
+        if (!entry.Value.TryGetProperty("id", out var value))
+        {
+            Note(entry.Where, "has no \"id\"; every item has an id of its own, which names it in recorded results");
+            return "";
+        }
+
+        var id = value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
+        if (!IsItemId(id))
+        {
+            Note(entry.Where, $"\"id\" must be lowercase letters and digits, in runs joined by single hyphens, at most {MaxIdLength} characters (such as \"cm-03\"), not {value.GetRawText()}");
+            return "";
+        }
+
+        if (ids.TryGetValue(id, out var first))
+        {
+            Note(entry.Where, $"the id \"{id}\" is already the id of {first}; every item's id is its own");
+            return "";
+        }
+
+        ids.Add(id, entry.Where);
+        return id;
+    }
+
+    private static bool IsItemId(string id) =>
+        id.Length is > 0 and <= MaxIdLength
+        && id.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-')
+        && id[0] != '-' && id[^1] != '-' && !id.Contains("--", StringComparison.Ordinal);
+
     private bool TryRead<T>(Func<T> read, out T value)
     {
         try
@@ -208,7 +262,9 @@ public sealed class ContentReader
         _ => "null",
     };
 
-    private static ContentLoadResult<TContent> Read<TContent>(string fileName, Func<ContentReader, JsonElement, TContent?> read, Func<JsonDocument> parse)
+    private static string Sha256Of(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
+
+    private static ContentLoadResult<TContent> Read<TContent>(string fileName, Func<ContentReader, JsonElement, TContent?> read, Func<JsonDocument> parse, string sha256)
         where TContent : class
     {
         JsonDocument document;
@@ -235,7 +291,7 @@ public sealed class ContentReader
             }
 
             return reader.faults.Count == 0 && content is not null
-                ? ContentLoadResult<TContent>.Valid(content)
+                ? ContentLoadResult<TContent>.Valid(content, sha256)
                 : ContentLoadResult<TContent>.Invalid(reader.faults.Count > 0 ? reader.faults : [$"{fileName}: holds no content"]);
         }
     }

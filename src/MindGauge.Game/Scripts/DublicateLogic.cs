@@ -1,6 +1,7 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
@@ -99,6 +100,8 @@ public sealed class DublicateLogic : Component, IExamRun
 
     public bool ExamInProgress => gate.Opened > 0 && GameMode != 0 && !gate.IsFinished;
 
+    QuestionGate IExamRun.Gate => gate;
+
     protected override void OnCreate()
     {
         CurrentQues = 0;
@@ -175,6 +178,11 @@ public sealed class DublicateLogic : Component, IExamRun
     /// <summary>The candidate gives the open question up: records it failed and opens the next one shortly.</summary>
     public void Skipped()
     {
+        if (gate.IsAwaitingResult)
+        {
+            gate.Recorder?.Responded(ResponseKind.Skip);
+        }
+
         if (!TakeResult(FailedText))
         {
             return;
@@ -201,6 +209,7 @@ public sealed class DublicateLogic : Component, IExamRun
         if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
             // The pattern on the board was reached and worked on; only those never opened stay "Not reached".
+            gate.Recorder?.TimedOut();
             TakeResult(TimeUpText);
             FinishRun();
         }
@@ -218,6 +227,7 @@ public sealed class DublicateLogic : Component, IExamRun
         var text = NumberText.Of(percentage) + "%";
         Write(ScoreTxt, text);
         Write(ScoreTxt2, text);
+        gate.Recorder?.Finished(percentage, text);
         ScoreBase2?.SetShown(true);
     }
 
@@ -237,6 +247,7 @@ public sealed class DublicateLogic : Component, IExamRun
             data1[index] = result;
         }
 
+        gate.Recorder?.Ended(result);
         SetNextButtonInteractable(false);
         return true;
     }

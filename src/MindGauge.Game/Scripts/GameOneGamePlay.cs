@@ -91,6 +91,8 @@ public sealed class GameOneGamePlay : Component, IExamRun
 
     public bool ExamInProgress => IsExam && QuestionOpen;
 
+    QuestionGate IExamRun.Gate => gate;
+
     protected override void OnCreate() => Score = 0;
 
     public void SetGameMode(int Mode)
@@ -207,6 +209,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
         if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
             timedOut = true;
+            gate.Recorder?.TimedOut();
             timeOutSkip = CallLater(nameof(SkipPressed), 1f);
         }
     }
@@ -223,6 +226,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
 
             percentage = ClockedScore.Percentage(Score, exam: true, QuestionCount, QuestionSeconds);
             Log("----------: " + NumberText.Of((float)percentage));
+            gate.Recorder?.Finished(percentage, NumberText.Of((float)percentage) + "%");
         }
         else
         {
@@ -267,6 +271,11 @@ public sealed class GameOneGamePlay : Component, IExamRun
         if (index >= 0 && index < data1.Length)
         {
             data1[index] = result;
+        }
+
+        if (IsExam)
+        {
+            gate.Recorder?.Ended(ClockedScore.ResultsRow(result, QuestionSeconds));
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.Json;
 using MindGauge.Addresses;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Json;
@@ -26,6 +28,7 @@ public sealed class MainMenu : Component
     public const string CheckingCaption = "Checking…";
     public const string NoAnswerText = "The login service did not answer. Check your connection and try again.";
     public const string NoAddressText = "Type your e-mail address first, then press Continue.";
+    public const string TooManyAttemptsOneMinuteText = "Too many attempts. Try again in 1 minute.";
     public const string RefusedTypedHeading = "This address was not accepted";
     public const string RefusedTypedLine = "Check it for typing errors and try again, or ask your test organiser.";
     public const string RefusedTypedButton = "Try again";
@@ -124,6 +127,11 @@ public sealed class MainMenu : Component
         }
     }
 
+    /// <summary>What the card says when the service turns a submission away for its rate limits.</summary>
+    public static string TooManyAttemptsText(int minutes) => minutes == 1
+        ? TooManyAttemptsOneMinuteText
+        : string.Create(CultureInfo.InvariantCulture, $"Too many attempts. Try again in {minutes} minutes.");
+
     public void OpenGameSelection() => StartSequence(nameof(GameSelection));
 
     public void CheckPassword() => StartSequence(nameof(Login_URL));
@@ -193,7 +201,7 @@ public sealed class MainMenu : Component
         if (status is null || sent.Length == 0)
         {
             // The field keeps what was typed, so the candidate only has to press Continue again.
-            Say(NoAnswerTxt, sent.Length == 0 ? NoAddressText : NoAnswerText);
+            Say(NoAnswerTxt, sent.Length == 0 ? NoAddressText : RetryMinutes(reply) is { } minutes ? TooManyAttemptsText(minutes) : NoAnswerText);
             yield break;
         }
 
@@ -321,6 +329,25 @@ public sealed class MainMenu : Component
 
     private Task<string> Post(string email) =>
         Runtime.Http.PostFormAsync(LoginUrl, [new KeyValuePair<string, string>("email", email)]);
+
+    /// <summary>
+    /// For a reply the service's rate limits turned away ({"error":"rate-limited","retryAfter":SECONDS}, the seconds of
+    /// its Retry-After header), the wait in whole minutes, rounded up; null for any other reply.
+    /// </summary>
+    private static int? RetryMinutes(Task<string> reply)
+    {
+        var parsed = JsonValue.Parse(reply.IsCompletedSuccessfully ? reply.Result : "");
+        if (!parsed.IsJson
+            || parsed.Value.Member("error")?.ToCompactText() != "\"rate-limited\""
+            || parsed.Value.Member("retryAfter") is not { Kind: JsonValueKind.Number } retryAfter
+            || !double.TryParse(retryAfter.ToCompactText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            || seconds is < 0 or > int.MaxValue)
+        {
+            return null;
+        }
+
+        return Math.Max(1, (int)Math.Ceiling(seconds / 60));
+    }
 
     /// <summary>
     /// Logs the reply and gives the compact JSON text of its "status" member, or null when there is no verdict (no

@@ -1,5 +1,6 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
@@ -111,6 +112,8 @@ public sealed class MatrixGameLogic : Component, IExamRun
 
     public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
 
+    QuestionGate IExamRun.Gate => gate;
+
     /// <summary>True while the open board can still be won, skipped or timed out.</summary>
     public bool IsAwaitingResult => gate.IsAwaitingResult;
 
@@ -207,6 +210,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
         // A board already filled keeps its win; otherwise the time-out holds the board until its skip.
         if (claim == MatrixResultClaim.None && gate.TryRecord())
         {
+            gate.Recorder?.TimedOut();
             claim = MatrixResultClaim.TimeOut;
             timeOutSkip = gate.Track(CallLater(nameof(SkipPressed), SkipAfterTimeOutSeconds));
         }
@@ -268,6 +272,10 @@ public sealed class MatrixGameLogic : Component, IExamRun
         else if (claim != MatrixResultClaim.None || !gate.TryRecord())
         {
             return;
+        }
+        else
+        {
+            gate.Recorder?.Responded(ResponseKind.Skip);
         }
 
         OffBtnNext();
@@ -365,6 +373,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
 
             percentage = ClockedScore.Percentage(Score, exam: true, QuestionCount, QuestionSeconds);
             Log("----------: " + NumberText.Of(percentage));
+            gate.Recorder?.Finished(percentage, NumberText.Of((float)percentage) + "%");
         }
         else
         {
@@ -431,6 +440,11 @@ public sealed class MatrixGameLogic : Component, IExamRun
         if (index >= 0 && index < data1.Length)
         {
             data1[index] = result;
+        }
+
+        if (IsExam)
+        {
+            gate.Recorder?.Ended(ClockedScore.ResultsRow(result, QuestionSeconds));
         }
     }
 

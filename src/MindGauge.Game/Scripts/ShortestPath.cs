@@ -1,6 +1,7 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
@@ -108,6 +109,8 @@ public sealed class ShortestPath : Component, IExamRun
 
     public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
 
+    QuestionGate IExamRun.Gate => gate;
+
     private bool IsExam => GameMode != 0;
 
     protected override void OnStart()
@@ -192,6 +195,7 @@ public sealed class ShortestPath : Component, IExamRun
             return;
         }
 
+        gate.Recorder?.Responded(ResponseKind.Skip);
         CurrentScore = 0;
         Record("0", 0);
         MoveOn(NextAfterSkipSeconds, logBeforeSolution: false);
@@ -210,14 +214,14 @@ public sealed class ShortestPath : Component, IExamRun
     {
         for (var i = 0; i < Datas.Length; i++)
         {
-            var route = i < data1.Length ? data1[i] ?? "" : "";
-            Write(Datas[i], "Fastest possible : " + NumberText.Of(At(LevelValues, i)) + " / Your Route : " + route);
+            Write(Datas[i], ResultsRow(i));
         }
 
         var percentage = (float)RouteScore.Percentage(LevelValues, routes);
         var text = NumberText.Of(percentage) + "%";
         Write(ScoreTxt, text);
         Write(ScoreTxt2, text);
+        gate.Recorder?.Finished(percentage, text);
         if (IsExam)
         {
             SetShown(ScoreBase2, true);
@@ -239,6 +243,9 @@ public sealed class ShortestPath : Component, IExamRun
         yield return Wait.Seconds(1f);
         if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
+            // The network on the screen when the clock ran out keeps no route: its row says so.
+            gate.Recorder?.TimedOut();
+            gate.Recorder?.Ended(ResultsRow(CurrentQues - 1));
             FinishRun();
         }
     }
@@ -275,7 +282,13 @@ public sealed class ShortestPath : Component, IExamRun
         {
             routes[index] = route;
         }
+
+        gate.Recorder?.Ended(ResultsRow(index));
     }
+
+    /// <summary>Network <paramref name="index"/>'s row of the results: its fastest total beside the route recorded.</summary>
+    private string ResultsRow(int index) =>
+        "Fastest possible : " + NumberText.Of(At(LevelValues, index)) + " / Your Route : " + (index >= 0 && index < data1.Length ? data1[index] ?? "" : "");
 
     /// <summary>
     /// After a network's result: the exam opens the next network after <paramref name="seconds"/>; practice shows the

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using MindGauge.Addresses;
 
 namespace MindGauge.Login.Addresses;
@@ -45,6 +47,9 @@ public static class CandidateAddress
         return normalised;
     }
 
+    /// <summary>A masked registry row is cut to this length.</summary>
+    public const int MaxMaskedRowLength = 80;
+
     /// <summary>
     /// The form an address may take in a log line: first letter, three stars, the domain.
     /// Only ever called with normalised addresses.
@@ -58,5 +63,47 @@ public static class CandidateAddress
         }
 
         return string.Concat(normalised.AsSpan(0, 1), "***", normalised.AsSpan(at));
+    }
+
+    /// <summary>
+    /// The form a registry row that is not a normalised address may take in a log line: its first character, three
+    /// stars and what follows its last '@', each character outside printable ASCII written as an escape (so a row can
+    /// never start a line of its own in the log), cut to <see cref="MaxMaskedRowLength"/> characters.
+    /// </summary>
+    public static string MaskRow(string row)
+    {
+        var text = new StringBuilder();
+        if (row.Length > 0)
+        {
+            Escape(row[0], text);
+            text.Append("***");
+        }
+
+        var at = row.LastIndexOf('@');
+        if (at > 0)
+        {
+            foreach (var character in row.AsSpan(at))
+            {
+                Escape(character, text);
+                if (text.Length > MaxMaskedRowLength)
+                {
+                    return string.Concat(text.ToString(0, MaxMaskedRowLength - 1), "…");
+                }
+            }
+        }
+
+        return text.ToString();
+    }
+
+    private static void Escape(char character, StringBuilder text)
+    {
+        if (character is >= ' ' and <= '~' and not '\\' and not '"')
+        {
+            text.Append(character);
+        }
+        else
+        {
+            text.Append(CultureInfo.InvariantCulture, $"\\u{(int)character:X4}");
+        }
     }
 }

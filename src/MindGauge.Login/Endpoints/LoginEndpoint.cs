@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Microsoft.Net.Http.Headers;
@@ -16,7 +17,14 @@ namespace MindGauge.Login.Endpoints;
 /// unknown address take the same path up to the verdict.
 /// </summary>
 /// <param name="sessions">Issues the session token of a confirmed login; null for an open registry, which takes no results.</param>
-internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimiter? rateLimiter, AddressFailureLimiter? failureLimiter, ILogger logger, long maxBodyBytes, SessionTokens? sessions = null)
+internal sealed class LoginEndpoint(
+    ICandidateRegistry registry,
+    ClientRateLimiter? rateLimiter,
+    AddressFailureLimiter? failureLimiter,
+    AttemptLogBudget logBudget,
+    ILogger logger,
+    long maxBodyBytes,
+    SessionTokens? sessions = null)
 {
     private const string FieldName = "email";
     private const string FormMediaType = "application/x-www-form-urlencoded";
@@ -26,9 +34,9 @@ internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimit
         var client = context.Connection.RemoteIpAddress;
         if (rateLimiter is not null && !rateLimiter.TryAcquire(client, out var retryAfter, out var firstRefusal))
         {
-            if (firstRefusal)
+            if (firstRefusal && MayLogAttempt())
             {
-                LoginLog.RateLimited(logger, ClientRateLimiter.Describe(client));
+                LoginLog.RateLimited(logger, ClientRateLimiter.Describe(client), rateLimiter.PermitsPerWindow);
             }
 
             await LoginReplies.WriteRateLimitedAsync(context, retryAfter);
@@ -42,9 +50,9 @@ internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimit
             return;
         }
 
-        if (!IsUrlEncodedForm(request.ContentType))
+        if (FormProblem(request.ContentType) is { } formProblem)
         {
-            await RejectAsync(context, LoginReplies.BadRequest, "not a url-encoded form");
+            await RejectAsync(context, LoginReplies.BadRequest, formProblem);
             return;
         }
 
@@ -85,39 +93,96 @@ internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimit
             return;
         }
 
-        if (failureLimiter is not null && failureLimiter.IsLocked(address, out var lockedFor))
+        // The registry answers first: a registered address is confirmed however often it was refused before it was
+        // added. Only a refusal is counted, and only a refusal is turned away once its address has used them up.
+        if (registry.TryFind(address, out var extraTime))
+        {
+            LoginLog.Confirmed(logger, CandidateAddress.Mask(address));
+            if (sessions is not null)
+            {
+                await LoginReplies.WriteConfirmedAsync(context, sessions.Issue(address), extraTime);
+                return;
+            }
+
+            await LoginReplies.WriteAsync(context, LoginReplies.Confirmed);
+            return;
+        }
+
+        var locksNow = false;
+        if (failureLimiter is not null && !failureLimiter.TryRefuse(address, out var lockedFor, out locksNow))
         {
             await LoginReplies.WriteRateLimitedAsync(context, lockedFor);
             return;
         }
 
-        var registered = registry.TryFind(address, out var extraTime);
-        if (registered)
-        {
-            LoginLog.Confirmed(logger, CandidateAddress.Mask(address));
-        }
-        else
+        if (MayLogAttempt())
         {
             LoginLog.Refused(logger, CandidateAddress.Mask(address));
-            if (failureLimiter is not null && failureLimiter.RecordFailure(address))
-            {
-                LoginLog.AddressLocked(logger, CandidateAddress.Mask(address));
-            }
         }
 
-        if (registered && sessions is not null)
+        if (locksNow && MayLogAttempt())
         {
-            await LoginReplies.WriteConfirmedAsync(context, sessions.Issue(address), extraTime);
-            return;
+            LoginLog.AddressLocked(logger, CandidateAddress.Mask(address));
         }
 
-        await LoginReplies.WriteAsync(context, registered ? LoginReplies.Confirmed : LoginReplies.Refused);
+        await LoginReplies.WriteAsync(context, LoginReplies.Refused);
     }
 
-    // The plain header that the app and most clients send is taken without parsing; anything else is parsed in full.
-    private static bool IsUrlEncodedForm(string? contentType) =>
-        string.Equals(contentType, FormMediaType, StringComparison.OrdinalIgnoreCase)
-        || (MediaTypeHeaderValue.TryParse(contentType, out var mediaType) && mediaType.MediaType.Equals(FormMediaType, StringComparison.OrdinalIgnoreCase));
+    /// <summary>Tells the lines about attempts that the log budget left out and has not told yet.</summary>
+    public void TellLeftOutLines()
+    {
+        if (logBudget.TakeLeftOut() is var leftOut and > 0)
+        {
+            LoginLog.AttemptLinesLeftOut(logger, leftOut, AttemptLogBudget.LinesPerSecond);
+        }
+    }
+
+    // The plain header that the app and most clients send is taken without parsing; anything else is parsed in full,
+    // and a character set the server cannot decode is as unreadable as a broken form.
+    private static string? FormProblem(string? contentType)
+    {
+        if (string.Equals(contentType, FormMediaType, StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        if (!MediaTypeHeaderValue.TryParse(contentType, out var mediaType) || !mediaType.MediaType.Equals(FormMediaType, StringComparison.OrdinalIgnoreCase))
+        {
+            return "not a url-encoded form";
+        }
+
+        return mediaType.Charset.HasValue && !IsKnownCharset(HeaderUtilities.RemoveQuotes(mediaType.Charset).Value)
+            ? "unknown charset"
+            : null;
+    }
+
+    private static bool IsKnownCharset(string? name)
+    {
+        try
+        {
+            _ = Encoding.GetEncoding(name ?? string.Empty);
+            return true;
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    private bool MayLogAttempt()
+    {
+        if (!logBudget.TryTake(out var leftOut))
+        {
+            return false;
+        }
+
+        if (leftOut > 0)
+        {
+            LoginLog.AttemptLinesLeftOut(logger, leftOut, AttemptLogBudget.LinesPerSecond);
+        }
+
+        return true;
+    }
 
     private static string ProblemText(AddressProblem problem) => problem switch
     {
@@ -129,7 +194,11 @@ internal sealed class LoginEndpoint(ICandidateRegistry registry, ClientRateLimit
 
     private Task RejectAsync(HttpContext context, int status, string reason)
     {
-        LoginLog.Rejected(logger, reason);
+        if (MayLogAttempt())
+        {
+            LoginLog.Rejected(logger, reason);
+        }
+
         return LoginReplies.WriteAsync(context, status);
     }
 }

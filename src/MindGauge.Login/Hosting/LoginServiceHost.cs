@@ -29,14 +29,16 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly ICandidateRegistry _registry;
     private readonly ResultsService? _results;
+    private readonly LoginEndpoint _endpoint;
     private readonly ILogger _logger;
     private int _stopped;
 
-    private LoginServiceHost(WebApplication app, ICandidateRegistry registry, ResultsService? results, ILogger logger, IReadOnlyList<Uri> addresses)
+    private LoginServiceHost(WebApplication app, ICandidateRegistry registry, ResultsService? results, LoginEndpoint endpoint, ILogger logger, IReadOnlyList<Uri> addresses)
     {
         _app = app;
         _registry = registry;
         _results = results;
+        _endpoint = endpoint;
         _logger = logger;
         Addresses = addresses;
         BaseAddress = addresses[0];
@@ -90,6 +92,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         try
         {
             await _app.StopAsync(grace.Token).ConfigureAwait(false);
+            _endpoint.TellLeftOutLines();
             LoginLog.Stopped(_logger);
         }
         finally
@@ -108,6 +111,8 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(options.FailedAttemptsPerAddress, nameof(options.FailedAttemptsPerAddress));
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.FailedAttemptWindow, TimeSpan.Zero, nameof(options.FailedAttemptWindow));
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.MaxRequestBodyBytes, nameof(options.MaxRequestBodyBytes));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.ClientTableCapacity, nameof(options.ClientTableCapacity));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.FailedAttemptTableCapacity, nameof(options.FailedAttemptTableCapacity));
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.RegistryRefreshInterval, TimeSpan.Zero, nameof(options.RegistryRefreshInterval));
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.RegistryRecheckInterval, TimeSpan.Zero, nameof(options.RegistryRecheckInterval));
         if (options.RegistryPath is not null && options.PostgresRegistry is not null)
@@ -169,14 +174,14 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         {
             registry = await OpenRegistryAsync(options, logger, cancellationToken).ConfigureAwait(false);
             results = await ResultsService.OpenAsync(options, cancellationToken).ConfigureAwait(false);
-            var rateLimiter = options.RateLimitPerMinute > 0 ? new ClientRateLimiter(options.RateLimitPerMinute, options.TimeProvider) : null;
+            var rateLimiter = options.RateLimitPerMinute > 0 ? new ClientRateLimiter(options.RateLimitPerMinute, options.ClientTableCapacity, options.TimeProvider) : null;
             if (rateLimiter is null)
             {
                 LoginLog.RateLimitOff(logger);
             }
 
             var failureLimiter = options.FailedAttemptsPerAddress > 0
-                ? new AddressFailureLimiter(options.FailedAttemptsPerAddress, options.FailedAttemptWindow, options.TimeProvider)
+                ? new AddressFailureLimiter(options.FailedAttemptsPerAddress, options.FailedAttemptWindow, options.FailedAttemptTableCapacity, options.TimeProvider)
                 : null;
             if (failureLimiter is null)
             {
@@ -184,7 +189,8 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
             }
 
             UseTrustedProxies(app, options.TrustedProxies);
-            var endpoint = new LoginEndpoint(registry, rateLimiter, failureLimiter, logger, options.MaxRequestBodyBytes, results?.Sessions);
+            var endpoint = new LoginEndpoint(
+                registry, rateLimiter, failureLimiter, new AttemptLogBudget(options.TimeProvider), logger, options.MaxRequestBodyBytes, results?.Sessions);
             app.MapPost("/login", endpoint.HandleAsync);
             if (results is not null)
             {
@@ -205,7 +211,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
                 LoginLog.Listening(logger, address);
             }
 
-            return new LoginServiceHost(app, registry, results, logger, addresses);
+            return new LoginServiceHost(app, registry, results, endpoint, logger, addresses);
         }
         catch
         {
@@ -259,7 +265,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
     {
         if (options.PostgresRegistry is { } database)
         {
-            var shared = await PostgresCandidateRegistry.OpenAsync(database, options.RegistryRecheckInterval, options.WaitForRegistry, logger, cancellationToken).ConfigureAwait(false);
+            var shared = await PostgresCandidateRegistry.OpenAsync(database, options.RegistryRecheckInterval, options.WaitForRegistry, options.TimeProvider, logger, cancellationToken).ConfigureAwait(false);
             LoginLog.RegistryLoaded(logger, shared.Location, shared.Count);
             return shared;
         }

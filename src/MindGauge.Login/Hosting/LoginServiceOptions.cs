@@ -6,16 +6,28 @@ namespace MindGauge.Login.Hosting;
 public sealed class LoginServiceOptions
 {
     /// <summary>
-    /// Default attempts per client address and minute: a room of 60 candidates behind one shared address can each
+    /// Default attempts per client address in any minute: a room of 60 candidates behind one shared address can each
     /// come back to the menu (one re-confirmation) every six seconds without meeting it.
     /// </summary>
     public const int DefaultRateLimitPerMinute = 600;
 
     /// <summary>
-    /// Default refused attempts per address within <see cref="DefaultFailedAttemptWindow"/>: at most 40 an hour,
-    /// well inside OWASP's guidance of at most 100 failed attempts an hour per account.
+    /// Default refused attempts per address in any <see cref="DefaultFailedAttemptWindow"/>: so at most 40 in any
+    /// hour, well inside OWASP's guidance of at most 100 failed attempts an hour per account.
     /// </summary>
     public const int DefaultFailedAttemptsPerAddress = 10;
+
+    /// <summary>
+    /// Client addresses (IPv6: /64s) whose attempts the per-client limit keeps count of at once; when full, the client
+    /// seen longest ago is forgotten. About 17 MB at most.
+    /// </summary>
+    public const int DefaultClientTableCapacity = 100_000;
+
+    /// <summary>
+    /// Refused addresses whose refusals the per-address limit keeps count of at once; when full, the address seen
+    /// longest ago is forgotten. About 17 MB at most.
+    /// </summary>
+    public const int DefaultFailedAttemptTableCapacity = 100_000;
 
     public static readonly TimeSpan DefaultFailedAttemptWindow = TimeSpan.FromMinutes(15);
 
@@ -53,18 +65,24 @@ public sealed class LoginServiceOptions
     public TimeSpan RegistryRecheckInterval { get; set; } = TimeSpan.FromSeconds(30);
 
     /// <summary>
-    /// Login attempts allowed per client address (an IPv6 client's /64) and minute, every attempt counted; 0 turns
+    /// Login attempts allowed per client address (an IPv6 client's /64) in any minute, every attempt counted; 0 turns
     /// this limit off (benchmarks only).
     /// </summary>
     public int RateLimitPerMinute { get; set; } = DefaultRateLimitPerMinute;
 
     /// <summary>
-    /// Refused attempts allowed per address within <see cref="FailedAttemptWindow"/>, from any client; then that
-    /// address is turned away until the window closes. 0 turns this limit off.
+    /// Refused attempts allowed per address in any <see cref="FailedAttemptWindow"/>, from any client; then that
+    /// address is turned away until its oldest refusal no longer counts. 0 turns this limit off.
     /// </summary>
     public int FailedAttemptsPerAddress { get; set; } = DefaultFailedAttemptsPerAddress;
 
     public TimeSpan FailedAttemptWindow { get; set; } = DefaultFailedAttemptWindow;
+
+    /// <summary>The most client addresses the per-client limit keeps count of; see <see cref="DefaultClientTableCapacity"/>.</summary>
+    public int ClientTableCapacity { get; set; } = DefaultClientTableCapacity;
+
+    /// <summary>The most refused addresses the per-address limit keeps count of; see <see cref="DefaultFailedAttemptTableCapacity"/>.</summary>
+    public int FailedAttemptTableCapacity { get; set; } = DefaultFailedAttemptTableCapacity;
 
     /// <summary>
     /// Addresses of reverse proxies (a TLS front end) whose X-Forwarded-For header names the real
@@ -91,6 +109,6 @@ public sealed class LoginServiceOptions
     /// </summary>
     public bool LogTimeStamps { get; set; } = true;
 
-    /// <summary>Clock of the rate-limit windows and log time stamps.</summary>
+    /// <summary>Clock of the rate-limit windows, the log time stamps and the pauses between tries to reach a database.</summary>
     public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
 }

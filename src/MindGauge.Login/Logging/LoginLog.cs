@@ -4,7 +4,8 @@ namespace MindGauge.Login.Logging;
 
 /// <summary>
 /// Every line the service writes. Addresses reach a line only through
-/// <see cref="Addresses.CandidateAddress.Mask"/>, which is why each address parameter here is
+/// <see cref="Addresses.CandidateAddress.Mask"/> (a registry row that is no address through
+/// <see cref="Addresses.CandidateAddress.MaskRow"/>), which is why each address parameter here is
 /// named for its masked form.
 /// </summary>
 internal static partial class LoginLog
@@ -20,8 +21,8 @@ internal static partial class LoginLog
     [LoggerMessage(3, LogLevel.Information, "Login request rejected: {Reason}")]
     public static partial void Rejected(ILogger logger, string reason);
 
-    [LoggerMessage(4, LogLevel.Warning, "Rate limit reached for client {Client}; its further attempts this minute are turned away")]
-    public static partial void RateLimited(ILogger logger, string client);
+    [LoggerMessage(4, LogLevel.Warning, "Rate limit reached for client {Client}; its further attempts are turned away while the last minute holds {Limit} of them")]
+    public static partial void RateLimited(ILogger logger, string client, int limit);
 
     [LoggerMessage(5, LogLevel.Information, "Candidate registry {Path} loaded: {Count} addresses")]
     public static partial void RegistryLoaded(ILogger logger, string path, int count);
@@ -41,7 +42,7 @@ internal static partial class LoginLog
     [LoggerMessage(10, LogLevel.Warning, "Rate limiting is off")]
     public static partial void RateLimitOff(ILogger logger);
 
-    [LoggerMessage(11, LogLevel.Warning, "Too many refused attempts for {MaskedAddress}: further attempts are turned away for a while")]
+    [LoggerMessage(11, LogLevel.Warning, "Too many refused attempts for {MaskedAddress}: further attempts are turned away until the oldest of them no longer counts")]
     public static partial void AddressLocked(ILogger logger, string maskedAddress);
 
     [LoggerMessage(12, LogLevel.Warning, "Limit on refused attempts per address is off")]
@@ -58,4 +59,13 @@ internal static partial class LoginLog
 
     [LoggerMessage(16, LogLevel.Information, "Candidate registry {Registry} reachable again: {Count} addresses")]
     public static partial void RegistryBack(ILogger logger, string registry, int count);
+
+    [LoggerMessage(17, LogLevel.Warning, "{Count} lines about refused, rejected or turned-away attempts left out (at most {PerSecond} such lines a second are written)")]
+    public static partial void AttemptLinesLeftOut(ILogger logger, long count, int perSecond);
+
+    [LoggerMessage(18, LogLevel.Warning, "Candidate registry row \"{MaskedRow}\" not used ({Reason}): no login can match it; correct or delete it in the database")]
+    public static partial void RegistryRowUnusable(ILogger logger, string maskedRow, string reason);
+
+    [LoggerMessage(19, LogLevel.Warning, "{Count} more candidate registry rows not used, for the same kinds of reason")]
+    public static partial void RegistryRowsUnusable(ILogger logger, int count);
 }

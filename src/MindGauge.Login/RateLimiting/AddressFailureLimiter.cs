@@ -3,33 +3,34 @@ using MindGauge.Login.Addresses;
 namespace MindGauge.Login.RateLimiting;
 
 /// <summary>
-/// Refused attempts per address: once an address has been refused <c>failuresPerWindow</c> times within a window,
-/// further attempts for it are turned away until the window closes, from whatever client they come. A registered
-/// address is never refused, so nobody can lock a candidate out by posting their address; what this stops is
+/// Refused attempts per address: once an address has been refused <c>failuresPerWindow</c> times within any window,
+/// further refusals of it are turned away instead, from whatever client they come, until the oldest of them no longer
+/// counts. Only an address the registry refuses is counted or turned away, so nobody can lock a candidate out by
+/// posting their address, and an address registered after its refusals is confirmed at once; what this stops is
 /// someone trying an address over and over. Addresses are kept only as keyed hashes.
 /// </summary>
 internal sealed class AddressFailureLimiter
 {
     private readonly int _failuresPerWindow;
     private readonly KeyedAddressHash _hash = new();
-    private readonly FixedWindowCounter<UInt128> _failures;
+    private readonly SlidingWindowCounter _failures;
 
-    public AddressFailureLimiter(int failuresPerWindow, TimeSpan window, TimeProvider timeProvider)
+    public AddressFailureLimiter(int failuresPerWindow, TimeSpan window, int capacity, TimeProvider timeProvider)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(failuresPerWindow);
         _failuresPerWindow = failuresPerWindow;
-        _failures = new FixedWindowCounter<UInt128>(window, timeProvider);
+        _failures = new SlidingWindowCounter(window, capacity, timeProvider);
     }
 
-    /// <summary>True while the address has used up its refusals; then says how long until it may try again.</summary>
-    public bool IsLocked(string normalisedAddress, out TimeSpan retryAfter)
+    /// <summary>
+    /// Counts a refusal of the address, or, when it has used up its refusals, turns it away and says how long until
+    /// it may be refused again.
+    /// </summary>
+    /// <param name="locksNow">True for the refusal that uses up the last one, so the log says it once.</param>
+    public bool TryRefuse(string normalisedAddress, out TimeSpan retryAfter, out bool locksNow)
     {
-        var locked = _failures.CountOf(_hash.Of(normalisedAddress), out var closesIn) >= _failuresPerWindow;
-        retryAfter = locked ? closesIn : TimeSpan.Zero;
-        return locked;
+        var counted = _failures.TryCount(_hash.Of(normalisedAddress), _failuresPerWindow, out var count, out retryAfter, out _);
+        locksNow = counted && count == _failuresPerWindow;
+        return counted;
     }
-
-    /// <summary>Counts one refusal; true when it is the one that locks the address, so the log says it once.</summary>
-    public bool RecordFailure(string normalisedAddress) =>
-        _failures.Count(_hash.Of(normalisedAddress), out _) == _failuresPerWindow;
 }

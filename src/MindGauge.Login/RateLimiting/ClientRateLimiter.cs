@@ -1,69 +1,79 @@
+using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 
 namespace MindGauge.Login.RateLimiting;
 
 /// <summary>
-/// Login attempts per client address and minute, every attempt counted (malformed ones too, or they would be a free
-/// way to probe the limit). Its job is to keep one machine from flooding the service, not to judge candidates, so
-/// its default leaves room for a whole exam room behind one address.
+/// Login attempts per client address over any minute, every attempt counted (malformed ones too, or they would be a
+/// free way to probe the limit). Its job is to keep one machine from flooding the service, not to judge candidates,
+/// so its default leaves room for a whole exam room behind one address.
 /// </summary>
 internal sealed class ClientRateLimiter
 {
     public static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
 
     private readonly int _permitsPerWindow;
-    private readonly FixedWindowCounter<IPAddress> _counter;
+    private readonly SlidingWindowCounter _counter;
 
-    public ClientRateLimiter(int permitsPerWindow, TimeProvider timeProvider)
+    public ClientRateLimiter(int permitsPerWindow, int capacity, TimeProvider timeProvider)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(permitsPerWindow);
         _permitsPerWindow = permitsPerWindow;
-        _counter = new FixedWindowCounter<IPAddress>(Window, timeProvider);
+        _counter = new SlidingWindowCounter(Window, capacity, timeProvider);
     }
 
-    /// <summary>Counts one attempt; when refused, says how long until the client's window closes.</summary>
-    /// <param name="firstRefusal">True for the first refused attempt of a window, so the log says it once.</param>
-    public bool TryAcquire(IPAddress? client, out TimeSpan retryAfter, out bool firstRefusal)
-    {
-        var count = _counter.Count(PartitionOf(client), out var closesIn);
-        firstRefusal = count == _permitsPerWindow + 1;
-        retryAfter = count > _permitsPerWindow ? closesIn : TimeSpan.Zero;
-        return count <= _permitsPerWindow;
-    }
+    public int PermitsPerWindow => _permitsPerWindow;
+
+    /// <summary>Counts one attempt; when refused, says how long until the client may try again.</summary>
+    /// <param name="firstRefusal">True for the first refused attempt of a run, so the log says it once.</param>
+    public bool TryAcquire(IPAddress? client, out TimeSpan retryAfter, out bool firstRefusal) =>
+        _counter.TryCount(PartitionOf(client), _permitsPerWindow, out _, out retryAfter, out firstRefusal);
 
     /// <summary>How a client appears in the log: its address, or its /64 for IPv6.</summary>
     public static string Describe(IPAddress? client)
     {
-        var partition = PartitionOf(client);
-        return partition.AddressFamily == AddressFamily.InterNetworkV6 ? partition + "/64" : partition.ToString();
-    }
-
-    /// <summary>
-    /// One IPv6 host usually owns a whole /64, so the /64 is the client; otherwise rotating the
-    /// low bits would give a fresh allowance per request. An IPv4 address seen through an IPv6
-    /// socket is the IPv4 client it maps.
-    /// </summary>
-    private static IPAddress PartitionOf(IPAddress? client)
-    {
         if (client is null)
         {
-            return IPAddress.None;
+            return IPAddress.None.ToString();
         }
 
         if (client.IsIPv4MappedToIPv6)
         {
-            return client.MapToIPv4();
+            return client.MapToIPv4().ToString();
         }
 
         if (client.AddressFamily != AddressFamily.InterNetworkV6)
         {
-            return client;
+            return client.ToString();
         }
 
         Span<byte> bytes = stackalloc byte[16];
         client.TryWriteBytes(bytes, out _);
         bytes[8..].Clear();
-        return new IPAddress(bytes);
+        return new IPAddress(bytes) + "/64";
+    }
+
+    /// <summary>
+    /// One IPv6 host usually owns a whole /64, so the /64 is the client; otherwise rotating the low bits would give a
+    /// fresh allowance per request. An IPv4 address, also one seen through an IPv6 socket, is kept in its IPv6-mapped
+    /// form, whose low half is never all zeros as a /64's is, so the two kinds never share a key.
+    /// </summary>
+    private static UInt128 PartitionOf(IPAddress? client)
+    {
+        if (client is null)
+        {
+            return UInt128.MaxValue;
+        }
+
+        Span<byte> bytes = stackalloc byte[16];
+        var v6 = client.AddressFamily == AddressFamily.InterNetworkV6 ? client : client.MapToIPv6();
+        v6.TryWriteBytes(bytes, out _);
+        if (!v6.IsIPv4MappedToIPv6)
+        {
+            bytes[8..].Clear();
+        }
+
+        return BinaryPrimitives.ReadUInt128BigEndian(bytes);
     }
 }

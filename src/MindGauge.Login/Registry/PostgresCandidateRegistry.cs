@@ -25,6 +25,7 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
     private readonly NpgsqlDataSource _dataSource;
     private readonly KeyedAddressHash _hash = new();
     private readonly TimeSpan _recheckInterval;
+    private readonly TimeProvider _timeProvider;
     private readonly ILogger _logger;
     private readonly CancellationTokenSource _stop = new();
     private volatile CandidateIndex _index;
@@ -33,13 +34,14 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
     private long _revision = -1;
     private int _notified;
 
-    private PostgresCandidateRegistry(PostgresRegistryAddress address, TimeSpan recheckInterval, ILogger logger)
+    private PostgresCandidateRegistry(PostgresRegistryAddress address, TimeSpan recheckInterval, TimeProvider timeProvider, ILogger logger)
     {
+        _timeProvider = timeProvider;
         _address = address;
         _dataSource = address.CreateDataSource(keepAliveSeconds: 10);
         _recheckInterval = recheckInterval;
         _logger = logger;
-        _index = CandidateIndex.Build([], _hash);
+        _index = CandidateIndex.Empty(_hash);
     }
 
     public bool IsOpen => false;
@@ -50,15 +52,16 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
 
     /// <summary>
     /// Connects, brings the schema up to date and reads the list. With <paramref name="waitForDatabase"/> a database
-    /// that cannot be reached yet is tried again with back-off (each try logged) until it answers or
+    /// that cannot be reached yet is tried again with back-off (each try logged; the pauses on
+    /// <paramref name="timeProvider"/>'s clock) until it answers or
     /// <paramref name="cancellationToken"/> ends the wait; a refused login or a missing database fails at once.
     /// </summary>
     /// <exception cref="RegistryUnavailableException">The database cannot be reached and waiting is off.</exception>
     /// <exception cref="IOException">The login is refused, the database is missing, or its schema is newer.</exception>
     public static async Task<PostgresCandidateRegistry> OpenAsync(
-        PostgresRegistryAddress address, TimeSpan recheckInterval, bool waitForDatabase, ILogger logger, CancellationToken cancellationToken)
+        PostgresRegistryAddress address, TimeSpan recheckInterval, bool waitForDatabase, TimeProvider timeProvider, ILogger logger, CancellationToken cancellationToken)
     {
-        var registry = new PostgresCandidateRegistry(address, recheckInterval, logger);
+        var registry = new PostgresCandidateRegistry(address, recheckInterval, timeProvider, logger);
         try
         {
             var delay = FirstRetry;
@@ -78,7 +81,7 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
                     throw PostgresFailures.Wrap(exception, address, "open");
                 }
 
-                await Task.Delay(delay, cancellationToken).ConfigureAwait(false);
+                await Task.Delay(delay, timeProvider, cancellationToken).ConfigureAwait(false);
                 delay = Longer(delay);
             }
         }
@@ -160,7 +163,7 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
                 _connection = null;
                 try
                 {
-                    await Task.Delay(delay, stop).ConfigureAwait(false);
+                    await Task.Delay(delay, _timeProvider, stop).ConfigureAwait(false);
                 }
                 catch (OperationCanceledException)
                 {
@@ -221,7 +224,7 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
         }
 
         await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
-        _index = CandidateIndex.Build(entries, _hash);
+        _index = CandidateIndex.Build(entries, _hash, _logger);
         _revision = revision;
         return true;
     }

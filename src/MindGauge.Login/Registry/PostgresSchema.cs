@@ -21,6 +21,13 @@ internal static class PostgresSchema
 
     public const string Revision = "mindgauge.registry_revision";
 
+    /// <summary>The name of the constraint that keeps every row of the candidate list a normalised address.</summary>
+    public const string NormalisedAddress = "candidates_email_normalised";
+
+    // Printable ASCII but upper case letters and '@' (\x21-\x3f and \x5b-\x7e), so no blank either.
+    private const string NormalisedAddressRule =
+        @"char_length(email) <= 254 AND email ~ '^[\x21-\x3f\x5b-\x7e]{1,64}@[\x21-\x3f\x5b-\x7e]+$'";
+
     // Any fixed number; "MGLOGIN1" in ASCII, so it is recognisable in pg_locks.
     private const long MigrationLock = 0x4D474C4F47494E31;
 
@@ -66,6 +73,20 @@ internal static class PostgresSchema
         """,
         Results.ResultsSchema.Postgres,
         ExtraTimeSchema.Postgres,
+
+        // 4: only normalised addresses, whoever writes the row: lower case, no blanks, ASCII, one '@' with at most 64
+        // characters before it and 254 in all, as the address rule allows. Rows already there are checked too unless
+        // one breaks the rule: then the constraint holds for new rows only, and the server logs each row it cannot use.
+        $$"""
+        ALTER TABLE {{Candidates}} ADD CONSTRAINT {{NormalisedAddress}}
+            CHECK ({{NormalisedAddressRule}}) NOT VALID;
+        DO $migration$
+        BEGIN
+            IF NOT EXISTS (SELECT 1 FROM {{Candidates}} WHERE NOT ({{NormalisedAddressRule}})) THEN
+                ALTER TABLE {{Candidates}} VALIDATE CONSTRAINT {{NormalisedAddress}};
+            END IF;
+        END $migration$;
+        """,
     ];
 
     public static int CurrentVersion => Migrations.Length;

@@ -27,7 +27,7 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
         _logger = logger;
         _dataVersion = store.DataVersion();
         _revision = store.Revision();
-        _index = CandidateIndex.Build(store.Entries(), _hash);
+        _index = CandidateIndex.Build(store.Entries(), _hash, logger);
         _refreshTimer = timeProvider.CreateTimer(_ => Refresh(), null, refreshInterval, refreshInterval);
     }
 
@@ -91,8 +91,10 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
                 return;
             }
 
+            // The revision is taken as read only with the list it goes with: a list that could not be read is
+            // read at the file's next change, even when that change is not to the list.
+            _index = CandidateIndex.Build(_store.Entries(), _hash, _logger);
             _revision = revision;
-            _index = CandidateIndex.Build(_store.Entries(), _hash);
             LoginLog.RegistryReloaded(_logger, _index.Count);
         }
         catch (Exception exception) when (exception is IOException or Microsoft.Data.Sqlite.SqliteException)

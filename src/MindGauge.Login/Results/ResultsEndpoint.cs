@@ -48,7 +48,7 @@ internal sealed class ResultsEndpoint(ICandidateRegistry registry, ResultsServic
         {
             if (firstRefusal)
             {
-                LoginLog.RateLimited(logger, ClientRateLimiter.Describe(client));
+                LoginLog.RateLimited(logger, ClientRateLimiter.Describe(client), rateLimiter.PermitsPerWindow);
             }
 
             await LoginReplies.WriteRateLimitedAsync(context, retryAfter);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using CsvHelper;
 using MindGauge.Login.Registry;
 
@@ -9,21 +11,28 @@ namespace MindGauge.LoginServer.Commands;
 /// "email" column, or whose first column holds the addresses when there is no such header. The first line that is
 /// not blank or a '#' comment decides the separator. Blank lines and '#' lines are skipped; a record whose quoting
 /// is broken is reported with its line and skipped. A column headed "extra time" gives each candidate's factor.
+/// The input is read once, from start to end, so a pipe or standard input serves as well as a file.
 /// </summary>
 public static class CandidateFileReader
 {
     /// <summary>Far beyond any spreadsheet row; a longer record is a quote left open on a large file.</summary>
     public const int MaxRecordBytes = 64 * 1024;
 
+    /// <summary>Far beyond any candidate list (a million addresses take about 40 MiB); more is not a list at all.</summary>
+    public const int MaxInputBytes = 256 * 1024 * 1024;
+
     private static readonly string[] HeaderNames = ["email", "e-mail", "email address", "e-mail address", "mail"];
 
-    /// <exception cref="IOException">The file cannot be read.</exception>
-    public static IReadOnlyList<CandidateFileEntry> Read(string path)
+    /// <param name="source">How the input is named in messages (its path, or "standard input").</param>
+    /// <exception cref="IOException">The input cannot be read, or is larger than <see cref="MaxInputBytes"/>.</exception>
+    public static IReadOnlyList<CandidateFileEntry> Read(Stream input, string source)
     {
+        var text = ReadAll(input, source);
+        var lines = LineCount(text);
         var entries = new List<CandidateFileEntry>();
         var options = CsvReaderOptions.Default with
         {
-            Separator = SeparatorOfFirstLine(path),
+            Separator = SeparatorOfFirstLine(text),
             HasHeader = false,
             SkipEmptyLines = true,
             CommentPrefix = '#',
@@ -32,12 +41,12 @@ public static class CandidateFileReader
             MalformedData = CsvMalformedDataHandling.Skip,
             MaxRecordSize = MaxRecordBytes,
             IncludeValuesInExceptions = false,
-            OnMalformedRecord = record => entries.Add(new CandidateFileEntry((int)record.LineNumber, null, Describe(record.Reason))),
+            OnMalformedRecord = record => entries.Add(Malformed((int)record.LineNumber, record.Reason, lines)),
         };
 
         int? column = null;
         int? extraTimeColumn = null;
-        using var csv = CsvReader.FromFile(path, options);
+        using var csv = CsvReader.FromText(text, options);
         try
         {
             while (csv.Read())
@@ -68,7 +77,8 @@ public static class CandidateFileReader
         }
         catch (CsvFormatException exception)
         {
-            entries.Add(new CandidateFileEntry((int)exception.LineNumber, null, $"a record over {MaxRecordBytes / 1024} KiB (a quote left open?); nothing after it was read"));
+            var line = (int)exception.LineNumber;
+            entries.Add(new CandidateFileEntry(line, null, $"a record over {MaxRecordBytes / 1024} KiB (a quote left open?); {NotRead(line, lines)}", lines - line + 1));
         }
 
         return [.. entries.OrderBy(entry => entry.Line)];
@@ -84,30 +94,59 @@ public static class CandidateFileReader
 
         if (string.IsNullOrWhiteSpace(extraTimeCell))
         {
-            return new CandidateFileEntry(line, address, null, ExtraTime.Standard);
+            return new CandidateFileEntry(line, address, null, ExtraTime: ExtraTime.Standard);
         }
 
         return ExtraTime.TryParse(extraTimeCell, out var extraTime)
-            ? new CandidateFileEntry(line, address, null, extraTime)
+            ? new CandidateFileEntry(line, address, null, ExtraTime: extraTime)
             : new CandidateFileEntry(line, null, $"the extra time is not one of {ExtraTime.Choices}");
     }
 
-    private static string Describe(CsvMalformedReason reason) => reason switch
+    // A byte order mark (UTF-8, UTF-16, UTF-32) says the encoding; without one the text is UTF-8.
+    private static string ReadAll(Stream input, string source)
     {
-        CsvMalformedReason.UnterminatedQuote => "a quote opened here is never closed; nothing after it was read",
-        CsvMalformedReason.StrayQuote => "a quote inside an unquoted cell",
-        CsvMalformedReason.TextAfterClosingQuote => "text after the closing quote of a cell",
-        _ => "malformed CSV",
+        using var bounded = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (bounded.Length + read > MaxInputBytes)
+            {
+                throw new IOException($"{source} holds more than {MaxInputBytes / (1024 * 1024)} MiB, which no candidate list does; nothing was imported.");
+            }
+
+            bounded.Write(buffer, 0, read);
+        }
+
+        bounded.Position = 0;
+        using var reader = new StreamReader(bounded, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    private static int LineCount(string text)
+    {
+        var breaks = text.AsSpan().Count('\n');
+        return text.Length == 0 || text[^1] == '\n' ? breaks : breaks + 1;
+    }
+
+    private static CandidateFileEntry Malformed(int line, CsvMalformedReason reason, int lines) => reason switch
+    {
+        CsvMalformedReason.UnterminatedQuote =>
+            new CandidateFileEntry(line, null, $"a quote opened here is never closed; {NotRead(line, lines)}", lines - line + 1),
+        CsvMalformedReason.StrayQuote => new CandidateFileEntry(line, null, "a quote inside an unquoted cell"),
+        CsvMalformedReason.TextAfterClosingQuote => new CandidateFileEntry(line, null, "text after the closing quote of a cell"),
+        _ => new CandidateFileEntry(line, null, "malformed CSV"),
     };
+
+    private static string NotRead(int line, int lines) => line >= lines
+        ? string.Create(CultureInfo.InvariantCulture, $"line {line}, the last, was not read")
+        : string.Create(CultureInfo.InvariantCulture, $"lines {line} to {lines} ({lines - line + 1} lines) were not read");
 
     // The separator that the first significant line holds most often outside quotes; ',' when it holds none, which
     // reads a plain list as one column. Only the start of the file is looked at, however long its first line.
-    private static char SeparatorOfFirstLine(string path)
+    private static char SeparatorOfFirstLine(string text)
     {
-        using var reader = new StreamReader(path);
-        var buffer = new char[MaxRecordBytes];
-        var start = reader.ReadBlock(buffer, 0, buffer.Length);
-        foreach (var line in new string(buffer, 0, start).Split('\n'))
+        foreach (var line in text[..Math.Min(text.Length, MaxRecordBytes)].Split('\n'))
         {
             var trimmed = line.Trim();
             if (trimmed.Length > 0 && !trimmed.StartsWith('#'))

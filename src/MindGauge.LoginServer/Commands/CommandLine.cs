@@ -71,6 +71,15 @@ public sealed class CommandLine
 
     public string? Value(string option) => _options.GetValueOrDefault(option);
 
+    /// <exception cref="UsageException">The command was given an argument.</exception>
+    public void RequireNoArguments()
+    {
+        if (Arguments.Count > 0)
+        {
+            throw new UsageException($"'{Command}' takes no argument '{Arguments[0]}'.");
+        }
+    }
+
     /// <exception cref="UsageException">The option is missing or empty.</exception>
     public string Required(string option)
     {

@@ -1,16 +1,17 @@
 using MindGauge.Desktop.Drawing;
 using MindGauge.Game.Content.ErrorSpotting;
+using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.ErrorSpotting;
 
 namespace MindGauge.Desktop.Tests.Drawing;
 
 /// <summary>
-/// The shipped error spotting pages laid out with the window's own fonts, at the reference canvas size (the measure
-/// is an upper bound at every window size, so what fits here fits everywhere).
+/// The shipped error spotting pages, the exam's and the practice's, laid out with the window's own fonts, at the
+/// reference canvas size (the measure is an upper bound at every window size, so what fits here fits everywhere).
 /// </summary>
 public sealed class ErrorSpottingPagesFitTests
 {
-    private static readonly IReadOnlyList<ErrorPage> Pages = ErrorSpottingLoader.LoadShipped().Content!.Pages;
+    private static readonly IReadOnlyList<ErrorPage> Pages = [.. ErrorSpottingLoader.LoadShipped().Content!.Pages, .. ErrorSpottingLoader.LoadShipped().Content!.Practice];
 
     public static TheoryData<int> PageIndices => [.. Enumerable.Range(0, Pages.Count)];
 
@@ -26,6 +27,11 @@ public sealed class ErrorSpottingPagesFitTests
         var layout = PageLayout.Lay(page, new WindowTextMeasure(faces));
 
         Assert.True(layout.Fits, $"'{page.Title}' needs {layout.Height} × {layout.Widest} of {PageLayout.AreaSize}");
+
+        // Set larger than the smallest size, and filling the sheet: two thirds of its height or more, unless already
+        // at the largest size.
+        Assert.True(layout.FontSize >= TextSize.Button, $"'{page.Title}' is set at {layout.FontSize}");
+        Assert.True(layout.FontSize == PageLayout.MaxFontSize || layout.Height >= PageLayout.AreaSize.Y * 2f / 3f, $"'{page.Title}' at {layout.FontSize} fills {layout.Height} of {PageLayout.AreaSize.Y}");
         var half = PageLayout.AreaSize.X / 2f;
         Assert.All(layout.Words, w => Assert.InRange(w.Left, -half, half - w.TextWidth));
 

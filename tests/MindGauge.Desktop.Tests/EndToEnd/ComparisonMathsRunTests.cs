@@ -3,7 +3,7 @@ using MindGauge.Game.Content.ComparisonMaths;
 
 namespace MindGauge.Desktop.Tests.EndToEnd;
 
-/// <summary>A practice run of the comparison maths game in the real window, read off the screen and answered by mouse.</summary>
+/// <summary>A practice run of the comparison maths game in the real window, on its own questions, read off the screen and answered by mouse.</summary>
 [Trait("Speed", "Slow")]
 public sealed class ComparisonMathsRunTests
 {
@@ -22,8 +22,8 @@ public sealed class ComparisonMathsRunTests
         for (var q = 1; q <= 5; q++)
         {
             var screen = app.WaitForSnapshot(s => s.Find(Play + "Counter/quesNo")?.Text == $"{q}/5" && s.Find(Play + "NextBtn") is null, what: $"question {q}");
-            var first = screen.Find($"{Play}Questions/Question{q}/First/Text")!.Text;
-            var second = screen.Find($"{Play}Questions/Question{q}/Second/Text")!.Text;
+            var first = screen.Find($"{Play}Questions/PracticeQuestion{q}/First/Text")!.Text;
+            var second = screen.Find($"{Play}Questions/PracticeQuestion{q}/Second/Text")!.Text;
             Assert.True(ExpressionEvaluator.TryEvaluate(first, out var firstTotal, out _), first);
             Assert.True(ExpressionEvaluator.TryEvaluate(second, out var secondTotal, out _), second);
             var sign = firstTotal > secondTotal ? '>' : firstTotal == secondTotal ? '=' : '<';

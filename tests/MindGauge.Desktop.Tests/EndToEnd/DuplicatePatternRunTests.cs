@@ -20,7 +20,8 @@ public sealed class DuplicatePatternRunTests
         app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
         Assert.Equal("1/5", app.WaitForElement(Play + "TopBar/quesNo").Text);
 
-        var question = DuplicatePatternLoader.LoadShipped().Content!.Question(1);
+        // Practice copies practice's own patterns.
+        var question = DuplicatePatternLoader.LoadShipped().Content!.PracticeQuestion(1);
         var layout = question.TargetLayout().ToList();
         var snapshot = app.WaitForSnapshot(s => layout.All(t => s.Find(Tile(t.Tile)) is { Kind: "block", Clickable: true }), what: "the four tiles on the tray");
         var box = Letterbox.For(snapshot.WindowWidth, snapshot.WindowHeight);
@@ -42,11 +43,11 @@ public sealed class DuplicatePatternRunTests
         app.WaitForLog("Game Complete");
         Assert.Equal("Solved", app.WaitForElement(Play + "SlTxt/Text").Text);
 
-        // The window shows each tile's own picture on its cell: the figure colour of the lower row's tiles at their centre.
+        // The window shows each tile's own picture on its cell: the figure colour at the centre of a tile whose figure covers it.
         var screen = app.Screenshot();
-        var lower = layout.First(t => t.Placement.Cell.Y == 0);
-        var (x, y) = CellInWindow(box, lower.Placement.Cell);
-        Assert.True(ScreenChecks.Close(screen[x, y], lower.Set.Look.Ink), $"cell {lower.Placement.Cell} shows {screen[x, y]}");
+        var inked = layout.First(t => t.Set.Look.Motif is TileMotif.Plus or TileMotif.Diamond);
+        var (x, y) = CellInWindow(box, inked.Placement.Cell);
+        Assert.True(ScreenChecks.Close(screen[x, y], inked.Set.Look.Ink), $"cell {inked.Placement.Cell} shows {screen[x, y]}");
 
         Assert.Equal("2/5", app.WaitForElement(Play + "TopBar/quesNo", e => e.Text == "2/5").Text);
         app.WaitForSnapshot(s => s.Find(Tile(0)) is { Kind: "block" }, what: "the second pattern's tiles");

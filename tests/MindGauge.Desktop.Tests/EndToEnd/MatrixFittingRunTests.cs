@@ -12,7 +12,8 @@ namespace MindGauge.Desktop.Tests.EndToEnd;
 public sealed class MatrixFittingRunTests
 {
     private const string Play = "Canvas/GamePlayPnl/";
-    private const string Blocks = "allQues/Ques1/Blocks/Block";
+    /// <summary>Practice plays practice's own boards.</summary>
+    private const string Blocks = "allQues/Practice1/Blocks/Block";
 
     [SkippableFact]
     public void A_level_picked_from_the_level_menu_has_its_first_board_filled_by_taps_and_drags()
@@ -25,7 +26,7 @@ public sealed class MatrixFittingRunTests
         app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
         Assert.Equal("1/5", app.WaitForElement(Play + "Counter/quesNo").Text);
 
-        var question = MatrixContentLoader.LoadShipped().Content!.Question(2, 1);
+        var question = MatrixContentLoader.LoadShipped().Content!.PracticeQuestion(2, 1);
         var snapshot = app.WaitForSnapshot(s => question.Pieces.All(p => s.Find(Blocks + p.Index) is { Kind: "block", Clickable: true }), what: "the blocks on the tray");
         var box = Letterbox.For(snapshot.WindowWidth, snapshot.WindowHeight);
         var camera = MatrixLayout.CameraPosition(question);
@@ -81,8 +82,8 @@ public sealed class MatrixFittingRunTests
         }
 
         // Practice shows the board's solution, whose end control opens the next board.
-        Assert.Equal("1/5", app.WaitForElement("SolutionsMain/Answer1/Counter/Number").Text);
-        app.ClickElement("SolutionsMain/Answer1/NextBtn2", TimeSpan.FromSeconds(40));
+        Assert.Equal("1/5", app.WaitForElement("SolutionsMain/PracticeAnswer1/Counter/Number").Text);
+        app.ClickElement("SolutionsMain/PracticeAnswer1/NextBtn2", TimeSpan.FromSeconds(40));
         Assert.Equal("2/5", app.WaitForElement(Play + "Counter/quesNo", e => e.Text == "2/5").Text);
         Assert.Equal(1, app.WaitForLog("Level Clear : True"));
         Assert.Equal(0, app.Close());

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using MindGauge.Game.Content;
@@ -58,6 +60,28 @@ public sealed class ContentReaderTests : IDisposable
         Assert.Equal("Ada", ContentReader.Load(path, Name).Valid());
     }
 
+    /// <summary>
+    /// A load names the bytes it read by their SHA-256, byte order mark and all, so one blank more is another file; a
+    /// text given to Parse is named by its UTF-8; a load that failed names none.
+    /// </summary>
+    [Fact]
+    public void A_load_names_the_exact_bytes_it_read_by_their_sha256()
+    {
+        var text = """{ "name": "Ada" }""";
+        var path = Path.Combine(folder.FullName, FileName);
+        File.WriteAllText(path, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var withMark = ContentReader.Load(path, Name);
+        Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path))), withMark.Sha256);
+
+        File.WriteAllText(path, text + " ", new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        var plus = ContentReader.Load(path, Name);
+        Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path))), plus.Sha256);
+        Assert.NotEqual(withMark.Sha256, plus.Sha256);
+
+        Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text))), ContentReader.Parse(text, FileName, Name).Sha256);
+        Assert.Null(ContentReader.Parse("""{ "nom": "Ada" }""", FileName, Name).Sha256);
+    }
+
     [Fact]
     public void A_file_over_a_mebibyte_a_folder_and_a_missing_file_are_refused_naming_the_file()
     {
@@ -93,7 +117,52 @@ public sealed class ContentReaderTests : IDisposable
         Assert.Null(loaded.Content);
     }
 
+    public static TheoryData<string> MalformedIds => new()
+    {
+        "\"\"", "\"CM-03\"", "\"cm 03\"", "\"cm--03\"", "\"-cm\"", "\"cm-\"", "\"cm_03\"", "3", "null", "\"" + new string('a', 33) + "\"",
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedIds))]
+    public void An_item_id_is_lowercase_letters_and_digits_in_runs_joined_by_single_hyphens(string id)
+    {
+        var faults = ContentReader.Parse("{ \"items\": [{ \"id\": " + id + " }] }", FileName, Ids).Faults;
+
+        Assert.StartsWith("sample.json: item 1: \"id\" must be lowercase letters and digits, in runs joined by single hyphens, at most 32 characters", Assert.Single(faults), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Item_ids_are_unique_across_every_list_of_the_file_and_entries_that_are_no_objects_are_left_to_the_loader()
+    {
+        var longest = new string('b', 32);
+        var text = $$"""
+            {
+              "items": [{ "id": "a-1" }, { "id": "{{longest}}" }, "not an object"],
+              "practice": [{ "id": "p1" }, { "id": "a-1" }, {}],
+            }
+            """;
+        var handedOn = new List<string>();
+        var loaded = ContentReader.Parse(text, FileName, (reader, root) =>
+        {
+            handedOn.AddRange(reader.Items(root, "items", "", "item").Concat(reader.Items(root, "practice", "", "practice item")).Select(e => e.Id));
+            return "read";
+        });
+
+        Assert.Equal(
+            [
+                "sample.json: practice item 2: the id \"a-1\" is already the id of item 1; every item's id is its own",
+                "sample.json: practice item 3: has no \"id\"; every item has an id of its own, which names it in recorded results",
+            ],
+            loaded.Faults);
+        Assert.Equal(["a-1", longest, "", "p1", "", ""], handedOn);
+
+        // Plain entries (answer buttons, paragraphs) have no ids and are not asked for one.
+        Assert.Equal("2", ContentReader.Parse("""{ "items": [{}, {}] }""", FileName, (reader, root) => reader.Entries(root, "items", "", "item").Count.ToString(CultureInfo.InvariantCulture)).Valid());
+    }
+
     public void Dispose() => folder.Delete(recursive: true);
 
     private static string Name(ContentReader reader, JsonElement root) => reader.Text(root, "name", "");
+
+    private static string Ids(ContentReader reader, JsonElement root) => string.Join(",", reader.Items(root, "items", "", "item").Select(e => e.Id));
 }

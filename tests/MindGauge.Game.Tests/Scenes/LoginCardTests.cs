@@ -57,6 +57,41 @@ public sealed class LoginCardTests
     }
 
     /// <summary>
+    /// A submission the service turns away for its rate limits (429, the wait in its Retry-After header and in the
+    /// body) gets no verdict: the card says how many minutes to wait, rounded up; a reply that only looks like one
+    /// reads as no answer.
+    /// </summary>
+    [Theory]
+    [InlineData("""{"error":"rate-limited","retryAfter":960}""", "Too many attempts. Try again in 16 minutes.")]
+    [InlineData("""{"error":"rate-limited","retryAfter":901}""", "Too many attempts. Try again in 16 minutes.")]
+    [InlineData("""{"error":"rate-limited","retryAfter":900}""", "Too many attempts. Try again in 15 minutes.")]
+    [InlineData("""{"error":"rate-limited","retryAfter":61}""", "Too many attempts. Try again in 2 minutes.")]
+    [InlineData("""{"error":"rate-limited","retryAfter":34}""", "Too many attempts. Try again in 1 minute.")]
+    [InlineData("""{"error":"rate-limited","retryAfter":0}""", "Too many attempts. Try again in 1 minute.")]
+    [InlineData("""{"error":"rate-limited","retryAfter":"960"}""", MainMenu.NoAnswerText)]
+    [InlineData("""{"error":"rate-limited","retryAfter":-5}""", MainMenu.NoAnswerText)]
+    [InlineData("""{"error":"rate-limited"}""", MainMenu.NoAnswerText)]
+    [InlineData("""{"error":"busy","retryAfter":960}""", MainMenu.NoAnswerText)]
+    [InlineData("""[{"error":"rate-limited","retryAfter":960}]""", MainMenu.NoAnswerText)]
+    public void A_submission_turned_away_for_too_many_attempts_says_when_to_try_again(string body, string expected)
+    {
+        using var server = new LoginReplyServer(_ => new LoginReply(body, StatusCode: 429));
+        using var h = Start(server.Url);
+        h.Load(GameBuildList.MainMenu);
+
+        SubmitAddress(h, Address);
+        AwaitReplies(h);
+        h.Step();
+
+        Assert.Equal(expected, Text(h, NoAnswer));
+        Assert.Equal(MainMenu.SubmitCaption, Text(h, Caption));
+        Assert.Equal(Address, h.Get<InputField>(Field).Text);
+        Assert.False(h.IsShown(WrongMsz));
+        Assert.True(h.IsShown(PasswordPnl));
+        Assert.Equal(0, h.Settings.GetInt(MainMenu.AccessFlagKey, 0));
+    }
+
+    /// <summary>
     /// Two submissions out at once: the caption says "Checking…" until the last one that can still report back has
     /// ended. One without a verdict ends only itself; a verdict ends every other one too.
     /// </summary>

@@ -11,6 +11,7 @@ namespace MindGauge.Game.Tests.Scripts;
 public sealed class CheckerPosTests
 {
     private static readonly PathNetwork TwoNodes = new(
+        "two-nodes",
         1,
         [new NetworkNode("A", 0, 0), new NetworkNode("F", 3, 0)],
         [new NetworkPath("A", "F", 4, OneWay: false)],

@@ -34,9 +34,10 @@ public sealed class ComparisonMathsLogicTests
 
     private static string Marker(int index) => $"{Play}Answers/Marker{index}";
 
-    private static int RightAnswer(int question) => Content.Questions[question].Answer;
+    /// <summary>The right answer of question <paramref name="question"/> (from 0) of the run a mode asks: practice has questions of its own.</summary>
+    private static int RightAnswer(int question, bool practice = false) => (practice ? Content.Practice : Content.Questions)[question].Answer;
 
-    private static int WrongAnswer(int question) => (RightAnswer(question) + 1) % Content.Answers.Count;
+    private static int WrongAnswer(int question, bool practice = false) => (RightAnswer(question, practice) + 1) % Content.Answers.Count;
 
     [Fact]
     public void Practice_explains_each_answer_and_waits_for_next()
@@ -50,26 +51,26 @@ public sealed class ComparisonMathsLogicTests
         Assert.False(h.IsShown(Play + "timerObj"));
         Assert.Equal("Practice Mode", h.LabelText(Play + "ModeName"));
         Assert.Equal("1/5", h.LabelText(Counter));
-        Assert.True(h.IsShown(Play + "Questions/Question1"));
-        Assert.Equal(Content.Questions[0].First, h.LabelText(Play + "Questions/Question1/First/Text"));
+        Assert.True(h.IsShown(Play + "Questions/PracticeQuestion1"));
+        Assert.Equal(Content.Practice[0].First, h.LabelText(Play + "Questions/PracticeQuestion1/First/Text"));
 
         // A right answer: only the chosen marker lights up, both totals show, the tick pops in.
-        var right = RightAnswer(0);
+        var right = RightAnswer(0, practice: true);
         h.Click(Answer(right));
         Assert.Equal(new[] { "right" }, h.Audio.Played);
         Assert.Contains("Right Answer", h.LogLines);
         Assert.True(h.IsShown(Marker(right)));
         Assert.Equal(Palette.Right, h.Get<Image>(Marker(right)).Color);
         Assert.All(Enumerable.Range(0, 3).Where(i => i != right), i => Assert.False(h.IsShown(Marker(i))));
-        Assert.Equal($"Total : {Content.Questions[0].FirstTotal}", h.LabelText(Play + "Total1"));
-        Assert.Equal($"Total : {Content.Questions[0].SecondTotal}", h.LabelText(Play + "Total2"));
+        Assert.Equal($"Total : {Content.Practice[0].FirstTotal}", h.LabelText(Play + "Total1"));
+        Assert.Equal($"Total : {Content.Practice[0].SecondTotal}", h.LabelText(Play + "Total2"));
         Assert.True(h.IsShown(Play + "Total1") && h.IsShown(Play + "Total2"));
         Assert.Same(Icons.Tick, h.Get<Image>(Verdict).Picture);
         Assert.True(h.IsShown(Verdict));
         Assert.True(h.Find(Verdict).LocalScale.X < 1f);
         Assert.True(h.IsShown(Next));
         Assert.Equal(Vector3.One, h.Find(Answer(right)).LocalScale);
-        Assert.False(h.TryClick(Answer(WrongAnswer(0))));
+        Assert.False(h.TryClick(Answer(WrongAnswer(0, practice: true))));
         h.Run(1.1f);
         Assert.Equal(Vector3.One, h.Find(Verdict).LocalScale);
         Assert.Equal("3", h.LabelText(Timer));
@@ -78,8 +79,8 @@ public sealed class ComparisonMathsLogicTests
         h.Click(Next);
         Assert.Equal("2/5", h.LabelText(Counter));
         Assert.False(h.IsShown(Next));
-        Assert.False(h.IsShown(Play + "Questions/Question1"));
-        Assert.True(h.IsShown(Play + "Questions/Question2"));
+        Assert.False(h.IsShown(Play + "Questions/PracticeQuestion1"));
+        Assert.True(h.IsShown(Play + "Questions/PracticeQuestion2"));
         Assert.All(Enumerable.Range(0, 3), i => Assert.False(h.IsShown(Marker(i))));
         Assert.Equal(Rgba.White, h.Get<Image>(Marker(right)).Color);
         Assert.Equal("", h.LabelText(Play + "Total1"));
@@ -87,17 +88,17 @@ public sealed class ComparisonMathsLogicTests
         Assert.Equal(Vector3.Zero, h.Find(Verdict).LocalScale);
 
         // A wrong answer: the chosen marker turns to the wrong colour and the right one to the right colour.
-        var chosen = WrongAnswer(1);
+        var chosen = WrongAnswer(1, practice: true);
         h.Click(Answer(chosen));
         Assert.Equal(new[] { "right", "wrong" }, h.Audio.Played);
         Assert.Contains("Wrong Answer", h.LogLines);
         Assert.Equal(Palette.Wrong, h.Get<Image>(Marker(chosen)).Color);
-        Assert.Equal(Palette.Right, h.Get<Image>(Marker(RightAnswer(1))).Color);
-        Assert.True(h.IsShown(Marker(chosen)) && h.IsShown(Marker(RightAnswer(1))));
+        Assert.Equal(Palette.Right, h.Get<Image>(Marker(RightAnswer(1, practice: true))).Color);
+        Assert.True(h.IsShown(Marker(chosen)) && h.IsShown(Marker(RightAnswer(1, practice: true))));
         Assert.Same(Icons.Cross, h.Get<Image>(Verdict).Picture);
         Assert.True(h.IsShown(Verdict));
         Assert.True(h.Find(Verdict).LocalScale.X < 1f);
-        Assert.Equal($"Total : {Content.Questions[1].SecondTotal}", h.LabelText(Play + "Total2"));
+        Assert.Equal($"Total : {Content.Practice[1].SecondTotal}", h.LabelText(Play + "Total2"));
         Assert.Equal(0, logic.Score);
         h.Run(1.1f);
         Assert.Equal(Vector3.One, h.Find(Verdict).LocalScale);
@@ -105,7 +106,7 @@ public sealed class ComparisonMathsLogicTests
         for (var q = 2; q < 5; q++)
         {
             h.Click(Next);
-            h.Click(Answer(RightAnswer(q)));
+            h.Click(Answer(RightAnswer(q, practice: true)));
         }
 
         Assert.DoesNotContain("Game Finish", h.LogLines);
@@ -246,7 +247,7 @@ public sealed class ComparisonMathsLogicTests
             Assert.Equal($"{q + 1}/5", h.LabelText(Counter));
             if (answers[q] != 'T')
             {
-                h.Click(Answer(answers[q] == 'R' ? RightAnswer(q) : WrongAnswer(q)));
+                h.Click(Answer(answers[q] == 'R' ? RightAnswer(q, !exam) : WrongAnswer(q, !exam)));
             }
 
             if (exam)

@@ -335,8 +335,9 @@ public sealed class DublicateLogicTests
         Assert.Equal([0f, 90f, 180f, -90f], template.GetComponent<Block>()!.rotation_value);
         Assert.Equal(Vector3.Zero, template.GetChild(0).LocalPosition);
 
+        // The exam's second pattern needs -90 on (0, 0).
         using var game = DuplicateGame.Open();
-        game.Begin(exam: false);
+        game.Begin(exam: true);
         game.Play([false]);
         var layout = game.Question.TargetLayout().ToList();
         var (tile, _, placement) = layout.First(t => t.Placement.Turn == -90f);

@@ -24,6 +24,9 @@ public sealed class GameOneGamePlayTests
 
     private static readonly IReadOnlyList<PatternPuzzle> Puzzles = TimedPuzzleLoader.LoadShipped().Valid().Puzzles;
 
+    /// <summary>What practice poses instead of the exam's puzzles.</summary>
+    private static readonly IReadOnlyList<PatternPuzzle> PracticePuzzles = TimedPuzzleLoader.LoadShipped().Valid().Practice;
+
     /// <summary>
     /// Per puzzle: a number solves it with the right piece after that many seconds; "skip" presses Skip at once;
     /// "wrong" picks a wrong piece; "timeout" lets the clock run out. A solve scores its seconds left, a failure -40.
@@ -91,7 +94,7 @@ public sealed class GameOneGamePlayTests
         Assert.False(h.IsShown(Play + "ReadyPnl"));
         for (var q = 0; q < steps.Length; q++)
         {
-            var puzzle = Puzzles[q];
+            var puzzle = PracticePuzzles[q];
             Assert.False(h.TryClick(Play + "NextBtn"));
             var chosen = steps[q] switch
             {

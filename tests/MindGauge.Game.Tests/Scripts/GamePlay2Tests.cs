@@ -28,7 +28,7 @@ public sealed class GamePlay2Tests
 
         game.H.Click(StartButton);
         Assert.False(game.H.IsShown(Play + "Instructions"));
-        var question = Shipped.Questions[game.Logic.QuesNumber];
+        var question = (exam ? Shipped.Questions : Shipped.Practice)[game.Logic.QuesNumber];
         Assert.Equal(4, game.Logic.Ques!.QuesNo.Length);
         Assert.DoesNotContain(game.Logic.QuesNumber, game.Logic.Ques.QuesNo);
         Assert.Equal("QUESTION \n1 Of 5", game.H.LabelText(Caption));

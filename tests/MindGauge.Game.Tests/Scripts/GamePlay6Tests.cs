@@ -364,7 +364,8 @@ public sealed class GamePlay6Tests
     [Fact]
     public void A_double_click_on_a_popups_Continue_leaves_the_next_page_as_it_opened()
     {
-        using var game = ErrorSpottingGame.Open(seed: 1);
+        // A seed whose second page has a word under the middle of Continue, where the double click's second press lands.
+        using var game = ErrorSpottingGame.Open(seed: 4);
         game.Exam();
         game.Strike(3);
         var (point, _) = game.H.Get<Button>(ErrorSpottingGame.StrikeContinue).CanvasRect;

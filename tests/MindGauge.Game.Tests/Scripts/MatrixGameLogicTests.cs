@@ -1,5 +1,7 @@
 using System.Numerics;
 using MindGauge.Game.BlockBoard;
+using MindGauge.Game.Content.DuplicatePattern;
+using MindGauge.Game.Content.Matrix;
 using MindGauge.Game.Look;
 using MindGauge.Game.MatrixNew.Scripts;
 using MindGauge.Game.Scripts;
@@ -16,7 +18,7 @@ public sealed class MatrixGameLogicTests
     public static TheoryData<int?[], int, string> ExamRuns => new()
     {
         { [13, 20, 25, 30, null], 32, "16%" },
-        { [5, 5, 5, 5, 5], 175, "87%" },
+        { [7, 7, 7, 7, 7], 165, "82%" },
         { [null, null, null, null, null], -200, "-100%" },
     };
 
@@ -128,9 +130,9 @@ public sealed class MatrixGameLogicTests
             Assert.Equal(board, game.Logic.Number);
             Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
             Assert.All(Enumerable.Range(1, 5), n => Assert.Equal(n == board, game.Replay(n).IsShown));
-            Assert.True(game.RunUntil(() => game.H.IsShown(MatrixGame.EndControl(board, exam: false)), 20f));
-            Assert.False(game.H.IsShown(MatrixGame.EndControl(board, exam: true)));
-            game.H.Click(MatrixGame.EndControl(board, exam: false));
+            Assert.True(game.RunUntil(() => game.H.IsShown(game.EndControl(board, exam: false)), 20f));
+            Assert.False(game.H.IsShown(game.EndControl(board, exam: true)));
+            game.H.Click(game.EndControl(board, exam: false));
         }
 
         Assert.True(game.H.IsShown(MatrixGame.GameFinish));
@@ -194,22 +196,49 @@ public sealed class MatrixGameLogicTests
         Assert.Equal(1, game.Logic.RunningSequenceCount(nameof(MatrixGameLogic.TimerCoutDown)));
     }
 
-    [Fact]
-    public void ADropOntoABlockedCellIsRefusedFromTheFirstDropOn()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADropOntoABlockedCellIsRefusedFromTheFirstDropOn(bool exam)
     {
-        // Level 2's first board blocks (0, 1); nothing has been dropped, so no check has run yet.
+        // Level 2's first exam board blocks (0, 1) by the board's table; its practice board has stones of its own.
         using var game = MatrixGame.Open(2);
-        game.Begin(exam: false);
-        var block = game.Block(3);
-        Assert.Single(game.Question.Pieces[3].Squares);
+        game.Begin(exam);
+        var question = game.Question;
+        var stone = question.Blocked.First(question.InRegion);
+        Assert.Equal(exam, stone == new Cell(0, 1));
+        var (index, cells) = CoverWithOneStone(question, stone);
+        var block = game.Block(index);
 
-        game.PlaceOn(3, [new(0, 1)]);
+        game.PlaceOn(index, cells);
         game.H.Run(0.2f);
 
         Assert.False(block.PieceDroped);
         Assert.Equal(new Vector3(block.spawnPosition, 0f), block.Owner.Position);
-        Assert.Same(game.H.Find("Dummy"), game.Grid[0, 1]);
-        Assert.Null(game.Grid[1, 1]);
+        Assert.Same(game.H.Find("Dummy"), game.Grid[stone.X, stone.Y]);
+        Assert.All(cells.Where(c => c != stone), c => Assert.Null(game.Grid[c.X, c.Y]));
+    }
+
+    /// <summary>A block and cells it can cover on the board: <paramref name="stone"/> and otherwise free cells only.</summary>
+    private static (int Index, IReadOnlyList<Cell> Cells) CoverWithOneStone(MatrixQuestion question, Cell stone)
+    {
+        foreach (var piece in question.Pieces)
+        {
+            foreach (var angle in new[] { 0, 90, 180, 270 })
+            {
+                foreach (var square in piece.Squares)
+                {
+                    var turned = QuarterTurn.Rotate(square, angle);
+                    var cells = piece.CellsAt(new MatrixPlacement(new Cell(stone.X - turned.X, stone.Y - turned.Y), angle));
+                    if (cells.All(c => c == stone || (c.X >= 0 && c.Y >= 0 && c.X < question.Width && c.Y < question.Height && !question.Blocked.Contains(c))))
+                    {
+                        return (piece.Index, cells);
+                    }
+                }
+            }
+        }
+
+        throw new InvalidOperationException($"No block of {question.Id} can cover {stone} with free cells around it.");
     }
 
     [Fact]
@@ -277,9 +306,9 @@ public sealed class MatrixGameLogicTests
             else
             {
                 game.H.Click(MatrixGame.PracticeSkip);
-                Assert.True(game.RunUntil(() => game.H.IsShown(MatrixGame.EndControl(board, exam: false)), 20f));
+                Assert.True(game.RunUntil(() => game.H.IsShown(game.EndControl(board, exam: false)), 20f));
                 LeaveStepsPending(game, board);
-                game.H.Click(MatrixGame.EndControl(board, exam: false));
+                game.H.Click(game.EndControl(board, exam: false));
             }
         }
 

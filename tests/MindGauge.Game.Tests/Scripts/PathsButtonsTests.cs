@@ -5,17 +5,18 @@ using MindGauge.Game.Tests.Scenes.ShortestPath;
 namespace MindGauge.Game.Tests.Scripts;
 
 /// <summary>
-/// Path presses on the shipped networks, clicked as a candidate clicks them. Network 2: "Me" on A, a block on C,
+/// Path presses on the shipped networks, clicked as a candidate clicks them. The exam's network 2: "Me" on A, a block on C,
 /// the finish D; A-B 3, B-C 2, C-D 3, C-E 2, A-F 4, F-G 6, G-D 3, one-way G→B 1 and E→D 4.
 /// </summary>
 public sealed class PathsButtonsTests
 {
     private static ShortestPathGame OpenNetworkTwo()
     {
+        // The exam's second network: the first given up, the next opens a quarter second later.
         var game = ShortestPathGame.Open();
-        game.Begin(exam: false);
-        game.H.Click(ShortestPathGame.SkipButton);
-        game.H.Click(ShortestPathGame.SolutionPath(1) + "/NextBtn");
+        game.Begin(exam: true);
+        game.H.Click(ShortestPathGame.GiveUpButton);
+        game.H.Run(0.3f);
         game.H.StepFrames(3);
         Assert.Equal(2, game.Logic.CurrentQues);
         return game;
@@ -111,7 +112,7 @@ public sealed class PathsButtonsTests
         game.H.Click(game.PathButton("C-D"));
         Assert.True(game.RunUntil(() => game.Count("Game Finished") == 1));
 
-        var replay = RouteSearch.Replay(game.Content.Network(2), route);
+        var replay = RouteSearch.Replay(game.NetworkOf(2), route);
         Assert.True(replay.ReachesFinish);
         Assert.Equal(replay.Total.ToString(CultureInfo.InvariantCulture), game.Results[1]);
         Assert.Equal(18, replay.Total);
@@ -164,7 +165,7 @@ public sealed class PathsButtonsTests
                 game.H.Click(ShortestPathGame.SkipButton);
             }
 
-            game.H.Click(ShortestPathGame.SolutionPath(number) + "/NextBtn");
+            game.H.Click(game.SolutionPath(number) + "/NextBtn");
             game.H.StepFrames(3);
         }
 

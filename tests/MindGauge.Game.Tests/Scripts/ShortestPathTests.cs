@@ -19,7 +19,7 @@ public sealed class ShortestPathTests
         Assert.Equal("Exam Mode", game.Logic.ModeName!.Text);
         Assert.Equal("Exam Mode", game.Logic.ModeName2!.Text);
         Assert.Equal("1/5", game.H.LabelText(ShortestPathGame.QuesNo));
-        Assert.True(game.H.IsShown(ShortestPathGame.NetworkPath(1)));
+        Assert.True(game.H.IsShown(game.NetworkPath(1)));
         Assert.False(game.H.IsShown(ShortestPathGame.SkipButton));
         Assert.True(game.H.IsShown(ShortestPathGame.GiveUpButton));
         game.H.Run(3f);
@@ -32,6 +32,39 @@ public sealed class ShortestPathTests
         Assert.Equal("179", game.H.LabelText(ShortestPathGame.Timertxt));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryNetworkOfTheRunIsFinishedByItsSolutionAtItsFastestTotal(bool exam)
+    {
+        // Practice plays networks of its own; each, like the exam's, is finished by its route at the stated total.
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam);
+        var content = game.Content;
+        for (var n = 1; n <= 5; n++)
+        {
+            Assert.True(game.H.IsShown(game.NetworkPath(n)));
+            Assert.Equal(exam, game.H.IsShown($"{ShortestPathGame.Play}/Networks/Network{n}"));
+            game.Solve();
+            Assert.Equal(Text((exam ? content.Network(n) : content.PracticeNetwork(n)).Fastest), game.Results[n - 1]);
+            if (exam)
+            {
+                game.H.Run(ShortestPath.NextAfterFinishSeconds);
+            }
+            else
+            {
+                Assert.True(game.H.IsShown(game.SolutionPath(n)));
+                Assert.True(game.RunUntil(() => game.Replay(n).RunningSequenceCount(nameof(SolutionsPath.Show)) == 0, 30f));
+                Assert.Equal(Text(content.PracticeNetwork(n).Fastest), game.H.LabelText(ShortestPathGame.Moves));
+                game.H.Click(game.SolutionPath(n) + "/NextBtn");
+                game.H.StepFrames(3);
+            }
+        }
+
+        Assert.True(game.H.IsShown(ShortestPathGame.GameFinish));
+        Assert.Equal((exam ? content.Networks : content.Practice).Select(n => n.Fastest), game.Logic.LevelValues);
+    }
+
     [Fact]
     public void PracticeShowsEachSolutionAfterTheNetworkAndTheResultsAfterTheFifth()
     {
@@ -42,19 +75,19 @@ public sealed class ShortestPathTests
         Assert.True(game.Interactable(ShortestPathGame.SkipButton));
 
         game.Solve();
-        var fastest = game.Content.Network(1).Fastest;
+        var fastest = game.NetworkOf(1).Fastest;
         Assert.Equal(Text(fastest), game.Results[0]);
         Assert.Equal(fastest, game.Logic.Score);
         Assert.Equal(2, game.Count("ShowSoultions"));
         Assert.Equal(1, game.Count("Game Finished"));
         Assert.Single(game.H.Audio.Played, p => p == Sounds.Success.Name);
-        Assert.False(game.H.IsShown(ShortestPathGame.NetworkPath(1)));
-        Assert.True(game.H.IsShown(ShortestPathGame.SolutionPath(1)));
+        Assert.False(game.H.IsShown(game.NetworkPath(1)));
+        Assert.True(game.H.IsShown(game.SolutionPath(1)));
         Assert.True(game.H.IsShown(ShortestPathGame.Play + "/SlTxt"));
         Assert.True(game.H.IsShown(ShortestPathGame.SkipButton));
         Assert.False(game.Interactable(ShortestPathGame.SkipButton));
 
-        game.H.Click(ShortestPathGame.SolutionPath(1) + "/NextBtn");
+        game.H.Click(game.SolutionPath(1) + "/NextBtn");
         Assert.Equal("2/5", game.H.LabelText(ShortestPathGame.QuesNo));
         Assert.True(game.Interactable(ShortestPathGame.SkipButton));
         Assert.Equal("0", game.H.LabelText(ShortestPathGame.Moves));
@@ -62,14 +95,14 @@ public sealed class ShortestPathTests
         {
             game.H.StepFrames(3);
             game.H.Click(ShortestPathGame.SkipButton);
-            game.H.Click(ShortestPathGame.SolutionPath(n) + "/NextBtn");
+            game.H.Click(game.SolutionPath(n) + "/NextBtn");
         }
 
         Assert.True(game.H.IsShown(ShortestPathGame.GameFinish));
         Assert.False(game.H.IsShown(ShortestPathGame.Play));
         Assert.Equal(1, game.Count(ShortestPathGame.Finish));
         Assert.Equal($"Fastest possible : {fastest} / Your Route : {fastest}", game.ResultRow(1));
-        Assert.Equal($"Fastest possible : {game.Content.Network(3).Fastest} / Your Route : 0", game.ResultRow(3));
+        Assert.Equal($"Fastest possible : {game.NetworkOf(3).Fastest} / Your Route : 0", game.ResultRow(3));
         Assert.False(game.H.IsShown(ShortestPathGame.ScoreTxt));
         Assert.True(game.H.IsShown(ShortestPathGame.GameFinish + "/Card/PracticeScore"));
         Assert.Equal("20%", game.H.LabelText(ShortestPathGame.GameFinish + "/Card/PracticeScore/ScoreTxt"));
@@ -88,7 +121,7 @@ public sealed class ShortestPathTests
         Assert.Equal(0, game.Logic.Score);
         Assert.Equal(0, ShortestPath.CurrentScore);
         Assert.Equal(1, game.Count("ShowSoultions"));
-        Assert.True(game.H.IsShown(ShortestPathGame.SolutionPath(1)));
+        Assert.True(game.H.IsShown(game.SolutionPath(1)));
         Assert.Empty(game.H.Audio.Played);
     }
 
@@ -165,7 +198,7 @@ public sealed class ShortestPathTests
         var clock = game.Logic.TimerValue;
         game.H.Run(3f);
         Assert.Equal(clock, game.Logic.TimerValue);
-        Assert.Equal($"Fastest possible : {game.Content.Network(5).Fastest} / Your Route : {game.Content.Network(5).Fastest}", game.ResultRow(5));
+        Assert.Equal($"Fastest possible : {game.NetworkOf(5).Fastest} / Your Route : {game.NetworkOf(5).Fastest}", game.ResultRow(5));
         Assert.True(game.H.IsShown(ShortestPathGame.ScoreTxt));
     }
 
@@ -197,7 +230,7 @@ public sealed class ShortestPathTests
         game.Begin(exam: true);
         game.Solve();
         var total = game.Results[0];
-        Assert.Equal(Text(game.Content.Network(1).Fastest), total);
+        Assert.Equal(Text(game.NetworkOf(1).Fastest), total);
         Assert.False(game.Interactable(ShortestPathGame.GiveUpButton));
 
         game.Logic.Skipped();
@@ -247,14 +280,14 @@ public sealed class ShortestPathTests
         // Arriving with under a second left: the next network would open 2 s later, after the run has ended.
         game.H.Click(game.PathButton(solution[^1]));
         Assert.True(game.RunUntil(() => game.Count("Game Finished") == 1));
-        Assert.Equal(Text(game.Content.Network(1).Fastest), game.Results[0]);
+        Assert.Equal(Text(game.NetworkOf(1).Fastest), game.Results[0]);
 
         game.H.Run(3f);
         Assert.True(game.H.IsShown(ShortestPathGame.GameFinish));
         Assert.False(game.H.IsShown(ShortestPathGame.Play));
         Assert.Equal(1, game.Logic.CurrentQues);
         Assert.Equal("1/5", game.H.LabelText(ShortestPathGame.QuesNo));
-        Assert.False(game.H.IsShown(ShortestPathGame.NetworkPath(2)));
+        Assert.False(game.H.IsShown(game.NetworkPath(2)));
         Assert.Equal(1, game.Count(ShortestPathGame.Finish));
         Assert.Equal("20%", game.H.LabelText(ShortestPathGame.ScoreTxt));
     }

@@ -12,23 +12,23 @@ public sealed class SolutionsPathTests
     {
         game.Begin(exam: false);
         game.H.Click(ShortestPathGame.SkipButton);
-        Assert.True(game.H.IsShown(ShortestPathGame.SolutionPath(1)));
+        Assert.True(game.H.IsShown(game.SolutionPath(1)));
         return game.H.NowSeconds;
     }
 
-    private static SolutionsPath Replay(ShortestPathGame game, int number) => game.H.Get<SolutionsPath>(ShortestPathGame.SolutionPath(number));
+    private static SolutionsPath Replay(ShortestPathGame game, int number) => game.H.Get<SolutionsPath>(game.SolutionPath(number));
 
     [Fact]
-    public void AThreePressReplayPressesAtOneAndAHalfTwoSeventyFiveAndFourSecondsAndEndsAtSixSeventyFive()
+    public void AFourPressReplayPressesEveryOneAndAQuarterSecondsFromOneAndAHalfAndEndsAtEight()
     {
         using var game = ShortestPathGame.Open();
         var shown = ShowSolutionOne(game);
-        var route = game.Content.Network(1).Solution;
-        Assert.Equal(3, route.Count);
+        var route = game.NetworkOf(1).Solution;
+        Assert.Equal(4, route.Count);
 
         var pressedAt = new Dictionary<string, double>();
         double? endedAt = null;
-        while (game.H.NowSeconds - shown < 8)
+        while (game.H.NowSeconds - shown < 9)
         {
             game.H.Step();
             foreach (var id in route.Where(id => !pressedAt.ContainsKey(id) && game.H.LogLines.Contains(id)))
@@ -43,18 +43,18 @@ public sealed class SolutionsPathTests
         }
 
         // The replay starts on the frame after the display appears, so each time may be one frame later.
-        double[] expected = [1.5, 2.75, 4.0];
+        double[] expected = [1.5, 2.75, 4.0, 5.25];
         for (var i = 0; i < route.Count; i++)
         {
             Assert.InRange(pressedAt[route[i]], expected[i], expected[i] + 0.04);
         }
 
-        Assert.InRange(endedAt!.Value, 6.75, 6.79);
-        Assert.Equal(6.75f, Replay(game, 1).DurationSeconds);
-        var fastest = game.Content.Network(1).Fastest.ToString(CultureInfo.InvariantCulture);
+        Assert.InRange(endedAt!.Value, 8.0, 8.04);
+        Assert.Equal(8.0f, Replay(game, 1).DurationSeconds);
+        var fastest = game.NetworkOf(1).Fastest.ToString(CultureInfo.InvariantCulture);
         Assert.Equal(fastest, game.H.LabelText(ShortestPathGame.Moves));
         Assert.Equal(fastest, game.Logic.Moves1!.Text);
-        Assert.Equal(game.Content.Network(1).Finish, NodeOf(game, 1, "Me"));
+        Assert.Equal(game.NetworkOf(1).Finish, NodeOf(game, 1, "Me"));
         Assert.Equal(0, game.Count("Game Finished"));
     }
 
@@ -63,16 +63,16 @@ public sealed class SolutionsPathTests
     {
         using var game = ShortestPathGame.Open();
         var shown = ShowSolutionOne(game);
-        var route = game.Content.Network(1).Solution;
+        var route = game.NetworkOf(1).Solution;
         game.H.Run(2f);
         Assert.Contains(route[0], game.H.LogLines);
 
-        game.H.Click(ShortestPathGame.SolutionPath(1) + "/NextBtn");
+        game.H.Click(game.SolutionPath(1) + "/NextBtn");
         game.H.Run(6f);
         Assert.DoesNotContain(route[1], game.H.LogLines);
         Assert.Equal("0", game.H.LabelText(ShortestPathGame.Moves));
         Assert.Equal(2, game.Logic.CurrentQues);
-        Assert.False(game.H.IsShown(ShortestPathGame.SolutionPath(1)));
+        Assert.False(game.H.IsShown(game.SolutionPath(1)));
         Assert.True(game.H.NowSeconds - shown > 6.75);
     }
 
@@ -81,7 +81,7 @@ public sealed class SolutionsPathTests
     {
         using var game = ShortestPathGame.Open();
         ShowSolutionOne(game);
-        var network = game.Content.Network(1);
+        var network = game.NetworkOf(1);
         game.H.Run(1.55f);
         Assert.Contains(network.Solution[0], game.H.LogLines);
 
@@ -90,7 +90,7 @@ public sealed class SolutionsPathTests
         game.H.Run(5f);
         Assert.DoesNotContain(network.Solution[1], game.H.LogLines);
         Assert.Equal(network.PathById(network.Solution[0])!.To, NodeOf(game, 1, "Me"));
-        Assert.True(game.H.IsShown(ShortestPathGame.SolutionPath(1)));
+        Assert.True(game.H.IsShown(game.SolutionPath(1)));
     }
 
     [Fact]
@@ -98,14 +98,14 @@ public sealed class SolutionsPathTests
     {
         using var game = ShortestPathGame.Open();
         ShowSolutionOne(game);
-        var first = game.Content.Network(1).Paths[0].Id;
-        Assert.False(game.H.TryClick($"{ShortestPathGame.SolutionPath(1)}/Paths/{first}"));
+        var first = game.NetworkOf(1).Paths[0].Id;
+        Assert.False(game.H.TryClick($"{game.SolutionPath(1)}/Paths/{first}"));
     }
 
     private static string? NodeOf(ShortestPathGame game, int number, string token)
     {
-        var root = ShortestPathGame.SolutionPath(number) + "/Board/";
+        var root = game.SolutionPath(number) + "/Board/";
         var at = game.H.Find(root + token).LocalPosition;
-        return game.Content.Network(number).Nodes.FirstOrDefault(n => game.H.Find(root + n.Id).LocalPosition == at)?.Id;
+        return game.NetworkOf(number).Nodes.FirstOrDefault(n => game.H.Find(root + n.Id).LocalPosition == at)?.Id;
     }
 }

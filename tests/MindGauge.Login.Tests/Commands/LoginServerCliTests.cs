@@ -1,3 +1,4 @@
+using System.Text;
 using MindGauge.Login.Tests.Support;
 using MindGauge.LoginServer.Commands;
 using MindGauge.Testing;
@@ -23,6 +24,8 @@ public sealed class LoginServerCliTests : IDisposable
         { "name,email,notes\nAlice,alice@example.org,\"first line\nsecond line\"\r\n\"Bob\",\"bob@example.org\",\"\"\n", ["alice@example.org", "bob@example.org"] },
         { "Name;Notes;E-mail\r\n\"Alice\";\"wrote \"\"hi\"\"\r\non two lines\";alice@example.org\r\n", ["alice@example.org"] },
         { "a|b@example.org\n", ["a|b@example.org"] },
+        { "\"name, first, middle\";email\n\"Doe, Jane, Dr.\";jane@example.org\n", ["jane@example.org"] },
+        { "# exported by hand, today, for the exam\nname;email\nAlice;alice@example.org\n", ["alice@example.org"] },
     };
 
     public static TheoryData<string[]> BadCommandLines => new()
@@ -106,6 +109,30 @@ public sealed class LoginServerCliTests : IDisposable
     }
 
     [Fact]
+    public async Task A_row_too_short_for_the_email_column_is_skipped_with_its_line()
+    {
+        var file = _folder.File("candidates.csv");
+        await File.WriteAllTextAsync(file, "name,email,group\nAlice,alice@example.org,A\nBob\n");
+
+        var result = await RunAsync("import", file, "--db", Db);
+
+        Assert.Equal((1, $"{file}:3: skipped: no value in the email column\n"), (result.Code, result.Error));
+        Assert.Equal(["alice@example.org"], Lines((await RunAsync("list", "--db", Db)).Output));
+    }
+
+    /// <summary>A spreadsheet's "Unicode text" (UTF-16 with its byte order mark, tab-separated) on standard input.</summary>
+    [Fact]
+    public async Task Import_from_standard_input_reads_the_text_in_the_encoding_its_byte_order_mark_names()
+    {
+        var input = Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes("Name\tE-mail\r\nZoë\tzoe@example.org\r\nÅsa\tasa@example.org\r\n")).ToArray();
+
+        var result = await Cli.RunWithInputAsync(input, "import", "-", "--db", Db);
+
+        Assert.Equal((0, "Imported 2 new addresses from standard input (0 already registered, 0 lines skipped).\n", string.Empty), result);
+        Assert.Equal(["asa@example.org", "zoe@example.org"], Lines((await RunAsync("list", "--db", Db)).Output));
+    }
+
+    [Fact]
     public async Task Import_skips_bad_lines_naming_each_and_keeps_the_rest()
     {
         var file = _folder.File("candidates.csv");
@@ -114,13 +141,88 @@ public sealed class LoginServerCliTests : IDisposable
         var result = await RunAsync("import", file, "--db", Db);
 
         Assert.Equal(1, result.Code);
-        Assert.Contains("2 new addresses", result.Output, StringComparison.Ordinal);
-        Assert.Contains("4 lines skipped", result.Output, StringComparison.Ordinal);
-        Assert.Contains($"{file}:3: skipped: not an e-mail address", result.Error, StringComparison.Ordinal);
-        Assert.Contains($"{file}:4: skipped: empty address", result.Error, StringComparison.Ordinal);
-        Assert.Contains($"{file}:7: skipped: a quote inside an unquoted cell", result.Error, StringComparison.Ordinal);
-        Assert.Contains($"{file}:8: skipped: a quote opened here is never closed; nothing after it was read", result.Error, StringComparison.Ordinal);
+        Assert.Equal($"Imported 2 new addresses from {file} (0 already registered, 3 lines skipped, 2 lines not read).\n", result.Output);
+        Assert.Equal(
+            [
+                $"{file}:3: skipped: not an e-mail address",
+                $"{file}:4: skipped: empty address",
+                $"{file}:7: skipped: a quote inside an unquoted cell",
+                $"{file}:8: not read: a quote opened here is never closed; lines 8 to 9 (2 lines) were not read",
+            ],
+            Lines(result.Error).Order(StringComparer.Ordinal));
         Assert.Equal(["alice@example.org", "bob@example.org"], Lines((await RunAsync("list", "--db", Db)).Output));
+    }
+
+    /// <summary>
+    /// A quote left open near the start of a list: the report says how much of the list was lost, for a short list
+    /// (the quote runs to the end) and a long one (the record outgrows 64 KiB first).
+    /// </summary>
+    [Theory]
+    [InlineData("\n", 0, "a quote opened here is never closed")]
+    [InlineData("\n", 20, "a quote opened here is never closed")]
+    [InlineData("", 20, "a quote opened here is never closed")]
+    [InlineData("\n", 4999, "a record over 64 KiB (a quote left open?)")]
+    [InlineData("\r\n", 4999, "a record over 64 KiB (a quote left open?)")]
+    [InlineData("", 4999, "a record over 64 KiB (a quote left open?)")]
+    public async Task A_quote_left_open_says_how_many_lines_were_not_read(string ending, int linesAfter, string problem)
+    {
+        var file = _folder.File("candidates.csv");
+        var lines = new[] { "email", "alice@example.org", "\"bob@example.org" }.Concat(Enumerable.Range(0, linesAfter).Select(i => $"candidate{i}@example.org"));
+        await File.WriteAllTextAsync(file, string.Join(ending.Length == 0 ? "\n" : ending, lines) + ending);
+        var lastLine = 3 + linesAfter;
+
+        var result = await RunAsync("import", file, "--db", Db);
+
+        Assert.Equal(1, result.Code);
+        var notRead = linesAfter == 0 ? "line 3, the last, was not read" : $"lines 3 to {lastLine} ({lastLine - 2} lines) were not read";
+        Assert.Equal($"{file}:3: not read: {problem}; {notRead}\n", result.Error);
+        var summary = linesAfter == 0 ? "1 line not read" : $"{lastLine - 2} lines not read";
+        Assert.Equal($"Imported 1 new address from {file} (0 already registered, 0 lines skipped, {summary}).\n", result.Output);
+    }
+
+    /// <summary>
+    /// A list piped in, as the shell gives it: through standard input ("-" or /dev/stdin) or process substitution,
+    /// each a pipe that can be read once; all 5,000 addresses arrive.
+    /// </summary>
+    [Theory]
+    [InlineData("cat list.txt | server import - --db candidates.db", "standard input")]
+    [InlineData("cat list.txt | server import /dev/stdin --db candidates.db", "/dev/stdin")]
+    [InlineData("server import <(cat list.txt) --db candidates.db", "/dev/fd/")]
+    [InlineData("server import - --db candidates.db < list.txt", "standard input")]
+    public async Task Import_reads_a_pipe_whole(string commandLine, string source)
+    {
+        await File.WriteAllLinesAsync(_folder.File("list.txt"), ["# exported from the sign-up sheet", .. Enumerable.Range(0, 5000).Select(i => $"Candidate{i:D4}@Example.org")]);
+
+        var result = await Cli.RunInShellAsync(commandLine, _folder.Path);
+
+        Assert.Equal(string.Empty, result.Error);
+        Assert.Equal(0, result.Code);
+        Assert.StartsWith($"Imported 5000 new addresses from {source}", result.Output, StringComparison.Ordinal);
+        var listed = Lines((await RunAsync("list", "--db", Db)).Output);
+        Assert.Equal(5000, listed.Length);
+        Assert.Equal("candidate4999@example.org", listed[^1]);
+    }
+
+    [Fact]
+    public async Task Import_of_a_pipe_with_bad_lines_names_them_by_their_line_on_standard_input()
+    {
+        await File.WriteAllTextAsync(_folder.File("list.csv"), "name;email\nAlice;alice@example.org\nBob;bob-at-example.org\n");
+
+        var result = await Cli.RunInShellAsync("cat list.csv | server import - --db candidates.db", _folder.Path);
+
+        Assert.Equal(1, result.Code);
+        Assert.Equal("standard input:3: skipped: not an e-mail address\n", result.Error);
+        Assert.Equal("Imported 1 new address from standard input (0 already registered, 1 line skipped).\n", result.Output);
+    }
+
+    [Fact]
+    public async Task Import_of_an_endless_input_stops_with_a_message_and_stores_nothing()
+    {
+        var result = await RunAsync("import", "/dev/zero", "--db", Db);
+
+        Assert.Equal(1, result.Code);
+        Assert.Equal("error: /dev/zero holds more than 256 MiB, which no candidate list does; nothing was imported.\n", result.Error);
+        Assert.False(File.Exists(Db));
     }
 
     [Theory]

@@ -11,45 +11,56 @@ public sealed class LoginEndpointTests : IAsyncLifetime
     private static readonly string LongestAddress = AddressForms.Longest;
 
     private readonly TempFolder _folder = new();
+    private readonly LogCollector _log = new();
     private LoginServiceHost _host = null!;
     private LoginClient _client = null!;
 
-    public static TheoryData<string, int> Addresses => new()
+    public static TheoryData<string, int, string> Addresses => new()
     {
-        { "alice@example.org", 200 },
-        { "ALICE@Example.ORG", 200 },
-        { "  alice@example.org\t ", 200 },
-        { LongestAddress, 200 },
-        { " " + LongestAddress.ToUpperInvariant() + " ", 200 },
-        { "bob@example.org", 403 },
-        { "alice@example.com", 403 },
-        { "alice.example.org", 400 },
-        { string.Empty, 400 },
-        { "   ", 400 },
-        { "a@b@example.org", 400 },
-        { "al ice@example.org", 400 },
-        { "@example.org", 400 },
-        { "alice@", 400 },
+        { "alice@example.org", 200, "Login confirmed for a***@example.org" },
+        { "ALICE@Example.ORG", 200, "Login confirmed for a***@example.org" },
+        { "  alice@example.org\t ", 200, "Login confirmed for a***@example.org" },
+        { LongestAddress, 200, "Login confirmed for x***@" + LongestAddress[65..] },
+        { " " + LongestAddress.ToUpperInvariant() + " ", 200, "Login confirmed for x***@" + LongestAddress[65..] },
+        { "bob@example.org", 403, "Login refused for b***@example.org" },
+        { "alice@example.com", 403, "Login refused for a***@example.com" },
+        { "alice.example.org", 400, "Login request rejected: malformed address" },
+        { string.Empty, 400, "Login request rejected: empty address" },
+        { "   ", 400, "Login request rejected: empty address" },
+        { "a@b@example.org", 400, "Login request rejected: malformed address" },
+        { "al ice@example.org", 400, "Login request rejected: malformed address" },
+        { "@example.org", 400, "Login request rejected: malformed address" },
+        { "alice@", 400, "Login request rejected: malformed address" },
+        { AddressForms.OverLongWithShortLocalPart, 400, "Login request rejected: address over 254 characters" },
+        { new string('a', 65) + "@example.org", 400, "Login request rejected: address over 64 characters before the @" },
     };
 
-    public static TheoryData<string, string?, int> Bodies => new()
+    public static TheoryData<string, string?, int, string?> Bodies => new()
     {
-        { "name=alice", "application/x-www-form-urlencoded", 400 },
-        { string.Empty, "application/x-www-form-urlencoded", 400 },
-        { "email=alice%40example.org&email=alice%40example.org", "application/x-www-form-urlencoded", 400 },
-        { "email=alice%40example.org&Email=bob%40example.org", "application/x-www-form-urlencoded", 400 },
-        { "{\"email\":\"alice@example.org\"}", "application/json", 400 },
-        { "email=alice%40example.org", "text/plain", 400 },
-        { "email=alice%40example.org", null, 400 },
-        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=utf-8", 200 },
-        { "email=alice%40example.org&remember=1", "application/x-www-form-urlencoded", 200 },
-        { "email=" + new string('a', 10_000) + "%40example.org", "application/x-www-form-urlencoded", 413 },
+        { "name=alice", "application/x-www-form-urlencoded", 400, "no email field" },
+        { string.Empty, "application/x-www-form-urlencoded", 400, "no email field" },
+        { "email=alice%40example.org&email=alice%40example.org", "application/x-www-form-urlencoded", 400, "more than one email field" },
+        { "email=alice%40example.org&Email=bob%40example.org", "application/x-www-form-urlencoded", 400, "more than one email field" },
+        { "{\"email\":\"alice@example.org\"}", "application/json", 400, "not a url-encoded form" },
+        { "email=alice%40example.org", "text/plain", 400, "not a url-encoded form" },
+        { "email=alice%40example.org", null, 400, "not a url-encoded form" },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=utf-8", 200, null },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=\"UTF-8\"", 200, null },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=iso-8859-1", 200, null },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=utf-7", 400, "unknown charset" },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=\"utf-7\"", 400, "unknown charset" },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=x-klingon", 400, "unknown charset" },
+        { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=", 400, "unknown charset" },
+        { "email=alice%40example.org&remember=1", "application/x-www-form-urlencoded", 200, null },
+        { "email=" + new string('a', 10_000) + "%40example.org", "application/x-www-form-urlencoded", 413, "body over the size bound" },
+        { "email=alice%40example.org&pad=" + new string('x', 4096 - 30), "application/x-www-form-urlencoded", 200, null },
+        { "email=alice%40example.org&pad=" + new string('x', 4096 - 29), "application/x-www-form-urlencoded", 413, "body over the size bound" },
     };
 
     public async Task InitializeAsync()
     {
         var registry = Registries.Create(_folder, "alice@example.org", LongestAddress);
-        _host = await LoginServiceHost.StartAsync(new LoginServiceOptions { RegistryPath = registry, RateLimitPerMinute = 100_000 });
+        _host = await LoginServiceHost.StartAsync(new LoginServiceOptions { RegistryPath = registry, RateLimitPerMinute = 100_000, LogSink = _log.Write });
         _client = new LoginClient(_host.LoginUrl);
     }
 
@@ -62,11 +73,13 @@ public sealed class LoginEndpointTests : IAsyncLifetime
 
     [Theory]
     [MemberData(nameof(Addresses))]
-    public async Task Address_is_confirmed_only_when_registered_and_well_formed(string email, int expected)
+    public async Task Address_is_confirmed_only_when_registered_and_well_formed(string email, int expected, string logged)
     {
         var reply = await _client.PostEmailAsync(email);
 
         AssertReply(reply, expected);
+        var line = Assert.Single(_log.Lines, l => l.Contains("Login ", StringComparison.Ordinal) && !l.Contains("Login service", StringComparison.Ordinal));
+        Assert.EndsWith(logged, line, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -82,7 +95,7 @@ public sealed class LoginEndpointTests : IAsyncLifetime
 
     [Theory]
     [MemberData(nameof(Bodies))]
-    public async Task Request_must_be_a_form_with_one_email_field_within_the_bound(string body, string? contentType, int expected)
+    public async Task Request_must_be_a_form_with_one_email_field_within_the_bound(string body, string? contentType, int expected, string? reason)
     {
         using var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
         if (contentType is not null)
@@ -93,6 +106,9 @@ public sealed class LoginEndpointTests : IAsyncLifetime
         var reply = await _client.SendAsync(content);
 
         AssertReply(reply, expected);
+        Assert.DoesNotContain(_log.Lines, line => line.Contains(" error ", StringComparison.Ordinal) || line.Contains(" crit ", StringComparison.Ordinal));
+        var rejected = _log.Lines.Where(line => line.Contains("Login request rejected: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(reason is null ? [] : [$"Login request rejected: {reason}"], rejected.Select(line => line[line.IndexOf("Login request", StringComparison.Ordinal)..]));
     }
 
     [Fact]
@@ -104,6 +120,7 @@ public sealed class LoginEndpointTests : IAsyncLifetime
         var reply = await _client.SendAsync(content);
 
         AssertReply(reply, 413);
+        Assert.Single(_log.Lines, line => line.EndsWith("Login request rejected: body over the size bound", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Text;
+using MindGauge.Login.Addresses;
 using MindGauge.Login.Hosting;
 using MindGauge.Login.Registry;
 using MindGauge.Login.Tests.Support;
+using MindGauge.Testing;
+using Npgsql;
 
 namespace MindGauge.Login.Tests.Registry;
 
@@ -11,6 +14,27 @@ public sealed class PostgresRegistryTests(SharedPostgres postgres) : IDisposable
 {
     // The periodic check comes far later than any deadline here, so only a notification can bring a change in time.
     private static readonly TimeSpan NoRecheck = TimeSpan.FromMinutes(10);
+
+    // 1 when the rule on the candidates' rows holds for every row, 0 when only for rows written since it came.
+    private const string ValidatedRule = $"SELECT count(*) FROM pg_constraint WHERE conname = '{PostgresSchema.NormalisedAddress}' AND convalidated";
+
+    // Rows no login could match, as psql or another tool could write them.
+    private static readonly (string Name, string Row)[] RowsNoLoginCanMatch =
+    [
+        ("upper case", "Dora@example.org"),
+        ("upper case domain", "dora@Example.org"),
+        ("blank before", " dora@example.org"),
+        ("blank after", "dora@example.org "),
+        ("tab", "dora@example.org\t"),
+        ("line break", "dora@example.org\n2030-01-01 info MindGauge.Login: Login confirmed"),
+        ("blank inside", "al ice@example.org"),
+        ("no @", "dora.example.org"),
+        ("two @", "d@b@example.org"),
+        ("empty", ""),
+        ("non-ASCII", "\u00e5ora@example.org"),
+        ("65 before the @", new string('a', 65) + "@example.org"),
+        ("255 in all", AddressForms.OverLongWithShortLocalPart),
+    ];
 
     private readonly TempFolder _folder = new();
 
@@ -137,6 +161,78 @@ public sealed class PostgresRegistryTests(SharedPostgres postgres) : IDisposable
         Assert.Contains("written by a newer version (schema 99)", refused.Error, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// Rows written behind the commands' back (psql, another tool) must be normalised addresses, or the database
+    /// refuses them; the normalised form of every address the rule accepts goes in. (PostgreSQL's own log shows a
+    /// refused row, as it does for any refused statement: these use addresses no other test looks for there.)
+    /// </summary>
+    [SkippableFact]
+    public async Task The_database_refuses_rows_no_login_could_match_and_takes_every_normalised_address()
+    {
+        var cluster = postgres.Cluster;
+        var address = await cluster.CreateDatabaseAsync();
+        PostgresCandidateStore.Open(address).Dispose();
+
+        await using var admin = await cluster.OpenAsync(address.Database);
+        foreach (var (name, row) in RowsNoLoginCanMatch)
+        {
+            var refused = await Assert.ThrowsAsync<PostgresException>(() => InsertAsync(admin, row));
+            Assert.True(refused.SqlState == PostgresErrorCodes.CheckViolation, $"{name}: {refused.SqlState} {refused.MessageText}");
+            Assert.Equal(PostgresSchema.NormalisedAddress, refused.ConstraintName);
+        }
+
+        foreach (var (name, form) in AddressForms.All.Where(item => (bool)item[2]).Select(item => ((string)item[0], (string)item[1])))
+        {
+            Assert.True(CandidateAddress.TryNormalise(form, out var normalised, out _), name);
+            await InsertAsync(admin, normalised);
+        }
+
+        Assert.Equal(0L, await ScalarAsync(cluster, address, "SELECT count(*) FROM mindgauge.candidates WHERE email <> lower(btrim(email))"));
+        Assert.Equal(1L, await ScalarAsync(cluster, address, ValidatedRule));
+    }
+
+    /// <summary>
+    /// A registry that got such rows before the rule came: the rule is added for new rows without refusing the old
+    /// ones, the server starts and confirms the good rows, and says (masked) which rows no login can match.
+    /// </summary>
+    [SkippableFact]
+    public async Task A_registry_holding_rows_from_before_the_rule_is_served_and_its_unusable_rows_are_logged_masked()
+    {
+        var cluster = postgres.Cluster;
+        var address = await cluster.CreateDatabaseAsync();
+        Assert.Equal(0, (await Cli.RunAsync(["add", "carol@example.org", .. Db(address)])).Code);
+        await using (var admin = await cluster.OpenAsync(address.Database))
+        {
+            await using var command = admin.CreateCommand();
+            command.CommandText = $"""
+                ALTER TABLE mindgauge.candidates DROP CONSTRAINT {PostgresSchema.NormalisedAddress};
+                DELETE FROM mindgauge.schema_version WHERE version = 4;
+                INSERT INTO mindgauge.candidates (email) VALUES ('Alice@Example.org'), (' bob@example.org'), (E'mallory@example.org\n2030-01-01 info MindGauge.Login: forged');
+                """;
+            await command.ExecuteNonQueryAsync();
+        }
+
+        var log = new LogCollector();
+        await using var host = await StartAsync(address, log);
+        using var client = new LoginClient(host.LoginUrl);
+
+        Assert.Equal(200, (await client.PostEmailAsync("carol@example.org")).Status);
+        Assert.Equal(403, (await client.PostEmailAsync("alice@example.org")).Status);
+        Assert.Equal(4L, await ScalarAsync(cluster, address, "SELECT max(version) FROM mindgauge.schema_version"));
+        Assert.Contains(log.Lines, l => l.Contains($"Candidate registry {address} loaded: 1 addresses", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.EndsWith("Candidate registry row \"A***@Example.org\" not used (upper case letters): no login can match it; correct or delete it in the database", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.EndsWith("Candidate registry row \" ***@example.org\" not used (blanks around it): no login can match it; correct or delete it in the database", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.EndsWith("Candidate registry row \"m***@example.org\\u000A2030-01-01 info MindGauge.Login: forged\" not used (not an e-mail address): no login can match it; correct or delete it in the database", StringComparison.Ordinal));
+        Assert.All(log.Lines, l => Assert.DoesNotContain('\n', l));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("alice", StringComparison.OrdinalIgnoreCase) || l.Contains("bob@", StringComparison.Ordinal) || l.Contains("mallory", StringComparison.Ordinal));
+
+        // The old rows stay as they were; new ones are held to the rule.
+        await using var again = await cluster.OpenAsync(address.Database);
+        await Assert.ThrowsAsync<PostgresException>(() => InsertAsync(again, "Dave@example.org"));
+        Assert.Equal(4L, await ScalarAsync(cluster, address, "SELECT count(*) FROM mindgauge.candidates"));
+        Assert.Equal(0L, await ScalarAsync(cluster, address, ValidatedRule));
+    }
+
     [SkippableFact]
     public async Task Password_comes_from_a_file_or_the_environment_and_reaches_no_log()
     {
@@ -200,6 +296,14 @@ public sealed class PostgresRegistryTests(SharedPostgres postgres) : IDisposable
             FailedAttemptsPerAddress = 0,
             LogSink = log.Write,
         });
+
+    private static async Task InsertAsync(NpgsqlConnection admin, string row)
+    {
+        await using var command = admin.CreateCommand();
+        command.CommandText = "INSERT INTO mindgauge.candidates (email) VALUES (@row) ON CONFLICT DO NOTHING";
+        command.Parameters.AddWithValue("row", row);
+        await command.ExecuteNonQueryAsync();
+    }
 
     private static async Task<long> ScalarAsync(PostgresCluster cluster, PostgresRegistryAddress address, string sql)
     {

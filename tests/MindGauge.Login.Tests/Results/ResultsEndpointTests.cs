@@ -371,7 +371,8 @@ public sealed class ResultsEndpointTests(SharedPostgres postgres) : IDisposable
 
         Assert.Equal<int>([200, 401, 429], new[] { stored, refused, limited }.Select(reply => reply.HttpStatus));
         Assert.False(limited.HasStatusMember);
-        Assert.Equal(TimeSpan.FromMinutes(1), limited.RetryAfter);
+        // The first attempt, at the start of a 4 s step, counts until a minute after the step's end.
+        Assert.Equal(TimeSpan.FromSeconds(64), limited.RetryAfter);
         Assert.Equal(1, await backend.CountAsync("runs"));
         Assert.Single(_log.Lines, line => line.Contains("Rate limit reached for client 127.0.0.1", StringComparison.Ordinal));
     }

@@ -1,7 +1,10 @@
 namespace MindGauge.Game.Content.ComparisonMaths;
 
-/// <summary>The comparison maths game's content: the answer buttons shared by every question, and the questions in order.</summary>
-public sealed record ComparisonMathsContent(IReadOnlyList<AnswerChoice> Answers, IReadOnlyList<ComparisonQuestion> Questions)
+/// <summary>
+/// The comparison maths game's content: the answer buttons shared by every question, the exam's questions in order,
+/// and the practice run's own questions, of the same difficulty one for one and none of them an exam question.
+/// </summary>
+public sealed record ComparisonMathsContent(IReadOnlyList<AnswerChoice> Answers, IReadOnlyList<ComparisonQuestion> Questions, IReadOnlyList<ComparisonQuestion> Practice)
 {
     public const string FileName = "comparison-maths.json";
 

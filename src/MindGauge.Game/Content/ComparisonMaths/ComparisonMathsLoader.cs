@@ -36,8 +36,9 @@ public static class ComparisonMathsLoader
 
         // Faulty buttons would make every question's answer look wrong too; those faults are left unsaid.
         var answersUsable = reader.FaultCount == 0;
-        var questions = ReadQuestions(reader, root, answersUsable ? answers : null);
-        return reader.FaultCount == 0 ? new ComparisonMathsContent(answers, questions) : null;
+        var questions = ReadQuestions(reader, root, "questions", "question", answersUsable ? answers : null);
+        var practice = ReadQuestions(reader, root, "practice", "practice question", answersUsable ? answers : null);
+        return reader.FaultCount == 0 ? new ComparisonMathsContent(answers, questions, practice) : null;
     }
 
     private static List<AnswerChoice> ReadAnswers(ContentReader reader, JsonElement root)
@@ -84,11 +85,15 @@ public static class ComparisonMathsLoader
         return answers;
     }
 
-    /// <summary>Reads the questions; <paramref name="answers"/> is null when the buttons are faulty and cannot judge them.</summary>
-    private static List<ComparisonQuestion> ReadQuestions(ContentReader reader, JsonElement root, List<AnswerChoice>? answers)
+    /// <summary>
+    /// Reads one run's questions (the exam's or the practice's, each a run of its own that must rise);
+    /// <paramref name="answers"/> is null when the buttons are faulty and cannot judge them.
+    /// </summary>
+    private static List<ComparisonQuestion> ReadQuestions(ContentReader reader, JsonElement root, string name, string noun, List<AnswerChoice>? answers)
     {
         var questions = new List<ComparisonQuestion>();
-        var list = reader.Attempt(() => reader.Entries(root, "questions", "", "question"));
+        var faultsBefore = reader.FaultCount;
+        var list = reader.Attempt(() => reader.Items(root, name, "", noun));
         if (list is null)
         {
             return questions;
@@ -96,15 +101,16 @@ public static class ComparisonMathsLoader
 
         if (list.Count != ComparisonMathsContent.QuestionCount)
         {
-            reader.Note("", $"a run asks {ComparisonMathsContent.QuestionCount} questions, but the file has {list.Count}");
+            reader.Note("", $"a run asks {ComparisonMathsContent.QuestionCount} questions, but \"{name}\" has {list.Count}");
         }
 
         var difficulties = new List<int>();
-        foreach (var (entry, number, where) in list)
+        foreach (var item in list)
         {
+            var (entry, number, where) = item;
             if (entry.ValueKind != JsonValueKind.Object)
             {
-                reader.Note(where, "must be an object with \"first\", \"firstTotal\", \"second\", \"secondTotal\" and \"answer\"");
+                reader.Note(where, "must be an object with \"id\", \"first\", \"firstTotal\", \"second\", \"secondTotal\" and \"answer\"");
                 continue;
             }
 
@@ -130,7 +136,7 @@ public static class ComparisonMathsLoader
                 continue;
             }
 
-            questions.Add(new ComparisonQuestion(number, first.Value.Text, first.Value.Total, second.Value.Text, second.Value.Total, answer.Value));
+            questions.Add(new ComparisonQuestion(item.Id, number, first.Value.Text, first.Value.Total, second.Value.Text, second.Value.Total, answer.Value));
             if (ExpressionParser.TryParse(first.Value.Text, out var firstNode, out _) && ExpressionParser.TryParse(second.Value.Text, out var secondNode, out _))
             {
                 QuickJudgement.Check(reader, where, first.Value.Text, firstNode, second.Value.Text, secondNode);
@@ -139,9 +145,9 @@ public static class ComparisonMathsLoader
         }
 
         // Whether the run rises is only worth saying about a run whose every question holds.
-        if (reader.FaultCount == 0 && difficulties.Count == ComparisonMathsContent.QuestionCount)
+        if (reader.FaultCount == faultsBefore && difficulties.Count == ComparisonMathsContent.QuestionCount)
         {
-            QuickJudgement.CheckRising(reader, difficulties);
+            QuickJudgement.CheckRising(reader, difficulties, noun);
         }
 
         return questions;

@@ -47,21 +47,21 @@ public static class QuickJudgement
     /// <summary>The steps a candidate takes over a question: its operations, and one more for each side mixing + or - with × or ÷.</summary>
     public static int Difficulty(ExpressionNode first, ExpressionNode second) => Steps(first) + Steps(second);
 
-    /// <summary>Notes a fault when the difficulties, in question order, do not rise.</summary>
-    public static void CheckRising(ContentReader reader, IReadOnlyList<int> difficulties)
+    /// <summary>Notes a fault when the difficulties, in question order, do not rise; <paramref name="noun"/> names a question of the run.</summary>
+    public static void CheckRising(ContentReader reader, IReadOnlyList<int> difficulties, string noun = "question")
     {
         for (var i = 1; i < difficulties.Count; i++)
         {
             if (difficulties[i] < difficulties[i - 1])
             {
-                reader.Note("", $"question {i + 1} (difficulty {difficulties[i]}) is easier than question {i} (difficulty {difficulties[i - 1]}); the questions must rise in difficulty");
+                reader.Note("", $"{noun} {i + 1} (difficulty {difficulties[i]}) is easier than {noun} {i} (difficulty {difficulties[i - 1]}); the questions must rise in difficulty");
                 return;
             }
         }
 
         if (difficulties.Count > 1 && difficulties[^1] <= difficulties[0])
         {
-            reader.Note("", $"every question has difficulty {difficulties[0]}; the questions must rise in difficulty");
+            reader.Note("", $"every {noun} has difficulty {difficulties[0]}; the questions must rise in difficulty");
         }
     }
 

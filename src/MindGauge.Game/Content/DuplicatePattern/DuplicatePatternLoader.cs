@@ -49,7 +49,7 @@ public static class DuplicatePatternLoader
             }
 
             var questions = new List<DuplicateQuestion>();
-            foreach (var question in reader.Entries(root, "questions", "", "question"))
+            foreach (var question in reader.Items(root, "questions", "", "question"))
             {
                 questions.Add(ReadQuestion(question, looks));
             }
@@ -59,7 +59,19 @@ public static class DuplicatePatternLoader
                 throw reader.Fault("", $"has {questions.Count} questions; the game has 5");
             }
 
-            return new DuplicatePatternContent(looks, questions);
+            // Practice plays patterns of its own, as many as the exam and checked by the same rules.
+            var practice = new List<DuplicateQuestion>();
+            foreach (var question in reader.Items(root, "practice", "", "practice pattern"))
+            {
+                practice.Add(ReadQuestion(question, looks));
+            }
+
+            if (practice.Count != 5)
+            {
+                throw reader.Fault("", $"has {practice.Count} practice patterns; a practice run plays 5");
+            }
+
+            return new DuplicatePatternContent(looks, questions, practice);
         }
 
         private DuplicateQuestion ReadQuestion(ContentEntry question, List<TileLook> looks)
@@ -100,7 +112,7 @@ public static class DuplicatePatternLoader
                 throw reader.Fault(where, $"cell {repeated.Key} is a placement of more than one tile; the target needs one tile per cell");
             }
 
-            return new DuplicateQuestion(number, size, sets, ReadReplay(entry, where, size, sets));
+            return new DuplicateQuestion(question.Id, number, size, sets, ReadReplay(entry, where, size, sets));
         }
 
         private PlacementSet ReadSet(JsonElement entry, string question, int size, List<TileLook> looks, List<PlacementSet> earlier)

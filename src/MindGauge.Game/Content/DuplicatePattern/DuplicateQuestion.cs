@@ -1,7 +1,10 @@
 namespace MindGauge.Game.Content.DuplicatePattern;
 
-/// <summary>One duplicate question: a <see cref="Size"/> × <see cref="Size"/> target made of placement sets, and its replay.</summary>
-public sealed record DuplicateQuestion(int Number, int Size, IReadOnlyList<PlacementSet> Sets, IReadOnlyList<ReplayTile> Replay)
+/// <summary>
+/// One duplicate question: a <see cref="Size"/> × <see cref="Size"/> target made of placement sets, and its replay;
+/// <see cref="Id"/> is its stable name in the file ("dp-03").
+/// </summary>
+public sealed record DuplicateQuestion(string Id, int Number, int Size, IReadOnlyList<PlacementSet> Sets, IReadOnlyList<ReplayTile> Replay)
 {
     public int TileCount => Sets.Sum(static s => s.Tiles.Count);
 

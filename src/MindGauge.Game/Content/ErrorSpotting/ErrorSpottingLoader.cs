@@ -20,28 +20,32 @@ public static class ErrorSpottingLoader
     /// <summary>Checks content text; <paramref name="fileName"/> is the name the faults give for it.</summary>
     public static ContentLoadResult<ErrorSpottingContent> Parse(string text, string fileName) => ContentReader.Parse(text, fileName, Read);
 
-    private static ErrorSpottingContent Read(ContentReader reader, JsonElement root)
+    private static ErrorSpottingContent Read(ContentReader reader, JsonElement root) =>
+        new(ReadRun(reader, root, "pages", "page"), ReadRun(reader, root, "practice", "practice page"));
+
+    /// <summary>One run's pages, the exam's or the practice's: each run is scored out of the same fixed total.</summary>
+    private static List<ErrorPage> ReadRun(ContentReader reader, JsonElement root, string name, string noun)
     {
-        var pages = reader.Entries(root, "pages", "", "page").Select(page => ReadPage(reader, page)).ToList();
+        var pages = reader.Items(root, name, "", noun).Select(page => ReadPage(reader, page)).ToList();
         if (pages.Count != GamePlay6.PageCount)
         {
-            throw reader.Fault("", $"the game plays {GamePlay6.PageCount} pages, the file has {pages.Count}");
+            throw reader.Fault("", $"the game plays {GamePlay6.PageCount} pages, \"{name}\" has {pages.Count}");
         }
 
         var total = pages.Sum(p => p.Errors);
         if (total != GamePlay6.TotalErrors)
         {
             var counts = string.Join(" + ", pages.Select(p => p.Errors));
-            throw reader.Fault("", $"the pages hold {counts} = {total} errors; the score counts out of {GamePlay6.TotalErrors}");
+            throw reader.Fault("", $"the {noun}s hold {counts} = {total} errors; the score counts out of {GamePlay6.TotalErrors}");
         }
 
-        return new ErrorSpottingContent(pages);
+        return pages;
     }
 
     private static ErrorPage ReadPage(ContentReader reader, ContentEntry entry)
     {
         var where = entry.Where;
-        reader.RequireMembers(entry.Value, where, ["title", "errors", "paragraphs"]);
+        reader.RequireMembers(entry.Value, where, ["id", "title", "errors", "paragraphs"]);
         var title = reader.Text(entry.Value, "title", where);
         where = $"{where} ('{title}')";
         var declared = reader.Whole(entry.Value, "errors", where, 0, int.MaxValue);
@@ -65,7 +69,7 @@ public static class ErrorSpottingLoader
             paragraphs.Add(words);
         }
 
-        var page = new ErrorPage { Title = title, Errors = declared, Paragraphs = paragraphs };
+        var page = new ErrorPage { Id = entry.Id, Title = title, Errors = declared, Paragraphs = paragraphs };
         if (page.MarkedErrors != declared)
         {
             throw reader.Fault(where, $"\"errors\" says {declared}, but {page.MarkedErrors} words are marked as errors");

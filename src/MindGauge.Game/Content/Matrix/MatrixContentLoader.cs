@@ -43,10 +43,11 @@ public static class MatrixContentLoader
                 throw reader.Fault("", $"has {levels.Count} levels; the game has {MatrixContent.Levels}");
             }
 
-            return new MatrixContent([.. levels.SelectMany(ReadLevel)]);
+            var read = levels.Select(ReadLevel).ToList();
+            return new MatrixContent([.. read.SelectMany(l => l.Exam)], [.. read.SelectMany(l => l.Practice)]);
         }
 
-        private List<MatrixQuestion> ReadLevel(ContentEntry level)
+        private (List<MatrixQuestion> Exam, List<MatrixQuestion> Practice) ReadLevel(ContentEntry level)
         {
             var (entry, expected, where) = level;
             var number = reader.Whole(entry, "level", where);
@@ -55,16 +56,24 @@ public static class MatrixContentLoader
                 throw reader.Fault(where, $"is numbered {number}; levels are numbered 1 to {MatrixContent.Levels} in order");
             }
 
-            var boards = reader.Entries(entry, "questions", where, "question");
+            var boards = reader.Items(entry, "questions", where, "question");
             if (boards.Count != MatrixContent.QuestionsPerLevel)
             {
                 throw reader.Fault(where, $"has {boards.Count} questions; a level has {MatrixContent.QuestionsPerLevel}");
             }
 
-            return boards.Select(board => ReadQuestion(board, number)).ToList();
+            // A practice run plays as many boards as the exam, on boards of its own: the same sizes and regions to fill,
+            // stones of their own, so practising never shows an exam board or its solution.
+            var practice = reader.Items(entry, "practice", where, "practice board");
+            if (practice.Count != MatrixContent.QuestionsPerLevel)
+            {
+                throw reader.Fault(where, $"has {practice.Count} practice boards; a practice run plays {MatrixContent.QuestionsPerLevel}");
+            }
+
+            return (boards.Select(board => ReadQuestion(board, number, isPractice: false)).ToList(), practice.Select(board => ReadQuestion(board, number, isPractice: true)).ToList());
         }
 
-        private MatrixQuestion ReadQuestion(ContentEntry boardEntry, int level)
+        private MatrixQuestion ReadQuestion(ContentEntry boardEntry, int level, bool isPractice)
         {
             var (entry, expected, where) = boardEntry;
             var number = reader.Whole(entry, "question", where);
@@ -81,19 +90,46 @@ public static class MatrixContentLoader
             }
 
             var blocked = reader.List(entry, "blocked", where).Select((cell, i) => ReadCellValue(cell, $"{where}, blocked cell {i + 1}")).ToList();
-            var expectedBlocked = blockedCells.Select(c => new Cell(c.X, c.Y)).ToHashSet();
-            if (blocked.Distinct().Count() != blocked.Count || !expectedBlocked.SetEquals(blocked))
+            if (isPractice)
             {
-                throw reader.Fault(where, $"its blocked cells are {Cells(blocked)}; the board blocks {Cells(expectedBlocked)}");
+                CheckOwnBlocked(blocked, board, where);
+            }
+            else
+            {
+                var expectedBlocked = blockedCells.Select(c => new Cell(c.X, c.Y)).ToHashSet();
+                if (blocked.Distinct().Count() != blocked.Count || !expectedBlocked.SetEquals(blocked))
+                {
+                    throw reader.Fault(where, $"its blocked cells are {Cells(blocked)}; the board blocks {Cells(expectedBlocked)}");
+                }
             }
 
             var (regionWidth, regionHeight) = MatrixQuestionTable.TestedRegion(number - 1);
             var pieces = reader.List(entry, "blocks", where).Select((block, i) => ReadPiece(block, i, where)).ToList();
-            var question = new MatrixQuestion(level, number, board.Width, board.Height, regionWidth, regionHeight, blocked, pieces);
+            var question = new MatrixQuestion(boardEntry.Id, level, number, board.Width, board.Height, regionWidth, regionHeight, blocked, pieces) { IsPractice = isPractice };
             CheckBlockCount(question, where);
             CheckSolution(question, where);
-            CheckReplay(question, where);
+            if (!isPractice)
+            {
+                // A practice board's replay turns what its solution needs; an exam board's replay class has its own list.
+                CheckReplay(question, where);
+            }
+
             return question;
+        }
+
+        /// <summary>A practice board's own stones: each on a cell of its board, none twice.</summary>
+        private void CheckOwnBlocked(List<Cell> blocked, (int Width, int Height) board, string where)
+        {
+            if (blocked.Where(c => c.X < 0 || c.Y < 0 || c.X >= board.Width || c.Y >= board.Height).Select(c => (Cell?)c).FirstOrDefault() is { } off)
+            {
+                throw reader.Fault(where, $"its blocked cell {off} lies off the {board.Width} × {board.Height} board");
+            }
+
+            var twice = blocked.GroupBy(c => c).FirstOrDefault(g => g.Count() > 1);
+            if (twice is not null)
+            {
+                throw reader.Fault(where, $"its blocked cell {twice.Key} is listed twice");
+            }
         }
 
         private MatrixPiece ReadPiece(JsonElement entry, int index, string question)

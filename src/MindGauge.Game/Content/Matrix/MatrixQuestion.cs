@@ -5,9 +5,11 @@ namespace MindGauge.Game.Content.Matrix;
 /// <summary>
 /// One board of a matrix level: <see cref="Width"/> × <see cref="Height"/> cells (cell (x, y) at world point (x, y)),
 /// its blocked cells, the tested region (x &lt; <see cref="RegionWidth"/>, y &lt; <see cref="RegionHeight"/>) and its
-/// blocks, which cover exactly the region's free cells in the model solution.
+/// blocks, which cover exactly the region's free cells in the model solution. <see cref="Id"/> is its stable name in the
+/// file ("mx-3-05").
 /// </summary>
 public sealed record MatrixQuestion(
+    string Id,
     int Level,
     int Number,
     int Width,
@@ -17,6 +19,12 @@ public sealed record MatrixQuestion(
     IReadOnlyList<Cell> Blocked,
     IReadOnlyList<MatrixPiece> Pieces)
 {
+    /// <summary>
+    /// A practice board: played only in practice, with blocked cells of its own (the board manager is given them, as
+    /// its table holds the exam's) and a replay that turns what its solution needs.
+    /// </summary>
+    public bool IsPractice { get; init; }
+
     /// <summary>The board manager's number for this board (boards 1 to 5 are <c>QuesNo</c> 2 to 6).</summary>
     public int QuesNo => Number + 1;
 

@@ -3,12 +3,14 @@ namespace MindGauge.Game.Content.ShortestPath;
 /// <summary>
 /// One network of the game: nodes on a grid, paths between them, the finish node, where "Me" and the blocks start,
 /// and the stated fastest total with the route its solution replay takes (both checked by <see cref="RouteSearch"/>).
+/// <see cref="Id"/> is its stable name in the file ("sp-03").
 ///
 /// Tokens are numbered in the order the scene builds them: the blocks first (named "Block1", "Block2"…, in file
 /// order), "Me" last. When two tokens share a node the node reports the one built last (see
 /// <see cref="PathMoveRules.TokenOn"/>), so "Me" is always the one on top of a pile, and it is drawn on top too.
 /// </summary>
 public sealed record PathNetwork(
+    string Id,
     int Number,
     IReadOnlyList<NetworkNode> Nodes,
     IReadOnlyList<NetworkPath> Paths,

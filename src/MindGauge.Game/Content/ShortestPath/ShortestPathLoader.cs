@@ -31,7 +31,7 @@ public static class ShortestPathLoader
         public ShortestPathContent ReadContent(JsonElement root)
         {
             var networks = new List<PathNetwork>();
-            foreach (var entry in reader.Entries(root, "networks", "", "network"))
+            foreach (var entry in reader.Items(root, "networks", "", "network"))
             {
                 networks.Add(ReadNetwork(entry));
             }
@@ -41,7 +41,19 @@ public static class ShortestPathLoader
                 throw reader.Fault("", $"has {networks.Count} networks; the game plays {ShortestPathContent.NetworkCount}");
             }
 
-            return new ShortestPathContent(networks);
+            // Practice plays networks of its own, as many as the exam and proven by the same search.
+            var practice = new List<PathNetwork>();
+            foreach (var entry in reader.Items(root, "practice", "", "practice network"))
+            {
+                practice.Add(ReadNetwork(entry));
+            }
+
+            if (practice.Count != ShortestPathContent.NetworkCount)
+            {
+                throw reader.Fault("", $"has {practice.Count} practice networks; a practice run plays {ShortestPathContent.NetworkCount}");
+            }
+
+            return new ShortestPathContent(networks, practice);
         }
 
         private PathNetwork ReadNetwork(ContentEntry networkEntry)
@@ -93,7 +105,7 @@ public static class ShortestPathLoader
                 solution.Add(value.ValueKind == JsonValueKind.String ? value.GetString()! : throw reader.Fault($"{where}, solution", "lists path names such as \"A-B\""));
             }
 
-            var network = new PathNetwork(number, nodes, paths, finish, me, blocks, fastest, solution);
+            var network = new PathNetwork(networkEntry.Id, number, nodes, paths, finish, me, blocks, fastest, solution);
             CheckNumbers(network, where);
             return network;
         }

@@ -1,7 +1,10 @@
 namespace MindGauge.Game.Content.TargetNumber;
 
-/// <summary>The five questions of the target number game, checked against their arithmetic.</summary>
-public sealed class TargetNumberContent(IReadOnlyList<TargetQuestion> questions)
+/// <summary>
+/// The five exam questions of the target number game and the five practice plays instead, all checked against their
+/// arithmetic: practice questions are of the exam's kind, with their own targets and answers.
+/// </summary>
+public sealed class TargetNumberContent(IReadOnlyList<TargetQuestion> questions, IReadOnlyList<TargetQuestion> practice)
 {
     public const string FileName = "target-number.json";
 
@@ -17,4 +20,6 @@ public sealed class TargetNumberContent(IReadOnlyList<TargetQuestion> questions)
     public const char Separator = '|';
 
     public IReadOnlyList<TargetQuestion> Questions { get; } = questions;
+
+    public IReadOnlyList<TargetQuestion> Practice { get; } = practice;
 }

@@ -19,29 +19,43 @@ public static class TargetNumberLoader
 
     private static TargetNumberContent? Read(ContentReader reader, JsonElement root)
     {
-        var list = reader.Entries(root, "questions", "", "question");
+        var questions = ReadRun(reader, root, "questions", "question");
+        var practice = ReadRun(reader, root, "practice", "practice question");
+        return reader.FaultCount == 0 ? new TargetNumberContent(questions!, practice!) : null;
+    }
+
+    /// <summary>One run's questions, the exam's or the practice's; null when the list itself cannot be read.</summary>
+    private static List<TargetQuestion>? ReadRun(ContentReader reader, JsonElement root, string name, string noun)
+    {
+        var list = reader.Attempt(() => reader.Items(root, name, "", noun));
+        if (list is null)
+        {
+            return null;
+        }
+
         if (list.Count != TargetNumberContent.QuestionCount)
         {
-            reader.Note("", $"a run asks {TargetNumberContent.QuestionCount} questions, but the file has {list.Count}");
+            reader.Note("", $"a run asks {TargetNumberContent.QuestionCount} questions, but \"{name}\" has {list.Count}");
         }
 
         var questions = new List<TargetQuestion>();
-        foreach (var (entry, number, where) in list)
+        foreach (var item in list)
         {
-            if (ReadQuestion(reader, entry, number, where) is { } question)
+            if (ReadQuestion(reader, item) is { } question)
             {
                 questions.Add(question);
             }
         }
 
-        return reader.FaultCount == 0 ? new TargetNumberContent(questions) : null;
+        return questions;
     }
 
-    private static TargetQuestion? ReadQuestion(ContentReader reader, JsonElement entry, int number, string where)
+    private static TargetQuestion? ReadQuestion(ContentReader reader, ContentEntry item)
     {
+        var (entry, number, where) = item;
         if (entry.ValueKind != JsonValueKind.Object)
         {
-            reader.Note(where, "must be an object with \"target\", \"right\", \"wrong\" and \"answers\"");
+            reader.Note(where, "must be an object with \"id\", \"target\", \"right\", \"wrong\" and \"answers\"");
             return null;
         }
 
@@ -58,7 +72,7 @@ public static class TargetNumberLoader
         CheckCounts(reader, right!, wrong!, answers!, where);
         CheckWorkings(reader, target!.Value, right!, wrong!, where);
         CheckSameAnswers(reader, right!, wrong!, answers!, where);
-        return reader.FaultCount > before ? null : new TargetQuestion(number, target.Value, right!, wrong!, answers!);
+        return reader.FaultCount > before ? null : new TargetQuestion(item.Id, number, target.Value, right!, wrong!, answers!);
     }
 
     /// <summary>A list of answer texts; every entry non-empty and free of the separator the game splits lists at.</summary>

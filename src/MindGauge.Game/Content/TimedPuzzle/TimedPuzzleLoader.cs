@@ -20,21 +20,23 @@ public static class TimedPuzzleLoader
 
     private static TimedPuzzleContent Read(ContentReader reader, JsonElement root)
     {
-        var puzzles = new List<PatternPuzzle>();
-        foreach (var (entry, _, where) in reader.Entries(root, "puzzles", "", "puzzle"))
-        {
-            var puzzle = ReadPuzzle(reader, entry, where);
-            if (puzzles.Any(p => p.Id == puzzle.Id))
-            {
-                throw reader.Fault(where, $"the id '{puzzle.Id}' is used twice");
-            }
+        var puzzles = ReadRun(reader, root, "puzzles", "puzzle", "the game poses");
+        var practice = ReadRun(reader, root, "practice", "practice puzzle", "a practice run poses");
+        return new TimedPuzzleContent(puzzles, practice);
+    }
 
-            puzzles.Add(puzzle);
+    /// <summary>One run's puzzles (the exam's or the practice's), each checked down to its rules.</summary>
+    private static List<PatternPuzzle> ReadRun(ContentReader reader, JsonElement root, string list, string noun, string poses)
+    {
+        var puzzles = new List<PatternPuzzle>();
+        foreach (var item in reader.Items(root, list, "", noun))
+        {
+            puzzles.Add(ReadPuzzle(reader, item));
         }
 
         if (puzzles.Count != GameOneGamePlay.QuestionCount)
         {
-            throw reader.Fault("", $"the game poses {GameOneGamePlay.QuestionCount} puzzles, the file has {puzzles.Count}");
+            throw reader.Fault("", $"{poses} {GameOneGamePlay.QuestionCount} puzzles, \"{list}\" has {puzzles.Count}");
         }
 
         for (var i = 0; i < puzzles.Count; i++)
@@ -42,18 +44,19 @@ public static class TimedPuzzleLoader
             var faults = PuzzleRuleChecker.Check(puzzles[i]);
             if (faults.Count > 0)
             {
-                throw reader.Fault($"puzzle {i + 1} ('{puzzles[i].Id}')", string.Join("; ", faults));
+                throw reader.Fault($"{noun} {i + 1} ('{puzzles[i].Id}')", string.Join("; ", faults));
             }
         }
 
-        return new TimedPuzzleContent(puzzles);
+        return puzzles;
     }
 
-    private static PatternPuzzle ReadPuzzle(ContentReader reader, JsonElement entry, string where)
+    private static PatternPuzzle ReadPuzzle(ContentReader reader, ContentEntry item)
     {
+        var (entry, _, where) = item;
+        var id = item.Id;
         reader.RequireMembers(entry, where, ["id", "rule", "missing", "layers", "candidates", "answer"]);
-        var id = reader.Text(entry, "id", where);
-        where = $"{where} ('{id}')";
+        where = id.Length > 0 ? $"{where} ('{id}')" : where;
         var rule = reader.Text(entry, "rule", where);
 
         var missing = reader.Member(entry, "missing", where);

@@ -87,6 +87,12 @@ public sealed class GameManager : BoardManager<Block>
 
     public DublicateLogic? Code;
 
+    /// <summary>
+    /// The check of each question when it is not the exam's fixed table: practice's patterns bring their own (entry
+    /// n - 1 for question n). Null leaves the table of <see cref="DublicatePattern"/>.
+    /// </summary>
+    public IReadOnlyList<TileTest>[]? OwnTests;
+
     public GameManager()
         : base(GRID_WIDTH, GRID_HEIGHT, NUM_SPAWN)
     {
@@ -151,7 +157,7 @@ public sealed class GameManager : BoardManager<Block>
     public override void Check()
     {
         var n = DublicateLogic.CurrentQues;
-        var tests = DublicatePattern.ForQuestion(n);
+        var tests = OwnTests is { } own ? (n >= 1 && n <= own.Length ? own[n - 1] : null) : DublicatePattern.ForQuestion(n);
         var tiles = TilesOf(n);
         if (tests is null || tiles is null)
         {

@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.ComparisonMaths;
 using MindGauge.Game.Look;
@@ -63,16 +64,18 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         logic.Right = Icons.Tick;
         logic.Wrong = Icons.Cross;
         logic.data1 = new string?[ComparisonMathsContent.QuestionCount];
-        logic.AnswerValue = [.. content.Questions.Select(q => q.Answer)];
-        logic.Values1 = [.. content.Questions.Select(q => q.FirstTotal)];
-        logic.Values2 = [.. content.Questions.Select(q => q.SecondTotal)];
 
         var intro = IntroMenuLayout.Build<Game1Menu>(canvas, Title, Description, Icon);
         logic.WelcomePnl = intro.WelcomePnl;
 
-        var ready = BuildPlay(canvas, logic, content);
+        var (ready, exam, practice) = BuildPlay(canvas, logic, content);
         BuildResults(canvas, logic);
+        exam.Ask(logic);
+        Record(scene, logic, ready, content);
 
+        // Practice asks its own questions, so practising first never shows the exam's; they are handed over before
+        // the run starts.
+        intro.PracBtn.AddListener(() => practice.Ask(logic));
         intro.PracBtn.BindOperation(logic, nameof(ComparisonMathsLogic.SetGameMode), 0);
         intro.Exambtn.BindOperation(logic, nameof(ComparisonMathsLogic.SetGameMode), 1);
 
@@ -82,8 +85,19 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         intro.Exambtn.AddListener(() => logic.ModeName?.Owner.SetShown(false));
     }
 
-    /// <summary>Builds the play panel; returns the exam's Ready card, whose Start button calls OnTimer.</summary>
-    private static SceneObject BuildPlay(SceneObject canvas, ComparisonMathsLogic logic, ComparisonMathsContent content)
+    /// <summary>The exam's recorder: the exam's questions by their ids, the answers by their relation ("greater").</summary>
+    private void Record(Scene scene, ComparisonMathsLogic logic, SceneObject ready, ComparisonMathsContent content)
+    {
+        var start = ready.Find("StartBtn")!.GetRequiredComponent<Button>();
+        var recorder = ExamRecorder.Attach(scene, logic, start, RecordedGame.ComparisonMaths, ContentSha256, () => logic.GameMode != 0, () => content.Questions[logic.CurrentQues - 1].Id);
+        var answers = logic.Btns
+            .Select((button, i) => (button!.Owner, Name: content.Answers[i].Relation.ToString().ToLowerInvariant()))
+            .ToDictionary(a => a.Owner, a => a.Name);
+        recorder.ContentName = target => answers.GetValueOrDefault(target);
+    }
+
+    /// <summary>Builds the play panel; returns the exam's Ready card, whose Start button calls OnTimer, and the two runs' questions.</summary>
+    private static (SceneObject Ready, QuestionRun Exam, QuestionRun Practice) BuildPlay(SceneObject canvas, ComparisonMathsLogic logic, ComparisonMathsContent content)
     {
         var panel = Widgets.FullScreen(canvas, "GamePlayPnl");
         logic.GamePlayPnl = panel;
@@ -97,7 +111,8 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         Widgets.Label(panel, "Prompt", "Is the left total greater than, equal to or smaller than the right total?", new Vector2(0f, 320f), new Vector2(1700f, 60f), TextSize.Body, Palette.OnDarkSoft);
 
         var questions = Widgets.Group(panel, "Questions");
-        logic.Quesobjs = [.. content.Questions.Select(question => BuildQuestion(questions, question))];
+        var exam = new QuestionRun(content.Questions, [.. content.Questions.Select(question => BuildQuestion(questions, "Question", question))]);
+        var practice = new QuestionRun(content.Practice, [.. content.Practice.Select(question => BuildQuestion(questions, "PracticeQuestion", question))]);
 
         var versus = Widgets.Panel(panel, "Versus", new Vector2(0f, CardY), new Vector2(130f, 130f), Palette.BackdropDeep, blocksInput: false);
         versus.CornerRadius = 65f;
@@ -145,12 +160,12 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         next.Owner.SetShown(false);
         logic.NextBtn = next.Owner;
 
-        return BuildReady(panel, logic);
+        return (BuildReady(panel, logic), exam, practice);
     }
 
-    private static SceneObject BuildQuestion(SceneObject parent, ComparisonQuestion question)
+    private static SceneObject BuildQuestion(SceneObject parent, string name, ComparisonQuestion question)
     {
-        var holder = Widgets.Group(parent, $"Question{question.Number}", shown: false);
+        var holder = Widgets.Group(parent, $"{name}{question.Number}", shown: false);
         ExpressionCard(holder, "First", question.First, -CardX);
         ExpressionCard(holder, "Second", question.Second, CardX);
         return holder;

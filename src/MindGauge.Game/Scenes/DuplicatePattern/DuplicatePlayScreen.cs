@@ -2,6 +2,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.BlockBoard;
 using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.DublicateGame.Scripts;
 using MindGauge.Game.Look;
@@ -24,24 +25,24 @@ public static class DuplicatePlayScreen
     public const float ControlsY = -430f;
     public static readonly Vector2 ControlSize = new(300f, 100f);
 
-    /// <summary>Builds the world and the play panel and fills the board manager's and the logic's fields for them.</summary>
-    public static void Build(Scene scene, SceneObject canvas, DuplicatePatternContent content, DublicateLogic logic, GameManager manager)
+    /// <summary>
+    /// Builds the world and the play panel and fills the board manager's and the logic's fields for them, with the
+    /// exam's patterns; the returned action gives the board practice's patterns instead (pictures, targets, checks).
+    /// </summary>
+    public static Action Build(Scene scene, SceneObject canvas, DuplicatePatternContent content, DublicateLogic logic, GameManager manager)
     {
         var camera = BuildWorld(scene, manager);
         logic.Cam = camera;
         manager.Cam = camera;
         manager.CamPos = DuplicatePatternLayout.CameraPosition;
         manager.Code = logic;
-        manager.Blocks_Level1 = Pictures(content.Question(1));
-        manager.Blocks_Level2 = Pictures(content.Question(2));
-        manager.Blocks_Level3 = Pictures(content.Question(3));
-        manager.Blocks_Level4 = Pictures(content.Question(4));
-        manager.Blocks_Level5 = Pictures(content.Question(5));
+        UsePictures(manager, content.Questions);
 
         var play = Widgets.Group(canvas, "GamePlayPnl", shown: false);
         logic.GamePlayPnl = play;
         BuildTopBar(play, logic);
-        BuildTargets(play, content, logic, manager);
+        var (examTargets, practiceTargets) = BuildTargets(play, content, logic);
+        manager.QuesObjects = examTargets;
 
         // Under the board, which the camera centres on the screen.
         Widgets.Label(play, "Hint", "Drag a tile onto the board. Tap a tile to turn it.", new Vector2(0f, ControlsY), new Vector2(900f, 50f), TextSize.Small, Palette.OnDarkSoft);
@@ -56,9 +57,27 @@ public static class DuplicatePlayScreen
         logic.SlTxt = solved.Owner;
 
         BuildReadyCard(play, logic);
+        return () =>
+        {
+            UsePictures(manager, content.Practice);
+            manager.QuesObjects = practiceTargets;
+            manager.OwnTests = [.. content.Practice.Select(Checks)];
+        };
     }
 
-    private static Picture[] Pictures(DuplicateQuestion question) => question.LooksBySpawnIndex().Select(TilePictures.Draw).ToArray();
+    /// <summary>
+    /// The board's check of a practice pattern: each tile, in spawn order, on one of its set's placements. The exam's
+    /// patterns keep the board's own table, with its order and log lines.
+    /// </summary>
+    public static IReadOnlyList<TileTest> Checks(DuplicateQuestion question) =>
+        [.. Enumerable.Range(0, question.TileCount).Select(tile =>
+            new TileTest(tile, [.. question.SetOfTile(tile).Placements.Select(p => new TilePlacement(p.Cell.X, p.Cell.Y, p.Turn))], null))];
+
+    private static void UsePictures(GameManager manager, IReadOnlyList<DuplicateQuestion> questions)
+    {
+        Picture[] Of(int number) => questions.First(q => q.Number == number).LooksBySpawnIndex().Select(TilePictures.Draw).ToArray();
+        (manager.Blocks_Level1, manager.Blocks_Level2, manager.Blocks_Level3, manager.Blocks_Level4, manager.Blocks_Level5) = (Of(1), Of(2), Of(3), Of(4), Of(5));
+    }
 
     private static SceneObject BuildWorld(Scene scene, GameManager manager)
     {
@@ -132,16 +151,20 @@ public static class DuplicatePlayScreen
         return bar.Owner;
     }
 
-    private static void BuildTargets(SceneObject play, DuplicatePatternContent content, DublicateLogic logic, GameManager manager)
+    /// <summary>The target card with the exam's targets ("Target1"…) and practice's ("PracticeTarget1"…), all hidden.</summary>
+    private static (SceneObject[] Exam, SceneObject[] Practice) BuildTargets(SceneObject play, DuplicatePatternContent content, DublicateLogic logic)
     {
         var card = Widgets.Panel(play, "AllQuesitions", new Vector2(-640f, 0f), new Vector2(520f, 600f), Palette.BackdropDeep, blocksInput: false);
         card.DropShadow = false;
         Widgets.Label(card.Owner, "Caption", "Copy this pattern", new Vector2(0f, 250f), new Vector2(480f, 60f), TextSize.Body, Palette.OnDarkSoft, bold: true);
-        manager.QuesObjects = content.Questions
-            .Select(question => TargetImage(card.Owner, "Target" + question.Number, question, new Vector2(0f, -30f)).Owner)
-            .ToArray();
         logic.AllQuesitions = card.Owner;
+        SceneObject[] Targets(IReadOnlyList<DuplicateQuestion> questions, string prefix) =>
+            [.. questions.Select(question => TargetImage(card.Owner, prefix + "Target" + question.Number, question, new Vector2(0f, -30f)).Owner)];
+        return (Targets(content.Questions, ""), Targets(content.Practice, PracticePrefix));
     }
+
+    /// <summary>What the names of practice's targets and replays start with.</summary>
+    public const string PracticePrefix = "Practice";
 
     /// <summary>A target picture at 140 canvas units per cell; hidden until the board shows its question.</summary>
     public static Image TargetImage(SceneObject parent, string name, DuplicateQuestion question, Vector2 position)

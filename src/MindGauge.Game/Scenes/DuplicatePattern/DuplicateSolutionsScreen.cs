@@ -37,21 +37,41 @@ public static class DuplicateSolutionsScreen
         Widgets.Label(bar, "ScoreCaption", "Your score", new Vector2(620f, 0f), new Vector2(260f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
         logic.ScoreTxt2 = Widgets.Label(bar, "ScoreTxt2", "", new Vector2(840f, 0f), new Vector2(160f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
 
+        var exam = BuildSet(view, canvas, content.Questions, "", logic);
+        var practice = BuildSet(view, canvas, content.Practice, DuplicatePlayScreen.PracticePrefix, logic);
+        openButton.AddListener(() =>
+        {
+            logic.GameFinish?.SetShown(false);
+            logic.Cam?.SetShown(false);
+            view.SetShown(true);
+            canvas.SetShown(true);
+
+            // The run's own patterns: practice shows how its practice patterns are made, the exam its own.
+            (logic.GameMode == 0 ? practice : exam).Invoke(0);
+        });
+    }
+
+    /// <summary>
+    /// The replays of <paramref name="questions"/> and their captions ("Solution1"…, after <paramref name="prefix"/>),
+    /// each Next opening the following one and the last returning to the results; returns how to show replay i alone.
+    /// </summary>
+    private static Action<int> BuildSet(SceneObject view, SceneObject canvas, IReadOnlyList<DuplicateQuestion> questions, string prefix, DublicateLogic logic)
+    {
         var replays = new List<SceneObject>();
         var captions = new List<SceneObject>();
-        foreach (var question in content.Questions)
+        foreach (var question in questions)
         {
-            var group = Widgets.Group(canvas, "Solution" + question.Number, shown: false);
-            Widgets.Label(group, "Caption", $"Pattern {question.Number} of {content.Questions.Count}", new Vector2(0f, 485f), new Vector2(500f, 70f), TextSize.Heading, Palette.OnDark, bold: true);
+            var group = Widgets.Group(canvas, prefix + "Solution" + question.Number, shown: false);
+            Widgets.Label(group, "Caption", $"Pattern {question.Number} of {questions.Count}", new Vector2(0f, 485f), new Vector2(500f, 70f), TextSize.Heading, Palette.OnDark, bold: true);
             var card = Widgets.Panel(group, "TargetCard", new Vector2(-640f, 0f), new Vector2(520f, 600f), Palette.BackdropDeep, blocksInput: false);
             card.DropShadow = false;
             Widgets.Label(card.Owner, "Caption", "The pattern", new Vector2(0f, 250f), new Vector2(480f, 60f), TextSize.Body, Palette.OnDarkSoft, bold: true);
             DuplicatePlayScreen.TargetImage(card.Owner, "Target", question, new Vector2(0f, -30f)).Owner.SetShown(true);
-            var last = question.Number == content.Questions.Count;
+            var last = question.Number == questions.Count;
             var next = Widgets.Button(group, "NextBtn", last ? "Results" : "Next", new Vector2(DuplicatePlayScreen.ControlsX, DuplicatePlayScreen.ControlsY), DuplicatePlayScreen.ControlSize, Palette.Accent, TextSize.Heading);
             next.Owner.SetShown(false);
 
-            replays.Add(BuildReplay(view, question, next.Owner));
+            replays.Add(BuildReplay(view, question, next.Owner, prefix));
             captions.Add(group);
         }
 
@@ -64,14 +84,6 @@ public static class DuplicateSolutionsScreen
             }
         }
 
-        openButton.AddListener(() =>
-        {
-            logic.GameFinish?.SetShown(false);
-            logic.Cam?.SetShown(false);
-            view.SetShown(true);
-            canvas.SetShown(true);
-            Show(0);
-        });
         for (var i = 0; i < captions.Count; i++)
         {
             var next = captions[i].Find("NextBtn")!.GetRequiredComponent<Button>();
@@ -91,6 +103,8 @@ public static class DuplicateSolutionsScreen
                 });
             }
         }
+
+        return Show;
     }
 
     /// <summary>
@@ -98,11 +112,11 @@ public static class DuplicateSolutionsScreen
     /// the tile ends on. Tiles and markers sit in containers at the same local origin, so a marker's local position is
     /// the tile's target local position.
     /// </summary>
-    private static SceneObject BuildReplay(SceneObject view, DuplicateQuestion question, SceneObject nextButton)
+    private static SceneObject BuildReplay(SceneObject view, DuplicateQuestion question, SceneObject nextButton, string prefix)
     {
         var scene = view.Scene!;
-        var root = scene.CreateObject("Solution" + question.Number, view);
-        var replay = AddReplay(root, question.Number);
+        var root = scene.CreateObject(prefix + "Solution" + question.Number, view);
+        var replay = prefix.Length == 0 ? AddReplay(root, question.Number) : PatternReplay.AddTo(root, question);
 
         var board = scene.CreateObject("Board", root);
         // The whole board area, as while playing, so the pattern's corner of it stands where the candidate built it.

@@ -29,8 +29,8 @@ public static class ErrorSpottingPlayScreen
 
     public static readonly Vector2 NextPagePlace = new(720f, FooterY);
 
-    /// <summary>Builds the panel and fills the game's fields for it; returns the Ready card the Exam button shows.</summary>
-    public static SceneObject Build(SceneObject canvas, GamePlay6 game, IReadOnlyList<ErrorPage> pages, ITextMeasure measure, Action<string> log)
+    /// <summary>Builds the panel and fills the game's fields for it; returns the Ready card the Exam button shows and the practice's pages.</summary>
+    public static (SceneObject Ready, PageRun Practice) Build(SceneObject canvas, GamePlay6 game, ErrorSpottingContent content, ITextMeasure measure, Action<string> log)
     {
         var panel = Widgets.FullScreen(canvas, "GamePlayPnl");
         game.GamePlayPnl = panel;
@@ -41,14 +41,14 @@ public static class ErrorSpottingPlayScreen
         game.Timertxt = header.Timertxt;
         game.timerObj = header.TimerObj;
 
-        var sheet = PageSheet.Build(panel, game, pages, measure, log);
+        var (sheet, _, practice) = PageSheet.Build(panel, game, content, measure, log);
         var cover = Widgets.Panel(sheet, "dontTouch", Vector2.Zero, PageSheet.Size, Palette.Card.WithAlpha(80), shown: false);
         cover.DropShadow = false;
         game.dontTouch = cover.Owner;
 
         BuildFooter(panel, game);
         BuildPopups(panel, game);
-        return BuildReady(panel, game);
+        return (BuildReady(panel, game), practice);
     }
 
     private static void BuildFooter(SceneObject panel, GamePlay6 game)

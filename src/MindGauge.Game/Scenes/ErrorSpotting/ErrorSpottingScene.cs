@@ -2,6 +2,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.ErrorSpotting;
 using MindGauge.Game.Look;
@@ -43,16 +44,19 @@ public sealed class ErrorSpottingScene(string? contentPath = null) : GameSceneDe
     {
         var canvas = Widgets.Canvas(scene, backdrop: Palette.Backdrop);
         var game = scene.CreateObject("GamePlay6", canvas).AddComponent<GamePlay6>();
-        var pages = content.Pages;
-        game.QuesNo = [.. Enumerable.Range(0, pages.Count)];
-        game.data1 = new string?[pages.Count];
-        game.data2 = new string?[pages.Count];
+        game.QuesNo = [.. Enumerable.Range(0, GamePlay6.PageCount)];
+        game.data1 = new string?[GamePlay6.PageCount];
+        game.data2 = new string?[GamePlay6.PageCount];
         var intro = IntroMenuLayout.Build<Game6Menu>(canvas, Title, Description, Icon);
         game.WelcomePnl = intro.WelcomePnl;
 
-        var ready = ErrorSpottingPlayScreen.Build(canvas, game, pages, scene.Runtime.TextMeasure, scene.Runtime.Log.Write);
+        var (ready, practice) = ErrorSpottingPlayScreen.Build(canvas, game, content, scene.Runtime.TextMeasure, scene.Runtime.Log.Write);
         ErrorSpottingResultsScreen.Build(canvas, game);
+        ExamRecorder.Attach(scene, game, ready.Find("StartBtn")!.GetRequiredComponent<Button>(), RecordedGame.ErrorSpotting, ContentSha256, () => game.IsExam, () => content.Pages[game.useThis].Id);
 
+        // Practice reads pages of its own, so practising first never shows an exam page or its corrections; they are
+        // handed over before the run starts.
+        intro.PracBtn.AddListener(() => practice.Use(game));
         intro.PracBtn.BindOperation(game, nameof(GamePlay6.SetGameMode), 0);
         intro.Exambtn.BindOperation(game, nameof(GamePlay6.SetGameMode), 1);
         intro.Exambtn.AddListener(() => ready.SetShown(true));

@@ -10,8 +10,9 @@ using MindGauge.Game.Scripts;
 namespace MindGauge.Game.Scenes.ErrorSpotting;
 
 /// <summary>
-/// The paper the pages are printed on, and the pages themselves: each page a hidden group "Page{index}" holding its
-/// title and one flat button per word ("Word{number}", numbered in reading order), placed by <see cref="PageLayout"/>.
+/// The paper the pages are printed on, and the pages themselves: each exam page a hidden group "Page{index}" and each
+/// practice page one "PracticePage{index}", holding its title and one flat button per word ("Word{number}", numbered
+/// in reading order), placed by <see cref="PageLayout"/>.
 /// A word's label "Text" is left-aligned on its letters and does not wrap, so a correction that replaces it is
 /// centred or left-aligned exactly where the word stood; its "Mark" is the line a strike draws through it.
 /// </summary>
@@ -31,10 +32,20 @@ public static class PageSheet
 
     private static readonly Rgba Paper = Palette.Card;
 
-    public static SceneObject Build(SceneObject panel, GamePlay6 game, IReadOnlyList<ErrorPage> pages, ITextMeasure measure, Action<string> log)
+    /// <summary>Builds the sheet with both runs' pages; the exam's are the game's until <see cref="PageRun.Use"/> hands over the practice's.</summary>
+    public static (SceneObject Sheet, PageRun Exam, PageRun Practice) Build(SceneObject panel, GamePlay6 game, ErrorSpottingContent content, ITextMeasure measure, Action<string> log)
     {
         var sheet = Widgets.Panel(panel, "Sheet", Centre, Size, Paper, blocksInput: false).Owner;
         var holder = Widgets.Group(sheet, "Pages");
+        var exam = BuildRun(holder, "Page", content.Pages, game, measure, log);
+        var practice = BuildRun(holder, "PracticePage", content.Practice, game, measure, log);
+        game.Color = [.. WordColours];
+        exam.Use(game);
+        return (sheet, exam, practice);
+    }
+
+    private static PageRun BuildRun(SceneObject holder, string name, IReadOnlyList<ErrorPage> pages, GamePlay6 game, ITextMeasure measure, Action<string> log)
+    {
         var built = new SceneObject?[pages.Count];
         for (var i = 0; i < pages.Count; i++)
         {
@@ -42,16 +53,13 @@ public static class PageSheet
             if (!layout.Fits)
             {
                 // Only with fonts much wider than the shipped text was set for; the page still works, its end runs low.
-                log($"Error spotting: page {i + 1} ('{pages[i].Title}') needs {layout.Height:0} of {PageLayout.AreaSize.Y:0} units with this font");
+                log($"Error spotting: page '{pages[i].Id}' ('{pages[i].Title}') needs {layout.Height:0} of {PageLayout.AreaSize.Y:0} units with this font");
             }
 
-            built[i] = BuildPage(holder, $"Page{i}", pages[i], layout, game);
+            built[i] = BuildPage(holder, $"{name}{i}", pages[i], layout, game);
         }
 
-        game.Ques = built;
-        game.Erros_Ques = [.. pages.Select(p => p.Errors)];
-        game.Color = [.. WordColours];
-        return sheet;
+        return new PageRun(built, [.. pages.Select(p => p.Errors)]);
     }
 
     private static SceneObject BuildPage(SceneObject holder, string name, ErrorPage page, PageLayout layout, GamePlay6 game)
@@ -64,17 +72,17 @@ public static class PageSheet
         var words = page.Words.ToArray();
         foreach (var placed in layout.Words)
         {
-            BuildWord(group, words[placed.Number], placed, game);
+            BuildWord(group, words[placed.Number], placed, layout, game);
         }
 
         return group;
     }
 
-    private static void BuildWord(SceneObject page, PageWord word, PlacedWord placed, GamePlay6 game)
+    private static void BuildWord(SceneObject page, PageWord word, PlacedWord placed, PageLayout layout, GamePlay6 game)
     {
         var holder = Widgets.Group(page, $"Word{placed.Number}", AreaCentre + new Vector2(placed.CentreX, placed.CentreY));
         var button = holder.AddComponent<Button>();
-        button.Size = new Vector2(placed.TextWidth + PageLayout.WordGap, PageLayout.WordHeight);
+        button.Size = new Vector2(placed.TextWidth + layout.WordGap, layout.WordHeight);
         button.Raised = false;
         button.CornerRadius = 8f;
         // Clear, so a correction wider than its word shows over the gap beside it; a tint under the pointer only.
@@ -83,7 +91,7 @@ public static class PageSheet
         button.PressedColor = Palette.SkyBlue.WithAlpha(120);
         button.DisabledColor = Rgba.Transparent;
 
-        var label = Widgets.Label(holder, "Text", word.Text, Vector2.Zero, new Vector2(placed.TextWidth, PageLayout.WordHeight), PageLayout.FontSize, WordColours[0], alignment: TextAlignment.Left);
+        var label = Widgets.Label(holder, "Text", word.Text, Vector2.Zero, new Vector2(placed.TextWidth, layout.WordHeight), layout.FontSize, WordColours[0], alignment: TextAlignment.Left);
         label.Wrap = false;
         var mark = Widgets.Image(holder, "Mark", null, new Vector2(0f, 1f), new Vector2(placed.TextWidth + 6f, 3f), WordColours[2], shown: false);
 

@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.BlockBoard;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.Matrix;
@@ -41,7 +42,9 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
 
     protected override int HomeScene => GameBuildList.MatrixMenu;
 
-    public string Description => (Level == 1 ? "Five small boards, three or four blocks each. " : "Five boards of 5 × 5 cells, five blocks each. ") +
+    /// <summary>The intro's text for a level of <paramref name="boards"/> (its exam and practice boards).</summary>
+    public string Description(IReadOnlyCollection<MatrixQuestion> boards) =>
+        (Level == 1 ? "Five small boards, " : "Five boards of 5 × 5 cells, ") + BlockCounts(boards) + " blocks each. " +
         "Fill every framed cell: drag a block onto the board and tap it to turn it; grey crossed cells are blocked. " +
         $"Practice shows a solution after each board; the exam gives you {NumberText.Of(MatrixGameLogic.QuestionSeconds)} seconds a board.";
 
@@ -52,36 +55,75 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
     protected override void BuildGame(Scene scene, MatrixContent content)
     {
         var questions = content.Level(Level);
+        var practice = content.PracticeLevel(Level);
         var logic = scene.CreateObject("Logic").AddComponent<MatrixGameLogic>();
         logic.data1 = new string?[MatrixGameLogic.QuestionCount];
         var canvas = Widgets.Canvas(scene);
         var readyText = MatrixPlayScreen.Build(canvas, logic, out var badge);
+        Action practiceBoards;
         if (Level == 1)
         {
             logic.Level = 0;
-            logic.manager = BuildBoard<GameManager_New, Block_New, BlockPiece_New>(scene, questions, logic, badge);
+            (logic.manager, practiceBoards) = BuildBoard<GameManager_New, Block_New, BlockPiece_New>(scene, questions, practice, logic, badge);
         }
         else
         {
-            var manager = BuildBoard<GameManager_New_Level_2, Block_New_Level_2, BlockPiece_New_Level_2>(scene, questions, logic, badge);
-            manager.gamePlay = Level - 2;
+            (logic.manager2, practiceBoards) = BuildBoard<GameManager_New_Level_2, Block_New_Level_2, BlockPiece_New_Level_2>(scene, questions, practice, logic, badge);
+            logic.manager2.gamePlay = Level - 2;
             logic.Level = 1;
-            logic.manager2 = manager;
         }
 
+        Record(scene, canvas, logic, questions);
         MatrixResultsScreen.Build(canvas, logic, GameBuildList.MatrixLevel(Level));
-        MatrixSolutionsScreen.Build(scene, questions, logic);
+        var practiceSolutions = MatrixSolutionsScreen.Build(scene, questions, practice, logic);
 
         var introCanvas = Widgets.Canvas(scene, "IntroCanvas", sortOrder: 20);
-        var intro = IntroMenuLayout.Build<MatrixGameMenu>(introCanvas, Title, Description, MatrixIcon.Picture, GameBuildList.MatrixMenu);
-        intro.PracBtn.AddListener(() => readyText.Text = MatrixPlayScreen.PracticeReady);
+        var intro = IntroMenuLayout.Build<MatrixGameMenu>(introCanvas, Title, Description([.. questions, .. practice]), MatrixIcon.Picture, GameBuildList.MatrixMenu);
+        // Practice plays boards of its own, never the exam's: they take the board and the solution view before the
+        // mode's first board opens (this listener runs ahead of the mode's).
+        intro.PracBtn.AddListener(() =>
+        {
+            practiceBoards();
+            practiceSolutions();
+            readyText.Text = MatrixPlayScreen.PracticeReady;
+        });
         intro.Exambtn.AddListener(() => readyText.Text = MatrixPlayScreen.ExamReady);
         intro.PracBtn.BindOperation(logic, nameof(MatrixGameLogic.SetGameMode), 0);
         intro.Exambtn.BindOperation(logic, nameof(MatrixGameLogic.SetGameMode), 1);
         logic.WelcomePnl = intro.WelcomePnl;
     }
 
-    private static TManager BuildBoard<TManager, TBlock, TSquare>(Scene scene, IReadOnlyList<MatrixQuestion> questions, MatrixGameLogic logic, SceneObject badge)
+    /// <summary>"five", "five or six", "four to six": how many blocks the boards have.</summary>
+    private static string BlockCounts(IReadOnlyCollection<MatrixQuestion> boards)
+    {
+        string[] words = ["none", "one", "two", "three", "four", "five", "six"];
+        var (least, most) = (boards.Min(b => b.Pieces.Count), boards.Max(b => b.Pieces.Count));
+        return least == most ? words[least] : most == least + 1 ? $"{words[least]} or {words[most]}" : $"{words[least]} to {words[most]}";
+    }
+
+    /// <summary>The exam's recorder: the level's boards by their ids, a block by its colour ("yellow"), each its board's own.</summary>
+    private void Record(Scene scene, SceneObject canvas, MatrixGameLogic logic, IReadOnlyList<MatrixQuestion> questions)
+    {
+        var start = canvas.Find("GamePlayPnl/ReadyPnl/Card/StartBtn")!.GetRequiredComponent<Button>();
+        var recorder = ExamRecorder.Attach(scene, logic, start, RecordedGame.Matrix(Level), ContentSha256, () => logic.IsExam, () => questions[logic.CurrentQues - 1].Id);
+        var colours = new Dictionary<SceneObject, string>();
+        foreach (var question in questions)
+        {
+            var blocks = scene.Find($"{MatrixWorld.QuestionsName}/Ques{question.Number}/{MatrixWorld.BlocksName}");
+            foreach (var piece in question.Pieces)
+            {
+                if (blocks?.Find("Block" + piece.Index) is { } block)
+                {
+                    colours[block] = piece.ColourName;
+                }
+            }
+        }
+
+        recorder.ContentName = block => colours.GetValueOrDefault(block);
+    }
+
+    private static (TManager Manager, Action UsePractice) BuildBoard<TManager, TBlock, TSquare>(
+        Scene scene, IReadOnlyList<MatrixQuestion> questions, IReadOnlyList<MatrixQuestion> practice, MatrixGameLogic logic, SceneObject badge)
         where TManager : MatrixBoardManager<TBlock>, new()
         where TBlock : MatrixBlock, new()
         where TSquare : BlockSquare, new()
@@ -92,8 +134,9 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
         manager.Right = Sounds.Success;
         manager.Code = logic;
         manager.win = badge;
-        logic.cam = MatrixWorld.Build<TBlock, TSquare>(scene, questions, manager, out var questionsRoot);
+        var (camera, questionsRoot, practiceSet) = MatrixWorld.Build<TBlock, TSquare>(scene, questions, practice, manager);
+        logic.cam = camera;
         logic.allQues = questionsRoot;
-        return manager;
+        return (manager, () => practiceSet.Apply(manager));
     }
 }

@@ -24,7 +24,11 @@ public static class MatrixSolutionsScreen
 
     public const string CanvasName = "SolutionsMain";
 
-    public static void Build(Scene scene, IReadOnlyList<MatrixQuestion> questions, MatrixGameLogic logic)
+    /// <summary>
+    /// Builds the view with the exam boards' replays and answers (given to the logic) and practice's (named
+    /// "PracticeSolution1", "PracticeAnswer1"…); the returned action gives the logic practice's instead.
+    /// </summary>
+    public static Action Build(Scene scene, IReadOnlyList<MatrixQuestion> questions, IReadOnlyList<MatrixQuestion> practice, MatrixGameLogic logic)
     {
         var view = scene.CreateObject(ViewName);
         view.LocalPosition = ViewOrigin;
@@ -36,12 +40,22 @@ public static class MatrixSolutionsScreen
         logic.SolutionsMain = canvas;
         BuildHeader(canvas, logic);
 
+        (logic.S_UI_Elements, logic.Answer_UI) = BuildSet(view, canvas, questions, logic, "");
+        var (practiceReplays, practiceAnswers) = BuildSet(view, canvas, practice, logic, PracticePrefix);
+        return () => (logic.S_UI_Elements, logic.Answer_UI) = (practiceReplays, practiceAnswers);
+    }
+
+    /// <summary>What the names of practice's replays and answers start with.</summary>
+    public const string PracticePrefix = "Practice";
+
+    private static (SceneObject?[] Replays, SceneObject?[] Answers) BuildSet(SceneObject view, SceneObject canvas, IReadOnlyList<MatrixQuestion> questions, MatrixGameLogic logic, string prefix)
+    {
         var replays = new SceneObject?[questions.Count];
         var answers = new SceneObject?[questions.Count];
         foreach (var question in questions)
         {
             var i = question.Number - 1;
-            var answer = Widgets.Group(canvas, "Answer" + question.Number, shown: false);
+            var answer = Widgets.Group(canvas, prefix + "Answer" + question.Number, shown: false);
             var counter = Widgets.Panel(answer, "Counter", new Vector2(0f, 445f), new Vector2(310f, 96f), Palette.BackdropDeep, blocksInput: false);
             counter.DropShadow = false;
             Widgets.Label(counter.Owner, "Caption", "Board", new Vector2(-70f, 0f), new Vector2(150f, 70f), TextSize.Body, Palette.OnDarkSoft);
@@ -64,15 +78,14 @@ public static class MatrixSolutionsScreen
             practice.Owner.SetShown(false);
             practice.BindOperation(logic, nameof(MatrixGameLogic.StartGame));
 
-            var replay = BuildReplay(view, question, logic);
+            var replay = BuildReplay(view, question, logic, prefix);
             replay.NextBtn = exam.Owner;
             replay.NextBtn2 = practice.Owner;
             replays[i] = replay.Owner;
             answers[i] = answer;
         }
 
-        logic.S_UI_Elements = replays;
-        logic.Answer_UI = answers;
+        return (replays, answers);
     }
 
     /// <summary>
@@ -81,7 +94,7 @@ public static class MatrixSolutionsScreen
     /// </summary>
     public static int StartAngle(MatrixQuestion question, MatrixPiece piece)
     {
-        var turns = MatrixReplayCatalog.TurnsOf(question.Level, question.Number).Where(t => t.Tile == piece.Index).ToList();
+        var turns = MatrixReplayCatalog.TurnsOf(question).Where(t => t.Tile == piece.Index).ToList();
         if (turns.Count == 0)
         {
             return piece.Solution.Angle;
@@ -114,11 +127,22 @@ public static class MatrixSolutionsScreen
     }
 
     /// <summary>One replay: its camera, board, tray and block copies; each copy's target is its first square's solution cell.</summary>
-    private static MatrixSolutionReplay BuildReplay(SceneObject view, MatrixQuestion question, MatrixGameLogic logic)
+    private static MatrixSolutionReplay BuildReplay(SceneObject view, MatrixQuestion question, MatrixGameLogic logic, string prefix)
     {
         var scene = view.Scene!;
-        var root = scene.CreateObject("Solution" + question.Number, view);
-        var replay = MatrixReplayCatalog.AddTo(root, question.Level, question.Number);
+        var root = scene.CreateObject(prefix + "Solution" + question.Number, view);
+        MatrixSolutionReplay replay;
+        if (question.IsPractice)
+        {
+            var own = root.AddComponent<PracticeBoardReplay>();
+            own.TurnList = MatrixReplayCatalog.TurnsOf(question);
+            replay = own;
+        }
+        else
+        {
+            replay = MatrixReplayCatalog.AddTo(root, question.Level, question.Number);
+        }
+
         var angles = question.Pieces.Select(piece => StartAngle(question, piece)).ToArray();
         var (starts, trayCentre, traySize) = MatrixLayout.ReplayStarts(question, angles);
 

@@ -8,9 +8,10 @@ using MindGauge.Game.Scenes.Common;
 namespace MindGauge.Game.Scenes.Matrix;
 
 /// <summary>
-/// The play world of a matrix level: the board camera and, under "allQues", one root per board ("Ques1" to "Ques5")
-/// holding its board picture, its blocked-cell stones, its tray and its blocks resting on the tray. Only the open
-/// board's root is shown; every board's cells lie on the same world points, as the board manager expects.
+/// The play world of a matrix level: the board camera and, under "allQues", one root per board (the exam's "Ques1" to
+/// "Ques5", practice's "Practice1" to "Practice5") holding its board picture, its blocked-cell stones, its tray and its
+/// blocks resting on the tray. Only the open board's root is shown; every board's cells lie on the same world points,
+/// as the board manager expects.
 /// </summary>
 public static class MatrixWorld
 {
@@ -29,22 +30,43 @@ public static class MatrixWorld
 
     public static readonly Rgba OutsideStoneTint = new(255, 255, 255, 130);
 
-    /// <summary>Builds the world and fills the board manager's question fields; returns the camera (hidden until Start).</summary>
-    public static SceneObject Build<TBlock, TSquare>(Scene scene, IReadOnlyList<MatrixQuestion> questions, MatrixBoardManager<TBlock> manager, out SceneObject questionsRoot)
+    /// <summary>
+    /// Builds the world: the camera (hidden until Start), the boards' holder "allQues" and the blocked-cell marker, and
+    /// under the holder one root per board of <paramref name="questions"/> (the exam's, "Ques1" to "Ques5") and of
+    /// <paramref name="practice"/> ("Practice1" to "Practice5"). The manager is given the exam's boards; the returned
+    /// set gives it the practice boards instead, when practice is chosen.
+    /// </summary>
+    public static (SceneObject Camera, SceneObject QuestionsRoot, MatrixBoardSet<TBlock> Practice) Build<TBlock, TSquare>(
+        Scene scene, IReadOnlyList<MatrixQuestion> questions, IReadOnlyList<MatrixQuestion> practice, MatrixBoardManager<TBlock> manager)
         where TBlock : MatrixBlock, new()
         where TSquare : BlockSquare, new()
     {
         var camera = Widgets.WorldCamera(scene, CameraName, MatrixLayout.CameraPosition(questions[0]), MatrixLayout.CameraHalfHeight);
         camera.SetShown(false);
-
-        questionsRoot = scene.CreateObject(QuestionsName);
+        var questionsRoot = scene.CreateObject(QuestionsName);
         manager.Dummy = scene.CreateObject("Dummy");
+        manager.Cam = camera;
+        Boards<TBlock, TSquare>(questionsRoot, questions, ExamPrefix).Apply(manager);
+        return (camera, questionsRoot, Boards<TBlock, TSquare>(questionsRoot, practice, PracticePrefix));
+    }
+
+    /// <summary>The root names of the exam's boards ("Ques1") and of practice's ("Practice1").</summary>
+    public const string ExamPrefix = "Ques";
+
+    public const string PracticePrefix = "Practice";
+
+    /// <summary>One root per board under <paramref name="questionsRoot"/>, named <paramref name="prefix"/> and its number, hidden.</summary>
+    public static MatrixBoardSet<TBlock> Boards<TBlock, TSquare>(SceneObject questionsRoot, IReadOnlyList<MatrixQuestion> questions, string prefix)
+        where TBlock : MatrixBlock, new()
+        where TSquare : BlockSquare, new()
+    {
+        var scene = questionsRoot.Scene!;
         var roots = new SceneObject[questions.Count];
         var blocks = new TBlock[questions.Count][];
         for (var q = 0; q < questions.Count; q++)
         {
             var question = questions[q];
-            var root = scene.CreateObject("Ques" + question.Number, questionsRoot);
+            var root = scene.CreateObject(prefix + question.Number, questionsRoot);
             var (trayCentre, traySize) = MatrixLayout.Tray(question);
             BoardPieces(root, question, trayCentre, traySize);
             var holder = scene.CreateObject(BlocksName, root);
@@ -62,11 +84,11 @@ public static class MatrixWorld
             roots[q] = root;
         }
 
-        manager.Ques = roots;
-        manager.Pos = questions.Select(MatrixLayout.CameraPosition).ToArray();
-        manager.Cam = camera;
-        (manager.Ques1, manager.Ques2, manager.Ques3, manager.Ques4, manager.Ques5) = (blocks[0], blocks[1], blocks[2], blocks[3], blocks[4]);
-        return camera;
+        // Exam boards leave their stones to the board manager's table; practice boards bring their own.
+        var own = questions.All(q => q.IsPractice)
+            ? questions.Select(q => (IReadOnlyList<(int X, int Y)>)[.. q.Blocked.Select(c => (c.X, c.Y))]).ToArray()
+            : null;
+        return new MatrixBoardSet<TBlock>(roots, [.. questions.Select(MatrixLayout.CameraPosition)], blocks, own);
     }
 
     /// <summary>The board picture, its blocked-cell stones and the tray, under <paramref name="root"/> at the board's own cells.</summary>

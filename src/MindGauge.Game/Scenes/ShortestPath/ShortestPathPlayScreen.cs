@@ -17,7 +17,14 @@ public static class ShortestPathPlayScreen
 {
     public const string Hint = "Tap a path's length to move the token at one of its ends along it.";
 
-    public static void Build(SceneObject canvas, Scripts.ShortestPath logic, ShortestPathContent content)
+    /// <summary>What the names of practice's networks and solution displays start with.</summary>
+    public const string PracticePrefix = "Practice";
+
+    /// <summary>
+    /// Builds the panel with the exam's networks given to the logic, and practice's beside them ("Practice1"…,
+    /// "PracticeSolution1"…), hidden; the returned action gives the logic practice's networks instead.
+    /// </summary>
+    public static Action Build(SceneObject canvas, Scripts.ShortestPath logic, ShortestPathContent content)
     {
         var play = Widgets.Group(canvas, "GamePlayPnl", shown: false);
         logic.GamePlayPnl = play;
@@ -32,14 +39,22 @@ public static class ShortestPathPlayScreen
         var networks = Widgets.Group(play, "Networks");
         logic.Quesobjs = [.. content.Networks.Select(n => NetworkView.Build(networks, "Network" + n.Number, n, logic, forPlay: true).Root)];
         logic.LevelValues = [.. content.Networks.Select(n => n.Fastest)];
+        SceneObject?[] practiceNetworks = [.. content.Practice.Select(n => NetworkView.Build(networks, PracticePrefix + n.Number, n, logic, forPlay: true).Root)];
 
         BuildStrip(play, logic);
 
         // The banner goes under the displays, whose own "/ fastest" line stands on it.
         BuildSolvedBanner(play, logic);
         var solutions = Widgets.Group(play, "Solutions");
-        logic.Solutions = [.. content.Networks.Select(n => BuildSolution(solutions, n, logic))];
+        logic.Solutions = [.. content.Networks.Select(n => BuildSolution(solutions, "Solution", n, logic))];
+        SceneObject?[] practiceSolutions = [.. content.Practice.Select(n => BuildSolution(solutions, PracticePrefix + "Solution", n, logic))];
         BuildReadyCard(play, logic);
+        return () =>
+        {
+            logic.Quesobjs = practiceNetworks;
+            logic.Solutions = practiceSolutions;
+            logic.LevelValues = [.. content.Practice.Select(n => n.Fastest)];
+        };
     }
 
     private static string NumberText(float seconds) => Engine.Helpers.NumberText.Of(Engine.Helpers.Rounding.HalfToEven(seconds));
@@ -65,9 +80,9 @@ public static class ShortestPathPlayScreen
     }
 
     /// <summary>A solution display: the network at its start, its replay, and Next (stop the replay, open the next network).</summary>
-    private static SceneObject BuildSolution(SceneObject parent, PathNetwork network, Scripts.ShortestPath logic)
+    private static SceneObject BuildSolution(SceneObject parent, string name, PathNetwork network, Scripts.ShortestPath logic)
     {
-        var view = NetworkView.Build(parent, "Solution" + network.Number, network, logic, forPlay: false);
+        var view = NetworkView.Build(parent, name + network.Number, network, logic, forPlay: false);
         var replay = view.Root.AddComponent<SolutionsPath>();
         replay.Btns = [.. network.Solution.Select(id => view.Paths[id])];
 

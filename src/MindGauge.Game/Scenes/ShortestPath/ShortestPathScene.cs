@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Look;
@@ -48,10 +49,17 @@ public sealed class ShortestPathScene(string? contentPath = null) : GameSceneDef
         logic.Source = logicObject.AddComponent<SoundPlayer>();
         logic.RightSnd = Sounds.Success;
 
-        ShortestPathPlayScreen.Build(canvas, logic, content);
+        var practiceNetworks = ShortestPathPlayScreen.Build(canvas, logic, content);
+        var start = canvas.Find("GamePlayPnl/ReadyPnl/Card/StartBtn")!.GetRequiredComponent<Button>();
+
+        // A path is recorded as the content names it ("A-C"): its button carries that name.
+        ExamRecorder.Attach(scene, logic, start, RecordedGame.ShortestPath, ContentSha256, () => logic.GameMode != 0, () => content.Networks[logic.CurrentQues - 1].Id);
         var practiceScore = ShortestPathResultsScreen.Build(canvas, logic, GameBuildList.ShortestPath);
 
         var intro = IntroMenuLayout.Build<Game4Menu>(canvas, Title, Description, Icon);
+        // Practice plays networks of its own, never the exam's: the logic takes them before the first one opens (this
+        // listener runs ahead of the mode's).
+        intro.PracBtn.AddListener(practiceNetworks);
         intro.PracBtn.BindOperation(logic, nameof(Scripts.ShortestPath.SetGameMode), 0);
         intro.PracBtn.AddListener(() => practiceScore.SetShown(true));
         intro.Exambtn.BindOperation(logic, nameof(Scripts.ShortestPath.SetGameMode), 1);

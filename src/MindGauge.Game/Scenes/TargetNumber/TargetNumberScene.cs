@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.TargetNumber;
 using MindGauge.Game.Look;
@@ -44,16 +45,33 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
         var holder = scene.CreateObject("GamePlay2", canvas);
         var logic = holder.AddComponent<GamePlay2>();
         holder.AddComponent<DataBaseLevel_2>();
-        logic.Ques = Pool(holder, content);
+        var examPool = Pool(holder, content.Questions);
+        logic.Ques = examPool;
+
+        // Practice plays a pool of its own, so practising first never shows an exam question; each mode's pool is
+        // handed over when the mode is chosen, before the first question is drawn.
+        var practicePool = Pool(scene.CreateObject("PracticePool", holder), content.Practice);
         var source = holder.AddComponent<SoundPlayer>();
 
         var intro = IntroMenuLayout.Build<Game5Menu>(canvas, Title, Description, Icon);
         var rules = TargetPlayScreen.Build(canvas, logic, source);
+
+        // The instruction card's Start opens the first question in either mode; only the exam's run is recorded, and
+        // its questions are the exam pool's, by their index in the file.
+        var start = logic.Instructions!.Find("StartBtn")!.GetRequiredComponent<Button>();
+        ExamRecorder.Attach(scene, logic, start, RecordedGame.TargetNumber, ContentSha256, () => logic.GameMode != 0, () => content.Questions[logic.QuesNumber].Id);
         TargetSummaryScreen.Build(canvas, logic);
         TargetResultsScreen.Build(canvas, logic);
 
         foreach (var (button, mode, text) in new[] { (intro.PracBtn, 0, TargetPlayScreen.PracticeRules), (intro.Exambtn, 1, TargetPlayScreen.ExamRules) })
         {
+            button.AddListener(() =>
+            {
+                if (logic.currentQues == 0)
+                {
+                    logic.Ques = mode == 0 ? practicePool : examPool;
+                }
+            });
             button.BindOperation(logic, nameof(GamePlay2.setMode), mode);
             button.BindOperation(logic, nameof(GamePlay2.openInstrction));
             button.AddListener(() =>
@@ -65,10 +83,9 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
     }
 
     /// <summary>The pool as the game reads it: per question index its target and its lists joined by vertical bars.</summary>
-    private static TargetMath Pool(SceneObject holder, TargetNumberContent content)
+    private static TargetMath Pool(SceneObject holder, IReadOnlyList<TargetQuestion> questions)
     {
         var pool = holder.AddComponent<TargetMath>();
-        var questions = content.Questions;
         var separator = TargetNumberContent.Separator.ToString();
         pool.QuesNo = [.. Enumerable.Range(0, questions.Count)];
         pool.TargetAnswer = [.. questions.Select(q => NumberText.Of(q.Target))];

@@ -1,7 +1,9 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Scripts;
 
@@ -58,6 +60,22 @@ public sealed class TimedPuzzleBoard : Component
     private int lastSecond = (int)GameOneGamePlay.QuestionSeconds;
     private (int Question, bool TakesAnswers, bool Answered, bool TimeUp, int Second) synced;
 
+    /// <summary>Makes <paramref name="puzzles"/> the ones the run poses, the first drawn at once; a run under way keeps its own.</summary>
+    public void Pose(IReadOnlyList<PatternPuzzle> puzzles)
+    {
+        if (EngineObject.Exists(Game) && Game.CurrentQues > 0)
+        {
+            return;
+        }
+
+        Puzzles = [.. puzzles];
+        shownQuestion = 0;
+        if (Puzzles.Count > 0)
+        {
+            View?.Present(Puzzles[0]);
+        }
+    }
+
     protected override void OnStart() => Sync();
 
     // The hook has work only while the board is behind the game logic (a new question, an answer, the clock's second
@@ -79,6 +97,7 @@ public sealed class TimedPuzzleBoard : Component
         }
 
         var right = candidate == puzzle.Answer;
+        ExamRecorder.Of(Game)?.Responded(ResponseKind.Tap, PuzzleView.Letter(candidate), right ? Verdict.Right : Verdict.Wrong);
         if (Game!.IsExam)
         {
             Source?.PlayOnce(ChosenSnd);
@@ -109,6 +128,7 @@ public sealed class TimedPuzzleBoard : Component
 
         if (Game!.IsExam)
         {
+            ExamRecorder.Of(Game)?.Responded(ResponseKind.Skip);
             Game.SkipPressed();
             return;
         }

@@ -35,8 +35,8 @@ public static class TimedPuzzlePlayScreen
         }
     }
 
-    /// <summary>Builds the panel and fills the game's fields for it; returns the Ready card the Exam button shows.</summary>
-    public static SceneObject Build(SceneObject canvas, GameOneGamePlay game, IReadOnlyList<PatternPuzzle> puzzles)
+    /// <summary>Builds the panel and fills the game's fields for it; returns the Ready card the Exam button shows and the board, posing <paramref name="puzzles"/>.</summary>
+    public static (SceneObject Ready, TimedPuzzleBoard Board) Build(SceneObject canvas, GameOneGamePlay game, IReadOnlyList<PatternPuzzle> puzzles)
     {
         var panel = Widgets.FullScreen(canvas, "GamePlayPnl");
         game.GamePlayPnl = panel;
@@ -85,7 +85,7 @@ public static class TimedPuzzlePlayScreen
 
         // The first puzzle is drawn from the start, so the panel is complete on the frame it opens.
         view.Present(puzzles[0]);
-        return BuildReady(panel, game);
+        return (BuildReady(panel, game), board);
     }
 
     private static SceneObject BuildReady(SceneObject panel, GameOneGamePlay game)

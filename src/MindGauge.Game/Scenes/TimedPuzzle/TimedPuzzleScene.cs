@@ -2,6 +2,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Look;
@@ -47,15 +48,26 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
         var intro = IntroMenuLayout.Build<Game2Menu>(canvas, Title, Description, Icon);
         game.WelcomePnl = intro.WelcomePnl;
 
-        var ready = TimedPuzzlePlayScreen.Build(canvas, game, puzzles);
+        var (ready, board) = TimedPuzzlePlayScreen.Build(canvas, game, puzzles);
+        ExamRecorder.Attach(scene, game, ready.Find("StartBtn")!.GetRequiredComponent<Button>(), RecordedGame.TimedPuzzle, ContentSha256, () => game.IsExam, () => puzzles[game.CurrentQues - 1].Id);
         TimedPuzzleResultsScreen.Build(canvas, game);
-        TimedPuzzleSolutionsScreen.Build(canvas, game, puzzles);
+        var solutions = TimedPuzzleSolutionsScreen.Build(canvas, game, puzzles);
 
         // Over everything else, for the moment the app leaves for the next game.
         var white = Widgets.FullScreen(canvas, "WhiteScreen");
         white.GetRequiredComponent<Panel>().Color = Rgba.White;
         game.WhiteScreen = white;
 
+        // Practice poses its own puzzles and shows their solutions, so practising first never shows the exam's; they
+        // are handed over before the run starts.
+        intro.PracBtn.AddListener(() =>
+        {
+            if (game.CurrentQues == 0)
+            {
+                board.Pose(content.Practice);
+                solutions.Pose(content.Practice);
+            }
+        });
         intro.PracBtn.BindOperation(game, nameof(GameOneGamePlay.SetGameMode), 0);
         intro.Exambtn.BindOperation(game, nameof(GameOneGamePlay.SetGameMode), 1);
         intro.Exambtn.AddListener(() => ready.SetShown(true));

@@ -29,6 +29,14 @@ public sealed class TimedPuzzleSolutions : Component
 
     private int shown;
 
+    /// <summary>Makes <paramref name="puzzles"/> the ones whose solutions the pass shows, from the first.</summary>
+    public void Pose(IReadOnlyList<PatternPuzzle> puzzles)
+    {
+        Puzzles = [.. puzzles];
+        shown = 0;
+        Show(1);
+    }
+
     /// <summary>Shows solution <paramref name="number"/> (1 to 5) at once, so the panel is never blank when it opens.</summary>
     public void Show(int number)
     {

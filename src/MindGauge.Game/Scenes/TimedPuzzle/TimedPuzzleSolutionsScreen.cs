@@ -14,7 +14,8 @@ namespace MindGauge.Game.Scenes.TimedPuzzle;
 /// </summary>
 public static class TimedPuzzleSolutionsScreen
 {
-    public static void Build(SceneObject canvas, GameOneGamePlay game, IReadOnlyList<PatternPuzzle> puzzles)
+    /// <summary>Builds the panel and fills the game's fields for it; returns the pass, showing <paramref name="puzzles"/>.</summary>
+    public static TimedPuzzleSolutions Build(SceneObject canvas, GameOneGamePlay game, IReadOnlyList<PatternPuzzle> puzzles)
     {
         var panel = Widgets.FullScreen(canvas, "SolutionsPnl");
         game.SolutionsPnl = panel;
@@ -40,6 +41,7 @@ public static class TimedPuzzleSolutionsScreen
         solutions.NextBtn = next;
         solutions.LastCaption = NextGameCaption(canvas.Scene!.Runtime.Scenes.BuildList);
         solutions.Show(1);
+        return solutions;
     }
 
     /// <summary>What the last solution's Next says: where it leads (the battery's next game, by its title).</summary>

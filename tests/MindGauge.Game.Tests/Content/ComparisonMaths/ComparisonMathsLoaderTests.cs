@@ -22,8 +22,10 @@ public sealed class ComparisonMathsLoaderTests
         """{ "first": "4 × (17 + 8)", "firstTotal": 100, "second": "4 × 17 + 4 × 8", "secondTotal": 100, "answer": 1 }""",
     ];
 
-    [Fact]
-    public void The_shipped_file_lies_where_the_scene_reads_it_and_every_question_holds()
+    [Theory]
+    [InlineData("exam")]
+    [InlineData("practice")]
+    public void The_shipped_file_lies_where_the_scene_reads_it_and_every_question_holds(string run)
     {
         Assert.True(File.Exists(ContentReader.ShippedPath(ComparisonMathsContent.FileName)), ComparisonMathsContent.FileName);
         var loaded = ComparisonMathsLoader.LoadShipped();
@@ -31,9 +33,11 @@ public sealed class ComparisonMathsLoaderTests
         var content = loaded.Content;
 
         Assert.Equal(ComparisonMathsContent.QuestionCount, content.Questions.Count);
+        Assert.Equal(ComparisonMathsContent.QuestionCount, content.Practice.Count);
         Assert.Equal(new[] { Relation.Greater, Relation.Equal, Relation.Smaller }.Order(), content.Answers.Select(a => a.Relation).Order());
         Assert.All(content.Answers, a => Assert.Contains(a.Relation switch { Relation.Greater => ">", Relation.Equal => "=", _ => "<" }, a.Caption, StringComparison.Ordinal));
-        Assert.All(content.Questions, q =>
+        var questions = run == "exam" ? content.Questions : content.Practice;
+        Assert.All(questions, q =>
         {
             Assert.True(ExpressionEvaluator.TryEvaluate(q.First, out var first, out _));
             Assert.True(ExpressionEvaluator.TryEvaluate(q.Second, out var second, out _));
@@ -44,11 +48,32 @@ public sealed class ComparisonMathsLoaderTests
         });
 
         // Each question takes more steps than the one before (the loader asks only that none takes fewer).
-        var difficulties = content.Questions.Select(q => QuickJudgement.Difficulty(Parse(q.First), Parse(q.Second))).ToList();
+        var difficulties = questions.Select(Difficulty).ToList();
         Assert.Equal(difficulties.Order().Distinct(), difficulties);
-        Assert.Equal(3, content.Questions.Select(q => q.Answer).Distinct().Count());
-        Assert.Equal(content.Questions.Count, content.Questions.Select(q => q.First + q.Second).Distinct().Count());
+        Assert.Equal(3, questions.Select(q => q.Answer).Distinct().Count());
+        Assert.Equal(questions.Count, questions.Select(q => q.First + q.Second).Distinct().Count());
     }
+
+    /// <summary>
+    /// Practice asks questions of the exam's difficulty, one for one, and never one of the exam's: no expression of a
+    /// practice question stands in any exam question, whatever its spacing or its way of writing times.
+    /// </summary>
+    [Fact]
+    public void Practice_rises_as_the_exam_does_and_shares_no_expression_with_it()
+    {
+        var content = ComparisonMathsLoader.LoadShipped().Valid();
+
+        Assert.Equal(content.Questions.Select(Difficulty), content.Practice.Select(Difficulty));
+        var examSides = content.Questions.SelectMany(q => new[] { Written(q.First), Written(q.Second) }).ToHashSet();
+        Assert.All(content.Practice, q => Assert.DoesNotContain(Written(q.First), examSides));
+        Assert.All(content.Practice, q => Assert.DoesNotContain(Written(q.Second), examSides));
+        Assert.Empty(content.Practice.Select(q => q.Id).Intersect(content.Questions.Select(q => q.Id)));
+    }
+
+    private static int Difficulty(ComparisonQuestion question) => QuickJudgement.Difficulty(Parse(question.First), Parse(question.Second));
+
+    private static string Written(string expression) =>
+        string.Concat(expression.Where(c => !char.IsWhiteSpace(c))).Replace('x', '×').Replace('*', '×').Replace('/', '÷');
 
     public static TheoryData<string, string, string> Faults => new()
     {
@@ -62,10 +87,14 @@ public sealed class ComparisonMathsLoaderTests
         { "a missing total", Questions(1, """{ "first": "9 x 7", "firstTotal": 63, "second": "40 + 6 + 5", "answer": 0 }"""), "question 2: has no \"secondTotal\"" },
         { "a total written as text", Questions(1, """{ "first": "9 x 7", "firstTotal": "63", "second": "40 + 6 + 5", "secondTotal": 51, "answer": 0 }"""), "question 2: \"firstTotal\" must be a whole number" },
         { "an empty expression", Questions(0, """{ "first": " ", "firstTotal": 45, "second": "72 - 8", "secondTotal": 64, "answer": 2 }"""), "question 1: \"first\" must be a non-empty text" },
-        { "four questions", ContentText(Answers, GoodQuestions[..4]), "a run asks 5 questions, but the file has 4" },
+        { "four questions", ContentText(Answers, GoodQuestions[..4]), "a run asks 5 questions, but \"questions\" has 4" },
+        { "three practice questions", ContentText(Answers, GoodQuestions, GoodQuestions[..3]), "a run asks 5 questions, but \"practice\" has 3" },
+        { "a practice total its expression does not make", ContentText(Answers, GoodQuestions, [.. GoodQuestions[..4], """{ "first": "4 × (17 + 8)", "firstTotal": 99, "second": "4 × 17 + 4 × 8", "secondTotal": 100, "answer": 1 }"""]), "practice question 5: firstTotal is 99, but \"4 × (17 + 8)\" makes 100" },
+        { "a practice run that gets easier", ContentText(Answers, GoodQuestions, [GoodQuestions[4], .. GoodQuestions[1..4], GoodQuestions[0]]), "practice question 2 (difficulty 3) is easier than practice question 1 (difficulty 7)" },
         { "two buttons for one relation", ContentText(Answers.Replace("\"equal\" }", "\"smaller\" }", StringComparison.Ordinal), GoodQuestions), "the answers must be one \"greater\", one \"equal\" and one \"smaller\" button; they are greater, smaller, smaller" },
         { "an unknown relation", ContentText(Answers.Replace("\"greater\" }", "\"bigger\" }", StringComparison.Ordinal), GoodQuestions), "answer 0: relation \"bigger\" is not one of greater, equal, smaller" },
-        { "no question list", "{ " + Answers + " }", ": has no \"questions\"" },
+        { "no question list", "{ " + Answers + ", \"practice\": [" + Numbered(GoodQuestions, "cm-p") + "] }", ": has no \"questions\"" },
+        { "no practice list", "{ " + Answers + ", \"questions\": [" + Numbered(GoodQuestions, "cm-") + "] }", ": has no \"practice\"" },
         { "text that is not JSON", "{ \"answers\": [", ": is not valid JSON" },
 
         // Questions that hold but could not be judged in the exam's 3 seconds, and a run that does not rise.
@@ -117,6 +146,10 @@ public sealed class ComparisonMathsLoaderTests
     private static string Questions(int replaced, string question) =>
         ContentText(Answers, [.. GoodQuestions.Select((q, i) => i == replaced ? question : q)]);
 
-    private static string ContentText(string answers, IEnumerable<string> questions) =>
-        "{\n" + answers + ",\n\"questions\": [\n" + string.Join(",\n", questions) + "\n]\n}";
+    /// <summary>The file's text with the sound questions for practice unless given, each question given an id by its place ("cm-01", "cm-p01").</summary>
+    private static string ContentText(string answers, IEnumerable<string> questions, IEnumerable<string>? practice = null) =>
+        "{\n" + answers + ",\n\"questions\": [\n" + Numbered(questions, "cm-") + "\n],\n\"practice\": [\n" + Numbered(practice ?? GoodQuestions, "cm-p") + "\n]\n}";
+
+    private static string Numbered(IEnumerable<string> questions, string prefix) =>
+        string.Join(",\n", questions.Select((q, i) => q.Replace("{ ", $"{{ \"id\": \"{prefix}{i + 1:00}\", ", StringComparison.Ordinal)));
 }

@@ -20,14 +20,21 @@ public sealed class DuplicatePatternContentTests
 
     private static readonly DuplicatePatternContent Shipped = DuplicatePatternLoader.LoadShipped().Valid();
 
-    public static TheoryData<int> QuestionNumbers => new() { 1, 2, 3, 4, 5 };
+    /// <summary>Every pattern: its number, and whether it is practice's (or the exam's).</summary>
+    public static TheoryData<int, bool> QuestionNumbers => new() { { 1, false }, { 2, false }, { 3, false }, { 4, false }, { 5, false }, { 1, true }, { 2, true }, { 3, true }, { 4, true }, { 5, true } };
 
     [Fact]
-    public void TheShippedFileHoldsFiveQuestionsOnTheirAreas()
+    public void TheShippedFileHoldsFiveQuestionsOnTheirAreasAndFiveForPractice()
     {
-        Assert.Equal([1, 2, 3, 4, 5], Shipped.Questions.Select(q => q.Number));
-        Assert.Equal([2, 2, 3, 3, 3], Shipped.Questions.Select(q => q.Size));
-        foreach (var question in Shipped.Questions)
+        foreach (var questions in new[] { Shipped.Questions, Shipped.Practice })
+        {
+            Assert.Equal([1, 2, 3, 4, 5], questions.Select(q => q.Number));
+            Assert.Equal([2, 2, 3, 3, 3], questions.Select(q => q.Size));
+        }
+
+        // Practice is as hard as the exam, pattern by pattern: as many tiles that need a turn, and sets of tiles.
+        Assert.Equal(Shipped.Questions.Select(Demands), Shipped.Practice.Select(Demands));
+        foreach (var question in Shipped.Questions.Concat(Shipped.Practice))
         {
             var cells = question.TargetLayout().Select(t => t.Placement.Cell).ToList();
             Assert.Equal(question.Size * question.Size, cells.Distinct().Count());
@@ -37,9 +44,9 @@ public sealed class DuplicatePatternContentTests
 
     [Theory]
     [MemberData(nameof(QuestionNumbers))]
-    public void EveryTilePictureLooksUnderTurningAsItsSetAccepts(int number)
+    public void EveryTilePictureLooksUnderTurningAsItsSetAccepts(int number, bool practice)
     {
-        var question = Shipped.Question(number);
+        var question = Pattern(number, practice);
         foreach (var set in question.Sets)
         {
             var looks = Angles.Select(a => PictureSampler.Sample(PictureTransform.Turn(TilePictures.Draw(set.Look), a))).ToArray();
@@ -63,9 +70,9 @@ public sealed class DuplicatePatternContentTests
 
     [Theory]
     [MemberData(nameof(QuestionNumbers))]
-    public void TilesOfDifferentSetsNeverLookAlikeAtAnyTurns(int number)
+    public void TilesOfDifferentSetsNeverLookAlikeAtAnyTurns(int number, bool practice)
     {
-        var sets = Shipped.Question(number).Sets;
+        var sets = Pattern(number, practice).Sets;
         foreach (var a in sets)
         {
             foreach (var b in sets.Where(s => s != a))
@@ -113,9 +120,9 @@ public sealed class DuplicatePatternContentTests
 
     [Theory]
     [MemberData(nameof(QuestionNumbers))]
-    public void TheTargetShowsEveryTileTurnedAsItsPlacementNeeds(int number)
+    public void TheTargetShowsEveryTileTurnedAsItsPlacementNeeds(int number, bool practice)
     {
-        var question = Shipped.Question(number);
+        var question = Pattern(number, practice);
         var target = TargetPictures.Compose(question);
         var cell = 1f / question.Size;
         foreach (var (tile, set, placement) in question.TargetLayout())
@@ -128,6 +135,12 @@ public sealed class DuplicatePatternContentTests
             Assert.True(difference <= Alike, $"question {number}: cell {placement.Cell} of the target does not show tile {tile} (set {set.Name}) at {placement.DrawnAngle} ({difference:P2} differs)");
         }
     }
+
+    private static DuplicateQuestion Pattern(int number, bool practice) => practice ? Shipped.PracticeQuestion(number) : Shipped.Question(number);
+
+    /// <summary>What copying a pattern asks: its sets' sizes, and how many of its tiles must show a turn, largest first.</summary>
+    private static string Demands(DuplicateQuestion question) =>
+        string.Join(" ", question.Sets.Select(s => s.Tiles.Count).OrderDescending()) + " / " + question.Sets.Where(s => !s.AnyTurn).Sum(s => s.Tiles.Count);
 
     private static double Difference(Rgba[,] shown, Rgba[,] tile)
     {

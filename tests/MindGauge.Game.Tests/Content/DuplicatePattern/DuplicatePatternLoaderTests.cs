@@ -20,6 +20,10 @@ public sealed class DuplicatePatternLoaderTests
         { "tiles[0].motif=\"star\"", "tile 'green-dots'", "unknown motif 'star'" },
         { "questions[3].number=7", "question 4", "numbered 7" },
         { "questions[4]=null", "question 5", "must be an object, not null" },
+        { "practice=[]", "", "has 0 practice patterns; a practice run plays 5" },
+        { "practice[1].size=3", "practice pattern 2", "has size 3; question 2 is played on a 2 × 2 area" },
+        { "practice[2].sets[0].placements[2].turn=270", "practice pattern 3, set P3A, placement 3", "a quarter turn back is -90, not 270" },
+        { "practice[4].replay[8].cell=[0,0]", "practice pattern 5, replay tile 9", "ends on (0, 0), where another replay tile ends" },
     };
 
     [Fact]
@@ -27,7 +31,8 @@ public sealed class DuplicatePatternLoaderTests
     {
         var content = DuplicatePatternLoader.LoadShipped().Valid();
         Assert.Equal(5, content.Questions.Count);
-        Assert.All(content.Questions, q => Assert.Equal(q.Size * q.Size, q.Replay.Count));
+        Assert.Equal(5, content.Practice.Count);
+        Assert.All(content.Questions.Concat(content.Practice), q => Assert.Equal(q.Size * q.Size, q.Replay.Count));
     }
 
     [Theory]
@@ -35,7 +40,7 @@ public sealed class DuplicatePatternLoaderTests
     public void AFaultNamesTheFileTheEntryAndTheProblem(string change, string entry, string problem)
     {
         var fault = DuplicatePatternLoader.Parse(Changed(change), FileName).Fault();
-        Assert.StartsWith($"{FileName}: {entry}:", fault, StringComparison.Ordinal);
+        Assert.StartsWith(entry.Length == 0 ? $"{FileName}: " : $"{FileName}: {entry}:", fault, StringComparison.Ordinal);
         Assert.Contains(problem, fault, StringComparison.Ordinal);
     }
 

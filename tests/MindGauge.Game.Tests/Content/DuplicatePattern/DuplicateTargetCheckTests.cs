@@ -10,16 +10,18 @@ namespace MindGauge.Game.Tests.Content.DuplicatePattern;
 /// </summary>
 public sealed class DuplicateTargetCheckTests
 {
-    public static TheoryData<int> QuestionNumbers => new() { 1, 2, 3, 4, 5 };
+    /// <summary>Every pattern: its number, and whether it is the exam's (or practice's).</summary>
+    public static TheoryData<int, bool> QuestionNumbers => new() { { 1, true }, { 2, true }, { 3, true }, { 4, true }, { 5, true }, { 1, false }, { 2, false }, { 3, false }, { 4, false }, { 5, false } };
 
-    /// <summary>Questions with at least one tile whose turn the check tests.</summary>
-    public static TheoryData<int> QuestionsWithTurns => new() { 2, 3, 4, 5 };
+    /// <summary>Patterns with at least one tile whose turn the check tests.</summary>
+    public static TheoryData<int, bool> QuestionsWithTurns => new() { { 2, true }, { 3, true }, { 4, true }, { 5, true }, { 2, false }, { 3, false }, { 4, false }, { 5, false } };
 
     [Theory]
     [MemberData(nameof(QuestionNumbers))]
-    public void TilesPlacedAsTheTargetShowsThemSolveTheQuestionOnce(int number)
+    public void TilesPlacedAsTheTargetShowsThemSolveTheQuestionOnce(int number, bool exam)
     {
-        using var game = OpenAt(number);
+        using var game = OpenAt(number, exam);
+        Assert.True(game.H.IsShown($"Canvas/GamePlayPnl/AllQuesitions/{(exam ? "" : "Practice")}Target{number}"));
         game.SolveOpenQuestion();
         game.H.Run(DublicateLogic.NextAfterSolveSeconds + 0.1f);
 
@@ -30,9 +32,9 @@ public sealed class DuplicateTargetCheckTests
 
     [Theory]
     [MemberData(nameof(QuestionsWithTurns))]
-    public void ATileOneTurnFromItsRequiredAngleKeepsTheQuestionOpen(int number)
+    public void ATileOneTurnFromItsRequiredAngleKeepsTheQuestionOpen(int number, bool exam)
     {
-        using var game = OpenAt(number);
+        using var game = OpenAt(number, exam);
         var layout = game.Question.TargetLayout().ToList();
         var (offTile, _, offPlacement) = layout.Last(t => t.Placement.Turn is not null);
         foreach (var (tile, _, placement) in layout.Where(t => t.Tile != offTile))
@@ -60,11 +62,11 @@ public sealed class DuplicateTargetCheckTests
         Assert.True(Rotation2D.SameRotation(game.Tile(offTile).Owner.Rotation, Rotation2D.FromAngle(required)));
     }
 
-    /// <summary>A practice run with the questions before <paramref name="number"/> skipped.</summary>
-    private static DuplicateGame OpenAt(int number)
+    /// <summary>A run with the questions before <paramref name="number"/> skipped.</summary>
+    private static DuplicateGame OpenAt(int number, bool exam)
     {
         var game = DuplicateGame.Open();
-        game.Begin(exam: false);
+        game.Begin(exam);
         game.Play(Enumerable.Repeat(false, number - 1));
         Assert.Equal(number, DublicateLogic.CurrentQues);
         return game;

@@ -8,10 +8,15 @@ using MindGauge.Game.Tests.Scenes.Matrix;
 using Xunit.Abstractions;
 using MatrixLayout = MindGauge.Game.Scenes.Matrix.MatrixLayout;
 using MatrixSolutionsScreen = MindGauge.Game.Scenes.Matrix.MatrixSolutionsScreen;
+using PracticeBoardReplay = MindGauge.Game.Scenes.Matrix.PracticeBoardReplay;
 
 namespace MindGauge.Game.Tests.Content.Matrix;
 
-/// <summary>The thirty shipped boards, held to the board table and proven solvable by a solver of the test's own.</summary>
+/// <summary>
+/// The shipped boards, thirty for the exam and thirty for practice: the exam's held to the board table, all proven
+/// solvable by a solver of the test's own, their replays ending on a full board, and their difficulty rising with the
+/// level.
+/// </summary>
 public sealed partial class MatrixContentTests(ITestOutputHelper output)
 {
     private static readonly Lazy<MatrixContent> Shipped = new(() => MatrixContentLoader.LoadShipped().Valid());
@@ -88,6 +93,43 @@ public sealed partial class MatrixContentTests(ITestOutputHelper output)
 
     public static TheoryData<int> Levels => [1, 2, 3, 4, 5, 6];
 
+    /// <summary>Every board: level, number, and whether it is practice's.</summary>
+    public static TheoryData<int, int, bool> AllBoards
+    {
+        get
+        {
+            var data = new TheoryData<int, int, bool>();
+            foreach (var practice in new[] { false, true })
+            {
+                for (var level = 1; level <= MatrixContent.Levels; level++)
+                {
+                    for (var number = 1; number <= MatrixContent.QuestionsPerLevel; number++)
+                    {
+                        data.Add(level, number, practice);
+                    }
+                }
+            }
+
+            return data;
+        }
+    }
+
+    /// <summary>Every level, with practice's boards and with the exam's.</summary>
+    public static TheoryData<int, bool> LevelsAndModes
+    {
+        get
+        {
+            var data = new TheoryData<int, bool>();
+            for (var level = 1; level <= MatrixContent.Levels; level++)
+            {
+                data.Add(level, false);
+                data.Add(level, true);
+            }
+
+            return data;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Boards))]
     public void EachBoardIsTheBoardTheManagerPlaysWithItsBlockedCells(int level, int number, string board, string region, string blocked)
@@ -107,16 +149,15 @@ public sealed partial class MatrixContentTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [MemberData(nameof(Boards))]
-    public void EachBoardsBlocksFillItsFreeCellsExactly(int level, int number, string board, string region, string blocked)
+    [MemberData(nameof(AllBoards))]
+    public void EachBoardsBlocksFillItsFreeCellsExactly(int level, int number, bool practice)
     {
-        _ = (board, region, blocked);
-        var question = Shipped.Value.Question(level, number);
+        var question = Board(level, number, practice);
         var free = question.FreeCells;
 
         var tilings = ExactCoverSolver.CountTilings(free, question.Pieces);
-        output.WriteLine($"level {level}, board {number}: {free.Count} free cells, {question.Pieces.Count} blocks of {string.Join(", ", question.Pieces.Select(p => p.Squares.Count))} squares, {tilings} tilings");
-        Assert.True(tilings >= 1, $"level {level}, board {number} cannot be filled");
+        output.WriteLine($"{question.Id}: {free.Count} free cells, {question.Pieces.Count} blocks of {string.Join(", ", question.Pieces.Select(p => p.Squares.Count))} squares, {tilings} tilings");
+        Assert.True(tilings >= 1, $"{question.Id} cannot be filled");
         Assert.Equal(free.Count, question.Pieces.Sum(p => p.Squares.Count));
         Assert.True(question.Pieces.Count >= (level == 1 ? 3 : 5));
 
@@ -126,6 +167,23 @@ public sealed partial class MatrixContentTests(ITestOutputHelper output)
 
         // Blocks start off the board, on the tray to its right.
         Assert.All(MatrixLayout.SpawnPlaces(question), place => Assert.True(place.X > question.Width));
+    }
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void APracticeBoardIsPlayedAtItsExamBoardsSizeAndRegionWithStonesOfItsOwn(int level, int number, string board, string region, string blocked)
+    {
+        var own = Shipped.Value.PracticeQuestion(level, number);
+        Assert.Equal(board, $"{own.Width} × {own.Height}");
+        Assert.Equal(region, $"{own.RegionWidth} × {own.RegionHeight}");
+        Assert.All(own.Blocked, c => Assert.True(c.X >= 0 && c.Y >= 0 && c.X < own.Width && c.Y < own.Height));
+        Assert.Equal(own.Blocked.Count, own.Blocked.Distinct().Count());
+
+        // Stones of its own wherever the exam board has stones in its region: practice never shows the exam's board.
+        if (ParseCells(blocked).Any(own.InRegion))
+        {
+            Assert.NotEqual(ParseCells(blocked).OrderBy(c => (c.Y, c.X)), own.Blocked.OrderBy(c => (c.Y, c.X)));
+        }
     }
 
     [Theory]
@@ -151,15 +209,17 @@ public sealed partial class MatrixContentTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void EachReplayOfALevelEndsWithItsCopiesTilingTheBoard(int level)
+    [MemberData(nameof(LevelsAndModes))]
+    public void EachReplayOfALevelEndsWithItsCopiesTilingTheBoard(int level, bool practice)
     {
         using var game = MatrixGame.Open(level);
-        foreach (var question in Shipped.Value.Level(level))
+        var prefix = practice ? MatrixSolutionsScreen.PracticePrefix : "";
+        foreach (var question in practice ? Shipped.Value.PracticeLevel(level) : Shipped.Value.Level(level))
         {
-            var root = game.H.Find($"{MatrixSolutionsScreen.ViewName}/Solution{question.Number}");
+            var root = game.H.Find($"{MatrixSolutionsScreen.ViewName}/{prefix}Solution{question.Number}");
             var replay = root.GetRequiredComponent<MatrixSolutionReplay>();
-            Assert.Equal(ClassOf(level, question.Number), replay.GetType());
+            Assert.Equal(practice ? typeof(PracticeBoardReplay) : ClassOf(level, question.Number), replay.GetType());
+            Assert.Equal(MatrixReplayCatalog.TurnsOf(question), replay.Turns);
             game.H.Find(MatrixSolutionsScreen.ViewName).SetShown(true);
             root.SetShown(true);
             game.H.Run(replay.EndSeconds + 0.1f);
@@ -170,6 +230,57 @@ public sealed partial class MatrixContentTests(ITestOutputHelper output)
             root.SetShown(false);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndModes))]
+    public void EveryBoardIsWonThroughTheRealBoardWhenItsBlocksLieAsItsSolutionShows(int level, bool practice)
+    {
+        using var game = MatrixGame.Open(level);
+        game.Begin(exam: !practice);
+        for (var number = 1; number <= MatrixContent.QuestionsPerLevel; number++)
+        {
+            Assert.Equal(number, game.Logic.CurrentQues);
+            Assert.Equal(Board(level, number, practice).Id, game.Question.Id);
+            game.Solve();
+            Assert.All(game.BlocksOfOpenBoard(), block => Assert.True(block.PieceDroped, $"{game.Question.Id}: block {block.Owner.Name} was refused"));
+            game.H.Run(3.05f);
+            Assert.Equal(practice ? "Solved" : "", practice ? game.Logic.data1[number - 1] : "");
+            if (practice && number < MatrixContent.QuestionsPerLevel)
+            {
+                Assert.True(game.RunUntil(() => game.H.IsShown(game.EndControl(number, exam: false)), 30f));
+                game.H.Click(game.EndControl(number, exam: false));
+            }
+        }
+
+        Assert.All(game.Logic.data1, result => Assert.NotEqual(practice ? "Failed" : "-40", result));
+        Assert.Equal(practice ? 5 : 0, game.Logic.data1.Count(r => r == "Solved"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void APracticeReplayTurnsExactlyTheBlocksWhoseSolutionShowsAnotherShapeToTheirSolutionAngle(int level)
+    {
+        foreach (var question in Shipped.Value.PracticeLevel(level))
+        {
+            var turns = MatrixReplayCatalog.TurnsOf(question);
+            foreach (var piece in question.Pieces)
+            {
+                var changes = Normalise(piece.CellsAt(new MatrixPlacement(new Cell(0, 0), 0))) != Normalise(piece.CellsAt(new MatrixPlacement(new Cell(0, 0), piece.Solution.Angle)));
+                var turn = turns.Where(t => t.Tile == piece.Index).ToList();
+                Assert.Equal(changes ? 1 : 0, turn.Count);
+                if (changes)
+                {
+                    Assert.Equal(QuarterTurn.Normalized(piece.Solution.Angle), QuarterTurn.Normalized((int)turn[0].Angle));
+                    Assert.InRange(turn[0].Angle, -90f, 180f);
+                }
+            }
+
+            Assert.Equal(turns.Select(t => t.Tile).Order(), turns.Select(t => t.Tile));
+        }
+    }
+
+    private static MatrixQuestion Board(int level, int number, bool practice) =>
+        practice ? Shipped.Value.PracticeQuestion(level, number) : Shipped.Value.Question(level, number);
 
     private static Type ClassOf(int level, int number) =>
         typeof(MatrixSolutionReplay).Assembly.GetType(level == 1

@@ -7,7 +7,7 @@ public sealed class RouteSearchTests
     private static PathNetwork Network(string me, string[] blocks, params NetworkPath[] paths)
     {
         var ids = paths.SelectMany(p => new[] { p.From, p.To }).Append(me).Concat(blocks).Append("F").Distinct().ToArray();
-        return new PathNetwork(1, [.. ids.Select((id, i) => new NetworkNode(id, 2 * i, 0))], paths, "F", me, blocks, 0, []);
+        return new PathNetwork("test-network", 1, [.. ids.Select((id, i) => new NetworkNode(id, 2 * i, 0))], paths, "F", me, blocks, 0, []);
     }
 
     private static NetworkPath Two(string from, string to, int length) => new(from, to, length, OneWay: false);

@@ -8,12 +8,15 @@ public sealed class ShortestPathLoaderTests
 {
     private const string FileName = "shortest-path.json";
 
-    [Fact]
-    public void TheShippedNetworksAreProvenByTheSearchAndRiseInDifficulty()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheShippedNetworksAreProvenByTheSearchAndRiseInDifficulty(bool practice)
     {
         var content = ShortestPathLoader.LoadShipped().Valid();
-        Assert.Equal(5, content.Networks.Count);
-        foreach (var network in content.Networks)
+        var networks = practice ? content.Practice : content.Networks;
+        Assert.Equal(5, networks.Count);
+        foreach (var network in networks)
         {
             var found = RouteSearch.Fastest(network);
             Assert.NotNull(found);
@@ -25,20 +28,23 @@ public sealed class ShortestPathLoaderTests
         }
 
         // From a handful of nodes to a dozen or more, with more blocks in the way.
-        var nodes = content.Networks.Select(n => n.Nodes.Count).ToArray();
+        var nodes = networks.Select(n => n.Nodes.Count).ToArray();
         Assert.Equal(nodes.Order(), nodes);
         Assert.InRange(nodes[0], 4, 6);
         Assert.True(nodes[^1] >= 12);
-        Assert.True(content.Networks.Select(n => n.Blocks.Count).Zip(content.Networks.Skip(1).Select(n => n.Blocks.Count)).All(p => p.First <= p.Second));
-        Assert.True(content.Networks.Count(n => n.Paths.Any(p => p.OneWay)) >= 3);
+        Assert.True(networks.Select(n => n.Blocks.Count).Zip(networks.Skip(1).Select(n => n.Blocks.Count)).All(p => p.First <= p.Second));
+        Assert.True(networks.Count(n => n.Paths.Any(p => p.OneWay)) >= 3);
     }
 
-    [Fact]
-    public void FromTheSecondNetworkOnTheBlocksMakeTheObviousRouteTheWrongOne()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FromTheSecondNetworkOnTheBlocksMakeTheObviousRouteTheWrongOne(bool practice)
     {
         // The route "Me" would take alone is either shut by the blocks or beaten only by moving them: the fastest
         // total is above what the paths alone allow.
-        foreach (var network in ShortestPathLoader.LoadShipped().Valid().Networks.Skip(1))
+        var content = ShortestPathLoader.LoadShipped().Valid();
+        foreach (var network in (practice ? content.Practice : content.Networks).Skip(1))
         {
             var alone = RouteSearch.Fastest(network with { Blocks = [] })!;
             Assert.True(network.Fastest > alone.Total, $"network {network.Number}: {network.Fastest} vs {alone.Total} alone");
@@ -46,8 +52,25 @@ public sealed class ShortestPathLoaderTests
         }
     }
 
+    [Fact]
+    public void EachPracticeNetworkIsAsBigAndAsHardAsTheExamNetworkOfItsNumber()
+    {
+        // As many nodes, paths, one-way paths and blocks; a fastest route about as long, in about as many presses.
+        var content = ShortestPathLoader.LoadShipped().Valid();
+        foreach (var (exam, practice) in content.Networks.Zip(content.Practice))
+        {
+            var where = $"network {exam.Number}";
+            Assert.Equal((exam.Nodes.Count, exam.Paths.Count, exam.Paths.Count(p => p.OneWay), exam.Blocks.Count), (practice.Nodes.Count, practice.Paths.Count, practice.Paths.Count(p => p.OneWay), practice.Blocks.Count));
+            Assert.True(Math.Abs(exam.Solution.Count - practice.Solution.Count) <= 1, $"{where}: {exam.Solution.Count} presses in the exam, {practice.Solution.Count} in practice");
+            Assert.True(Math.Abs(exam.Fastest - practice.Fastest) <= 2, $"{where}: fastest {exam.Fastest} in the exam, {practice.Fastest} in practice");
+        }
+    }
+
     public static TheoryData<string, Action<JsonNode>, string> Faults => new()
     {
+        { "no practice", root => root["practice"] = new JsonArray(), "shortest-path.json: has 0 practice networks; a practice run plays 5" },
+        { "practice's fastest too low", root => root["practice"]![1]!["fastest"] = 8, "practice network 2: states the fastest total 8, but the search over its states finds 9" },
+        { "practice's replay too long", root => root["practice"]![0]!["solution"] = new JsonArray("A-C", "C-D", "D-E"), "practice network 1, solution: totals 9, not the fastest 8" },
         { "fastest one too low", root => Network(root, 2)["fastest"] = Network(root, 2)["fastest"]!.GetValue<int>() - 1, "network 2: states the fastest total 9, but the search over its states finds 10" },
         { "fastest one too high", root => Network(root, 4)["fastest"] = 14, "network 4: states the fastest total 14, but the search over its states finds 13" },
         { "a longer replay", root => Network(root, 1)["solution"] = new JsonArray("A-B", "B-E"), "network 1, solution: totals 8, not the fastest 7" },

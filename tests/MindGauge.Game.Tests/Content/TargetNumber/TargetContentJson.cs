@@ -19,10 +19,18 @@ internal static class TargetContentJson
         return $$"""{ "target": {{target}}, "right": {{JsonSerializer.Serialize(right)}}, "wrong": {{JsonSerializer.Serialize(wrong)}}, "answers": {{JsonSerializer.Serialize(answers)}} }""";
     }
 
-    public static string File(params string[] questions) => $$"""{ "questions": [{{string.Join(",", questions)}}] }""";
+    /// <summary>A file of these questions with five sound practice questions beside them, each object given an id by its place ("tn-01", "tn-p01").</summary>
+    public static string File(params string[] questions) => WithPractice(questions, [.. Enumerable.Repeat(Question(), TargetNumberContent.QuestionCount)]);
 
-    /// <summary>Five copies of <paramref name="question"/> (the sound one by default).</summary>
-    public static string Five(string? question = null) => File([.. Enumerable.Repeat(question ?? Question(), TargetNumberContent.QuestionCount)]);
+    public static string WithPractice(IEnumerable<string> questions, IEnumerable<string> practice) =>
+        $$"""{ "questions": [{{string.Join(",", questions.Select((q, i) => WithId(q, $"tn-{i + 1:00}")))}}], "practice": [{{string.Join(",", practice.Select((q, i) => WithId(q, $"tn-p{i + 1:00}")))}}] }""";
+
+    /// <summary>Five copies of <paramref name="question"/> (the sound one by default), for the exam and for practice alike.</summary>
+    public static string Five(string? question = null)
+    {
+        var five = Enumerable.Repeat(question ?? Question(), TargetNumberContent.QuestionCount).ToArray();
+        return WithPractice(five, five);
+    }
 
     /// <summary>The sound question four times after <paramref name="first"/>.</summary>
     public static string FiveWith(string first) => File([first, .. Enumerable.Repeat(Question(), TargetNumberContent.QuestionCount - 1)]);
@@ -35,6 +43,9 @@ internal static class TargetContentJson
         System.IO.File.WriteAllText(path, json);
         return path;
     }
+
+    private static string WithId(string question, string id) =>
+        question.StartsWith('{') ? $$"""{ "id": "{{id}}", {{question[1..]}}""" : question;
 
     public static void Delete(string path) => Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
 }

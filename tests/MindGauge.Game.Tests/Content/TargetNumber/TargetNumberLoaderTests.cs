@@ -38,7 +38,9 @@ public sealed class TargetNumberLoaderTests
         { FiveWith(Question(target: "24.5")), "question 1: \"target\" must be a whole number" },
         { FiveWith("""{ "target": 24, "right": [] }"""), "question 1: has no \"wrong\"" },
         { FiveWith("[]"), "question 1: must be an object" },
-        { File(Question(), Question(), Question(), Question()), "a run asks 5 questions, but the file has 4" },
+        { File(Question(), Question(), Question(), Question()), "a run asks 5 questions, but \"questions\" has 4" },
+        { WithPractice(Enumerable.Repeat(Question(), 5), Enumerable.Repeat(Question(), 6)), "a run asks 5 questions, but \"practice\" has 6" },
+        { WithPractice(Enumerable.Repeat(Question(), 5), [Question(), Question(), Question(target: "25"), Question(), Question()]), "practice question 3: right answer \"6 × 4\" makes 24, not the target 25" },
         { """{ "questions": 5 }""", "\"questions\" must be a list, not a number" },
         { "{ \"questions\": [", "is not valid JSON" },
     };

@@ -28,7 +28,11 @@ internal static class PuzzleJson
         }
         """;
 
-    public static string File(params string[] puzzles) => $$"""{ "puzzles": [{{string.Join(",", puzzles)}}] }""";
+    /// <summary>A file of these exam puzzles, with five sound practice puzzles ("r1" to "r5") beside them.</summary>
+    public static string File(params string[] puzzles) => WithPractice(puzzles, [.. Enumerable.Range(1, 5).Select(i => Puzzle($"r{i}"))]);
+
+    public static string WithPractice(IEnumerable<string> puzzles, IEnumerable<string> practice) =>
+        $$"""{ "puzzles": [{{string.Join(",", puzzles)}}], "practice": [{{string.Join(",", practice)}}] }""";
 
     /// <summary>A file of five sound puzzles, the first replaced by <paramref name="first"/> when given.</summary>
     public static string FiveWith(string? first = null) =>

@@ -10,8 +10,11 @@ public sealed class TimedPuzzleLoaderTests : IDisposable
     {
         { "{ \"puzzles\": [", ["broken.json", "not valid JSON"] },
         { """{ "questions": [] }""", ["broken.json: has no \"puzzles\""] },
-        { PuzzleJson.File(PuzzleJson.Puzzle(), PuzzleJson.Puzzle("two"), PuzzleJson.Puzzle("three")), ["broken.json", "poses 5 puzzles, the file has 3"] },
-        { PuzzleJson.FiveWith(PuzzleJson.Puzzle("p2")), ["broken.json", "puzzle 2", "the id 'p2' is used twice"] },
+        { PuzzleJson.File(PuzzleJson.Puzzle(), PuzzleJson.Puzzle("two"), PuzzleJson.Puzzle("three")), ["broken.json: the game poses 5 puzzles, \"puzzles\" has 3"] },
+        { PuzzleJson.WithPractice(Enumerable.Range(1, 5).Select(i => PuzzleJson.Puzzle($"p{i}")), [PuzzleJson.Puzzle("r1")]), ["broken.json: a practice run poses 5 puzzles, \"practice\" has 1"] },
+        { PuzzleJson.WithPractice(Enumerable.Range(1, 5).Select(i => PuzzleJson.Puzzle($"p{i}")), Enumerable.Range(1, 5).Select(i => PuzzleJson.Puzzle($"r{i}", answer: i == 2 ? 1 : 2))), ["broken.json: practice puzzle 2 ('r2'): candidate 2 completes the grid, but the answer is given as 1"] },
+        { PuzzleJson.WithPractice(Enumerable.Range(1, 5).Select(i => PuzzleJson.Puzzle($"p{i}")), Enumerable.Range(1, 5).Select(i => PuzzleJson.Puzzle(i == 4 ? "p3" : $"r{i}"))), ["broken.json: practice puzzle 4: the id \"p3\" is already the id of puzzle 3"] },
+        { PuzzleJson.FiveWith(PuzzleJson.Puzzle("p2")), ["broken.json: puzzle 2: the id \"p2\" is already the id of puzzle 1"] },
         {
             PuzzleJson.FiveWith(PuzzleJson.Puzzle("p1", layer: """{ "shape": { "rule": "byRow", "values": ["circle", "sqare", "triangle"] }, "colour": "blue" }""")),
             ["broken.json", "puzzle 1 ('p1'), layers[0].shape.values[1]", "unknown shape \"sqare\"", "expected one of circle, square"]

@@ -29,10 +29,10 @@ public sealed class DamagedContentTests : IDisposable
     public static TheoryData<int, string, string, string> Damaged => new()
     {
         { GameBuildList.ComparisonMaths, "comparison-maths.json", "questions[2].firstTotal=44", "comparison-maths.json: question 3: firstTotal is 44, but \"8 × 6 - 5\" makes 43" },
-        { GameBuildList.TimedPuzzle, "timed-puzzles.json", "puzzles=[]", "timed-puzzles.json: the game poses 5 puzzles, the file has 0" },
+        { GameBuildList.TimedPuzzle, "timed-puzzles.json", "puzzles=[]", "timed-puzzles.json: the game poses 5 puzzles, \"puzzles\" has 0" },
         { GameBuildList.ShortestPath, "shortest-path.json", "networks[1].fastest=1", "shortest-path.json: network 2: states the fastest total 1, but the search over its states finds 10" },
         { GameBuildList.TargetNumber, "target-number.json", "questions[0].target=1000", "target-number.json: question 1: right answer" },
-        { GameBuildList.ErrorSpotting, "error-spotting.json", "[to|two] => [to|]", "error-spotting.json: page 1 ('Notice: Parkside Swimming Pool'), paragraph 1, word 9 '[to|]': the error 'to' has no correction" },
+        { GameBuildList.ErrorSpotting, "error-spotting.json", "[to|two] => [to|]", "error-spotting.json: page 1 ('Notice: Parkside Swimming Pool'), paragraph 1, word 6 '[to|]': the error 'to' has no correction" },
         { GameBuildList.DuplicatePattern, "duplicate-pattern.json", "{ => [", "duplicate-pattern.json: is not valid JSON" },
         { GameBuildList.MatrixLevel(1), "matrix-boards.json", "levels[0].questions[0].board=[9,9]", "matrix-boards.json: level 1, question 1: its board is 9 × 9; this board is played at 4 × 3" },
         { GameBuildList.MatrixLevel(2), "matrix-boards.json", "levels=[]", "matrix-boards.json: has 0 levels; the game has 6" },
@@ -40,6 +40,7 @@ public sealed class DamagedContentTests : IDisposable
         { GameBuildList.MatrixLevel(4), "matrix-boards.json", "levels[3].level=7", "matrix-boards.json: level 4: is numbered 7" },
         { GameBuildList.MatrixLevel(5), "matrix-boards.json", "levels[4].questions=[]", "matrix-boards.json: level 5: has 0 questions; a level has 5" },
         { GameBuildList.MatrixLevel(6), "matrix-boards.json", "levels[5].questions[0].blocks[0].colour=\"pink\"", "matrix-boards.json: level 6, question 1, block 0: unknown colour 'pink'" },
+        { GameBuildList.MatrixMenu, "matrix-boards.json", "levels[5].practice=[]", "matrix-boards.json: level 6: has 0 practice boards; a practice run plays 5" },
     };
 
     [Theory]
@@ -49,10 +50,13 @@ public sealed class DamagedContentTests : IDisposable
         var path = Path.Combine(folder.FullName, file);
         File.WriteAllText(path, Damage(ContentReader.ShippedPath(file), damage));
         var list = GameBuildList.Create(new GameOptions());
-        var broken = new BuildList()
-            .Add(GameBuildList.MainMenu, list.At(GameBuildList.MainMenu)!)
-            .Add(GameBuildList.MatrixMenu, list.At(GameBuildList.MatrixMenu)!)
-            .Add(index, WithContent(list.At(index)!, path));
+        var broken = new BuildList().Add(GameBuildList.MainMenu, list.At(GameBuildList.MainMenu)!);
+        if (index != GameBuildList.MatrixMenu)
+        {
+            broken.Add(GameBuildList.MatrixMenu, list.At(GameBuildList.MatrixMenu)!);
+        }
+
+        broken.Add(index, WithContent(list.At(index)!, path));
         using var h = new SceneHarness(broken, new HarnessOptions { AssembliesWithStatics = [typeof(GameOneGamePlay).Assembly] });
 
         h.Load(index);
@@ -81,7 +85,7 @@ public sealed class DamagedContentTests : IDisposable
         var rows = Damaged.Select(row => (int)row[0]).ToHashSet();
         var scenes = GameBuildList.Create(new GameOptions()).Entries.Where(e => ContentFileOf(e.Scene) is not null).Select(e => e.Index).ToList();
 
-        Assert.Equal(12, scenes.Count);
+        Assert.Equal(13, scenes.Count);
         Assert.All(scenes, index => Assert.Contains(index, rows));
     }
 
@@ -137,6 +141,7 @@ public sealed class DamagedContentTests : IDisposable
         ErrorSpottingScene => new ErrorSpottingScene(path),
         DuplicatePatternScene => new DuplicatePatternScene(path),
         MatrixLevelScene level => new MatrixLevelScene(level.Level, path),
+        MatrixMenuScene => new MatrixMenuScene(path),
         _ => throw new ArgumentException($"{scene.Name} reads no content file", nameof(scene)),
     };
 

@@ -44,13 +44,21 @@ internal sealed class DuplicateGame : GameDriver
     /// <summary>The logic's result per question; an entry the scene left unset reads "(unset)".</summary>
     public string[] Results => Logic.data1.Select(d => d ?? "(unset)").ToArray();
 
-    public DuplicateQuestion Question => Content.Question(DublicateLogic.CurrentQues);
+    /// <summary>True once practice is chosen: the run plays practice's patterns.</summary>
+    public bool IsPractice { get; private set; }
+
+    /// <summary>The open pattern: the exam's, or in practice practice's pattern of that number.</summary>
+    public DuplicateQuestion Question => IsPractice ? Content.PracticeQuestion(DublicateLogic.CurrentQues) : Content.Question(DublicateLogic.CurrentQues);
 
     public static DuplicateGame Open(int seed = 12345) =>
         new(GameScenes.Open(GameBuildList.DuplicatePattern, seed, IntroSeconds), DuplicatePatternLoader.LoadShipped().Valid());
 
     /// <summary>Chooses the mode on the intro menu and presses Start on the ready card (which calls OnTimer).</summary>
-    public void Begin(bool exam) => ChooseMode(exam, PracticeButton, ExamButton, StartButton, settleFrames: 2);
+    public void Begin(bool exam)
+    {
+        IsPractice = !exam;
+        ChooseMode(exam, PracticeButton, ExamButton, StartButton, settleFrames: 2);
+    }
 
     /// <summary>Tile <paramref name="index"/> of the open question (its spawn number).</summary>
     public Block Tile(int index)

@@ -30,10 +30,13 @@ internal sealed class ErrorSpottingGame(SceneHarness h) : GameDriver(h)
 
     public static readonly IReadOnlyList<ErrorPage> Pages = ErrorSpottingLoader.LoadShipped().Valid().Pages;
 
+    /// <summary>What practice reads instead of the exam's pages.</summary>
+    public static readonly IReadOnlyList<ErrorPage> PracticePages = ErrorSpottingLoader.LoadShipped().Valid().Practice;
+
     public GamePlay6 Logic => H.Get<GamePlay6>("Canvas/GamePlay6");
 
-    /// <summary>The page on the screen.</summary>
-    public ErrorPage Page => Pages[Logic.useThis];
+    /// <summary>The page on the screen, of the run the mode reads.</summary>
+    public ErrorPage Page => (Logic.IsExam ? Pages : PracticePages)[Logic.useThis];
 
     public string Strikes => H.LabelText(Play + "Strikes/Value");
 
@@ -61,7 +64,7 @@ internal sealed class ErrorSpottingGame(SceneHarness h) : GameDriver(h)
         H.Click(StartButton);
     }
 
-    public string WordPath(int number) => $"{Play}Sheet/Pages/Page{Logic.useThis}/Word{number}";
+    public string WordPath(int number) => $"{Play}Sheet/Pages/{(Logic.IsExam ? "Page" : "PracticePage")}{Logic.useThis}/Word{number}";
 
     public TextLabel WordLabel(int number) => H.Get<TextLabel>(WordPath(number) + "/Text");
 

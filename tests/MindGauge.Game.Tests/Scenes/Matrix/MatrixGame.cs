@@ -56,22 +56,32 @@ internal sealed class MatrixGame : GameDriver
 
     public MatrixGameLogic Logic => H.Scene.FindAll<MatrixGameLogic>().Single();
 
-    /// <summary>The open board's content.</summary>
-    public MatrixQuestion Question => Content.Question(Level, Logic.CurrentQues);
+    /// <summary>True once practice is chosen: the run plays the level's practice boards.</summary>
+    public bool IsPractice { get; private set; }
+
+    /// <summary>The open board's content: the exam's board, or in practice the practice board of that number.</summary>
+    public MatrixQuestion Question => IsPractice ? Content.PracticeQuestion(Level, Logic.CurrentQues) : Content.Question(Level, Logic.CurrentQues);
+
+    /// <summary>What the names of the run's boards, replays and answers start with.</summary>
+    private string Prefix => IsPractice ? "Practice" : "";
 
     public string[] Rows => Enumerable.Range(1, MatrixGameLogic.QuestionCount).Select(i => H.LabelText($"{GameFinish}/Card/Table/Row{i}/Result")).ToArray();
 
     public static MatrixGame Open(int level, int seed = 12345) => new(GameScenes.Open(GameBuildList.MatrixLevel(level), seed, IntroSeconds), level);
 
     /// <summary>Chooses the mode on the intro and presses Start on the ready card (which calls OnTimer).</summary>
-    public void Begin(bool exam) => ChooseMode(exam, PracticeButton, ExamButton, StartButton, settleFrames: 2);
+    public void Begin(bool exam)
+    {
+        IsPractice = !exam;
+        ChooseMode(exam, PracticeButton, ExamButton, StartButton, settleFrames: 2);
+    }
 
     /// <summary>Block <paramref name="index"/> of the open board.</summary>
     public MatrixBlock Block(int index) => BlocksOfOpenBoard()[index];
 
     public IReadOnlyList<MatrixBlock> BlocksOfOpenBoard()
     {
-        var root = H.Find($"allQues/Ques{Logic.CurrentQues}/Blocks");
+        var root = H.Find($"allQues/{(IsPractice ? "Practice" : "Ques")}{Logic.CurrentQues}/Blocks");
         return root.Children.Select(child => child.GetComponent<MatrixBlock>()!).ToArray();
     }
 
@@ -154,10 +164,11 @@ internal sealed class MatrixGame : GameDriver
         }
     }
 
-    /// <summary>The solution view's controls of board <paramref name="number"/>: the exam's and practice's end controls.</summary>
-    public static string EndControl(int number, bool exam) => $"SolutionsMain/Answer{number}/{(exam ? "NextBtn" : "NextBtn2")}";
+    /// <summary>The solution view's controls of the run's board <paramref name="number"/>: the exam's and practice's end controls.</summary>
+    public string EndControl(int number, bool exam) => $"SolutionsMain/{Prefix}Answer{number}/{(exam ? "NextBtn" : "NextBtn2")}";
 
-    public SceneObject Replay(int number) => H.Find($"Solution_UI/Solution{number}");
+    /// <summary>The replay of the run's board <paramref name="number"/> (in practice, of the practice board).</summary>
+    public SceneObject Replay(int number) => H.Find($"Solution_UI/{Prefix}Solution{number}");
 
     /// <summary>How many turns from its present angle give the block a shape covering <paramref name="cells"/>, and where its first square goes then.</summary>
     private static (int Taps, Cell Target) TurnsToCover(MatrixBlock block, MatrixPiece piece, IReadOnlyList<Cell> cells)

@@ -38,19 +38,34 @@ internal sealed class ShortestPathGame(SceneHarness h) : GameDriver(h)
 
     public Game.Scripts.ShortestPath Logic => H.Scene.FindAll<Game.Scripts.ShortestPath>().Single();
 
+    /// <summary>True once practice is chosen: the run plays practice's networks.</summary>
+    public bool IsPractice { get; private set; }
+
     /// <summary>The open network (1-based).</summary>
-    public PathNetwork Network => Content.Network(Logic.CurrentQues);
+    public PathNetwork Network => NetworkOf(Logic.CurrentQues);
+
+    /// <summary>The run's network <paramref name="number"/>: the exam's, or in practice practice's.</summary>
+    public PathNetwork NetworkOf(int number) => IsPractice ? Content.PracticeNetwork(number) : Content.Network(number);
 
     public string[] Results => Logic.data1.Select(d => d ?? "").ToArray();
 
     public static ShortestPathGame Open() => new(GameScenes.Open(GameBuildList.ShortestPath, introSeconds: IntroSeconds));
 
     /// <summary>Chooses the mode, presses Start on the Ready card and lets the first network's nodes hear their tokens.</summary>
-    public void Begin(bool exam) => ChooseMode(exam, PracticeButton, ExamButton, StartButton, settleFrames: 3);
+    public void Begin(bool exam)
+    {
+        IsPractice = !exam;
+        ChooseMode(exam, PracticeButton, ExamButton, StartButton, settleFrames: 3);
+    }
 
-    public static string NetworkPath(int number) => $"{Play}/Networks/Network{number}";
+    /// <summary>The run's network <paramref name="number"/> on the play panel (practice's are "Practice1"…).</summary>
+    public string NetworkPath(int number) => $"{Play}/Networks/{(IsPractice ? "Practice" : "Network")}{number}";
 
-    public static string SolutionPath(int number) => $"{Play}/Solutions/Solution{number}";
+    /// <summary>The solution display of the run's network <paramref name="number"/>.</summary>
+    public string SolutionPath(int number) => $"{Play}/Solutions/{(IsPractice ? "Practice" : "")}Solution{number}";
+
+    /// <summary>The solution replay of the run's network <paramref name="number"/>.</summary>
+    public SolutionsPath Replay(int number) => H.Get<SolutionsPath>(SolutionPath(number));
 
     /// <summary>The button of path <paramref name="id"/> ("A-B") on the open network.</summary>
     public string PathButton(string id) => $"{NetworkPath(Logic.CurrentQues)}/Paths/{id}";

@@ -17,6 +17,6 @@ public sealed class ShortestPathSceneTests
         Assert.Equal("Shortest Path", game.H.LabelText("Canvas/WelcomePnl/Tittle"));
         Assert.Equal(Vector3.One, game.H.Find(ShortestPathGame.PracticeButton).LocalScale);
         Assert.False(game.H.IsShown(ShortestPathGame.Play));
-        Assert.All(Enumerable.Range(1, 5), n => Assert.False(game.H.IsShown(ShortestPathGame.SolutionPath(n))));
+        Assert.All(Enumerable.Range(1, 5), n => Assert.False(game.H.IsShown(game.SolutionPath(n))));
     }
 }

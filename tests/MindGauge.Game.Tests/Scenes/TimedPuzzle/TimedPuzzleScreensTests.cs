@@ -1,4 +1,6 @@
+using System.Text.RegularExpressions;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scenes.DuplicatePattern;
@@ -74,6 +76,52 @@ public sealed class TimedPuzzleScreensTests
         h.Click(Play + "ReadyPnl/StartBtn");
         Assert.Equal(1, ShownLabels(h, "Exam Mode"));
         Assert.True(h.IsShown(Play + "ModeName"));
+    }
+
+    /// <summary>
+    /// Each mode poses its own five puzzles and its solutions pass shows those: what the grid on screen draws, puzzle
+    /// by puzzle and solution by solution, named by the puzzle it belongs to.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Each_mode_poses_its_own_puzzles_and_shows_their_solutions(int mode)
+    {
+        var content = TimedPuzzleLoader.LoadShipped().Content!;
+        var posed = mode == 0 ? content.Practice : content.Puzzles;
+        using var h = Open(GameBuildList.TimedPuzzle);
+        h.Click(mode == 0 ? "Canvas/WelcomePnl/PracBtn" : "Canvas/WelcomePnl/Exambtn");
+        if (mode == 1)
+        {
+            h.Click(Play + "ReadyPnl/StartBtn");
+        }
+
+        var play = h.Get<TimedPuzzleBoard>(Play + PuzzleViewLayout.ViewName).View!;
+        foreach (var puzzle in posed)
+        {
+            Assert.Equal(puzzle.Id, Drawn(play));
+            h.Click(play.CandidateButtons[puzzle.Answer]!);
+            if (mode == 0)
+            {
+                h.Click(Play + "NextBtn");
+            }
+        }
+
+        h.Click(Finish + "SolutionsBtn");
+        var solutions = h.Get<TimedPuzzleSolutions>("Canvas/SolutionsPnl/" + PuzzleViewLayout.ViewName).View!;
+        foreach (var puzzle in posed)
+        {
+            h.Step();
+            Assert.Equal(puzzle.Id, Drawn(solutions));
+            h.Click(NextBtn);
+        }
+    }
+
+    /// <summary>The puzzle whose grid the view draws, by the id its pictures are named after ("rows-of-shapes-cell-01").</summary>
+    private static string Drawn(PuzzleView view)
+    {
+        var names = view.Cells.Where(c => c?.Picture is not null).Select(c => Regex.Replace(c!.Picture!.Name, "-(cell-[0-9]+|answer)$", "")).Distinct().ToList();
+        return Assert.Single(names);
     }
 
     private static int ShownLabels(SceneHarness h, string text) =>

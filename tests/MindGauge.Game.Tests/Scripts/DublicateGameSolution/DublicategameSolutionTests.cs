@@ -18,45 +18,55 @@ public sealed class DublicategameSolutionTests
     private const string View = DuplicateSolutionsScreen.ViewName;
     private const string Captions = DuplicateSolutionsScreen.CanvasName;
 
-    /// <summary>Opening wait + 1 s per turn + 1.25 s per tile, as each replay's table gives them.</summary>
-    public static TheoryData<int, float> NextButtonTimes => new()
+    /// <summary>
+    /// Opening wait + 1 s per turn + 1.25 s per tile: the exam's as each replay's table gives them, practice's as its
+    /// patterns' start angles give them (no turn 0.25 s, else 1.25 s before the first).
+    /// </summary>
+    public static TheoryData<int, bool, float> NextButtonTimes => new()
     {
-        { 1, 0.25f + (4 * 1.25f) },
-        { 2, 1.25f + 2f + (4 * 1.25f) },
-        { 3, 0.25f + (9 * 1.25f) },
-        { 4, 17.5f },
-        { 5, 1.25f + 6f + (9 * 1.25f) },
+        { 1, true, 0.25f + (4 * 1.25f) },
+        { 2, true, 1.25f + 2f + (4 * 1.25f) },
+        { 3, true, 0.25f + (9 * 1.25f) },
+        { 4, true, 17.5f },
+        { 5, true, 1.25f + 6f + (9 * 1.25f) },
+        { 1, false, 0.25f + (4 * 1.25f) },
+        { 2, false, 1.25f + 1f + (4 * 1.25f) },
+        { 3, false, 1.25f + 5f + (9 * 1.25f) },
+        { 4, false, 1.25f + 4f + (9 * 1.25f) },
+        { 5, false, 1.25f + 6f + (9 * 1.25f) },
     };
 
-    public static TheoryData<int> ReplayNumbers => new() { 1, 2, 3, 4, 5 };
+    public static TheoryData<int, bool> ReplayNumbers => new() { { 1, true }, { 2, true }, { 3, true }, { 4, true }, { 5, true }, { 1, false }, { 2, false }, { 3, false }, { 4, false }, { 5, false } };
 
     [Theory]
     [MemberData(nameof(NextButtonTimes))]
-    public void EachReplayShowsItsNextControlWhenItsLastMoveHasHadItsTime(int number, float seconds)
+    public void EachReplayShowsItsNextControlWhenItsLastMoveHasHadItsTime(int number, bool exam, float seconds)
     {
-        using var game = FinishedRun();
+        using var game = FinishedRun(exam);
         OpenReplay(game, number);
 
-        var next = NextButton(number);
+        var next = NextButton(game, number);
         game.H.Run(seconds - 0.02f);
         Assert.False(game.H.IsShown(next));
         game.H.Run(0.04f);
         Assert.True(game.H.IsShown(next));
-        Assert.Equal(seconds, game.H.Find($"{View}/Solution{number}").GetComponent<DublicategameSolution>()!.NextButtonSeconds, 3);
+        var replay = game.H.Find($"{View}/{Prefix(game)}Solution{number}").GetComponent<DublicategameSolution>()!;
+        Assert.Equal(seconds, replay.NextButtonSeconds, 3);
+        Assert.Equal(exam, replay is not PatternReplay);
     }
 
     [Theory]
     [MemberData(nameof(ReplayNumbers))]
-    public void EachReplayEndsOnItsQuestionsTargetPicture(int number)
+    public void EachReplayEndsOnItsQuestionsTargetPicture(int number, bool exam)
     {
-        using var game = FinishedRun();
+        using var game = FinishedRun(exam);
         OpenReplay(game, number);
         game.H.Run(20f);
 
-        var question = game.Content.Question(number);
+        var question = exam ? game.Content.Question(number) : game.Content.PracticeQuestion(number);
         var target = TargetPictures.Compose(question);
         var cell = 1f / question.Size;
-        var replay = game.H.Find($"{View}/Solution{number}").GetComponent<DublicategameSolution>()!;
+        var replay = game.H.Find($"{View}/{Prefix(game)}Solution{number}").GetComponent<DublicategameSolution>()!;
         Assert.Equal(question.Size * question.Size, replay.Blocks.Length);
         for (var i = 0; i < replay.Blocks.Length; i++)
         {
@@ -86,10 +96,10 @@ public sealed class DublicategameSolutionTests
     [Fact]
     public void TheLastReplaysNextReturnsToTheResults()
     {
-        using var game = FinishedRun();
+        using var game = FinishedRun(exam: false);
         OpenReplay(game, 5);
         game.H.Run(19f);
-        game.H.Click(NextButton(5));
+        game.H.Click(NextButton(game, 5));
 
         Assert.True(game.H.IsShown(DuplicateGame.GameFinish));
         Assert.False(game.H.IsShown(View));
@@ -143,15 +153,18 @@ public sealed class DublicategameSolutionTests
         Assert.Equal(90f, replay.Blocks[7]!.LocalAngle, 1);
     }
 
-    private static DuplicateGame FinishedRun()
+    private static DuplicateGame FinishedRun(bool exam)
     {
         var game = DuplicateGame.Open();
-        game.Begin(exam: false);
+        game.Begin(exam);
         game.Play([false, false, false, false, false]);
         return game;
     }
 
-    private static string NextButton(int number) => $"{Captions}/Solution{number}/NextBtn";
+    /// <summary>What the names of the run's replays start with: practice shows practice's patterns.</summary>
+    private static string Prefix(DuplicateGame game) => game.IsPractice ? DuplicatePlayScreen.PracticePrefix : "";
+
+    private static string NextButton(DuplicateGame game, int number) => $"{Captions}/{Prefix(game)}Solution{number}/NextBtn";
 
     /// <summary>Opens the solutions and goes through the replays before <paramref name="number"/>; the replay starts on the next frame.</summary>
     private static void OpenReplay(DuplicateGame game, int number)
@@ -159,11 +172,12 @@ public sealed class DublicategameSolutionTests
         game.H.Click(DuplicateGame.SolutionsButton);
         for (var shown = 1; shown < number; shown++)
         {
-            Assert.True(game.RunUntilShown(NextButton(shown), 30f));
-            game.H.Click(NextButton(shown));
+            Assert.True(game.RunUntilShown(NextButton(game, shown), 30f));
+            game.H.Click(NextButton(game, shown));
         }
 
-        Assert.True(game.H.IsShown($"{View}/Solution{number}"));
+        Assert.True(game.H.IsShown($"{View}/{Prefix(game)}Solution{number}"));
+        Assert.False(game.H.IsShown($"{View}/{(game.IsPractice ? "" : DuplicatePlayScreen.PracticePrefix)}Solution{number}"));
         Assert.False(game.H.IsShown(DuplicateGame.GameFinish));
         game.H.Step();
     }

@@ -15,8 +15,8 @@ public sealed class MatrixSolutionReplayTests
         // Level2_S_5: a single turn, so the blocks move from 2.25 s on.
         { 2, 5, true, 2.25f, 2.25f + (5 * 1.25f) },
 
-        // MatricSolution2 in practice: one turn, three blocks.
-        { 1, 2, false, 2.25f, 2.25f + (3 * 1.25f) },
+        // MatricSolution2 from the exam's results: one turn, five blocks.
+        { 1, 2, true, 2.25f, 2.25f + (5 * 1.25f) },
     };
 
     [Theory]
@@ -28,8 +28,8 @@ public sealed class MatrixSolutionReplayTests
         var replay = game.Replay(board).GetComponent<MatrixSolutionReplay>()!;
         var first = replay.Blocks[0]!;
         var start = first.LocalPosition;
-        var control = MatrixGame.EndControl(board, exam);
-        var other = MatrixGame.EndControl(board, !exam);
+        var control = game.EndControl(board, exam);
+        var other = game.EndControl(board, !exam);
         Assert.Equal(endsAt, replay.EndSeconds, 3);
 
         // The replay's first frame is the one after the control that showed it.
@@ -51,9 +51,9 @@ public sealed class MatrixSolutionReplayTests
     {
         using var game = MatrixGame.Open(2);
         OpenReplay(game, 5, exam: true);
-        Assert.True(game.RunUntil(() => game.H.IsShown(MatrixGame.EndControl(5, exam: true)), 20f));
-        Assert.Equal("Results", game.H.LabelText(MatrixGame.EndControl(5, exam: true) + "/Text"));
-        game.H.Click(MatrixGame.EndControl(5, exam: true));
+        Assert.True(game.RunUntil(() => game.H.IsShown(game.EndControl(5, exam: true)), 20f));
+        Assert.Equal("Results", game.H.LabelText(game.EndControl(5, exam: true) + "/Text"));
+        game.H.Click(game.EndControl(5, exam: true));
 
         Assert.True(game.H.IsShown(MatrixGame.GameFinish));
         Assert.False(game.H.IsShown("SolutionsMain"));
@@ -63,7 +63,7 @@ public sealed class MatrixSolutionReplayTests
         game.H.Click(MatrixGame.SolutionsButton);
         Assert.Equal(1, game.Logic.Number);
         Assert.True(game.Replay(1).IsShown);
-        Assert.True(game.H.IsShown(MatrixGame.EndControl(1, exam: true)));
+        Assert.True(game.H.IsShown(game.EndControl(1, exam: true)));
         Assert.Equal(game.Logic.ScoreTxt!.Text, game.Logic.ScoreTxt2!.Text);
         Assert.True(game.H.IsShown("SolutionsMain/SolutionsPnl"));
     }
@@ -81,8 +81,8 @@ public sealed class MatrixSolutionReplayTests
             game.H.Click(MatrixGame.SolutionsButton);
             for (var n = 1; n < board; n++)
             {
-                Assert.True(game.RunUntil(() => game.H.IsShown(MatrixGame.EndControl(n, exam: true)), 20f));
-                game.H.Click(MatrixGame.EndControl(n, exam: true));
+                Assert.True(game.RunUntil(() => game.H.IsShown(game.EndControl(n, exam: true)), 20f));
+                game.H.Click(game.EndControl(n, exam: true));
             }
         }
         else
@@ -92,8 +92,8 @@ public sealed class MatrixSolutionReplayTests
                 game.H.Click(MatrixGame.PracticeSkip);
                 if (n < board)
                 {
-                    Assert.True(game.RunUntil(() => game.H.IsShown(MatrixGame.EndControl(n, exam: false)), 20f));
-                    game.H.Click(MatrixGame.EndControl(n, exam: false));
+                    Assert.True(game.RunUntil(() => game.H.IsShown(game.EndControl(n, exam: false)), 20f));
+                    game.H.Click(game.EndControl(n, exam: false));
                 }
             }
         }

@@ -53,16 +53,28 @@ public sealed class PicturePainter(FontLibrary fonts)
 
                 break;
             case ShapeKind.Polygon:
-                list.Polygon(center, size, rotation - shape.AngleDegrees, ScreenPoints.GetValue(shape, static s => s.Points.Select(p => new Vector2(p.X, -p.Y)).ToArray()), color);
+                list.Polygon(center, size, rotation - shape.AngleDegrees, ScreenPoints.GetValue(shape, ToScreen), color);
                 break;
             case ShapeKind.Line when shape.Points.Count >= 2:
-                var ends = ScreenPoints.GetValue(shape, static s => s.Points.Select(p => new Vector2(p.X, -p.Y)).ToArray());
+                var ends = ScreenPoints.GetValue(shape, ToScreen);
                 list.Line(center, size, rotation, ends[0], ends[1], shape.Thickness, color);
                 break;
             case ShapeKind.Text:
                 PaintText(list, shape, at, shape.Size.Y * size.Y, rotation, color);
                 break;
         }
+    }
+
+    // A plain loop: the query's generic code over points would be compiled by the JIT in the first frame.
+    private static Vector2[] ToScreen(PictureShape shape)
+    {
+        var points = new Vector2[shape.Points.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = new Vector2(shape.Points[i].X, -shape.Points[i].Y);
+        }
+
+        return points;
     }
 
     private void PaintText(DrawList list, PictureShape shape, Vector2 at, float pixels, float rotation, Color color)

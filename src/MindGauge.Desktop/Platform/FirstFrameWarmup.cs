@@ -45,12 +45,15 @@ public static class FirstFrameWarmup
     /// engine's library is compiled by the same build step.) Reading the file's headers instead would load the
     /// metadata reader, a megabyte more.
     /// </summary>
-    public static bool CompiledAhead()
+    public static bool CompiledAhead() => Ahead.Value;
+
+    // Found once: a second look would find the probe compiled by the first, either way.
+    private static readonly Lazy<bool> Ahead = new(static () =>
     {
         var before = JitInfo.GetCompiledMethodCount(currentThread: true);
         Probe();
         return JitInfo.GetCompiledMethodCount(currentThread: true) == before;
-    }
+    });
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Probe()

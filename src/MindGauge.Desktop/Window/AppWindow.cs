@@ -302,6 +302,14 @@ public sealed class AppWindow : IDisposable
             return;
         }
 
+        if (trimDue)
+        {
+            // A scene that went leaves the managed heap grown to what it and the one before held at most; the
+            // collector keeps that committed until it next needs to collect, which a window at rest seldom makes it
+            // do. One aggressive collection here gives it back (a few milliseconds, before a sleep).
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
         trimDue = false;
         releasedAtTrim = fonts!.Released;
         framesAtTrim = FramesShown;

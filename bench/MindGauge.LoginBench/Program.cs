@@ -6,6 +6,11 @@ if (args.Length > 0 && args[0] == "bare-server")
     return await BareServer.RunAsync(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "strong-bare-server")
+{
+    return await StrongBareServer.RunAsync(args[1..]);
+}
+
 // "bare-export" is the export's comparison, likewise run in a child process.
 if (args.Length > 0 && args[0] == "bare-export")
 {

@@ -5,6 +5,14 @@ public sealed record WindowOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>
+    /// The smallest window: at 480 rows the smallest text (28 of the canvas's 1080 rows) is drawn 12 pixels high, as
+    /// small as it stays legible; below that it blurs.
+    /// </summary>
+    public const int MinimumWidth = 854;
+
+    public const int MinimumHeight = 480;
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

@@ -93,16 +93,22 @@ public abstract class BoardManager<TBlock> : Component
         return x >= 0 && x <= GridWidth - 1 && y >= 0 && y <= GridHeight - 1;
     }
 
+    /// <summary>Switches every hit box of the block on or off; a block switched off while held lets go (see <see cref="DraggableBlock"/>).</summary>
+    private protected static void SetHitBoxes(DraggableBlock block, bool enabled)
+    {
+        foreach (var box in block.Owner.Components.OfType<BoxHitBox>())
+        {
+            box.Enabled = enabled;
+        }
+    }
+
     private void DisableBlocks()
     {
         foreach (var block in spawnedBlocks)
         {
             if (Exists(block))
             {
-                foreach (var box in block.Owner.Components.OfType<BoxHitBox>())
-                {
-                    box.Enabled = false;
-                }
+                SetHitBoxes(block, false);
             }
         }
     }

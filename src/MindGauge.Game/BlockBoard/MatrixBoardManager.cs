@@ -81,6 +81,9 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
             return;
         }
 
+        var turnInPlace = block.TurnInPlaceRequested;
+        block.TurnInPlaceRequested = false;
+
         // A block held while its question closed (the clock ran out, the solution view opened) is let go over
         // the next question's board; it belongs to none, so it goes home unseen and takes no cell of the new grid.
         if (!block.Owner.IsShown)
@@ -90,23 +93,22 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
             return;
         }
 
-        RoundPosition(block.Owner);
-        if (IsValidPosition(block))
+        // A locked board (its question has its result) takes no drops: a block let go of there goes home.
+        if (block.IsLocked)
         {
-            block.PieceDroped = true;
-            var squares = block.Owner.Children;
-            if (block.List1.Length != squares.Count || block.List2.Length != squares.Count)
-            {
-                block.RenewCellLists();
-            }
+            TakeOffBoard(block);
+            block.ResetPosition(true);
+            return;
+        }
 
-            for (var i = 0; i < squares.Count; i++)
-            {
-                var (x, y) = CellOf(squares[i].Position);
-                grid[x, y] = squares[i];
-                block.List1[i] = x;
-                block.List2[i] = y;
-            }
+        RoundPosition(block.Owner);
+        if (turnInPlace && block.PieceDroped)
+        {
+            TurnInPlace(block);
+        }
+        else if (IsValidPosition(block))
+        {
+            Record(block);
         }
         else
         {
@@ -115,6 +117,27 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
         }
 
         Check();
+    }
+
+    /// <summary>
+    /// Locks the open question's blocks where they lie (its result is taken): none can be picked up or dropped, and
+    /// one held at that moment lets go and goes home.
+    /// </summary>
+    public void LockBoard()
+    {
+        var k = QuesNo - 2;
+        if (!MatrixQuestionTable.IsQuestion(k))
+        {
+            return;
+        }
+
+        foreach (var block in BlocksOf(k))
+        {
+            if (Exists(block))
+            {
+                SetHitBoxes(block, false);
+            }
+        }
     }
 
     /// <summary>
@@ -218,6 +241,9 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
             }
         }
 
+        // The filled board stays as the candidate left it until the next one opens.
+        LockBoard();
+
         if (Exists(win))
         {
             win.SetShown(true);
@@ -278,20 +304,75 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
         }
     }
 
+    /// <summary>
+    /// A tap on a placed block: it turns to its next angle about its first square if every square then lands on a free
+    /// cell the board takes (its own cells count as free); otherwise it keeps its angle and its cells.
+    /// </summary>
+    private void TurnInPlace(TBlock block)
+    {
+        block.TurnBy(1);
+        if (IsValidPosition(block))
+        {
+            block.LogTurn();
+        }
+        else
+        {
+            // Its cells are free again already, and its old place was a valid drop.
+            block.TurnBy(-1);
+        }
+
+        Record(block);
+    }
+
+    /// <summary>Records a block that passed the drop test: placed, its squares in the grid and in its cell lists.</summary>
+    private void Record(TBlock block)
+    {
+        block.PieceDroped = true;
+        var squares = block.Owner.Children;
+        if (block.List1.Length != squares.Count || block.List2.Length != squares.Count)
+        {
+            block.RenewCellLists();
+        }
+
+        for (var i = 0; i < squares.Count; i++)
+        {
+            var (x, y) = CellOf(squares[i].Position);
+            grid[x, y] = squares[i];
+            block.List1[i] = x;
+            block.List2[i] = y;
+        }
+    }
+
+    /// <summary>A placed block gives its cells back and is no longer placed.</summary>
+    private void TakeOffBoard(TBlock block)
+    {
+        if (block.PieceDroped)
+        {
+            FreeCells(block);
+        }
+
+        block.PieceDroped = false;
+    }
+
+    private void FreeCells(TBlock block)
+    {
+        var count = Math.Min(block.List1.Length, block.List2.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var (x, y) = (block.List1[i], block.List2[i]);
+            if (IsInGridArray(x, y))
+            {
+                grid[x, y] = null;
+            }
+        }
+    }
+
     private bool IsValidPosition(TBlock block)
     {
         // A placed block picked up again gives its cells back first, whatever the new drop turns out to be.
         if (block.PieceDroped)
         {
-            var count = Math.Min(block.List1.Length, block.List2.Length);
-            for (var i = 0; i < count; i++)
-            {
-                var (x, y) = (block.List1[i], block.List2[i]);
-                if (IsInGridArray(x, y))
-                {
-                    grid[x, y] = null;
-                }
-            }
+            FreeCells(block);
         }
 
         foreach (var square in block.Owner.Children)
@@ -304,14 +385,28 @@ public abstract class MatrixBoardManager<TBlock> : BoardManager<TBlock>
 
             var (x, y) = CellOf(position);
 
-            // A destroyed occupant counts as none; a board larger than its grid cannot record the square.
-            if (!IsInGridArray(x, y) || grid[x, y] != null)
+            // A destroyed occupant counts as none; a board larger than its grid cannot record the square; the faint
+            // cells round the framed region are never part of a solution, so a block there could never be completed.
+            if (!IsInGridArray(x, y) || !IsInRegion(x, y) || grid[x, y] != null)
             {
                 return false;
             }
         }
 
         return true;
+    }
+
+    /// <summary>Whether cell (x, y) lies in the region the open question's fit check tests (the whole board when none is open).</summary>
+    private bool IsInRegion(int x, int y)
+    {
+        var k = QuesNo - 2;
+        if (!MatrixQuestionTable.IsQuestion(k))
+        {
+            return true;
+        }
+
+        var (width, height) = MatrixQuestionTable.TestedRegion(k);
+        return x < width && y < height;
     }
 
     private bool IsInGridArray(int x, int y) => x >= 0 && y >= 0 && x < grid.GetLength(0) && y < grid.GetLength(1);

@@ -1,4 +1,5 @@
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Tweening;
 
@@ -15,6 +16,15 @@ public static class SolutionReplaySteps
     public const float AfterTurnSeconds = 1f;
     public const float MoveSeconds = 1f;
     public const float AfterMoveSeconds = 1.25f;
+
+    private static void BringToFront(SceneObject block)
+    {
+        block.GetComponent<SpriteRenderer>()?.BringToFront();
+        foreach (var square in block.Children)
+        {
+            square.GetComponent<SpriteRenderer>()?.BringToFront();
+        }
+    }
 
     /// <param name="targetOf">Block i's target local position, read as it starts moving; null leaves it where it is.</param>
     public static IEnumerator<Wait> TurnThenMove(Tweener tweens, IReadOnlyList<ReplayTurn> turns, IReadOnlyList<SceneObject?> blocks, Func<int, Vector3?> targetOf)
@@ -35,6 +45,8 @@ public static class SolutionReplaySteps
             var block = blocks[i];
             if (EngineObject.Exists(block) && targetOf(i) is { } target)
             {
+                // It passes over the blocks still waiting on the tray, so it is drawn above them on its way.
+                BringToFront(block);
                 tweens.MoveLocal(block, target, MoveSeconds, Easing.Linear);
             }
 

@@ -113,7 +113,13 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
 
     private bool IsExam => GameMode != 0;
 
-    public bool ExamInProgress => IsExam && CurrentQues >= 1 && !gate.IsFinished;
+    private bool clockStarted;
+
+    /// <summary>
+    /// From the Ready card's Start (the first clock starts) until the results: before it the candidate has answered
+    /// nothing and Home leaves at once.
+    /// </summary>
+    public bool ExamInProgress => IsExam && clockStarted && CurrentQues >= 1 && !gate.IsFinished;
 
     QuestionGate IExamRun.Gate => gate;
 
@@ -286,6 +292,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
         // Only the open question's first clock: a second call must not run two clocks at once.
         if (IsExam && gate.IsAwaitingResult && !timedOut && RunningSequenceCount(Countdown) == 0)
         {
+            clockStarted = true;
             StartSequence(Countdown);
         }
     }

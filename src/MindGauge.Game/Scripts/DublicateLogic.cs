@@ -91,6 +91,8 @@ public sealed class DublicateLogic : Component, IExamRun
     private int l;
 
     private readonly QuestionGate gate = new();
+    private readonly DoubleClickGuard doubleClick = new();
+    private bool clockStarted;
 
     /// <summary>True from the end of the run (fifth question done or countdown at zero) on.</summary>
     public bool IsFinished => gate.IsFinished;
@@ -98,7 +100,14 @@ public sealed class DublicateLogic : Component, IExamRun
     /// <summary>True while the open question has its result and the next one is not open yet.</summary>
     public bool IsAnswered => gate.Opened > 0 && gate.CanAdvance;
 
-    public bool ExamInProgress => gate.Opened > 0 && GameMode != 0 && !gate.IsFinished;
+    /// <summary>
+    /// From the Ready card's Start (the exam's clock starts) until the results: before it the candidate has answered
+    /// nothing and Home leaves at once.
+    /// </summary>
+    public bool ExamInProgress => clockStarted && GameMode != 0 && !gate.IsFinished;
+
+    /// <summary>False in the open question's first half second, when a press is a double click's second (<see cref="DoubleClickGuard"/>).</summary>
+    public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
     QuestionGate IExamRun.Gate => gate;
 
@@ -142,6 +151,7 @@ public sealed class DublicateLogic : Component, IExamRun
         // The skip control is switched off while a question has its result, so it comes back with every question.
         SetNextButtonInteractable(true);
         gate.Open();
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
         CurrentQues += 1;
         if (l != 0)
         {
@@ -175,9 +185,17 @@ public sealed class DublicateLogic : Component, IExamRun
         ScheduleNext(NextAfterSolveSeconds);
     }
 
-    /// <summary>The candidate gives the open question up: records it failed and opens the next one shortly.</summary>
+    /// <summary>
+    /// The candidate gives the open question up: records it failed and opens the next one shortly. Not in a question's
+    /// first half second: the next question's Skip stands where this one was, so that press is a double click's second.
+    /// </summary>
     public void Skipped()
     {
+        if (!doubleClick.Takes(Runtime.Clock.NowSeconds))
+        {
+            return;
+        }
+
         if (gate.IsAwaitingResult)
         {
             gate.Recorder?.Responded(ResponseKind.Skip);
@@ -196,6 +214,7 @@ public sealed class DublicateLogic : Component, IExamRun
     {
         if (GameMode == 1 && !gate.IsFinished && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
         {
+            clockStarted = true;
             StartSequence(nameof(TimerCoutDown));
         }
 

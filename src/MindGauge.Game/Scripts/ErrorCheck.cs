@@ -17,6 +17,9 @@ public sealed class ErrorCheck : Component
 {
     public const float SpringSeconds = 0.75f;
 
+    /// <summary>How far below the centre a font's baseline lies, as a share of its size.</summary>
+    private const float BaselineShare = 0.3f;
+
     /// <summary>The scale a tapped word starts its spring from.</summary>
     public static readonly Vector3 SquashedScale = new(1f, 0.5f, 1f);
 
@@ -30,6 +33,9 @@ public sealed class ErrorCheck : Component
 
     /// <summary>A mark shown over a correct word that was tapped, so a strike is told by more than its colour.</summary>
     public SceneObject? StrikeMark;
+
+    /// <summary>The size the correction is drawn at (the page's own, or smaller where it would not fit beside its neighbours).</summary>
+    public float CorrectionSize;
 
     public TextLabel? Text_old;
 
@@ -66,6 +72,14 @@ public sealed class ErrorCheck : Component
                 Text_old.Color = ColourAt(1);
                 Text_old.Text = RightText;
                 Text_old.Bold = true;
+                if (CorrectionSize > 0f && CorrectionSize < Text_old.FontSize)
+                {
+                    // Smaller letters keep the line's baseline: centred as they are, they would sit high.
+                    var lower = (Text_old.FontSize - CorrectionSize) * BaselineShare;
+                    Text_old.FontSize = CorrectionSize;
+                    Text_old.Owner.LocalPosition -= new Vector3(0f, lower, 0f);
+                }
+
                 if (RightText.Length > 1)
                 {
                     Text_old.Alignment = TextAlignment.Center;

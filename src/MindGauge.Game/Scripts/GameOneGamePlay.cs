@@ -78,8 +78,10 @@ public sealed class GameOneGamePlay : Component, IExamRun
     // closed to answers, and a new question voids it, so a late solve can neither count nor cost the next question.
     private DelayedCallHandle timeOutSkip;
     private bool timedOut;
+    private bool clockStarted;
 
     private readonly QuestionGate gate = new();
+    private readonly DoubleClickGuard doubleClick = new();
 
     /// <summary>The current exam question's clock has run out and its failure is about to be recorded.</summary>
     public bool TimedOut => timedOut;
@@ -87,9 +89,19 @@ public sealed class GameOneGamePlay : Component, IExamRun
     /// <summary>A question is on the screen and still takes an answer or a skip.</summary>
     public bool QuestionOpen => gate.IsAwaitingResult;
 
+    /// <summary>
+    /// False in a question's first half second: a press then is the second click of a double click on the control
+    /// that opened it (the pieces and Skip stand in the same places question after question).
+    /// </summary>
+    public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
+
     public bool IsExam => GameMode != 0;
 
-    public bool ExamInProgress => IsExam && QuestionOpen;
+    /// <summary>
+    /// From the Ready card's Start (the first clock starts) until the results: before it the candidate has answered
+    /// nothing and Home leaves at once.
+    /// </summary>
+    public bool ExamInProgress => IsExam && clockStarted && QuestionOpen;
 
     QuestionGate IExamRun.Gate => gate;
 
@@ -130,6 +142,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
         }
 
         gate.Open();
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
         CurrentQues++;
         TimerValue = QuestionSeconds;
         VoidTimeOut();
@@ -200,6 +213,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
             return;
         }
 
+        clockStarted = true;
         StartSequence(nameof(TimerCoutDown));
     }
 

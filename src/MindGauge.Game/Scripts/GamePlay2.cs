@@ -140,9 +140,15 @@ public sealed class GamePlay2 : Component, IExamRun
     /// </summary>
     private readonly QuestionGate gate = new();
 
+    /// <summary>A summary takes Next only after half a second: the next summary's Next stands where this one was.</summary>
+    private readonly DoubleClickGuard doubleClick = new();
+
     private bool IsExam => GameMode != 0;
 
     public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
+
+    /// <summary>False in the open summary's first half second, when a press is a double click's second (<see cref="DoubleClickGuard"/>).</summary>
+    public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
     QuestionGate IExamRun.Gate => gate;
 
@@ -303,6 +309,7 @@ public sealed class GamePlay2 : Component, IExamRun
         }
 
         SetShown(Summary?.Owner, true);
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
         var record = Record;
         if (currentQues is >= 1 and <= 5 && record is not null)
         {
@@ -339,8 +346,9 @@ public sealed class GamePlay2 : Component, IExamRun
 
     public void Next()
     {
-        // Next moves on from a summary, so it does nothing while a question runs or once the results are up.
-        if (gate.IsFinished || gate.IsAwaitingResult)
+        // Next moves on from a summary, so it does nothing while a question runs or once the results are up, nor as the
+        // second click of a double click on the Next that opened this summary.
+        if (gate.IsFinished || gate.IsAwaitingResult || !doubleClick.Takes(Runtime.Clock.NowSeconds))
         {
             return;
         }

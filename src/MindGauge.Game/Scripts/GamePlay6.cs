@@ -18,8 +18,8 @@ namespace MindGauge.Game.Scripts;
 ///
 /// Each page ends once: from its last error on (practice) or from its closing popup on (exam) it takes no more taps,
 /// and it is saved once; a press after that does nothing. A page takes taps and its save only once it has been on the
-/// screen for <see cref="PageSettleSeconds"/>, so the second click of a double click on the control that opened it
-/// lands on nothing.
+/// screen for half a second (<see cref="DoubleClickGuard"/>), so the second click of a double click on the control
+/// that opened it lands on nothing.
 /// </summary>
 public sealed class GamePlay6 : Component, IExamRun
 {
@@ -39,12 +39,6 @@ public sealed class GamePlay6 : Component, IExamRun
 
     /// <summary>In practice the next page opens this long after the last error of a page is found.</summary>
     public const float NextPageSeconds = 1.5f;
-
-    /// <summary>
-    /// How long a new page ignores taps: longer than the gap between the two clicks of a double click, so the second
-    /// click on the control that opened the page (often the next page's own control, in the same place) does nothing.
-    /// </summary>
-    public const float PageSettleSeconds = 0.5f;
 
     public const string LastPageStrikeText = "You have made too many incorrect guesses.";
 
@@ -134,21 +128,26 @@ public sealed class GamePlay6 : Component, IExamRun
     private readonly QuestionGate gate = new();
     private bool modeChosen;
     private bool pageClosed;
-    private double shownAt = double.NegativeInfinity;
+    private bool clockStarted;
+    private readonly DoubleClickGuard doubleClick = new();
 
     public bool IsExam => GameMode != 0;
 
     /// <summary>True from the end of the run on.</summary>
     public bool IsFinished => gate.IsFinished;
 
-    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
+    /// <summary>
+    /// From the Ready card's Start (the first clock starts) until the results: before it the candidate has answered
+    /// nothing and Home leaves at once.
+    /// </summary>
+    public bool ExamInProgress => IsExam && clockStarted && !gate.IsFinished;
 
     QuestionGate IExamRun.Gate => gate;
 
     /// <summary>The open page takes taps on its words: it is not closed, not saved, and has been shown long enough.</summary>
     public bool TakesTaps => gate.IsAwaitingResult && !pageClosed && Settled;
 
-    private bool Settled => Runtime.Clock.NowSeconds - shownAt >= PageSettleSeconds - 1e-6;
+    private bool Settled => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
     protected override void OnCreate()
     {
@@ -303,7 +302,8 @@ public sealed class GamePlay6 : Component, IExamRun
         }
 
         // The page was under the Ready card until now: it is shown from here.
-        shownAt = Runtime.Clock.NowSeconds;
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
+        clockStarted = true;
         StartSequence(nameof(TimerCoutDown));
     }
 
@@ -357,7 +357,7 @@ public sealed class GamePlay6 : Component, IExamRun
         TimerPopup?.SetShown(false);
         PageDone?.SetShown(false);
         SetInteractable(NextPageBtn, true);
-        shownAt = Runtime.Clock.NowSeconds;
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
     }
 
     private static SceneObject? At(SceneObject?[] objects, int index) => index >= 0 && index < objects.Length && EngineObject.Exists(objects[index]) ? objects[index] : null;

@@ -101,8 +101,16 @@ public sealed class MatrixGameLogic : Component, IExamRun
     /// <summary>The exam's skip control (practice skips with <see cref="NextBtn"/>); switched off with it.</summary>
     public SceneObject? SkipBtn;
 
+    /// <summary>The "Time's up" line, shown from a board's time-out until the next board, in the hint's place.</summary>
+    public SceneObject? TimeUp;
+
+    /// <summary>The play panel's hint, hidden while <see cref="TimeUp"/> stands in its place.</summary>
+    public SceneObject? Hint;
+
     private readonly QuestionGate gate = new();
+    private readonly DoubleClickGuard doubleClick = new();
     private MatrixResultClaim claim;
+    private bool clockStarted;
     private DelayedCallHandle timeOutSkip = DelayedCallHandle.None;
 
     public bool IsExam => GameMode != 0;
@@ -110,12 +118,19 @@ public sealed class MatrixGameLogic : Component, IExamRun
     /// <summary>True from the end of the run on.</summary>
     public bool IsFinished => gate.IsFinished;
 
-    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
+    /// <summary>
+    /// From the Ready card's Start (the exam's clock starts) until the results: before it the candidate has answered
+    /// nothing and Home leaves at once.
+    /// </summary>
+    public bool ExamInProgress => IsExam && clockStarted && !gate.IsFinished;
 
     QuestionGate IExamRun.Gate => gate;
 
     /// <summary>True while the open board can still be won, skipped or timed out.</summary>
     public bool IsAwaitingResult => gate.IsAwaitingResult;
+
+    /// <summary>False in the open board's first half second, when a press is a double click's second (<see cref="DoubleClickGuard"/>).</summary>
+    public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
     protected override void OnCreate() => Score = 0;
 
@@ -151,11 +166,13 @@ public sealed class MatrixGameLogic : Component, IExamRun
 
         SetInteractable(NextBtn, true);
         SetInteractable(SkipBtn, true);
+        ShowTimeUp(false);
         RaiseBoardQuesNo();
         CurrentQues += 1;
         gate.Open();
         claim = MatrixResultClaim.None;
         timeOutSkip.Cancel();
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
         TimerValue = QuestionSeconds;
         StopAllSequences();
         Write(quesNo, NumberText.Of(CurrentQues) + "/5");
@@ -192,7 +209,14 @@ public sealed class MatrixGameLogic : Component, IExamRun
 
         if (IsExam && gate.IsAwaitingResult && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
         {
+            clockStarted = true;
             StartSequence(nameof(TimerCoutDown));
+        }
+
+        // The first board was under the ready card until now.
+        if (gate.IsAwaitingResult)
+        {
+            doubleClick.Shown(Runtime.Clock.NowSeconds);
         }
 
         cam?.SetShown(true);
@@ -207,11 +231,14 @@ public sealed class MatrixGameLogic : Component, IExamRun
             yield break;
         }
 
-        // A board already filled keeps its win; otherwise the time-out holds the board until its skip.
+        // A board already filled keeps its win; otherwise the time-out holds the board until its skip. Either way
+        // the board takes no more drops.
+        LockBoard();
         if (claim == MatrixResultClaim.None && gate.TryRecord())
         {
             gate.Recorder?.TimedOut();
             claim = MatrixResultClaim.TimeOut;
+            ShowTimeUp(true);
             timeOutSkip = gate.Track(CallLater(nameof(SkipPressed), SkipAfterTimeOutSeconds));
         }
     }
@@ -228,6 +255,9 @@ public sealed class MatrixGameLogic : Component, IExamRun
         }
 
         claim = MatrixResultClaim.Win;
+
+        // The board's badge stands in the hint's place.
+        Hint?.SetShown(false);
         return true;
     }
 
@@ -257,7 +287,10 @@ public sealed class MatrixGameLogic : Component, IExamRun
         }
     }
 
-    /// <summary>Gives the open board up (the skip control, or the clock 1 second after zero).</summary>
+    /// <summary>
+    /// Gives the open board up (the skip control, or the clock 1 second after zero). A press in the board's first half
+    /// second is the second click of a double click on the control that opened it, and does nothing.
+    /// </summary>
     public void SkipPressed()
     {
         if (gate.IsFinished)
@@ -269,7 +302,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
         {
             claim = MatrixResultClaim.None;
         }
-        else if (claim != MatrixResultClaim.None || !gate.TryRecord())
+        else if (claim != MatrixResultClaim.None || !doubleClick.Takes(Runtime.Clock.NowSeconds) || !gate.TryRecord())
         {
             return;
         }
@@ -397,6 +430,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
     private void FinishRun()
     {
         gate.Finish();
+        ShowTimeUp(false);
         cam?.SetShown(false);
         StopAllSequences();
         GamePlayPnl?.SetShown(false);
@@ -420,6 +454,24 @@ public sealed class MatrixGameLogic : Component, IExamRun
         {
             manager.QuesNo += 1;
         }
+    }
+
+    private void LockBoard()
+    {
+        if (Level == 1 && Exists(manager2))
+        {
+            manager2.LockBoard();
+        }
+        else if (Level == 0 && Exists(manager))
+        {
+            manager.LockBoard();
+        }
+    }
+
+    private void ShowTimeUp(bool shown)
+    {
+        TimeUp?.SetShown(shown);
+        Hint?.SetShown(!shown);
     }
 
     private void LoadBoardQuestion()

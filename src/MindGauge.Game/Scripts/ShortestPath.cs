@@ -95,6 +95,7 @@ public sealed class ShortestPath : Component, IExamRun
     public SoundClip? RightSnd;
 
     private readonly QuestionGate gate = new();
+    private readonly DoubleClickGuard doubleClick = new();
 
     /// <summary>The recorded route per network as a number for the percentage (0: given up or not reached).</summary>
     private readonly int[] routes = new int[NetworkCount];
@@ -105,9 +106,18 @@ public sealed class ShortestPath : Component, IExamRun
 
     private bool modeChosen;
 
+    private bool clockStarted;
+
     public bool IsFinished => gate.IsFinished;
 
-    public bool ExamInProgress => IsExam && gate.Opened > 0 && !gate.IsFinished;
+    /// <summary>
+    /// From the Ready card's Start (the exam's clock starts) until the results: before it the candidate has answered
+    /// nothing and Home leaves at once.
+    /// </summary>
+    public bool ExamInProgress => IsExam && clockStarted && !gate.IsFinished;
+
+    /// <summary>False in the first half second of a network or of its practice solution, when a press is a double click's second (<see cref="DoubleClickGuard"/>).</summary>
+    public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
     QuestionGate IExamRun.Gate => gate;
 
@@ -166,6 +176,7 @@ public sealed class ShortestPath : Component, IExamRun
         SetShown(At(Quesobjs, CurrentQues), true);
         CurrentQues += 1;
         gate.Open();
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
         Write(quesNo, NumberText.Of(CurrentQues) + "/5");
     }
 
@@ -187,10 +198,13 @@ public sealed class ShortestPath : Component, IExamRun
         MoveOn(NextAfterFinishSeconds, logBeforeSolution: true);
     }
 
-    /// <summary>The candidate gives the open network up: records "0" and moves on.</summary>
+    /// <summary>
+    /// The candidate gives the open network up: records "0" and moves on. Not in a network's first half second: the
+    /// next network's give-up stands where this one was, so that press is a double click's second.
+    /// </summary>
     public void Skipped()
     {
-        if (!gate.TryRecord())
+        if (!doubleClick.Takes(Runtime.Clock.NowSeconds) || !gate.TryRecord())
         {
             return;
         }
@@ -233,6 +247,7 @@ public sealed class ShortestPath : Component, IExamRun
     {
         if (IsExam && !gate.IsFinished && RunningSequenceCount(nameof(TimerCoutDown)) == 0)
         {
+            clockStarted = true;
             StartSequence(nameof(TimerCoutDown));
         }
     }
@@ -314,6 +329,7 @@ public sealed class ShortestPath : Component, IExamRun
         OffQues();
         HideSolutions();
         SetShown(At(Solutions, CurrentQues - 1), true);
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
         Log("ShowSoultions");
     }
 

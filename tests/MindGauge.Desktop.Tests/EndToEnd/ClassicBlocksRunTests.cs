@@ -11,7 +11,7 @@ namespace MindGauge.Desktop.Tests.EndToEnd;
 [Trait("Speed", "Slow")]
 public sealed class ClassicBlocksRunTests
 {
-    private const string Time = "Canvas/TopBar/Clock/timeDisplay";
+    private const string Time = "Canvas/timerObj/Timertxt";
     private const string PlayAgain = "Canvas/GameOver/PlayAgainBtn";
     private const string MainMenu = "Canvas/GameOver/MainMenuBtn";
 
@@ -23,8 +23,8 @@ public sealed class ClassicBlocksRunTests
         app.WaitForScene("Game");
         var snapshot = app.WaitForSnapshot(s => Enumerable.Range(0, 4).All(i => s.Find(Block(i)) is { Kind: "block", Clickable: true }), what: "the four blocks on the trays");
         var box = Letterbox.For(snapshot.WindowWidth, snapshot.WindowHeight);
-        Assert.InRange(SecondsLeft(snapshot), ClassicGameScene.RoundSeconds - 10, ClassicGameScene.RoundSeconds);
-        Assert.Equal("Score: 0", snapshot.Find("Canvas/TopBar/scoreText")!.Text);
+        Assert.InRange(SecondsLeft(snapshot), 60 - 10, 60);
+        Assert.Equal("Score: 0", snapshot.Find("Canvas/Counter/quesNo")!.Text);
         Assert.Null(snapshot.Find(PlayAgain));
 
         // Grabbed by its first square, which rests on the spawn place, and let go over a cell: it lies on the board.
@@ -36,9 +36,29 @@ public sealed class ClassicBlocksRunTests
         var drawn = app.Screenshot()[cell.X, cell.Y];
         Assert.False(ScreenChecks.Close(drawn, BoardPictures.Well), "the cell still looks empty");
 
-        // The clock runs out in the window's own time; then every block is locked and the two buttons are shown.
-        app.WaitForElement(Time, e => e.Text == "Time: 0", TimeSpan.FromSeconds(ClassicGameScene.RoundSeconds + 15));
+        // Another block picked up and held over the board as the clock runs out in the window's own time.
+        app.WaitForElement(Time, e => e.Text == "Time: 3", TimeSpan.FromSeconds(60 + 15));
+        var home = app.WaitForElement(Block(3), e => e.Clickable);
+        app.Press(home.Center.X, home.Center.Y);
+        var over3 = InWindow(box, new Vector2(3f, 3f));
+        for (var step = 1; step <= 10; step++)
+        {
+            app.MoveHeld(home.Center.X + ((over3.X - home.Center.X) * step / 10), home.Center.Y + ((over3.Y - home.Center.Y) * step / 10));
+            Thread.Sleep(30);
+        }
+
+        app.WaitForElement(Block(3), e => Contains(e, over3));
+
+        // At zero every block is locked and the two buttons are shown; the held block lets go at once and goes home,
+        // though the button is still down and the pointer moves on.
+        app.WaitForElement(Time, e => e.Text == "Time: 0", TimeSpan.FromSeconds(15));
         var over = app.WaitForSnapshot(s => s.Find(PlayAgain) is { Clickable: true } && s.Find(MainMenu) is { Clickable: true }, what: "the game-over buttons");
+        app.MoveHeld(over3.X - 40, over3.Y + 30);
+        var returned = app.WaitForElement(Block(3), e => ScreenChecks.Near(e.Center, home.Center));
+        Assert.False(OnBoard(box, returned), "the held block stayed on the locked board");
+        app.Release();
+        Thread.Sleep(300);
+        Assert.Equal(Rect(returned), Rect(app.WaitForElement(Block(3))));
         Assert.Equal(ClassicRound.LockedText, over.Find("Canvas/Status")!.Text);
         Assert.All(Enumerable.Range(0, 4), i => Assert.False(over.Find(Block(i))!.Interactable, $"block {i} still takes drags"));
         app.Drag(InWindow(box, Spawn(2)), InWindow(box, new Vector2(2f, 2f)), steps: 20);
@@ -49,7 +69,7 @@ public sealed class ClassicBlocksRunTests
 
         var (x, y) = over.Find(PlayAgain)!.Center;
         app.ClickInstantly(x, y);
-        var fresh = app.WaitForSnapshot(s => s.Find(PlayAgain) is null && SecondsLeft(s) >= ClassicGameScene.RoundSeconds - 10 && s.Find(Block(1)) is { Clickable: true }, what: "a fresh round");
+        var fresh = app.WaitForSnapshot(s => s.Find(PlayAgain) is null && SecondsLeft(s) >= 60 - 10 && s.Find(Block(1)) is { Clickable: true }, what: "a fresh round");
         Assert.Equal("Game", fresh.Scene);
         Assert.False(OnBoard(box, fresh.Find(Block(1))!), "the block is still on the board");
         Assert.Equal(0, app.Close());

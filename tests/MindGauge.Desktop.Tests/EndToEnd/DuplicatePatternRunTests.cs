@@ -18,7 +18,7 @@ public sealed class DuplicatePatternRunTests
         using var app = CandidateJourneys.StartInGame("DuplicatePattern");
         app.ClickElement("IntroCanvas/WelcomePnl/PracBtn");
         app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
-        Assert.Equal("1/5", app.WaitForElement(Play + "TopBar/quesNo").Text);
+        Assert.Equal("1/5", app.WaitForElement(Play + "Counter/quesNo").Text);
 
         // Practice copies practice's own patterns.
         var question = DuplicatePatternLoader.LoadShipped().Content!.PracticeQuestion(1);
@@ -26,12 +26,23 @@ public sealed class DuplicatePatternRunTests
         var snapshot = app.WaitForSnapshot(s => layout.All(t => s.Find(Tile(t.Tile)) is { Kind: "block", Clickable: true }), what: "the four tiles on the tray");
         var box = Letterbox.For(snapshot.WindowWidth, snapshot.WindowHeight);
 
-        // Each tile dragged (slowly: a press under half a second would turn it) onto the cell the target shows it on;
-        // the first one is also tapped on the board, which turns it: its set accepts any turn.
+        // Each tile dragged onto the cell the target shows it on, quickly or slowly: a drag never turns it. The first
+        // one is also tapped on the board, which turns it: its set accepts any turn.
+        var quick = false;
         foreach (var (tile, _, placement) in layout)
         {
             var cell = CellInWindow(box, placement.Cell);
-            app.DragElement(Tile(tile), cell, steps: 30);
+            var from = app.WaitForElement(Tile(tile), e => e.Clickable || e.Kind == "block").Center;
+            if (quick)
+            {
+                app.DragQuickly(from, cell, 0.3);
+            }
+            else
+            {
+                app.Drag(from, cell, steps: 30);
+            }
+
+            quick = !quick;
             app.WaitForElement(Tile(tile), e => ScreenChecks.Near(e.Center, cell));
             if (tile == layout[0].Tile)
             {
@@ -49,7 +60,7 @@ public sealed class DuplicatePatternRunTests
         var (x, y) = CellInWindow(box, inked.Placement.Cell);
         Assert.True(ScreenChecks.Close(screen[x, y], inked.Set.Look.Ink), $"cell {inked.Placement.Cell} shows {screen[x, y]}");
 
-        Assert.Equal("2/5", app.WaitForElement(Play + "TopBar/quesNo", e => e.Text == "2/5").Text);
+        Assert.Equal("2/5", app.WaitForElement(Play + "Counter/quesNo", e => e.Text == "2/5").Text);
         app.WaitForSnapshot(s => s.Find(Tile(0)) is { Kind: "block" }, what: "the second pattern's tiles");
         Assert.Equal(1, app.WaitForLog("Game Complete"));
         Assert.Equal(0, app.Close());

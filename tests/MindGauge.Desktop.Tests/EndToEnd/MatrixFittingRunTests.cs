@@ -16,7 +16,7 @@ public sealed class MatrixFittingRunTests
     private const string Blocks = "allQues/Practice1/Blocks/Block";
 
     [SkippableFact]
-    public void A_level_picked_from_the_level_menu_has_its_first_board_filled_by_taps_and_drags()
+    public void A_level_picked_from_the_level_menu_has_its_first_board_filled_by_still_taps_and_quick_drags()
     {
         using var app = CandidateJourneys.StartInGame("MatrixMenu");
         Assert.Equal("Level 2", app.WaitForElement("Canvas/WelcomePnl/Exambtn", e => e.Clickable).Text);
@@ -34,6 +34,9 @@ public sealed class MatrixFittingRunTests
 
         var cellPixels = box.Scale * MatrixLayout.CanvasUnitsPerCell;
         var tapsMade = 0;
+
+        // Drags as quick as a confident candidate's: each is a drag, never a tap that would turn the block on the way.
+        double[] dragSeconds = [0.2, 0.3, 0.4];
         foreach (var piece in question.Pieces)
         {
             var name = Blocks + piece.Index;
@@ -41,7 +44,7 @@ public sealed class MatrixFittingRunTests
             var start = PresentAngle(app.WaitForSnapshot(), name, piece, cellPixels);
             var (taps, target) = TurnsToCover(start, piece, cells);
 
-            // A press under half a second turns a block, which then goes back to its place on the tray.
+            // A still press under half a second turns a block, which then goes back to its place on the tray.
             var rest = app.WaitForElement(name, e => e.Clickable).Center;
             for (var tap = 1; tap <= taps; tap++)
             {
@@ -64,7 +67,7 @@ public sealed class MatrixFittingRunTests
             tapsMade += taps;
             var checks = CheckLines(app);
             var to = CellInWindow(target);
-            app.Drag(app.WaitForElement(name, e => e.Clickable).Center, to, steps: 30);
+            app.DragQuickly(app.WaitForElement(name, e => e.Clickable).Center, to, dragSeconds[piece.Index % dragSeconds.Length]);
             app.WaitForSnapshot(s => CheckLines(app) > checks, what: $"the check after block {piece.Index}'s drop");
             app.WaitForElement(name, e => ScreenChecks.Near(e.Center, to));
         }
@@ -86,6 +89,55 @@ public sealed class MatrixFittingRunTests
         app.ClickElement("SolutionsMain/PracticeAnswer1/NextBtn2", TimeSpan.FromSeconds(40));
         Assert.Equal("2/5", app.WaitForElement(Play + "Counter/quesNo", e => e.Text == "2/5").Text);
         Assert.Equal(1, app.WaitForLog("Level Clear : True"));
+        Assert.Equal(0, app.Close());
+    }
+
+    [SkippableFact]
+    public void An_instant_double_click_on_Skip_moves_one_board_whatever_the_gap()
+    {
+        using var app = CandidateJourneys.StartInGame("MatrixMenu");
+        app.ClickElement("Canvas/WelcomePnl/PracBtn");
+        app.WaitForScene("MatrixLevel1");
+        app.ClickElement("IntroCanvas/WelcomePnl/Exambtn");
+        app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
+
+        // Two instant clicks 150 ms apart, then 250 ms apart: the second lands on the next board's Skip, in the same place.
+        foreach (var (gap, next) in new[] { (150, "2/5"), (250, "3/5") })
+        {
+            var skip = app.WaitForElement(Play + "SkipBtn", e => e.Clickable);
+            Thread.Sleep(600);
+            app.DoubleClick(skip.Center.X, skip.Center.Y, gap);
+            Assert.Equal(next, app.WaitForElement(Play + "Counter/quesNo", e => e.Text == next).Text);
+            Thread.Sleep(1500);
+            Assert.Equal(next, app.WaitForElement(Play + "Counter/quesNo").Text);
+        }
+
+        // Three boards opened in all, one per double click after the first.
+        Assert.Equal(3, app.LogLines().Count(l => l.StartsWith("Ques : ", StringComparison.Ordinal)));
+        Assert.Equal(0, app.Close());
+    }
+
+    [SkippableFact]
+    public void In_practice_a_double_click_on_Next_board_opens_the_next_board_and_leaves_it_open()
+    {
+        using var app = CandidateJourneys.StartInGame("MatrixMenu");
+        app.ClickElement("Canvas/WelcomePnl/PracBtn");
+        app.WaitForScene("MatrixLevel1");
+        app.ClickElement("IntroCanvas/WelcomePnl/PracBtn");
+        app.ClickElement(Play + "ReadyPnl/Card/StartBtn");
+
+        // A board takes its Skip once it has been up for half a second.
+        Thread.Sleep(600);
+        app.ClickElement(Play + "NextBtn");
+
+        // The replay's end control opens board 2, whose Skip stands where it stood.
+        var next = app.WaitForElement("SolutionsMain/PracticeAnswer1/NextBtn2", e => e.Clickable, TimeSpan.FromSeconds(40));
+        app.DoubleClick(next.Center.X, next.Center.Y, 200);
+        Assert.Equal("2/5", app.WaitForElement(Play + "Counter/quesNo", e => e.Text == "2/5").Text);
+        Thread.Sleep(1500);
+        var snapshot = app.WaitForSnapshot();
+        Assert.NotNull(snapshot.Find(Play + "NextBtn"));
+        Assert.Null(snapshot.Find("SolutionsMain/PracticeAnswer2/NextBtn2"));
         Assert.Equal(0, app.Close());
     }
 

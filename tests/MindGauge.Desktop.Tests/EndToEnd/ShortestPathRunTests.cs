@@ -46,6 +46,9 @@ public sealed class ShortestPathRunTests
         for (var n = 2; n <= 5; n++)
         {
             app.WaitForElement(Play + "Counter/quesNo", e => e.Text == $"{n}/5");
+
+            // A network takes its give-up once it has been up for half a second (so a double click gives up one).
+            Thread.Sleep(600);
             app.ClickElement(Play + "GiveUpBtn");
         }
 

@@ -86,6 +86,8 @@ public sealed class TargetNumberRunTests
         var right = summary.Find($"{Summary}RightCard/Answer0")!;
         Assert.True(screen.Crop(right.X, right.Y, right.Width, right.Height).FractionNear((Palette.Right.R, Palette.Right.G, Palette.Right.B), 40) > 0.02, "a tapped right answer is drawn in the right colour");
 
+        // A summary takes its Next once it has been up for half a second (so a double click moves on once).
+        Thread.Sleep(600);
         app.ClickElement(Summary + "NextBtn");
         app.WaitForElement(Play + "Counter/quesNo", e => e.Text == "QUESTION \n2 Of 5");
         Assert.Equal(0, app.Close());

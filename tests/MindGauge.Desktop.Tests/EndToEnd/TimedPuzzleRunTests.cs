@@ -42,6 +42,9 @@ public sealed partial class TimedPuzzleRunTests
         for (var q = 2; q <= 5; q++)
         {
             app.WaitForElement(Play + "Counter/quesNo", e => e.Text == $"{q}/5");
+
+            // A puzzle takes presses once it has been up for half a second (so a double click skips one, not two).
+            Thread.Sleep(600);
             app.ClickElement(Play + "SkipBtn");
         }
 

@@ -283,6 +283,49 @@ public sealed class AppSession : IDisposable
         Thread.Sleep(60);
     }
 
+    /// <summary>
+    /// A quick, confident drag in one xdotool command: press, <paramref name="steps"/> moves in even steps and the
+    /// release, about <paramref name="seconds"/> from press to release (people drag a block across in 0.2 to 0.4 s).
+    /// </summary>
+    public void DragQuickly((int X, int Y) from, (int X, int Y) to, double seconds, int steps = 6)
+    {
+        var start = ToScreen(from.X, from.Y);
+        var end = ToScreen(to.X, to.Y);
+        var pause = (seconds / (steps + 1)).ToString("0.###", CultureInfo.InvariantCulture);
+        var arguments = new List<object> { "mousemove", start.X, start.Y, "mousedown", "1" };
+        for (var i = 1; i <= steps; i++)
+        {
+            arguments.AddRange(["sleep", pause, "mousemove", start.X + ((end.X - start.X) * i / steps), start.Y + ((end.Y - start.Y) * i / steps)]);
+        }
+
+        arguments.AddRange(["sleep", pause, "mouseup", "1"]);
+        XDoTool([.. arguments]);
+        Thread.Sleep(60);
+    }
+
+    /// <summary>A double click in one xdotool command: two instant clicks <paramref name="gapMilliseconds"/> apart.</summary>
+    public void DoubleClick(int windowX, int windowY, int gapMilliseconds)
+    {
+        var (x, y) = ToScreen(windowX, windowY);
+        XDoTool("mousemove", x, y, "click", "--repeat", "2", "--delay", gapMilliseconds, "1");
+    }
+
+    /// <summary>Presses the left button at a point and keeps it down (<see cref="Release"/> lets go).</summary>
+    public void Press(int windowX, int windowY)
+    {
+        var (x, y) = ToScreen(windowX, windowY);
+        XDoTool("mousemove", x, y, "mousedown", "1");
+    }
+
+    /// <summary>Moves the held pointer to a point, as in the middle of a drag.</summary>
+    public void MoveHeld(int windowX, int windowY)
+    {
+        var (x, y) = ToScreen(windowX, windowY);
+        XDoTool("mousemove", x, y);
+    }
+
+    public void Release() => XDoTool("mouseup", "1");
+
     /// <summary>Moves the pointer over a point without pressing (hover looks).</summary>
     public void MoveTo(int windowX, int windowY)
     {

@@ -7,17 +7,18 @@ using MindGauge.Testing;
 namespace MindGauge.Game.Tests.Candidates;
 
 /// <summary>
-/// Where a block may rest: let go and not on its way back, it lies either at its spawn place, shrunk, or at full size
-/// with every square on a cell centre inside the board. A block is checked from the second time it is seen, when its
-/// creation hook (which takes its spawn place) has run.
+/// Where a block may rest: let go and not on its way back, it lies either at one of the scene's spawn places, shrunk,
+/// or at full size with every square on a cell centre inside the board. The board and the spawn places come from the
+/// scene's layout, not from the board manager or the block, whose values are what is checked. A block is checked from
+/// the second time it is seen, when its creation hook has run.
 /// </summary>
-internal sealed class BlockRest
+internal sealed class BlockRest(int width, int height, IReadOnlyList<Vector3> spawnPlaces)
 {
     private const float OnCell = 1e-3f;
 
     private readonly HashSet<DraggableBlock> known = [];
 
-    public string? Check(SceneHarness harness, IEnumerable<DraggableBlock> blocks, int width, int height)
+    public string? Check(SceneHarness harness, IEnumerable<DraggableBlock> blocks)
     {
         var held = harness.Runtime.Pointer.PressedObject;
         foreach (var block in blocks)
@@ -34,7 +35,7 @@ internal sealed class BlockRest
 
             var position = block.Owner.Position;
             var scale = block.Owner.LocalScale.X;
-            var atSpawn = PositionEquality.Same(position, new Vector3(block.spawnPosition, 0f)) && MathF.Abs(scale - DraggableBlock.SCALE) < 1e-4f;
+            var atSpawn = spawnPlaces.Any(place => PositionEquality.Same(position, place)) && MathF.Abs(scale - 0.6f) < 1e-4f;
             var onBoard = MathF.Abs(scale - 1f) < 1e-4f && block.Owner.Children.All(square => OnBoard(square.Position, width, height));
             if (!atSpawn && !onBoard)
             {

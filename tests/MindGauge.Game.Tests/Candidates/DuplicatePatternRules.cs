@@ -1,14 +1,18 @@
 using MindGauge.Engine.Core;
 using MindGauge.Game.DublicateGame.Scripts;
+using MindGauge.Game.Scenes.DuplicatePattern;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 
 namespace MindGauge.Game.Tests.Candidates;
 
-/// <summary>"Solved" (1) or "Failed" (0) per question, the percentage solved on the results, tiles resting where tiles may.</summary>
+/// <summary>
+/// "Solved" (1), "Failed" (0) or, for the pattern open when the exam's clock ran out, "Time up" (0) per question; the
+/// percentage solved on the results; tiles resting where tiles may.
+/// </summary>
 internal sealed class DuplicatePatternRules : AssessmentRunRules<DublicateLogic>
 {
-    private readonly BlockRest rest = new();
+    private readonly BlockRest rest = new(DuplicatePatternLayout.Area, DuplicatePatternLayout.Area, [.. DuplicatePatternLayout.SmallAnchors, .. DuplicatePatternLayout.LargeAnchors]);
 
     protected override int Opened(DublicateLogic logic) => DublicateLogic.CurrentQues;
 
@@ -18,8 +22,8 @@ internal sealed class DuplicatePatternRules : AssessmentRunRules<DublicateLogic>
 
     protected override int? Worth(DublicateLogic logic, string result) => result switch
     {
-        DublicateLogic.SolvedText => 1,
-        DublicateLogic.FailedText => 0,
+        "Solved" => 1,
+        "Failed" or "Time up" => 0,
         _ => null,
     };
 
@@ -30,6 +34,6 @@ internal sealed class DuplicatePatternRules : AssessmentRunRules<DublicateLogic>
     protected override string? More(SceneHarness harness, DublicateLogic logic, bool finished)
     {
         return ShowsPercentage(finished, logic.ScoreTxt, logic.Score * 100 / Questions, $"a score of {logic.Score}")
-            ?? rest.Check(harness, harness.Scene.FindAll<Block>(), GameManager.GRID_WIDTH, GameManager.GRID_HEIGHT);
+            ?? rest.Check(harness, harness.Scene.FindAll<Block>());
     }
 }

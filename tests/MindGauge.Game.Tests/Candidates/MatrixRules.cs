@@ -20,7 +20,7 @@ internal sealed class MatrixRules : AssessmentRunRules<MatrixGameLogic>
 
     protected override int Score(MatrixGameLogic logic) => logic.Score;
 
-    protected override int? Worth(MatrixGameLogic logic, string result) => ClockedWorth(logic.IsExam, result, MatrixGameLogic.QuestionSeconds);
+    protected override int? Worth(MatrixGameLogic logic, string result) => ClockedWorth(logic.IsExam, result, 40f);
 
     protected override bool IsFinished(MatrixGameLogic logic) => logic.IsFinished;
 
@@ -35,11 +35,13 @@ internal sealed class MatrixRules : AssessmentRunRules<MatrixGameLogic>
 
     private string? Board(SceneHarness harness, MatrixGameLogic logic, List<MatrixBlock> blocks)
     {
+        // The level is the scene's: its name ends in the level number, as the level menu opens it.
+        var level = int.Parse(harness.Scene.Name.AsSpan("MatrixLevel".Length), System.Globalization.CultureInfo.InvariantCulture);
         if (logic.Level == 1 && EngineObject.Exists(logic.manager2))
         {
-            return board.Check(harness, logic.manager2.grid, logic.manager2.Dummy, blocks);
+            return board.Check(harness, level, logic.CurrentQues, logic.IsExam, logic.manager2.grid, blocks);
         }
 
-        return EngineObject.Exists(logic.manager) ? board.Check(harness, logic.manager.grid, logic.manager.Dummy, blocks) : null;
+        return EngineObject.Exists(logic.manager) ? board.Check(harness, level, logic.CurrentQues, logic.IsExam, logic.manager.grid, blocks) : null;
     }
 }

@@ -1,4 +1,5 @@
 using MindGauge.Engine.Helpers;
+using MindGauge.Game.Content.TargetNumber;
 using MindGauge.Game.Scripts;
 using MindGauge.Testing;
 using MindGauge.Testing.Candidates;
@@ -9,10 +10,14 @@ namespace MindGauge.Game.Tests.Candidates;
 /// The target number run, read from its record of taps: questions drawn count to five at most and never back; taps
 /// are recorded only for questions drawn, none once the next question is up, each a token of that question counted
 /// once (no answer more often than the question has it, as many right or wrong as it has at most); a summary's score
-/// is what its taps give; finished stays finished, with the five scores on the results.
+/// is what its taps give; finished stays finished, with the five scores on the results. What a question holds is the
+/// content file's question, of the mode the game plays (the exam's or practice's), with the target the record shows,
+/// not the lists the game kept, which are what is checked.
 /// </summary>
 internal sealed class TargetNumberRules : ICandidateRules
 {
+    private static readonly Lazy<TargetNumberContent> Content = new(() => TargetNumberLoader.LoadShipped().Content!);
+
     private const int Questions = 5;
 
     private readonly Dictionary<int, string> closed = [];
@@ -98,7 +103,13 @@ internal sealed class TargetNumberRules : ICandidateRules
             return $"a question takes no taps once the next is up: question {n} went from {closed[n]} to {taps}";
         }
 
-        var (keptRight, keptWrong) = Kept(logic, n);
+        if (Held(logic, record, n) is not { } held)
+        {
+            return $"question {n}'s target {record.TargetNumber.ElementAtOrDefault(n - 1)} is no question of {(logic.GameMode != 0 ? "the exam" : "practice")} in the content file";
+        }
+
+        var (keptRight, keptWrong) = held;
+
         if (Beyond(right, keptRight) is { } extraRight)
         {
             return $"question {n}: the right answer \"{extraRight}\" was counted more often than the question has it";
@@ -131,14 +142,17 @@ internal sealed class TargetNumberRules : ICandidateRules
         return null;
     }
 
-    private static (string[] Right, string[] Wrong) Kept(GamePlay2 logic, int n) => n switch
+    /// <summary>
+    /// The right and wrong answers of drawn question <paramref name="n"/>, from the content file's questions of the mode
+    /// played; null when the mode has no question with the target drawn.
+    /// </summary>
+    private static (IReadOnlyList<string> Right, IReadOnlyList<string> Wrong)? Held(GamePlay2 logic, DataBaseLevel_2 record, int n)
     {
-        1 => (logic.qr1, logic.qw1),
-        2 => (logic.qr2, logic.qw2),
-        3 => (logic.qr3, logic.qw3),
-        4 => (logic.qr4, logic.qw4),
-        _ => (logic.qr5, logic.qw5),
-    };
+        var target = record.TargetNumber.ElementAtOrDefault(n - 1);
+        var played = logic.GameMode != 0 ? Content.Value.Questions : Content.Value.Practice;
+        var question = played.FirstOrDefault(q => NumberText.Of(q.Target) == target);
+        return question is null ? null : (question.Right, question.Wrong);
+    }
 
     private static string Taps(DataBaseLevel_2 record) =>
         string.Join("; ", Enumerable.Range(1, Questions).Select(n => string.Join("|", record.TappedRight(n)!) + " / " + string.Join("|", record.TappedWrong(n)!)));

@@ -16,7 +16,7 @@ internal sealed class TimedPuzzleRules : AssessmentRunRules<GameOneGamePlay>
 
     protected override int Score(GameOneGamePlay logic) => logic.Score;
 
-    protected override int? Worth(GameOneGamePlay logic, string result) => ClockedWorth(logic.IsExam, result, GameOneGamePlay.QuestionSeconds);
+    protected override int? Worth(GameOneGamePlay logic, string result) => ClockedWorth(logic.IsExam, result, 40f);
 
     protected override bool IsFinished(GameOneGamePlay logic) => IsShown(logic.GameFinish) || IsShown(logic.SolutionsPnl);
 

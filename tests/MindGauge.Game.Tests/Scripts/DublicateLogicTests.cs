@@ -102,7 +102,7 @@ public sealed class DublicateLogicTests
         Assert.False(game.H.IsShown(DuplicateGame.SolvedCaption));
         game.SolveOpenQuestion();
         Assert.True(game.H.IsShown(DuplicateGame.SolvedCaption));
-        game.H.Run(DublicateLogic.NextAfterSolveSeconds + 0.1f);
+        game.H.Run(2f + 0.1f);
         Assert.False(game.H.IsShown(DuplicateGame.SolvedCaption));
         Assert.Equal(2, DublicateLogic.CurrentQues);
         Assert.True(game.Logic.TimerValue < before);
@@ -216,8 +216,8 @@ public sealed class DublicateLogicTests
     }
 
     [Theory]
-    [InlineData(true, DublicateLogic.NextAfterSolveSeconds)]
-    [InlineData(false, DublicateLogic.NextAfterSkipSeconds)]
+    [InlineData(true, 2f)]
+    [InlineData(false, 0.25f)]
     public void TheResultsFollowTheLastQuestionAfterItsDelay(bool solve, float seconds)
     {
         using var game = DuplicateGame.Open();
@@ -296,7 +296,7 @@ public sealed class DublicateLogicTests
         Assert.False(game.H.TryClick(DuplicateGame.SkipButton));
         game.Logic.Skipped();
         game.Logic.Checker();
-        game.H.Run(DublicateLogic.NextAfterSolveSeconds);
+        game.H.Run(2f);
 
         Assert.Equal(1, game.Count(DuplicateGame.Complete));
         Assert.Equal(2, DublicateLogic.CurrentQues);

@@ -15,9 +15,9 @@ public sealed class Game2ObjTests
     /// <summary>Mode, kind of answer, and its life in seconds after it came up (null: it waits for its tap).</summary>
     public static TheoryData<bool, bool, float?> Lives => new()
     {
-        { true, true, Game2Obj.ExamLifeSeconds },
-        { true, false, Game2Obj.ExamLifeSeconds },
-        { false, false, Game2Obj.PracticeWrongLifeSeconds },
+        { true, true, 4f },
+        { true, false, 4f },
+        { false, false, 5f },
         { false, true, null },
     };
 
@@ -51,7 +51,7 @@ public sealed class Game2ObjTests
             },
             14f);
 
-        Assert.All(shown, s => Assert.InRange(s.Value - made[s.Key], Game2Obj.ShowAfterMinSeconds - Frame, Game2Obj.ShowAfterMaxSeconds + Frame));
+        Assert.All(shown, s => Assert.InRange(s.Value - made[s.Key], 0.5f - Frame, 1f + Frame));
         Assert.Equal(shown.Count, game.H.Audio.Played.Count(p => p == Sounds.PopIn.Name));
         var ofKind = shown.Keys.Where(t => (t.Check_Right_Wrong == 1) == right).ToList();
         Assert.NotEmpty(ofKind);
@@ -63,7 +63,7 @@ public sealed class Game2ObjTests
         else
         {
             Assert.All(ofKind, t => Assert.False(gone.ContainsKey(t)));
-            Assert.Contains(ofKind, t => game.H.NowSeconds - shown[t] > 2 * Game2Obj.PracticeWrongLifeSeconds);
+            Assert.Contains(ofKind, t => game.H.NowSeconds - shown[t] > 2 * 5f);
         }
 
         // Running out records nothing.

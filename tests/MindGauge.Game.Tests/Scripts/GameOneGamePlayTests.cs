@@ -102,7 +102,7 @@ public sealed class GameOneGamePlayTests
                 "wrong" => (puzzle.Answer + 1) % PatternPuzzle.CandidateCount,
                 _ => (int?)null,
             };
-            h.Click(chosen is { } c ? Candidates + c : Play + "SkipBtn");
+            Press(h, chosen is { } c ? Candidates + c : Play + "SkipBtn");
 
             // The model solution: the gap filled and framed, the answer ticked, a wrong choice crossed, the rule stated.
             Assert.Equal($"{puzzle.Id}-answer", h.Get<Image>($"{Play}Puzzle/Grid/Cell{puzzle.MissingRow}{puzzle.MissingColumn}/Figure").Picture?.Name);
@@ -134,7 +134,7 @@ public sealed class GameOneGamePlayTests
         OpenExam(h);
         for (var q = 0; q < Puzzles.Count; q++)
         {
-            h.Click(Play + "SkipBtn");
+            Press(h, Play + "SkipBtn");
         }
 
         h.Click(Finish + "SolutionsBtn");
@@ -210,7 +210,7 @@ public sealed class GameOneGamePlayTests
         Assert.False(h.IsShown(Play + "TimeUp"));
 
         h.Run(3f);
-        h.Click(Candidates + Puzzles[1].Answer);
+        Press(h, Candidates + Puzzles[1].Answer);
 
         Assert.Equal(["-40", "3", "(none)", "(none)", "(none)"], Entries(game));
         Assert.Equal(-40 + 37, game.Score);
@@ -241,7 +241,7 @@ public sealed class GameOneGamePlayTests
 
         for (var q = 0; q < Puzzles.Count; q++)
         {
-            h.Click(Play + "SkipBtn");
+            Press(h, Play + "SkipBtn");
         }
 
         Assert.Equal(-200, game.Score);
@@ -259,6 +259,13 @@ public sealed class GameOneGamePlayTests
     private static SceneHarness Harness() => GameScenes.Open(GameBuildList.TimedPuzzle, introSeconds: 0f);
 
     private static GameOneGamePlay Logic(SceneHarness h) => h.Get<GameOneGamePlay>("Canvas/GameOneGamePlay");
+
+    /// <summary>Clicks a piece or Skip once the question has been up long enough to take it (half a second).</summary>
+    private static void Press(SceneHarness h, string path)
+    {
+        Assert.True(h.RunGameTimeUntil(() => Logic(h).TakesPresses, 1f));
+        h.Click(path);
+    }
 
     /// <summary>Waits for the intro, chooses Exam and starts the first clock from the Ready card.</summary>
     private static GameOneGamePlay OpenExam(SceneHarness h)
@@ -282,10 +289,10 @@ public sealed class GameOneGamePlayTests
         switch (step)
         {
             case "skip":
-                h.Click(Play + "SkipBtn");
+                Press(h, Play + "SkipBtn");
                 break;
             case "wrong":
-                h.Click(Candidates + ((puzzle.Answer + 3) % PatternPuzzle.CandidateCount));
+                Press(h, Candidates + ((puzzle.Answer + 3) % PatternPuzzle.CandidateCount));
                 break;
             case "timeout":
                 h.Run(40.5f);
@@ -297,9 +304,9 @@ public sealed class GameOneGamePlayTests
                 // The clock counts down the seconds while the candidate thinks.
                 var seconds = int.Parse(step, System.Globalization.CultureInfo.InvariantCulture);
                 h.Run(seconds - 0.5f);
-                Assert.Equal(NumberText.Of(GameOneGamePlay.QuestionSeconds - seconds + 1), h.LabelText(Play + "timerObj/Timertxt"));
+                Assert.Equal(NumberText.Of(40f - seconds + 1), h.LabelText(Play + "timerObj/Timertxt"));
                 h.Run(0.5f);
-                h.Click(Candidates + puzzle.Answer);
+                Press(h, Candidates + puzzle.Answer);
                 break;
         }
     }

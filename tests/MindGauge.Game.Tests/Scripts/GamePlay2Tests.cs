@@ -1,3 +1,4 @@
+using System.Numerics;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Content.TargetNumber;
 using MindGauge.Game.Scenes;
@@ -46,6 +47,51 @@ public sealed class GamePlay2Tests
         Assert.Equal(1f, game.H.Find(Play + "TragetNoPnl").LocalScale.X, 3);
         var target = game.H.Get<Panel>(Play + "TragetNoPnl").CanvasRect;
         Assert.All(game.Tokens(), t => Assert.False(Overlap(t.Owner.GetRequiredComponent<Button>().CanvasRect, target)));
+    }
+
+    [Fact]
+    public void Every_question_shuffles_its_answers_and_the_places_they_come_up_at()
+    {
+        using var game = Open();
+        game.Begin(exam: true);
+        var placings = new List<int[]>();
+        for (var q = 1; q <= 2; q++)
+        {
+            var question = Shipped.Questions.Single(x => x.Target == game.Target);
+            var seen = new List<Game2Obj>();
+            var answers = new List<string>();
+            var places = new List<int>();
+            while (!game.QuestionOver)
+            {
+                foreach (var token in game.Tokens().Where(t => !seen.Contains(t)))
+                {
+                    seen.Add(token);
+                    answers.Add(AnswerOf(token));
+                    var at = new Vector2(token.Owner.LocalPosition.X, token.Owner.LocalPosition.Y);
+                    places.Add(TargetNumberLayout.Places.ToList().FindIndex(p => Vector2.Distance(p, at) < 0.01f));
+                }
+
+                if (game.Live().FirstOrDefault() is { } live)
+                {
+                    game.Tap(live);
+                }
+                else
+                {
+                    game.H.Step();
+                }
+            }
+
+            // All ten answers, each once, at ten different places; neither the file's order nor the layout's.
+            Assert.Equal(question.Answers.Order(), answers.Order());
+            Assert.NotEqual(question.Answers, answers);
+            Assert.Equal(Enumerable.Range(0, 10), places.Order());
+            Assert.NotEqual(Enumerable.Range(0, 10), places);
+            placings.Add([.. places]);
+            Assert.True(game.RunUntil(() => game.Record.QuesNumber == q + 1, 3f));
+        }
+
+        // Each question shuffles its places afresh.
+        Assert.NotEqual(placings[0], placings[1]);
     }
 
     [Fact]
@@ -109,7 +155,7 @@ public sealed class GamePlay2Tests
             targets.Add(game.H.LabelText(TargetText));
             var number = game.Record.QuesNumber;
             Assert.Equal((taps[0], taps[1]), game.PlayQuestion(taps[0], taps[1]));
-            Assert.True(game.HoldsAfter(() => game.Record.QuesNumber > number || game.H.IsShown(SummaryPanel), GamePlay2.AfterLastTokenSeconds));
+            Assert.True(game.HoldsAfter(() => game.Record.QuesNumber > number || game.H.IsShown(SummaryPanel), 1.5f));
             Assert.Equal(number == 5, game.H.IsShown(SummaryPanel));
         }
 
@@ -123,7 +169,7 @@ public sealed class GamePlay2Tests
             Assert.Equal(targets[n - 1], game.H.LabelText(Summary + "TargetCard/tragetNumber"));
             Assert.Equal($"{right}-{wrong}={right - wrong} out of 6 ={rows[n - 1].TrimEnd('%')}.00%", game.H.LabelText(Summary + "ScoreCard/CalTxt"));
             Assert.Equal("*****************Screen " + n, game.H.LogLines.Last(l => l.StartsWith('*')));
-            game.H.Click(NextButton);
+            game.NextSummary();
         }
 
         Assert.True(game.RunUntil(() => game.H.IsShown(FinishPanel), 1f));
@@ -178,11 +224,11 @@ public sealed class GamePlay2Tests
             Assert.Equal($"QUESTION \n{n} Of 5", game.H.LabelText(Caption));
             var target = game.H.LabelText(TargetText);
             Assert.Equal((6, n - 1), game.PlayQuestion(6, n - 1));
-            Assert.True(game.HoldsAfter(() => game.H.IsShown(SummaryPanel), GamePlay2.AfterLastTokenSeconds));
+            Assert.True(game.HoldsAfter(() => game.H.IsShown(SummaryPanel), 1.5f));
             Assert.Equal($"QUESTION {n}", game.H.LabelText(Summary + "QuesNo"));
             Assert.Equal(target, game.H.LabelText(Summary + "TargetCard/tragetNumber"));
             Assert.Equal($"6-{n - 1}={7 - n} out of 6 ={expected[n - 1].TrimEnd('%')}.00%", game.H.LabelText(Summary + "ScoreCard/CalTxt"));
-            game.H.Click(NextButton);
+            game.NextSummary();
             Assert.False(game.H.IsShown(SummaryPanel));
         }
 
@@ -210,17 +256,23 @@ public sealed class GamePlay2Tests
         Assert.Equal("", game.H.LabelText(Clock));
         Assert.Equal(["1", "0"], game.H.LogLines.Where(l => int.TryParse(l, out _)).TakeLast(2));
 
-        // In the second before the next question: a tap counts nothing, nothing runs out and no token comes up.
+        // In the second before the next question: a tap counts nothing, nothing runs out (not even a token whose life
+        // was at its last fifth of a second) and no token comes up.
         Assert.All(old, t => Assert.False(t.Owner.GetRequiredComponent<Button>().Interactable));
-        Assert.False(game.TryTap(old.First(t => t.Owner.LocalScale.X > 0.3f)));
+        var up = old.First(t => t.Owner.LocalScale.X > 0.3f);
+        Assert.False(game.TryTap(up));
+        up.TimerValue = up.TimerOut - 0.2f;
+        var resolved = game.Logic.visibleobjects;
         game.H.Run(0.5f);
+        Assert.Equal(resolved, game.Logic.visibleobjects);
+        Assert.Equal(Vector3.One, up.Owner.LocalScale);
         Assert.Empty(game.Record.RightAnswers_1.Concat(game.Record.WrongAnswer_1));
         Assert.Equal(created, game.Logic.show);
         Assert.All(old, t => Assert.False(t.IsDestroyed));
         Assert.Equal(1, game.Record.QuesNumber);
 
         Assert.True(game.RunUntil(() => game.Record.QuesNumber == 2, 1f));
-        Assert.Equal(GamePlay2.AfterTimeOutSeconds, game.H.NowSeconds - timedOutAt, 1);
+        Assert.Equal(1f, game.H.NowSeconds - timedOutAt, 1);
         game.H.Step();
         Assert.All(old, t => Assert.True(t.IsDestroyed));
         Assert.Equal("QUESTION \n2 Of 5", game.H.LabelText(Caption));
@@ -283,9 +335,10 @@ public sealed class GamePlay2Tests
 
         for (var n = 1; n <= 4; n++)
         {
-            game.H.Click(NextButton);
+            game.NextSummary();
         }
 
+        Assert.True(game.RunUntil(() => game.Logic.TakesPresses, 1f));
         game.Logic.CallLater(nameof(GamePlay2.CreateQuestions), 0.5f);
         game.Logic.CallLater(nameof(GamePlay2.ShowSummary), 0.6f);
         game.Logic.CallLater(nameof(GamePlay2.GameFinish), 0.7f);
@@ -313,7 +366,7 @@ public sealed class GamePlay2Tests
         }
 
         game.PlayQuestion(2, 1);
-        Assert.True(game.RunUntil(() => game.H.IsShown(FinishPanel), GamePlay2.AfterLastTokenSeconds + GamePlay2.BeforeResultsSeconds + 0.05f));
+        Assert.True(game.RunUntil(() => game.H.IsShown(FinishPanel), 1.5f + 0.1f + 0.05f));
         Assert.DoesNotContain(game.H.LogLines, l => l.StartsWith('*'));
         Assert.Equal(2, game.Count(Finished));
 
@@ -340,7 +393,7 @@ public sealed class GamePlay2Tests
         for (var n = 1; n <= 5; n++)
         {
             finished.PlayQuestionThrough(6, 0);
-            finished.H.Click(NextButton);
+            finished.NextSummary();
         }
 
         finished.H.Click(Finish + "AgainBtn");

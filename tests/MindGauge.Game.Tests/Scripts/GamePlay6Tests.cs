@@ -90,9 +90,12 @@ public sealed class GamePlay6Tests
             Assert.Equal($"{game.Page.Errors}/{game.Page.Errors}", game.Found);
             Assert.True(game.H.IsShown(Play + "PageDone"));
 
-            game.H.Run(GamePlay6.NextPageSeconds - 0.1f);
+            game.H.Run(1.5f - 0.1f);
             Assert.Equal((p + 1).ToString(CultureInfo.InvariantCulture), game.PageNumber);
             game.H.Run(0.2f);
+
+            // The line that said the next page is coming goes with the page it was about.
+            Assert.False(game.H.IsShown(Play + "PageDone"));
         }
 
         Assert.True(game.H.IsShown("Canvas/GameFinish"));
@@ -100,6 +103,28 @@ public sealed class GamePlay6Tests
         Assert.All(game.ResultRows, row => Assert.Equal(row[..row.IndexOf('/', StringComparison.Ordinal)], row[(row.IndexOf('/', StringComparison.Ordinal) + 1)..]));
         Assert.Equal(71 - 10, GamePlay6.Score);
         Assert.Equal("85.00", game.Score);
+    }
+
+    [Fact]
+    public void No_practice_page_has_a_clock_the_later_ones_neither()
+    {
+        using var game = ErrorSpottingGame.Open();
+        game.Practice();
+        for (var p = 1; p <= GamePlay6.PageCount; p++)
+        {
+            // Longer than the longest page's exam clock (60 s): nothing runs out, the page waits for its errors.
+            var clock = game.Clock;
+            game.H.Run(65f);
+            Assert.Equal(p.ToString(CultureInfo.InvariantCulture), game.PageNumber);
+            Assert.Equal(0, game.Logic.RunningSequenceCount(nameof(GamePlay6.TimerCoutDown)));
+            Assert.Equal(clock, game.Clock);
+            Assert.False(game.H.IsShown(ErrorSpottingGame.TimerPopup));
+            Assert.False(game.H.IsShown(ErrorSpottingGame.Cover));
+            game.FindAllErrors();
+            game.H.Run(1.6f);
+        }
+
+        Assert.True(game.H.IsShown("Canvas/GameFinish"));
     }
 
     [Theory]
@@ -227,7 +252,7 @@ public sealed class GamePlay6Tests
 
         // Each tap squashes the word and springs it back.
         Assert.Equal(ErrorCheck.SquashedScale.Y, game.H.Find(game.WordPath(correct)).LocalScale.Y, 0.2f);
-        game.H.Run(ErrorCheck.SpringSeconds);
+        game.H.Run(0.75f);
         Assert.Equal(Vector3.One, game.H.Find(game.WordPath(correct)).LocalScale);
     }
 
@@ -322,7 +347,7 @@ public sealed class GamePlay6Tests
         game.Logic.SaveData();
         Assert.Equal("0", game.Strikes);
 
-        game.H.Run(GamePlay6.NextPageSeconds + 0.1f);
+        game.H.Run(1.5f + 0.1f);
         Assert.Equal("2", game.PageNumber);
         game.H.Run(4f);
         Assert.Equal("2", game.PageNumber);
@@ -396,7 +421,7 @@ public sealed class GamePlay6Tests
 
         game.FindAllErrors();
         game.Logic.SaveData();
-        game.H.Run(GamePlay6.NextPageSeconds + 0.1f);
+        game.H.Run(1.5f + 0.1f);
         Assert.True(game.H.IsShown("Canvas/GameFinish"));
 
         game.Logic.SaveData();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MindGauge.Engine.Input;
 using MindGauge.Game.BlockBoard;
 using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.Content.Matrix;
@@ -123,7 +124,7 @@ public sealed class MatrixGameLogicTests
             }
             else
             {
-                game.H.Click(MatrixGame.PracticeSkip);
+                game.SkipPractice();
             }
 
             // The solution view opens on this board's replay alone, and its end control leads on.
@@ -143,6 +144,52 @@ public sealed class MatrixGameLogicTests
         Assert.True(game.Logic.ScoreMode1!.IsShown);
         Assert.False(game.Logic.ScoreMode2!.IsShown);
         Assert.False(game.H.IsShown("SolutionsMain"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EachSolutionIsSeenThroughItsOwnCameraAloneWithNothingOfTheRunLeftOver(bool exam)
+    {
+        using var game = MatrixGame.Open(2);
+        game.Begin(exam);
+        if (exam)
+        {
+            game.PlayExam([null, null, null, null, null]);
+            game.H.Click(MatrixGame.SolutionsButton);
+        }
+        else
+        {
+            game.SkipPractice();
+        }
+
+        // Each mode replays its own boards: practice's are named "PracticeSolution1", "PracticeAnswer1"...
+        var (own, other) = exam ? ("", "Practice") : ("Practice", "");
+        for (var board = 1; board <= 5; board++)
+        {
+            // Only this board's replay and its camera; neither the play world nor the results behind it.
+            Assert.Equal($"Solution_UI/{own}Solution{board}/Camera", PointerRouter.MainCamera(game.H.Scene)?.Owner.PathInScene);
+            Assert.False(game.H.IsShown("Main Camera"));
+            Assert.False(game.H.IsShown(MatrixGame.GameFinish));
+            Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
+            Assert.True(game.RunUntil(() => game.H.IsShown(game.EndControl(board, exam)), 20f));
+            Assert.All(Enumerable.Range(1, 5), n =>
+            {
+                Assert.Equal(n == board, game.Replay(n).IsShown);
+                Assert.Equal(n == board, game.H.IsShown($"SolutionsMain/{own}Answer{n}"));
+                Assert.False(game.H.IsShown($"SolutionsMain/{other}Answer{n}"));
+                Assert.False(game.H.IsShown($"Solution_UI/{other}Solution{n}"));
+                Assert.False(game.H.IsShown(game.EndControl(n, !exam)));
+            });
+            Assert.True(game.H.TryClick(game.EndControl(board, exam)));
+            if (!exam && board < 5)
+            {
+                game.SkipPractice();
+            }
+        }
+
+        Assert.True(game.H.IsShown(MatrixGame.GameFinish));
+        Assert.False(game.H.IsShown("Solution_UI"));
     }
 
     [Theory]
@@ -259,6 +306,107 @@ public sealed class MatrixGameLogicTests
         Assert.DoesNotContain("-40", game.Logic.data1);
     }
 
+    [Fact]
+    public void ASkipPressedInTheSecondAfterZeroGivesUpThatBoardOnlyNotTheNext()
+    {
+        using var game = MatrixGame.Open(1);
+        game.Begin(exam: true);
+        game.H.Run(40.05f);
+        Assert.Equal("", game.H.LabelText(MatrixGame.Timertxt));
+
+        // The clock's own skip would follow 1 s after zero; the candidate's comes first and opens board 2.
+        game.H.Run(0.3f);
+        game.SkipExam();
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
+        game.H.Run(2f);
+
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
+        Assert.Equal(new string?[] { "-40", null, null, null, null }, game.Logic.data1.AsEnumerable());
+        Assert.Equal(-40, game.Logic.Score);
+        Assert.Equal("38", game.H.LabelText(MatrixGame.Timertxt));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AfterZeroTheBoardSaysTimesUpAndTakesNoDropsSoALastBlockThenIsNoWin(int level)
+    {
+        using var game = MatrixGame.Open(level);
+        game.Begin(exam: true);
+        game.PlaceAllBut(1);
+        var last = game.Question.Pieces.Count - 1;
+        var block = game.Block(last);
+        Assert.False(game.H.IsShown(MatrixGame.TimeUp));
+        Assert.True(game.H.IsShown(MatrixGame.Hint));
+        Assert.True(game.RunUntil(() => game.H.LabelText(MatrixGame.Timertxt) == "", 45f));
+        Assert.True(game.H.IsShown(MatrixGame.TimeUp));
+        Assert.False(game.H.IsShown(MatrixGame.Hint));
+
+        // The last block, dragged onto its cells in the second after zero, is not taken: the board is locked.
+        game.H.Run(0.2f);
+        game.Place(last);
+        game.H.Run(0.3f);
+        Assert.False(block.PieceDroped);
+        Assert.Equal(new Vector3(block.spawnPosition, 0f), block.Owner.Position);
+        Assert.DoesNotContain("Level Clear : True", game.H.LogLines);
+        Assert.DoesNotContain(Sounds.Success.Name, game.H.Audio.Played);
+        Assert.False(game.H.IsShown(MatrixGame.Badge));
+
+        game.H.Run(0.5f);
+        Assert.Equal("-40", game.Logic.data1[0]);
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
+        Assert.False(game.H.IsShown(MatrixGame.TimeUp));
+        Assert.True(game.H.IsShown(MatrixGame.Hint));
+        Assert.All(game.BlocksOfOpenBoard(), b => Assert.False(b.IsLocked));
+    }
+
+    [Fact]
+    public void ABlockPickedUpAgainAndHeldAsTheClockRunsOutGoesHomeAndGivesItsCellsBack()
+    {
+        using var game = MatrixGame.Open(2);
+        game.Begin(exam: true);
+        game.Place(0);
+        var block = game.Block(0);
+        var cells = block.Owner.Children.Select(s => ((int)MathF.Round(s.Position.X), (int)MathF.Round(s.Position.Y))).ToList();
+        Assert.True(block.PieceDroped);
+
+        // Picked up from the board and held there, over the very cells it took, until zero.
+        game.H.PressWorld(MatrixGame.Where(block.Owner));
+        game.H.Step();
+        Assert.True(game.RunUntil(() => game.H.LabelText(MatrixGame.Timertxt) == "", 45f));
+        game.H.Run(0.3f);
+
+        Assert.False(block.isHolding);
+        Assert.False(block.PieceDroped);
+        Assert.All(cells, c => Assert.Null(game.Grid[c.Item1, c.Item2]));
+        Assert.Equal(new Vector3(block.spawnPosition, 0f), block.Owner.Position);
+        game.H.ReleaseWorld(new Vector2(cells[0].Item1, cells[0].Item2));
+        game.H.Step();
+        Assert.False(block.PieceDroped);
+    }
+
+    [Fact]
+    public void AFilledBoardStaysAsItWasFilledWithItsBadgeInTheHintsPlace()
+    {
+        using var game = MatrixGame.Open(1);
+        game.Begin(exam: true);
+        game.Solve();
+        Assert.True(game.H.IsShown(MatrixGame.Badge));
+        Assert.False(game.H.IsShown(MatrixGame.Hint));
+
+        // A placed block dragged off the filled board in the three seconds before the save stays where it lies.
+        var block = game.Block(0);
+        var at = block.Owner.Position;
+        game.H.DragWorld(MatrixGame.Where(block.Owner), new Vector2(8f, 0f), 0.6f);
+        Assert.True(block.PieceDroped);
+        Assert.Equal(at, block.Owner.Position);
+
+        game.H.Run(3.1f);
+        Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
+        Assert.True(game.H.IsShown(MatrixGame.Hint));
+        Assert.All(game.BlocksOfOpenBoard(), b => Assert.False(b.IsLocked));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -305,7 +453,7 @@ public sealed class MatrixGameLogicTests
             }
             else
             {
-                game.H.Click(MatrixGame.PracticeSkip);
+                game.SkipPractice();
                 Assert.True(game.RunUntil(() => game.H.IsShown(game.EndControl(board, exam: false)), 20f));
                 LeaveStepsPending(game, board);
                 game.H.Click(game.EndControl(board, exam: false));

@@ -15,7 +15,7 @@ public sealed class PathsButtonsTests
         // The exam's second network: the first given up, the next opens a quarter second later.
         var game = ShortestPathGame.Open();
         game.Begin(exam: true);
-        game.H.Click(ShortestPathGame.GiveUpButton);
+        game.GiveUp();
         game.H.Run(0.3f);
         game.H.StepFrames(3);
         Assert.Equal(2, game.Logic.CurrentQues);
@@ -162,10 +162,10 @@ public sealed class PathsButtonsTests
             }
             else
             {
-                game.H.Click(ShortestPathGame.SkipButton);
+                game.Skip();
             }
 
-            game.H.Click(game.SolutionPath(number) + "/NextBtn");
+            game.NextFromSolution(number);
             game.H.StepFrames(3);
         }
 

@@ -66,6 +66,23 @@ public sealed class ShortestPathTests
     }
 
     [Fact]
+    public void PracticeHasNoClockThoughItsReadyCardHasAStartToo()
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: false);
+        Assert.Equal(0, game.Logic.RunningSequenceCount(nameof(ShortestPath.TimerCoutDown)));
+
+        // Past the exam's 180 seconds the network is still open, with nothing ticked off.
+        game.H.Run(185f);
+        Assert.Equal(0, game.Logic.RunningSequenceCount(nameof(ShortestPath.TimerCoutDown)));
+        Assert.Equal(180f, game.Logic.TimerValue);
+        Assert.False(game.Logic.IsFinished);
+        Assert.False(game.H.IsShown(ShortestPathGame.GameFinish));
+        Assert.Equal("1/5", game.H.LabelText(ShortestPathGame.QuesNo));
+        Assert.True(game.Interactable(ShortestPathGame.SkipButton));
+    }
+
+    [Fact]
     public void PracticeShowsEachSolutionAfterTheNetworkAndTheResultsAfterTheFifth()
     {
         using var game = ShortestPathGame.Open();
@@ -87,15 +104,17 @@ public sealed class ShortestPathTests
         Assert.True(game.H.IsShown(ShortestPathGame.SkipButton));
         Assert.False(game.Interactable(ShortestPathGame.SkipButton));
 
-        game.H.Click(game.SolutionPath(1) + "/NextBtn");
+        game.NextFromSolution(1);
         Assert.Equal("2/5", game.H.LabelText(ShortestPathGame.QuesNo));
+        Assert.False(game.H.IsShown(ShortestPathGame.Play + "/SlTxt"));
+        Assert.False(game.H.IsShown(game.SolutionPath(1)));
         Assert.True(game.Interactable(ShortestPathGame.SkipButton));
         Assert.Equal("0", game.H.LabelText(ShortestPathGame.Moves));
         for (var n = 2; n <= 5; n++)
         {
             game.H.StepFrames(3);
-            game.H.Click(ShortestPathGame.SkipButton);
-            game.H.Click(game.SolutionPath(n) + "/NextBtn");
+            game.Skip();
+            game.NextFromSolution(n);
         }
 
         Assert.True(game.H.IsShown(ShortestPathGame.GameFinish));
@@ -116,7 +135,7 @@ public sealed class ShortestPathTests
         game.Press(game.Network.Solution[0]);
         Assert.NotEqual("0", game.H.LabelText(ShortestPathGame.Moves));
 
-        game.H.Click(ShortestPathGame.SkipButton);
+        game.Skip();
         Assert.Equal("0", game.Results[0]);
         Assert.Equal(0, game.Logic.Score);
         Assert.Equal(0, ShortestPath.CurrentScore);
@@ -130,8 +149,8 @@ public sealed class ShortestPathTests
     {
         using var game = ShortestPathGame.Open();
         game.Begin(exam: true);
-        game.H.Click(ShortestPathGame.GiveUpButton);
-        game.H.Run(ShortestPath.NextAfterSkipSeconds + 0.1f);
+        game.GiveUp();
+        game.H.Run(0.25f + 0.1f);
         Assert.Equal(2, game.Logic.CurrentQues);
 
         // Network 2: the block on C is pushed along C-D onto the finish D.
@@ -149,9 +168,9 @@ public sealed class ShortestPathTests
         using var game = ShortestPathGame.Open();
         game.Begin(exam: true);
         game.Solve();
-        game.H.Run(ShortestPath.NextAfterFinishSeconds);
+        game.H.Run(2f);
         game.Solve();
-        game.H.Run(ShortestPath.NextAfterFinishSeconds);
+        game.H.Run(2f);
         Assert.Equal(3, game.Logic.CurrentQues);
         game.Press(game.Network.Solution[0]);
 
@@ -178,8 +197,8 @@ public sealed class ShortestPathTests
         game.Begin(exam: true);
         for (var n = 1; n <= 4; n++)
         {
-            game.H.Click(ShortestPathGame.GiveUpButton);
-            game.H.Run(ShortestPath.NextAfterSkipSeconds + 0.05f);
+            game.GiveUp();
+            game.H.Run(0.25f + 0.05f);
         }
 
         Assert.Equal("5/5", game.H.LabelText(ShortestPathGame.QuesNo));
@@ -189,7 +208,7 @@ public sealed class ShortestPathTests
         Assert.True(game.RunUntil(() => game.Count("Game Finished") == 1));
         var arrived = game.H.NowSeconds;
 
-        game.H.Run(ShortestPath.NextAfterFinishSeconds - 0.05f);
+        game.H.Run(2f - 0.05f);
         Assert.False(game.H.IsShown(ShortestPathGame.GameFinish));
         game.H.Run(0.1f);
         Assert.True(game.H.IsShown(ShortestPathGame.GameFinish));
@@ -234,7 +253,7 @@ public sealed class ShortestPathTests
         Assert.False(game.Interactable(ShortestPathGame.GiveUpButton));
 
         game.Logic.Skipped();
-        game.H.Run(ShortestPath.NextAfterFinishSeconds);
+        game.H.Run(2f);
         Assert.Equal(total, game.Results[0]);
         Assert.Equal(2, game.Logic.CurrentQues);
         game.H.Run(3f);
@@ -254,9 +273,9 @@ public sealed class ShortestPathTests
         // "Me" is on its way to the finish when the candidate gives up; it arrives within the 0.25 s before network 2.
         game.H.Click(game.PathButton(solution[^1]));
         game.H.Run(0.7f);
-        game.H.Click(ShortestPathGame.GiveUpButton);
+        game.GiveUp();
         Assert.Equal("0", game.Results[0]);
-        game.H.Run(ShortestPath.NextAfterSkipSeconds - 0.05f);
+        game.H.Run(0.25f - 0.05f);
         Assert.Equal(1, game.Count("Game Finished"));
 
         game.H.Run(3f);

@@ -1,5 +1,9 @@
+using System.Globalization;
+using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Content.TargetNumber;
 using MindGauge.Game.Look;
+using MindGauge.Game.Tests.Scenes.TargetNumber;
 using static MindGauge.Game.Tests.Content.TargetNumber.TargetContentJson;
 using static MindGauge.Game.Tests.Scenes.TargetNumber.TargetGame;
 
@@ -86,7 +90,7 @@ public sealed class ShowSummaryTests
             }
 
             // The next question starts the summary afresh: nothing of the first one's marks is left.
-            game.H.Click(NextButton);
+            game.NextSummary();
             Assert.Equal((4, 0), game.PlayQuestionThrough(4, 0));
             Assert.All(Enumerable.Range(0, 6), i => Assert.False(game.H.IsShown($"{WrongCard}Mark{i}")));
             Assert.All(Enumerable.Range(0, 6), i => Assert.Equal(Palette.Ink, game.H.Get<TextLabel>($"{WrongCard}Answer{i}").Color));
@@ -94,6 +98,55 @@ public sealed class ShowSummaryTests
         finally
         {
             Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Each_exam_summary_shows_its_own_questions_target_answers_and_taps_over_five_different_questions()
+    {
+        var content = TargetNumberLoader.LoadShipped().Content!;
+        Assert.Equal(5, content.Questions.Select(q => q.Target).Distinct().Count());
+        using var game = Open();
+        game.Begin(exam: true);
+
+        // Each question played differently, so no two summaries could pass for each other.
+        (int Right, int Wrong)[] plan = [(1, 0), (3, 1), (0, 2), (5, 0), (2, 2)];
+        var drawn = new List<TargetQuestion>();
+        var tapped = new List<List<string>>();
+        foreach (var (right, wrong) in plan)
+        {
+            drawn.Add(content.Questions.Single(q => q.Target == game.Target));
+            tapped.Add([]);
+            game.PlayQuestionThrough(right, wrong, tapped[^1]);
+        }
+
+        for (var n = 1; n <= 5; n++)
+        {
+            var question = drawn[n - 1];
+            var (right, wrong) = plan[n - 1];
+            Assert.Equal("QUESTION " + n, game.H.LabelText(Summary + "QuesNo"));
+            Assert.Equal(question.Target.ToString(CultureInfo.InvariantCulture), game.H.LabelText(Summary + "TargetCard/tragetNumber"));
+            Assert.StartsWith($"{right}-{wrong}={right - wrong} out of 6 =", game.H.LabelText(Summary + "ScoreCard/CalTxt"), StringComparison.Ordinal);
+            AssertCard(game, RightCard, question.Right, tapped[n - 1], Palette.Right);
+            AssertCard(game, WrongCard, question.Wrong, tapped[n - 1], Palette.Wrong);
+            game.NextSummary();
+        }
+
+        Assert.True(game.H.IsShown(FinishPanel) || game.RunUntil(() => game.H.IsShown(FinishPanel), 1f));
+    }
+
+    /// <summary>The card lists exactly the question's answers of its kind, in the question's order, those tapped in their colour.</summary>
+    private static void AssertCard(TargetGame game, string card, IReadOnlyList<string> answers, List<string> tapped, Rgba tappedColour)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            Assert.Equal(i < answers.Count, game.H.IsShown($"{card}Answer{i}"));
+            if (i < answers.Count)
+            {
+                Assert.Equal(answers[i], game.H.LabelText($"{card}Answer{i}"));
+                Assert.Equal(tapped.Contains(answers[i]) ? tappedColour : Palette.Ink, game.H.Get<TextLabel>($"{card}Answer{i}").Color);
+                Assert.Equal(tapped.Contains(answers[i]), game.H.IsShown($"{card}Mark{i}"));
+            }
         }
     }
 }

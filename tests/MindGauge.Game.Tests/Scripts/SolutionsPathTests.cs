@@ -11,7 +11,7 @@ public sealed class SolutionsPathTests
     private static double ShowSolutionOne(ShortestPathGame game)
     {
         game.Begin(exam: false);
-        game.H.Click(ShortestPathGame.SkipButton);
+        game.Skip();
         Assert.True(game.H.IsShown(game.SolutionPath(1)));
         return game.H.NowSeconds;
     }
@@ -67,7 +67,7 @@ public sealed class SolutionsPathTests
         game.H.Run(2f);
         Assert.Contains(route[0], game.H.LogLines);
 
-        game.H.Click(game.SolutionPath(1) + "/NextBtn");
+        game.NextFromSolution(1);
         game.H.Run(6f);
         Assert.DoesNotContain(route[1], game.H.LogLines);
         Assert.Equal("0", game.H.LabelText(ShortestPathGame.Moves));

@@ -115,6 +115,13 @@ public sealed class GameManager : BoardManager<Block>
             return;
         }
 
+        // A locked board (the classic round is over) takes no drops: a block let go of there goes home.
+        if (block.IsLocked)
+        {
+            block.ResetPosition(true);
+            return;
+        }
+
         RoundPosition(block.Owner);
         if (!IsValidPosition(block))
         {

@@ -27,8 +27,9 @@ public sealed class ClassicGameScene(int startTime = ClassicGameScene.RoundSecon
 
     public const string HintText = "Drag a block onto the board. Tap a block to turn it.";
 
-    private const float BarY = 485f;
-    private const float StatusY = 372f;
+    public const string Title = "Classic Blocks";
+
+    private const float StatusY = 350f;
     private const float BottomY = -430f;
 
     public override string Name => MainMenu2.GameSceneName;
@@ -41,23 +42,9 @@ public sealed class ClassicGameScene(int startTime = ClassicGameScene.RoundSecon
         var spawns = BuildWorld(scene, board);
 
         var canvas = Widgets.Canvas(scene);
-        var bar = Widgets.Panel(canvas, "TopBar", new Vector2(0f, BarY), new Vector2(ReferenceCanvas.Width, 110f), Palette.BackdropDeep);
-        bar.CornerRadius = 0f;
-        bar.DropShadow = false;
-        Widgets.PictureButton(bar.Owner, "HomeBtn", Icons.Home, new Vector2(-885f, 0f), new Vector2(90f, 90f), Palette.QuietButton)
-            .AddListener(() => scene.Runtime.Scenes.Load(GameBuildList.MainMenu));
-        Widgets.Label(bar.Owner, "Title", "Classic Blocks", new Vector2(-525f, 0f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
-
         var score = scene.CreateObject("ScoreManager", canvas).AddComponent<ScoreManager>();
-        score.scoreText = Widgets.Label(bar.Owner, "scoreText", "", Vector2.Zero, new Vector2(400f, 70f), TextSize.Heading, Palette.OnDark, bold: true);
-
-        var clock = Widgets.Group(bar.Owner, "Clock", new Vector2(700f, 0f));
-        Widgets.Image(clock, "Icon", Icons.Clock, new Vector2(-130f, 0f), new Vector2(60f, 60f), Palette.Yellow);
-        var timeDisplay = Widgets.Label(clock, "timeDisplay", "", new Vector2(50f, 0f), new Vector2(280f, 70f), TextSize.Heading, Palette.Yellow, bold: true, alignment: TextAlignment.Left);
-        timeDisplay.Wrap = false;
         var timer = scene.CreateObject("Timer", canvas).AddComponent<Timer>();
         timer.startTime = startTime;
-        timer.timeDisplay = timeDisplay;
 
         var status = Widgets.Label(canvas, "Status", ModeText, new Vector2(0f, StatusY), new Vector2(1500f, 50f), TextSize.Body, Palette.OnDarkSoft, bold: true);
         var hint = Widgets.Label(canvas, "Hint", HintText, new Vector2(0f, BottomY), new Vector2(1000f, 50f), TextSize.Small, Palette.OnDarkSoft);
@@ -79,6 +66,12 @@ public sealed class ClassicGameScene(int startTime = ClassicGameScene.RoundSecon
         round.Spawns = spawns;
         round.Status = status;
         round.Hint = hint.Owner;
+
+        // The other games' play header: home, the mode, the counter (here the score) and the clock.
+        var header = PlayHeader.Build(canvas, "", 0f, round, nameof(ClassicRound.LoadLevel), valueWidth: 260f, clockWidth: 390f);
+        header.ModeName.Text = Title;
+        score.scoreText = header.QuesNo;
+        timer.timeDisplay = header.Timertxt;
     }
 
     private static SceneObject[] BuildWorld(Scene scene, GameManager board)

@@ -51,6 +51,9 @@ public sealed class ClassicRound : Component
         Countdown.StartTimer();
     }
 
+    /// <summary>Leaves the round for the scene with build index <paramref name="level"/> (the header's Home).</summary>
+    public void LoadLevel(int level) => Runtime.Scenes.Load(level);
+
     private void LayOutBlocks(GameManager board)
     {
         // The board's own spawn count is class-wide and left at 9 by the duplicate game's later questions, so this

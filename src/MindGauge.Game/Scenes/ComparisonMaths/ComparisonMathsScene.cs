@@ -209,7 +209,7 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         logic.ModeName2 = ResultsLayout.Heading(panel);
 
         logic.Datas = ResultsLayout.TwoColumnTable(panel, "Question", "Result", ComparisonMathsContent.QuestionCount);
-        logic.ScoreTxt = ScoreArea(panel, "ScoreBase1", "Practice score", out var practiceArea);
+        logic.ScoreTxt = ScoreArea(panel, "ScoreBase1", "Score", out var practiceArea);
         logic.ScoreTxt2 = ScoreArea(panel, "ScoreBase2", "Exam score", out var examArea);
         logic.ScoreBase1 = practiceArea;
         logic.ScoreBase2 = examArea;

@@ -40,7 +40,7 @@ public static class DuplicatePlayScreen
 
         var play = Widgets.Group(canvas, "GamePlayPnl", shown: false);
         logic.GamePlayPnl = play;
-        BuildTopBar(play, logic);
+        BuildHeader(play, logic);
         var (examTargets, practiceTargets) = BuildTargets(play, content, logic);
         manager.QuesObjects = examTargets;
 
@@ -124,31 +124,15 @@ public static class DuplicatePlayScreen
         }).ToArray();
     }
 
-    private static void BuildTopBar(SceneObject play, DublicateLogic logic)
+    /// <summary>The common play header: home, mode, the pattern counter and the whole run's clock.</summary>
+    private static void BuildHeader(SceneObject play, DublicateLogic logic)
     {
-        var top = TopBar(play, logic);
-        logic.ModeName = Widgets.Label(top, "ModeName", "", TitleAt, new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
-        Widgets.Label(top, "QuestionCaption", "Pattern", new Vector2(-80f, 0f), new Vector2(200f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
-        logic.quesNo = Widgets.Label(top, "quesNo", "", new Vector2(110f, 0f), new Vector2(140f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
-
-        var clock = Widgets.Group(top, "timerObj", new Vector2(720f, 0f));
-        Widgets.Image(clock, "Icon", Icons.Clock, new Vector2(-80f, 0f), new Vector2(60f, 60f), Palette.Yellow);
-        logic.Timertxt = Widgets.Label(clock, "Timertxt", NumberText.Of(Rounding.HalfToEven(logic.TimerValue)), new Vector2(40f, 0f), new Vector2(160f, 70f), TextSize.Heading, Palette.Yellow, bold: true, alignment: TextAlignment.Left);
-        logic.timerObj = clock;
-    }
-
-    /// <summary>Where the bar's title (the mode, or "Solutions") starts, right of the home button.</summary>
-    public static readonly Vector2 TitleAt = new(-525f, 0f);
-
-    /// <summary>The dark bar along the top edge, with the home button at its left end (as on every play screen).</summary>
-    public static SceneObject TopBar(SceneObject parent, DublicateLogic logic)
-    {
-        var bar = Widgets.Panel(parent, "TopBar", new Vector2(0f, 485f), new Vector2(ReferenceCanvas.Width, 110f), Palette.BackdropDeep);
-        bar.CornerRadius = 0f;
-        bar.DropShadow = false;
-        var home = Widgets.PictureButton(bar.Owner, "HomeBtn", Icons.Home, new Vector2(-885f, 0f), new Vector2(90f, 90f), Palette.QuietButton);
-        LeaveExamDialog.BindHome(home, logic, nameof(DublicateLogic.LoadLevel), GameBuildList.MainMenu);
-        return bar.Owner;
+        var header = PlayHeader.Build(play, "Pattern", 150f, logic, nameof(DublicateLogic.LoadLevel));
+        logic.ModeName = header.ModeName;
+        logic.quesNo = header.QuesNo;
+        logic.Timertxt = header.Timertxt;
+        logic.Timertxt.Text = NumberText.Of(Rounding.HalfToEven(logic.TimerValue));
+        logic.timerObj = header.TimerObj;
     }
 
     /// <summary>The target card with the exam's targets ("Target1"…) and practice's ("PracticeTarget1"…), all hidden.</summary>

@@ -32,10 +32,7 @@ public static class DuplicateSolutionsScreen
 
         var canvas = Widgets.Canvas(scene, CanvasName, sortOrder: 5);
         canvas.SetShown(false);
-        var bar = DuplicatePlayScreen.TopBar(canvas, logic);
-        Widgets.Label(bar, "Heading", "Solutions", DuplicatePlayScreen.TitleAt, new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
-        Widgets.Label(bar, "ScoreCaption", "Your score", new Vector2(620f, 0f), new Vector2(260f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
-        logic.ScoreTxt2 = Widgets.Label(bar, "ScoreTxt2", "", new Vector2(840f, 0f), new Vector2(160f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        BuildHeader(canvas, logic);
 
         var exam = BuildSet(view, canvas, content.Questions, "", logic);
         var practice = BuildSet(view, canvas, content.Practice, DuplicatePlayScreen.PracticePrefix, logic);
@@ -62,7 +59,10 @@ public static class DuplicateSolutionsScreen
         foreach (var question in questions)
         {
             var group = Widgets.Group(canvas, prefix + "Solution" + question.Number, shown: false);
-            Widgets.Label(group, "Caption", $"Pattern {question.Number} of {questions.Count}", new Vector2(0f, 485f), new Vector2(500f, 70f), TextSize.Heading, Palette.OnDark, bold: true);
+            var counter = Widgets.Panel(group, "Counter", new Vector2(0f, 445f), new Vector2(310f, 96f), Palette.BackdropDeep, blocksInput: false);
+            counter.DropShadow = false;
+            Widgets.Label(counter.Owner, "Caption", "Pattern", new Vector2(-70f, 0f), new Vector2(150f, 70f), TextSize.Body, Palette.OnDarkSoft);
+            Widgets.Label(counter.Owner, "Number", $"{question.Number}/{questions.Count}", new Vector2(80f, 0f), new Vector2(130f, 80f), TextSize.Heading, Palette.OnDark, bold: true);
             var card = Widgets.Panel(group, "TargetCard", new Vector2(-640f, 0f), new Vector2(520f, 600f), Palette.BackdropDeep, blocksInput: false);
             card.DropShadow = false;
             Widgets.Label(card.Owner, "Caption", "The pattern", new Vector2(0f, 250f), new Vector2(480f, 60f), TextSize.Body, Palette.OnDarkSoft, bold: true);
@@ -105,6 +105,16 @@ public static class DuplicateSolutionsScreen
         }
 
         return Show;
+    }
+
+    /// <summary>The header of the other games' solution views: home, the title, and the score the pass comes from.</summary>
+    private static void BuildHeader(SceneObject canvas, DublicateLogic logic)
+    {
+        var home = Widgets.PictureButton(canvas, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.QuietButton);
+        home.BindOperation(logic, nameof(DublicateLogic.LoadLevel), GameBuildList.MainMenu);
+        Widgets.Label(canvas, "Heading", "Solutions", new Vector2(-470f, 445f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        Widgets.Label(canvas, "ScoreCaption", "Your score", new Vector2(620f, 445f), new Vector2(220f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Right);
+        logic.ScoreTxt2 = Widgets.Label(canvas, "ScoreTxt2", "", new Vector2(820f, 445f), new Vector2(160f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
     }
 
     /// <summary>

@@ -78,6 +78,32 @@ public static class PageSheet
         return group;
     }
 
+    /// <summary>
+    /// The size a correction is drawn at: the page's, unless the bold correction is wider than its word and the
+    /// better part of the spaces beside it (or the page's margin): then as much smaller as keeps it there, so it
+    /// neither runs into its neighbours nor out of the page.
+    /// </summary>
+    /// <param name="centred">The correction is centred on its word (it has more than one character); else it starts where the word does.</param>
+    private static float CorrectionSize(PlacedWord placed, PageLayout layout, bool centred)
+    {
+        if (placed.CorrectionWidth <= 0f)
+        {
+            return layout.FontSize;
+        }
+
+        var half = PageLayout.AreaSize.X / 2f;
+        var from = MathF.Max(placed.Left - (CorrectionReach * layout.WordGap), -half);
+        var to = MathF.Min(placed.Left + placed.TextWidth + (CorrectionReach * layout.WordGap), half);
+        var room = centred ? 2f * MathF.Min(placed.CentreX - from, to - placed.CentreX) : to - placed.Left;
+        return placed.CorrectionWidth > room ? layout.FontSize * MathF.Max(room / placed.CorrectionWidth, MinCorrectionShare) : layout.FontSize;
+    }
+
+    /// <summary>A correction is never drawn smaller than this share of the page's size: it would be hard to read.</summary>
+    private const float MinCorrectionShare = 0.8f;
+
+    /// <summary>How far into the space on each side a correction may reach; the rest keeps it apart from its neighbour.</summary>
+    private const float CorrectionReach = 0.65f;
+
     private static void BuildWord(SceneObject page, PageWord word, PlacedWord placed, PageLayout layout, GamePlay6 game)
     {
         var holder = Widgets.Group(page, $"Word{placed.Number}", AreaCentre + new Vector2(placed.CentreX, placed.CentreY));
@@ -93,12 +119,19 @@ public static class PageSheet
 
         var label = Widgets.Label(holder, "Text", word.Text, Vector2.Zero, new Vector2(placed.TextWidth, layout.WordHeight), layout.FontSize, WordColours[0], alignment: TextAlignment.Left);
         label.Wrap = false;
-        var mark = Widgets.Image(holder, "Mark", null, new Vector2(0f, 1f), new Vector2(placed.TextWidth + 6f, 3f), WordColours[2], shown: false);
+
+        // A line through a word marks a strike; through a one-character sign ("=", "−") it would merge with the sign's
+        // own strokes into a blot, so such a sign is underlined instead. Either way the mark stays over the word.
+        var single = word.Text.Length == 1;
+        var mark = single
+            ? Widgets.Image(holder, "Mark", null, new Vector2(0f, -(layout.WordHeight / 2f) + 6f), new Vector2(MathF.Max(placed.TextWidth, 12f), 3f), WordColours[2], shown: false)
+            : Widgets.Image(holder, "Mark", null, new Vector2(0f, 1f), new Vector2(placed.TextWidth, 3f), WordColours[2], shown: false);
 
         var check = holder.AddComponent<ErrorCheck>();
         check.Error = word.IsError;
         check.RightText = word.Correction ?? "";
         check.Code = game;
         check.StrikeMark = mark.Owner;
+        check.CorrectionSize = CorrectionSize(placed, layout, word.Correction is { Length: > 1 });
     }
 }

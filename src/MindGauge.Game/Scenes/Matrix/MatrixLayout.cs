@@ -30,8 +30,11 @@ public static class MatrixLayout
     /// <summary>The replay's tray is at least this wide: its copies rest at full size.</summary>
     public const float ReplayTrayWidth = 8f;
 
-    /// <summary>Canvas units the top and bottom bars of a screen take from the world view.</summary>
-    public const float BarsCanvasUnits = 260f;
+    /// <summary>
+    /// Canvas units the top and bottom bars of a screen take from the world view, together. The world is centred
+    /// between them, half each, which keeps it clear of the header above and of the end control below.
+    /// </summary>
+    public const float BarsCanvasUnits = 370f;
 
     public static int Columns(int blocks) => blocks >= 5 ? 3 : 2;
 

@@ -41,7 +41,8 @@ public static class MatrixPlayScreen
         logic.Timertxt = header.Timertxt;
         logic.timerObj = header.TimerObj;
 
-        Widgets.Label(play, "Hint", Hint, new Vector2(-120f, ControlPlace.Y), new Vector2(1180f, 60f), TextSize.Small, Palette.OnDarkSoft);
+        logic.Hint = Widgets.Label(play, "Hint", Hint, new Vector2(-120f, ControlPlace.Y), new Vector2(1180f, 60f), TextSize.Small, Palette.OnDarkSoft).Owner;
+        logic.TimeUp = TimeUpBanner.Build(play, new Vector2(-120f, ControlPlace.Y));
 
         // Practice gives a board up with NextBtn (its solution follows), the exam with SkipBtn; the mode shows one.
         var practiceSkip = Widgets.Button(play, "NextBtn", "Skip", ControlPlace, ControlSize, Palette.QuietButton, TextSize.Heading);
@@ -59,7 +60,8 @@ public static class MatrixPlayScreen
 
     private static SceneObject BuildBadge(SceneObject play)
     {
-        var badge = Widgets.Panel(play, "win", new Vector2(0f, 40f), new Vector2(560f, 150f) * BadgeFactor, Palette.Right, blocksInput: false, shown: false);
+        // In the hint's place under the board, which it would otherwise cover; the hint steps aside while it shows.
+        var badge = Widgets.Panel(play, "win", new Vector2(-120f, ControlPlace.Y), new Vector2(560f, 150f) * BadgeFactor, Palette.Right, blocksInput: false, shown: false);
         badge.CornerRadius *= BadgeFactor;
         Widgets.Image(badge.Owner, "Tick", Icons.Tick, new Vector2(-170f, 0f) * BadgeFactor, new Vector2(96f, 96f) * BadgeFactor);
         var text = Widgets.Label(badge.Owner, "Text", "Board filled!", new Vector2(60f, 0f) * BadgeFactor, new Vector2(380f, 100f) * BadgeFactor, TextSize.Heading * BadgeFactor, Palette.OnDark, bold: true);

@@ -87,8 +87,18 @@ public static class ShortestPathPlayScreen
         replay.Btns = [.. network.Solution.Select(id => view.Paths[id])];
 
         var next = Widgets.Button(view.Root, "NextBtn", network.Number < ShortestPathContent.NetworkCount ? "Next" : "Results", ShortestPathLayout.ControlAt - ShortestPathLayout.AreaCentre, ShortestPathLayout.ControlSize, Palette.Accent, TextSize.Heading);
-        next.BindOperation(replay, nameof(SolutionsPath.StopAnimations));
-        next.BindOperation(logic, nameof(Scripts.ShortestPath.StartGame));
+        var stopReplay = ButtonBinding.Operation(replay, nameof(SolutionsPath.StopAnimations));
+        var openNext = ButtonBinding.Operation(logic, nameof(Scripts.ShortestPath.StartGame));
+
+        // The display opens where Skip stood: the second click of a double click on Skip is no press of Next.
+        next.AddListener(() =>
+        {
+            if (logic.TakesPresses)
+            {
+                stopReplay();
+                openNext();
+            }
+        });
 
         Widgets.Label(view.Root, "Fastest", "/ " + Engine.Helpers.NumberText.Of(network.Fastest), SolvedFastestAt - ShortestPathLayout.AreaCentre, new Vector2(160f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
         return view.Root;

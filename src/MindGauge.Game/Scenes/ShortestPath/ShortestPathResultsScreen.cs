@@ -41,7 +41,7 @@ public static class ShortestPathResultsScreen
         var exam = ScoreCard(card, "ScoreBase2", "Score");
         logic.ScoreBase2 = exam.Card;
         logic.ScoreTxt = exam.Score;
-        var practice = ScoreCard(card, "PracticeScore", "Practice score");
+        var practice = ScoreCard(card, "PracticeScore", "Score");
         logic.ScoreTxt2 = practice.Score;
 
         Widgets.Button(card, "AgainBtn", "Play again", ResultsLayout.UpperButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading)

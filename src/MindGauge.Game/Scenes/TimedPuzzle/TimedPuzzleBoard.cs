@@ -13,7 +13,8 @@ namespace MindGauge.Game.Scenes.TimedPuzzle;
 /// The play screen's puzzle: shows the question <see cref="GameOneGamePlay"/> has open and reports the candidate's
 /// choice to it. In the exam the right piece is <see cref="GameOneGamePlay.SaveData"/>, a wrong piece or Skip is
 /// <see cref="GameOneGamePlay.SkipPressed"/>, at once and without feedback. In practice a choice (or Skip) reveals
-/// the model solution first, and Next reports it. Once the exam clock has run out the pieces take no more answers.
+/// the model solution first, and Next reports it. Once the exam clock has run out the pieces take no more answers, and
+/// in a question's first half second they take none yet (<see cref="GameOneGamePlay.TakesPresses"/>).
 /// </summary>
 public sealed class TimedPuzzleBoard : Component
 {
@@ -91,7 +92,7 @@ public sealed class TimedPuzzleBoard : Component
 
     public void Choose(int candidate)
     {
-        if (CurrentPuzzle is not { } puzzle || !TakesAnswers)
+        if (CurrentPuzzle is not { } puzzle || !TakesAnswers || !Game!.TakesPresses)
         {
             return;
         }
@@ -121,7 +122,7 @@ public sealed class TimedPuzzleBoard : Component
 
     public void Skip()
     {
-        if (CurrentPuzzle is not { } puzzle || !TakesAnswers)
+        if (CurrentPuzzle is not { } puzzle || !TakesAnswers || !Game!.TakesPresses)
         {
             return;
         }

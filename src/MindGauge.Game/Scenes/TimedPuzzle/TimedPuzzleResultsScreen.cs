@@ -12,11 +12,13 @@ namespace MindGauge.Game.Scenes.TimedPuzzle;
 /// </summary>
 public static class TimedPuzzleResultsScreen
 {
-    // The puzzle names start here (exam); practice moves them 229 units closer to their short "Solved" and "Failed",
-    // so both tables stand roughly balanced in the card.
-    private const float PuzzleX = -300f;
-    private const float ResultX = 170f;
+    // The puzzle names stand here in the exam; practice moves them 229 units right, closer to its short "Solved" and
+    // "Failed". The results start at one left edge in both, so the long exam rows and the short practice rows each
+    // stand balanced in the card, within a few units of its centre.
+    private const float PuzzleX = -327f;
+    private const float ResultLeft = 27f;
     private const float ResultWidth = 400f;
+    private const float ResultX = ResultLeft + (ResultWidth / 2f);
 
     public static void Build(SceneObject canvas, GameOneGamePlay game)
     {
@@ -28,13 +30,13 @@ public static class TimedPuzzleResultsScreen
         var questions = Widgets.Group(table, "QuesTxts");
         game.QuesTxts = questions;
         Widgets.Label(questions, "Heading", "Puzzle", new Vector2(PuzzleX, ResultsLayout.HeadingRowY), new Vector2(260f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        Widgets.Label(table, "ResultHeading", "Result", new Vector2(ResultX, ResultsLayout.HeadingRowY), new Vector2(ResultWidth, 60f), TextSize.Button, Palette.InkSoft, bold: true);
+        Widgets.Label(table, "ResultHeading", "Result", new Vector2(ResultX, ResultsLayout.HeadingRowY), new Vector2(ResultWidth, 60f), TextSize.Button, Palette.InkSoft, bold: true, alignment: TextAlignment.Left);
         var cells = new List<TextLabel>();
         for (var i = 0; i < GameOneGamePlay.QuestionCount; i++)
         {
             var y = ResultsLayout.RowY(i);
             Widgets.Label(questions, $"Puzzle{i + 1}", $"Puzzle {i + 1}", new Vector2(PuzzleX, y), new Vector2(260f, 60f), TextSize.Body, Palette.Ink);
-            cells.Add(Widgets.Label(table, $"Result{i + 1}", "", new Vector2(ResultX, y), new Vector2(ResultWidth, 60f), TextSize.Body, Palette.Ink, bold: true));
+            cells.Add(Widgets.Label(table, $"Result{i + 1}", "", new Vector2(ResultX, y), new Vector2(ResultWidth, 60f), TextSize.Body, Palette.Ink, bold: true, alignment: TextAlignment.Left));
         }
 
         game.Datas = [.. cells];

@@ -126,6 +126,9 @@ public sealed class ExamRecordingTests
         e.Began();
         var view = h.Get<TimedPuzzleBoard>(Play + PuzzleViewLayout.ViewName).View!;
 
+        // A question takes no press in its first half second (a double click's second), the first one's counted from Start.
+        h.Run(Settle);
+
         for (var q = 0; q < GameOneGamePlay.QuestionCount; q++)
         {
             var puzzle = content.Puzzles[q];
@@ -202,7 +205,11 @@ public sealed class ExamRecordingTests
         ClickLate(h, h.Get<Button>(DuplicateGame.SkipButton));
         e.Responded(Skip);
         e.EndsWithLastResponse();
-        h.Run(DublicateLogic.NextAfterSkipSeconds + Settle);
+
+        // A double click's second press, 0.3 s on, lands on the next pattern's Skip: it gives nothing up and is no response.
+        h.Run(0.3f);
+        h.Click(DuplicateGame.SkipButton);
+        h.Run(Settle);
 
         // The third pattern is still on the board when the run's clock runs out.
         e.Opens(d.Question.Id);
@@ -220,7 +227,7 @@ public sealed class ExamRecordingTests
         m.Begin(exam: true);
         e.Began();
 
-        // The first board filled: taps turn a block in the tray, a slow drag drops it, each named by its colour.
+        // The first board filled: taps turn a block in the tray, a quick drag drops it, each named by its colour.
         e.Opens(m.Question.Id);
         for (var i = 0; i < m.Question.Pieces.Count; i++)
         {
@@ -237,7 +244,7 @@ public sealed class ExamRecordingTests
             }
 
             var target = piece.FirstSquareCovering(cells, (int)block.CurrentAngle)!.Value;
-            h.DragWorld(MatrixGame.Where(block.Owner), new System.Numerics.Vector2(target.X, target.Y), MatrixGame.SlowDragSeconds);
+            h.DragWorld(MatrixGame.Where(block.Owner), new System.Numerics.Vector2(target.X, target.Y), MatrixGame.QuickDragSeconds);
             e.Responded(Drop, piece.ColourName);
         }
 

@@ -23,7 +23,7 @@ public sealed class DuplicateTargetCheckTests
         using var game = OpenAt(number, exam);
         Assert.True(game.H.IsShown($"Canvas/GamePlayPnl/AllQuesitions/{(exam ? "" : "Practice")}Target{number}"));
         game.SolveOpenQuestion();
-        game.H.Run(DublicateLogic.NextAfterSolveSeconds + 0.1f);
+        game.H.Run(2f + 0.1f);
 
         Assert.Equal(1, game.Count(DuplicateGame.Complete));
         Assert.Equal(DublicateLogic.SolvedText, game.Logic.data1[number - 1]);

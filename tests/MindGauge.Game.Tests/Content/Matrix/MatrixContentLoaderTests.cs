@@ -37,6 +37,11 @@ public sealed class MatrixContentLoaderTests
         { "levels[2].practice[1].blocks=[]", "level 3, practice board 2", "has 0 blocks; level 3 boards have 5 to 6" },
         { "levels[4].practice[2].question=2", "level 5, practice board 3", "is numbered 2" },
         { "levels[5].practice[4].blocks[0].solution.angle=45", "level 6, practice board 5, block 0", "not a quarter turn" },
+        { "levels[0].questions[0].blocks[0].squares=[[0,0],[0,0],[1,0],[-1,-1]]", "level 1, question 1, block 0", "a square is listed twice" },
+        { "levels[0].questions[0].blocks[0].squares[1]=[0]", "level 1, question 1, block 0, square 2", "a cell is written [x, y]" },
+        { "levels[0].questions[0].blocked=[[0]]", "level 1, question 1, blocked cell 1", "a cell is written [x, y]" },
+        { "levels[0].questions[0].blocks[0].solution.cell=[3]", "level 1, question 1, block 0, solution, \"cell\"", "a cell is written [x, y]" },
+        { "levels[0].questions[0].blocks[0].solution.angle=\"x\"", "level 1, question 1, block 0, solution", "\"angle\" must be a whole number" },
     };
 
     [Fact]

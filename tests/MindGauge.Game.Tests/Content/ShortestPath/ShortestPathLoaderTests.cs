@@ -92,7 +92,76 @@ public sealed class ShortestPathLoaderTests
         { "two tokens on one node", root => Network(root, 3)["blocks"] = new JsonArray("C", "C"), "network 3, block 2: starts on C, where another token starts" },
         { "Me on the finish", root => Network(root, 1)["me"] = "E", "network 1: \"Me\" starts on the finish E" },
         { "a finish cut off", root => Network(root, 1)["paths"] = new JsonArray(new JsonObject { ["from"] = "A", ["to"] = "B", ["length"] = 3 }), "network 1: \"Me\" can never reach the finish" },
+        { "a network that is a number", root => root["networks"]![1] = 7, "network 2: must be an object" },
+        { "no networks", root => root.AsObject().Remove("networks"), "has no \"networks\"" },
+        { "networks that are no list", root => root["networks"] = 5, "\"networks\" must be a list, not a number" },
+        { "a node that is a text", root => Network(root, 1)["nodes"]![2] = "C", "network 1, node 3: must be an object with \"id\" and \"at\"" },
+        { "an id with a sign", root => Node(root, 1, 1)["id"] = "B!", "network 1, node B!: ids are letters and digits only" },
+        { "an id twice", root => Node(root, 1, 1)["id"] = "A", "network 1, node A: the id is used twice" },
+        { "an id that is a number", root => Node(root, 1, 1)["id"] = 2, "network 1, node 2: \"id\" must be a non-empty text" },
+        { "an empty id", root => Node(root, 1, 1)["id"] = " ", "network 1, node 2: \"id\" must be a non-empty text" },
+        { "a place with one number", root => Node(root, 1, 0)["at"] = new JsonArray(1), "network 1, node A: \"at\" is written [column, row]" },
+        { "a place in words", root => Node(root, 1, 0)["at"] = "1, 2", "network 1, node A: \"at\" is written [column, row]" },
+        { "a node without a place", root => Node(root, 1, 0).AsObject().Remove("at"), "network 1, node A: has no \"at\"" },
+        { "a column in words", root => Node(root, 1, 0)["at"] = new JsonArray("one", 2), "network 1, node A, column: must be a whole number" },
+        { "a row in words", root => Node(root, 1, 0)["at"] = new JsonArray(1, "two"), "network 1, node A, row: must be a whole number" },
+        { "a row below the grid", root => Node(root, 1, 4)["at"] = new JsonArray(10, 6), "network 1, node E: [10, 6] lies off the grid (columns 0 to 12, rows 0 to 5)" },
+        { "a column left of the grid", root => Node(root, 1, 0)["at"] = new JsonArray(-1, 2), "network 1, node A: [-1, 2] lies off the grid" },
+        { "two nodes", root => Network(root, 1)["nodes"] = Nodes(2), "network 1: has 2 nodes; a network has 3 to 16" },
+        { "seventeen nodes", root => Network(root, 1)["nodes"] = Nodes(17), "network 1: has 17 nodes; a network has 3 to 16" },
+        { "three nodes", root => ThreeNodes(Network(root, 1)), "network 1, path 3, \"to\": names node 'D', which the network does not have" },
+        { "sixteen nodes and fourteen blocks", root => root["networks"]![0] = Crowded(), "network 1: \"Me\" can never reach the finish" },
+        { "a path that is a text", root => Network(root, 1)["paths"]![0] = "A-B", "network 1, path 1: must be an object with \"from\", \"to\" and \"length\"" },
+        { "a path to itself", root => PathAt(root, 1, 0)["to"] = "A", "network 1, path A-A: joins a node to itself" },
+        { "a length past 99", root => PathAt(root, 1, 2)["length"] = 100, "network 1, path A-D: has length 100; lengths are whole numbers from 1 to 99" },
+        { "a one-way flag in words", root => PathAt(root, 1, 0)["oneWay"] = "yes", "network 1, path A-B: \"oneWay\" must be true or false" },
+        { "a finish that is a number", root => Network(root, 1)["finish"] = 5, "network 1, \"finish\": must name a node" },
+        { "paths that are no list", root => Network(root, 1)["paths"] = new JsonObject(), "network 1: \"paths\" must be a list" },
+        { "a solution of numbers", root => Network(root, 1)["solution"] = new JsonArray(1, 2), "network 1, solution: lists path names such as \"A-B\"" },
+        { "a fastest total in the route's words", root => Network(root, 1)["fastest"] = 8, "network 1: states the fastest total 8, but the search over its states finds 7 (route A-C, C-D, D-E)" },
+        { "a longer replay with the route", root => Network(root, 1)["solution"] = new JsonArray("A-B", "B-E"), "network 1, solution: totals 8, not the fastest 7 (the search's route is A-C, C-D, D-E)" },
+        { "no replay with the route", root => Network(root, 1)["solution"] = new JsonArray(), "network 1: has no solution replay; the search's route is A-C, C-D, D-E" },
+        { "a file nested too deep", root => Network(root, 1)["extra"] = Nested(20), "not valid JSON" },
     };
+
+    [Fact]
+    public void APathOf99AndARootThatIsAListAreToldApart()
+    {
+        var root = JsonNode.Parse(File.ReadAllText(ContentReader.ShippedPath(FileName)))!;
+        PathAt(root, 1, 2)["length"] = 99;
+        Assert.Equal(99, ShortestPathLoader.Parse(root.ToJsonString(), FileName).Content!.Networks[0].Paths[2].Length);
+
+        var refused = ShortestPathLoader.Parse("[]", FileName);
+        Assert.Null(refused.Content);
+        Assert.Equal(FileName + ": must be an object, not a list", Assert.Single(refused.Faults));
+    }
+
+    /// <summary>Nodes N0, N1, ... two grid steps apart, row after row.</summary>
+    private static JsonArray Nodes(int count) =>
+        [.. Enumerable.Range(0, count).Select(i => (JsonNode)new JsonObject { ["id"] = "N" + i, ["at"] = new JsonArray(2 * (i % 7), 2 * (i / 7)) })];
+
+    /// <summary>The most tokens a network can hold: sixteen nodes, "Me", the finish and a block on each of the others.</summary>
+    private static JsonObject Crowded() => new()
+    {
+        ["id"] = "crowded",
+        ["number"] = 1,
+        ["nodes"] = Nodes(16),
+        ["paths"] = new JsonArray(),
+        ["finish"] = "N1",
+        ["me"] = "N0",
+        ["blocks"] = new JsonArray([.. Enumerable.Range(2, 14).Select(i => (JsonNode)("N" + i))]),
+        ["fastest"] = 0,
+        ["solution"] = new JsonArray(),
+    };
+
+    /// <summary>Network 1 without its nodes C and D: three nodes, as few as a network may have, and paths to D left over.</summary>
+    private static void ThreeNodes(JsonNode network)
+    {
+        network["nodes"]!.AsArray().RemoveAt(3);
+        network["nodes"]!.AsArray().RemoveAt(2);
+    }
+
+    private static JsonNode Nested(int depth) => depth == 0 ? new JsonArray() : new JsonArray(Nested(depth - 1));
 
     [Theory]
     [MemberData(nameof(Faults))]

@@ -19,8 +19,8 @@ public sealed class BlockTests
     public static TheoryData<float[], bool> Holds => new()
     {
         { [0.1f], true },
-        { [MathF.BitDecrement(DraggableBlock.TapSeconds)], true },
-        { [DraggableBlock.TapSeconds], false },
+        { [MathF.BitDecrement(0.5f)], true },
+        { [0.5f], false },
         { [0.25f, 0.25f], false },
         { [.. Enumerable.Repeat(1f / 60f, 29)], true },
         { [.. Enumerable.Repeat(1f / 60f, 30)], false },
@@ -116,8 +116,69 @@ public sealed class BlockTests
         Assert.Equal(FullSize, bar.Owner.LocalScale);
     }
 
+    /// <summary>
+    /// Quick presses (0.2 s, well under half a second) whose pointer strays from where it went down and comes back
+    /// before the release: up to a quarter of a cell it is a tap and turns the block; beyond, it is a drag.
+    /// </summary>
+    public static TheoryData<float, bool> Strays => new()
+    {
+        { 0f, true },
+        { 0.2f, true },
+        { 0.25f, true },
+        { 0.3f, false },
+        { 2f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Strays))]
+    public void AQuickPressTurnsTheBlockOnlyWhenThePointerStayedPut(float stray, bool turns)
+    {
+        using var board = DublicateBoard.Open();
+        var dot = board.Dot;
+        var h = board.H;
+        var before = dot.v;
+        var at = dot.At();
+
+        h.PressWorld(at);
+        h.Step();
+        h.Run(0.05f);
+        h.MoveWorld(at + new Vector2(0f, stray));
+        h.Step();
+        h.Run(0.05f);
+        h.MoveWorld(at);
+        h.Step();
+        h.Run(0.05f);
+        h.ReleaseWorld(at);
+        h.Step();
+
+        Assert.Equal(turns ? (before + 1) % 4 : before, dot.v);
+        Assert.Equal(turns, h.LogLines.Any(line => line.StartsWith("Value : ", StringComparison.Ordinal)));
+    }
+
     [Fact]
-    public void AQuickDragTurnsTheBlockAndTheDropIsJudgedWithTheNewAngle()
+    public void AFlickLetGoFarFromWhereItWentDownIsADragThoughNoFrameSawItMove()
+    {
+        using var board = DublicateBoard.Open();
+        var turner = board.Turner;
+        var before = turner.v;
+
+        // Pressed, then moved and let go within one frame: only the release tells where the pointer went.
+        board.H.PressWorld(turner.At());
+        board.H.Step();
+        board.H.MoveWorld(new Vector2(2f, 1f));
+        board.H.ReleaseWorld(new Vector2(2f, 1f));
+        board.H.Step();
+
+        Assert.Equal(before, turner.v);
+        Assert.DoesNotContain(board.H.LogLines, line => line.StartsWith("Value : ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Drags across the board as people make them: quick and confident ones as well as slow ones.</summary>
+    public static TheoryData<float> DragSeconds => [0.2f, 0.3f, 0.4f, 0.8f];
+
+    [Theory]
+    [MemberData(nameof(DragSeconds))]
+    public void ADragOfAnyLengthPlacesTheBlockAsItWasTurned(float seconds)
     {
         using var board = DublicateBoard.Open();
         var turner = board.Turner;
@@ -127,16 +188,18 @@ public sealed class BlockTests
         }
 
         Assert.Equal(0f, turner.CurrentAngle);
+        var turns = board.H.LogLines.Count(line => line.StartsWith("Value : ", StringComparison.Ordinal));
 
-        // Lying flat at (3, 1) its second square would be off the board; turned upright it fits.
-        board.H.DragBlock(turner, new Vector2(3f, 1f), seconds: 0.3f);
+        // Lying flat its second square is at (3, 1), on the board; turned by the drag it would stand at (2, 2).
+        board.H.DragBlock(turner, new Vector2(2f, 1f), seconds);
 
-        Assert.Equal(90f, turner.CurrentAngle);
-        Assert.Equal(new Vector3(3f, 1f, 0f), turner.Owner.Position);
+        Assert.Equal(0f, turner.CurrentAngle);
+        Assert.Equal(new Vector3(2f, 1f, 0f), turner.Owner.Position);
         Assert.Equal(FullSize, turner.Owner.LocalScale);
         Assert.False(turner.isResettingPosition);
         var second = turner.Owner.GetChild(1).Position;
-        Assert.True(PositionEquality.Same(new Vector3(3f, 2f, 0f), second), $"second square at {second}");
+        Assert.True(PositionEquality.Same(new Vector3(3f, 1f, 0f), second), $"second square at {second}");
+        Assert.Equal(turns, board.H.LogLines.Count(line => line.StartsWith("Value : ", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -148,7 +211,7 @@ public sealed class BlockTests
 
         // Released 3 units below its spawn place, still right of the board; the release frame is the first of the return.
         board.H.DragBlock(bar, DublicateBoard.BarSpawn - new Vector2(0f, 3f));
-        var step = DraggableBlock.RESET_SPEED / 60f;
+        var step = 100f / 60f;
         Assert.Equal(spawn.Y - 3f + step, bar.Owner.Position.Y, 4);
         Assert.Equal(Shrunk, bar.Owner.LocalScale);
         Assert.True(bar.isResettingPosition);

@@ -118,6 +118,39 @@ public sealed class GameManager_NewTests
         }
     }
 
+    /// <summary>
+    /// Drops of the one-square dot on the last column and row of the framed region and just past them, on free cells
+    /// of the board: board, level of the second set, QuesNo, cell, and whether the drop is taken.
+    /// </summary>
+    public static TheoryData<string, int, int, int, int, bool> RegionEdges => new()
+    {
+        { MatrixBoard.Level1, 0, 5, 3, 0, true },
+        { MatrixBoard.Level1, 0, 5, 4, 0, false },
+        { MatrixBoard.Level2, 0, 2, 3, 1, true },
+        { MatrixBoard.Level2, 0, 2, 4, 1, false },
+        { MatrixBoard.Level2, 0, 2, 1, 2, true },
+        { MatrixBoard.Level2, 0, 2, 1, 3, false },
+        { MatrixBoard.Level2, 0, 3, 2, 3, true },
+        { MatrixBoard.Level2, 0, 3, 3, 3, false },
+        { MatrixBoard.Level2, 0, 3, 1, 4, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RegionEdges))]
+    public void OnlyCellsOfTheFramedRegionTakeADropNotTheFaintOnesRoundIt(string variant, int gamePlay, int quesNo, int x, int y, bool taken)
+    {
+        using var board = MatrixBoard.Open(variant);
+        board.OpenQuestion(quesNo, gamePlay);
+        Assert.Null(board.Grid[x, y]);
+
+        board.H.DragBlock(board.Dot, new Vector2(x, y));
+        board.H.Run(0.2f);
+
+        Assert.Equal(taken, board.Dot.PieceDroped);
+        Assert.Equal(taken ? board.Dot.Owner.GetChild(0) : null, board.Grid[x, y]);
+        Assert.Equal(taken ? new Vector3(x, y, 0f) : new Vector3(MatrixBoard.DotSpawn, 0f), board.Dot.Owner.Position);
+    }
+
     [Theory]
     [InlineData(MatrixBoard.Level1, 1, 0)]
     [InlineData(MatrixBoard.Level1, 7, 0)]

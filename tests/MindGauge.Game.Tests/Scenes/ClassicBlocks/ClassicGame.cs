@@ -16,9 +16,9 @@ namespace MindGauge.Game.Tests.Scenes.ClassicBlocks;
 /// </summary>
 internal sealed class ClassicGame : GameDriver
 {
-    public const string TimeLabel = "Canvas/TopBar/Clock/timeDisplay";
-    public const string ScoreLabel = "Canvas/TopBar/scoreText";
-    public const string HomeButton = "Canvas/TopBar/HomeBtn";
+    public const string TimeLabel = "Canvas/timerObj/Timertxt";
+    public const string ScoreLabel = "Canvas/Counter/quesNo";
+    public const string HomeButton = "Canvas/HomeBtn";
     public const string PlayAgainButton = "Canvas/GameOver/PlayAgainBtn";
     public const string MainMenuButton = "Canvas/GameOver/MainMenuBtn";
     public const string Status = "Canvas/Status";
@@ -43,7 +43,7 @@ internal sealed class ClassicGame : GameDriver
     public IReadOnlyList<Block> Blocks => [.. H.Find(GameManager.PiecesName).Children.Select(c => c.GetRequiredComponent<Block>())];
 
     /// <param name="beforeOpen">Runs on the harness before the scene loads (to leave class-wide state as another game would).</param>
-    public static ClassicGame Open(int startTime = ClassicGameScene.RoundSeconds, int seed = 12345, Action? beforeOpen = null)
+    public static ClassicGame Open(int startTime = 60, int seed = 12345, Action? beforeOpen = null)
     {
         var real = GameBuildList.Create(new GameOptions());
         var list = new BuildList();

@@ -17,7 +17,7 @@ public sealed class ClassicGameSceneTests
     {
         using var game = ClassicGame.Open();
 
-        Assert.Equal($"Time: {ClassicGameScene.RoundSeconds}", game.Time);
+        Assert.Equal($"Time: {60}", game.Time);
         Assert.Equal("Score: 0", game.Score);
         Assert.Equal(ClassicGameScene.ModeText, game.H.LabelText(ClassicGame.Status));
         Assert.False(game.H.IsShown(ClassicGame.PlayAgainButton));
@@ -31,7 +31,7 @@ public sealed class ClassicGameSceneTests
         Assert.All(blocks, b => Assert.Equal(DraggableBlock.SCALE, b.Owner.LocalScale.X));
 
         game.RunToJustAfter(1);
-        Assert.Equal($"Time: {ClassicGameScene.RoundSeconds - 1}", game.Time);
+        Assert.Equal($"Time: {60 - 1}", game.Time);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class ClassicGameSceneTests
         Assert.Equal(DraggableBlock.SCALE, third.Owner.LocalScale.X);
         Assert.DoesNotContain(game.H.LogLines, l => l == "Game Complete");
 
-        for (var at = 5; at <= ClassicGameScene.RoundSeconds + 5; at += 5)
+        for (var at = 5; at <= 60 + 5; at += 5)
         {
             game.RunToJustAfter(at);
             Assert.Equal("Score: 0", game.Score);
@@ -107,6 +107,74 @@ public sealed class ClassicGameSceneTests
         Assert.Equal(turn, resting.Owner.Rotation);
         Assert.Equal(new Vector3(1f, 1f, 0f), placed.Owner.Position);
         Assert.True(game.ButtonsShown);
+    }
+
+    /// <summary>Blocks held when the clock reaches zero: one picked up from its spawn place, one picked up off the board.</summary>
+    public static TheoryData<bool> HeldFromTheBoard => [false, true];
+
+    [Theory]
+    [MemberData(nameof(HeldFromTheBoard))]
+    public void A_block_held_through_game_over_lets_go_at_once_goes_home_and_the_rest_of_the_press_does_nothing(bool fromTheBoard)
+    {
+        using var game = ClassicGame.Open(3);
+        var block = game.Blocks[1];
+        var home = ClassicBlocksLayout.SpawnPlaces[1];
+        var orders = block.DrawOrders();
+        var grab = block.At();
+        if (fromTheBoard)
+        {
+            game.Drag(block, new Vector2(1f, 1f));
+            grab = block.At();
+        }
+
+        game.H.PressWorld(grab);
+        game.H.Step();
+        game.H.MoveWorld(new Vector2(2f, 2f));
+        game.RunToJustBefore(3);
+        Assert.True(block.isHolding);
+        Assert.Equal(new Vector3(2f, 2f, 0f), block.Owner.Position);
+
+        // Zero: the press ends there, and the block travels home shrunk, whatever the pointer does meanwhile.
+        game.RunToJustAfter(3);
+        game.H.Step();
+        Assert.False(block.isHolding);
+        Assert.Equal(DraggableBlock.SCALE, block.Owner.LocalScale.X);
+        for (var i = 0; i < 30; i++)
+        {
+            game.H.MoveWorld(new Vector2(1f + (i / 30f), 1f));
+            game.H.Step();
+        }
+
+        Assert.Equal(home, block.Owner.Position);
+        game.H.ReleaseWorld(new Vector2(2f, 1f));
+        game.H.Run(0.5f);
+        Assert.Equal(home, block.Owner.Position);
+        Assert.Equal(DraggableBlock.SCALE, block.Owner.LocalScale.X);
+        Assert.Equal(orders, block.DrawOrders());
+        Assert.True(game.ButtonsShown);
+    }
+
+    [Fact]
+    public void A_tap_begun_before_game_over_and_ended_the_frame_after_neither_turns_nor_drops_the_block()
+    {
+        using var game = ClassicGame.Open(3);
+        var block = game.Blocks[2];
+        var turn = block.v;
+        game.RunToJustBefore(3);
+        game.H.PressWorld(block.At());
+        game.H.Step();
+        game.RunToJustAfter(3);
+        Assert.True(game.ButtonsShown);
+
+        // Let go in the first frame after zero, before any drag could tell the block it is locked.
+        game.H.ReleaseWorld(block.At());
+        game.H.Step();
+        game.H.Run(0.5f);
+
+        Assert.Equal(turn, block.v);
+        Assert.DoesNotContain(game.H.LogLines, line => line.StartsWith("Value : ", StringComparison.Ordinal));
+        Assert.Equal(ClassicBlocksLayout.SpawnPlaces[2], block.Owner.Position);
+        Assert.Equal(DraggableBlock.SCALE, block.Owner.LocalScale.X);
     }
 
     [Fact]

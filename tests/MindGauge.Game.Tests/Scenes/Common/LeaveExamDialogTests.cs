@@ -1,4 +1,7 @@
+using MindGauge.Engine.Core;
 using MindGauge.Engine.Input;
+using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scenes.Common;
 using MindGauge.Testing;
@@ -17,7 +20,7 @@ public sealed class LeaveExamDialogTests
     {
         { GameBuildList.ComparisonMaths, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
         { GameBuildList.TimedPuzzle, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
-        { GameBuildList.DuplicatePattern, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/TopBar/HomeBtn", "Canvas/GamePlayPnl/TopBar/timerObj/Timertxt" },
+        { GameBuildList.DuplicatePattern, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
         { GameBuildList.ShortestPath, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
         { GameBuildList.TargetNumber, "Canvas", "Canvas/GamePlayPnl/Instructions/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
         { GameBuildList.MatrixLevel1, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
@@ -68,7 +71,7 @@ public sealed class LeaveExamDialogTests
     {
         { GameBuildList.ComparisonMaths, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
         { GameBuildList.TimedPuzzle, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
-        { GameBuildList.DuplicatePattern, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/TopBar/HomeBtn" },
+        { GameBuildList.DuplicatePattern, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
         { GameBuildList.ShortestPath, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
         { GameBuildList.TargetNumber, "Canvas", "Canvas/GamePlayPnl/Instructions/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
         { GameBuildList.MatrixLevel1, "IntroCanvas", "Canvas/GamePlayPnl/ReadyPnl/Card/StartBtn", "Canvas/GamePlayPnl/HomeBtn" },
@@ -87,6 +90,32 @@ public sealed class LeaveExamDialogTests
         }
 
         h.Click(home);
+        h.Step();
+        Assert.Equal("MainMenu", h.Scene.Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void Before_the_exams_first_question_home_leaves_at_once(int scene, string intro, string start, string home, string clock)
+    {
+        _ = (start, clock);
+        using var h = Open(scene);
+        h.Click(intro + "/WelcomePnl/Exambtn");
+        var run = h.Scene.FindAll<Component>().OfType<IExamRun>().Single();
+        Assert.False(run.ExamInProgress);
+
+        // The card before the first question (a Ready card, the target number's instructions) may bring its own Home.
+        var reachable = h.Scene.FindAll<Button>()
+            .Where(b => b.Owner.Name == "HomeBtn" && b.Owner.PathInScene.StartsWith("Canvas/GamePlayPnl", StringComparison.Ordinal))
+            .FirstOrDefault(b => ReferenceEquals(h.Runtime.Pointer.UiElementAt(b.CanvasRect.Center), b));
+        if (reachable is null)
+        {
+            Assert.False(h.TryClick(home), "the play panel's Home is reachable before the first question, but no Home was found");
+            return;
+        }
+
+        h.Click(reachable);
+        Assert.False(h.IsShown(Dialog));
         h.Step();
         Assert.Equal("MainMenu", h.Scene.Name);
     }

@@ -23,8 +23,8 @@ internal sealed class DuplicateGame : GameDriver
     public const string GameFinish = "Canvas/GameFinish";
     public const string SolutionsButton = "Canvas/GameFinish/Card/SolutionsBtn";
     public const string ScoreTxt = "Canvas/GameFinish/Card/ScoreBase2/ScoreTxt";
-    public const string QuesNo = "Canvas/GamePlayPnl/TopBar/quesNo";
-    public const string Timertxt = "Canvas/GamePlayPnl/TopBar/timerObj/Timertxt";
+    public const string QuesNo = "Canvas/GamePlayPnl/Counter/quesNo";
+    public const string Timertxt = "Canvas/GamePlayPnl/timerObj/Timertxt";
     public const string SolvedCaption = "Canvas/GamePlayPnl/SlTxt";
     public const string Complete = "Game Complete";
     public const string Finish = "Game Finish";
@@ -120,7 +120,12 @@ internal sealed class DuplicateGame : GameDriver
         }
     }
 
-    public void Skip() => H.Click(SkipButton);
+    /// <summary>Presses Skip once the question has been up the half second it takes to accept a press.</summary>
+    public void Skip()
+    {
+        Assert.True(RunUntil(() => Logic.TakesPresses, 1f));
+        H.Click(SkipButton);
+    }
 
     /// <summary>Solves or skips each remaining question, waiting for the next one to open after each.</summary>
     public void Play(IEnumerable<bool> solveEach)
@@ -130,12 +135,12 @@ internal sealed class DuplicateGame : GameDriver
             if (solve)
             {
                 SolveOpenQuestion();
-                H.Run(DublicateLogic.NextAfterSolveSeconds + 0.1f);
+                H.Run(2f + 0.1f);
             }
             else
             {
                 Skip();
-                H.Run(DublicateLogic.NextAfterSkipSeconds + 0.1f);
+                H.Run(0.25f + 0.1f);
             }
         }
     }

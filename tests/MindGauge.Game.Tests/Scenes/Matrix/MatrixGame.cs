@@ -26,6 +26,8 @@ internal sealed class MatrixGame : GameDriver
     public const string QuesNo = "Canvas/GamePlayPnl/Counter/quesNo";
     public const string Timertxt = "Canvas/GamePlayPnl/timerObj/Timertxt";
     public const string Badge = "Canvas/GamePlayPnl/win";
+    public const string TimeUp = "Canvas/GamePlayPnl/TimeUp";
+    public const string Hint = "Canvas/GamePlayPnl/Hint";
     public const string GameFinish = "Canvas/GameFinish";
     public const string ScoreTxt = "Canvas/GameFinish/Card/ScoreCard/ScoreTxt";
     public const string SolutionsButton = "Canvas/GameFinish/Card/ScoreMode2/SolutionsBtn";
@@ -34,9 +36,7 @@ internal sealed class MatrixGame : GameDriver
     /// <summary>Long enough for the level intro's buttons to have popped in (its last step starts at 2.5 s).</summary>
     public const float IntroSeconds = 3.2f;
 
-    /// <summary>A press this long is a drag that never turns the block; a shorter one turns it once on release.</summary>
-    public const float SlowDragSeconds = 0.6f;
-
+    /// <summary>A confident drag: shorter than a tap's half second, but a drag all the same, so it never turns the block.</summary>
     public const float QuickDragSeconds = 0.3f;
 
     public const float TapSeconds = 0.1f;
@@ -91,8 +91,7 @@ internal sealed class MatrixGame : GameDriver
 
     /// <summary>
     /// Puts block <paramref name="index"/> where the model solution has it, as a candidate would: taps it on the tray
-    /// until one more turn gives a shape that covers its solution cells, then drags it there quickly (a press under
-    /// half a second turns it once as it is let go); a block already showing a fitting shape is dragged slowly.
+    /// until it shows a shape that covers its solution cells, then drags it there quickly.
     /// </summary>
     public void Place(int index) => PlaceOn(index, Question.Pieces[index].CellsAt(Question.Pieces[index].Solution));
 
@@ -104,12 +103,12 @@ internal sealed class MatrixGame : GameDriver
         var block = Block(index);
         var piece = Question.Pieces[index];
         var (taps, target) = TurnsToCover(block, piece, cells);
-        for (var i = 0; i < taps - 1; i++)
+        for (var i = 0; i < taps; i++)
         {
             H.TapWorld(Where(block.Owner), TapSeconds);
         }
 
-        H.DragWorld(Where(block.Owner), new Vector2(target.X, target.Y), taps == 0 ? SlowDragSeconds : QuickDragSeconds);
+        H.DragWorld(Where(block.Owner), new Vector2(target.X, target.Y), QuickDragSeconds);
     }
 
     /// <summary>Places every block of the open board but the last <paramref name="leaveOut"/>.</summary>
@@ -142,7 +141,17 @@ internal sealed class MatrixGame : GameDriver
 
     public int ClockShows => int.Parse(H.LabelText(Timertxt), CultureInfo.InvariantCulture);
 
-    public void SkipExam() => H.Click(ExamSkip);
+    /// <summary>Presses the exam's Skip once the board has been up the half second it takes to accept a press.</summary>
+    public void SkipExam() => PressOnceTaken(ExamSkip);
+
+    /// <summary>Presses practice's Skip, likewise.</summary>
+    public void SkipPractice() => PressOnceTaken(PracticeSkip);
+
+    private void PressOnceTaken(string path)
+    {
+        Assert.True(RunUntil(() => Logic.TakesPresses, 1f));
+        H.Click(path);
+    }
 
     /// <summary>
     /// Plays the open and following exam boards: a number fills the board so that its save records that many seconds

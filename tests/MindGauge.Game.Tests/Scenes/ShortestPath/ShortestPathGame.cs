@@ -32,7 +32,7 @@ internal sealed class ShortestPathGame(SceneHarness h) : GameDriver(h)
     public const float IntroSeconds = 3.2f;
 
     /// <summary>From a press until the network's buttons are free again, and a frame more.</summary>
-    public const float MoveSeconds = PathsButtons.BlockSeconds + 0.05f;
+    public const float MoveSeconds = 1.25f + 0.05f;
 
     public ShortestPathContent Content { get; } = ShortestPathLoader.LoadShipped().Valid();
 
@@ -80,6 +80,15 @@ internal sealed class ShortestPathGame(SceneHarness h) : GameDriver(h)
         return Network.Nodes.FirstOrDefault(n => Vector3.DistanceSquared(Piece(n.Id).LocalPosition, at) < 1e-6f)?.Id;
     }
 
+    /// <summary>Presses the practice skip once the network has been up the half second it takes to accept a press.</summary>
+    public void Skip() => PressOnceTaken(SkipButton);
+
+    /// <summary>Presses the exam's give-up control, likewise.</summary>
+    public void GiveUp() => PressOnceTaken(GiveUpButton);
+
+    /// <summary>Presses Next on network <paramref name="number"/>'s practice solution, likewise.</summary>
+    public void NextFromSolution(int number) => PressOnceTaken(SolutionPath(number) + "/NextBtn");
+
     /// <summary>Clicks a path button of the open network and waits until the network's buttons are free again.</summary>
     public void Press(string id)
     {
@@ -104,4 +113,10 @@ internal sealed class ShortestPathGame(SceneHarness h) : GameDriver(h)
     public string ResultRow(int number) => H.LabelText($"{GameFinish}/Card/Row{number}/Result");
 
     public bool Interactable(string path) => H.Get<Button>(path).Interactable;
+
+    private void PressOnceTaken(string path)
+    {
+        Assert.True(RunUntil(() => Logic.TakesPresses, 1f));
+        H.Click(path);
+    }
 }

@@ -75,15 +75,23 @@ internal sealed class TargetGame(SceneHarness h) : GameDriver(h)
 
     public void Tap(Game2Obj token) => H.Click(token.Owner.GetRequiredComponent<Button>());
 
+    /// <summary>Presses a summary's Next once the summary has been up the half second it takes to accept a press.</summary>
+    public void NextSummary()
+    {
+        Assert.True(RunUntil(() => Logic.TakesPresses, 1f));
+        H.Click(NextButton);
+    }
+
     /// <summary>True once all ten tokens of the open question have come and none takes taps any more.</summary>
     public bool QuestionOver => Logic.show == GamePlay2.TokensPerQuestion && Tokens().All(t => !t.Owner.GetRequiredComponent<Button>().Interactable);
 
     /// <summary>
     /// Plays the open question: taps right answers until <paramref name="right"/> are tapped and wrong ones until
     /// <paramref name="wrong"/> are, leaving every other token alone, until the question is over (its last token
-    /// resolved, or the next question up after a time-out). Returns what was tapped, right then wrong.
+    /// resolved, or the next question up after a time-out). Returns what was tapped, right then wrong; the answers
+    /// tapped go to <paramref name="tapped"/> as the candidate remembers them.
     /// </summary>
-    public (int Right, int Wrong) PlayQuestion(int right, int wrong, float maxSeconds = 40f)
+    public (int Right, int Wrong) PlayQuestion(int right, int wrong, float maxSeconds = 40f, List<string>? tapped = null)
     {
         var number = Record.QuesNumber;
         var (tappedRight, tappedWrong) = (0, 0);
@@ -103,6 +111,7 @@ internal sealed class TargetGame(SceneHarness h) : GameDriver(h)
             }
 
             var isRight = MakesTarget(pick);
+            tapped?.Add(AnswerOf(pick));
             Tap(pick);
             (tappedRight, tappedWrong) = isRight ? (tappedRight + 1, tappedWrong) : (tappedRight, tappedWrong + 1);
         }
@@ -121,11 +130,11 @@ internal sealed class TargetGame(SceneHarness h) : GameDriver(h)
     }
 
     /// <summary>Plays the open question as <see cref="PlayQuestion"/> does and waits for what comes after it.</summary>
-    public (int Right, int Wrong) PlayQuestionThrough(int right, int wrong)
+    public (int Right, int Wrong) PlayQuestionThrough(int right, int wrong, List<string>? answers = null)
     {
-        var tapped = PlayQuestion(right, wrong);
+        var tapped = PlayQuestion(right, wrong, tapped: answers);
         var next = Record.QuesNumber + 1;
-        if (!RunUntil(() => Record.QuesNumber == next || H.IsShown(SummaryPanel) || H.IsShown(FinishPanel), GamePlay2.AfterLastTokenSeconds + 0.1f))
+        if (!RunUntil(() => Record.QuesNumber == next || H.IsShown(SummaryPanel) || H.IsShown(FinishPanel), 1.5f + 0.1f))
         {
             throw new TimeoutException($"Nothing followed question {next - 1}.");
         }

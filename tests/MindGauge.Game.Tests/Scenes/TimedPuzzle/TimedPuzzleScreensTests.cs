@@ -24,7 +24,7 @@ public sealed class TimedPuzzleScreensTests
         h.Click("Canvas/WelcomePnl/PracBtn");
         for (var q = 0; q < GameOneGamePlay.QuestionCount; q++)
         {
-            h.Click(Play + "SkipBtn");
+            Skip(h);
             h.Click(Play + "NextBtn");
         }
 
@@ -53,7 +53,7 @@ public sealed class TimedPuzzleScreensTests
         h.Click(Play + "ReadyPnl/StartBtn");
         for (var q = 0; q < GameOneGamePlay.QuestionCount; q++)
         {
-            h.Click(Play + "SkipBtn");
+            Skip(h);
         }
 
         h.Click(Finish + "AgainBtn");
@@ -100,6 +100,7 @@ public sealed class TimedPuzzleScreensTests
         foreach (var puzzle in posed)
         {
             Assert.Equal(puzzle.Id, Drawn(play));
+            Settle(h);
             h.Click(play.CandidateButtons[puzzle.Answer]!);
             if (mode == 0)
             {
@@ -123,6 +124,17 @@ public sealed class TimedPuzzleScreensTests
         var names = view.Cells.Where(c => c?.Picture is not null).Select(c => Regex.Replace(c!.Picture!.Name, "-(cell-[0-9]+|answer)$", "")).Distinct().ToList();
         return Assert.Single(names);
     }
+
+    /// <summary>Skip, pressed once the question has been up the half second it takes to accept a press.</summary>
+    private static void Skip(SceneHarness h)
+    {
+        Settle(h);
+        h.Click(Play + "SkipBtn");
+    }
+
+    /// <summary>Waits the half second a new question takes before it accepts a press.</summary>
+    private static void Settle(SceneHarness h) =>
+        Assert.True(h.RunGameTimeUntil(() => h.Get<GameOneGamePlay>("Canvas/GameOneGamePlay").TakesPresses, 1f));
 
     private static int ShownLabels(SceneHarness h, string text) =>
         h.Scene.FindAll<TextLabel>().Count(label => label.Owner.IsShown && label.Text == text && label.Color.A > 0 && label.FontSize >= TextSize.Small);

@@ -89,7 +89,7 @@ public sealed class MatrixSolutionReplayTests
         {
             for (var n = 1; n <= board; n++)
             {
-                game.H.Click(MatrixGame.PracticeSkip);
+                game.SkipPractice();
                 if (n < board)
                 {
                     Assert.True(game.RunUntil(() => game.H.IsShown(game.EndControl(n, exam: false)), 20f));

@@ -19,20 +19,23 @@ public static class BareLoop
         Open(antialiasing);
         var fonts = LoadFonts(recorded);
         var list = recorded.ToDrawList();
-        var times = new List<double>();
-        var cpu = new List<double>();
+        Func<int, Font> fontAt = i => fonts[i];
+        var times = new List<double>(frames);
+        var cpu = new List<double>(frames);
         var faultsAtStart = 0L;
+        var allocatedAtStart = 0L;
         for (var frame = 0; frame < warmup + frames && !Raylib.WindowShouldClose(); frame++)
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             var cpuBefore = ThreadCpuClock.Seconds();
-            list.Submit(i => fonts[i]);
+            list.Submit(fontAt);
             var drawCpu = ThreadCpuClock.Seconds() - cpuBefore;
             Raylib.EndDrawing();
             if (frame == warmup - 1)
             {
                 faultsAtStart = FrameStats.MinorFaults();
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             }
 
             if (frame >= warmup)
@@ -42,7 +45,8 @@ public static class BareLoop
             }
         }
 
-        FrameStats.From(times, cpu, list.Count, FrameStats.MinorFaults() - faultsAtStart).Save(output);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+        FrameStats.From(times, cpu, list.Count, FrameStats.MinorFaults() - faultsAtStart, allocated / (double)Math.Max(1, times.Count), warmup).Save(output);
         Raylib.CloseWindow();
         return 0;
     }
@@ -96,6 +100,85 @@ public static class BareLoop
         process.Refresh();
         var measured = clock.Elapsed.TotalSeconds - settleSeconds;
         new IdleStats(measured, (process.TotalProcessorTime - (cpuAtStart ?? TimeSpan.Zero)).TotalSeconds, frames - framesAtStart).Save(output);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>
+    /// The bare side of the memory run: the rest's recorded picture drawn once and then only on an expose, sleeping on
+    /// the event wait, as the app does on a still screen, for the rest's length; then, when given, each slot's recorded
+    /// picture of the app's first pass at the window size it was drawn at, for half a second at 60 frames a second,
+    /// its fonts loaded on first use and kept. Memory is sampled after the rest and after the pass.
+    /// </summary>
+    public static int Memory(string restRecord, double restSeconds, IReadOnlyList<string> passRecords, string output)
+    {
+        var clock = Stopwatch.StartNew();
+        var codepoints = FontLibrary.CodepointSet();
+        var loaded = new Dictionary<(string? File, int Pixels), Font>();
+        Dictionary<int, Font> FontsOf(RecordedFrame frame)
+        {
+            var fonts = new Dictionary<int, Font>();
+            foreach (var font in frame.Fonts)
+            {
+                if (!loaded.TryGetValue((font.File, font.Pixels), out var made))
+                {
+                    made = font.File is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(font.File, font.Pixels, codepoints, codepoints.Length);
+                    Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+                    loaded[(font.File, font.Pixels)] = made;
+                }
+
+                fonts[font.Index] = made;
+            }
+
+            return fonts;
+        }
+
+        var rest = RecordedFrame.Load(restRecord);
+        Open(antialiasing: false);
+        var wait = WindowEventWait.TryInstall(out _);
+        var restFonts = FontsOf(rest);
+        var restList = rest.ToDrawList();
+        Func<int, Font> restFont = i => restFonts[i];
+        var frames = 0;
+        while (clock.Elapsed.TotalSeconds < restSeconds && !Raylib.WindowShouldClose())
+        {
+            if (frames++ == 0 || WindowEventWait.TakeExposed())
+            {
+                Raylib.BeginDrawing();
+                restList.Submit(restFont);
+                Raylib.EndDrawing();
+            }
+
+            wait?.Wait(restSeconds - clock.Elapsed.TotalSeconds);
+        }
+
+        var samples = new List<MemorySample> { MemorySample.Take("rest", clock.Elapsed.TotalSeconds, loaded.Count, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
+        if (passRecords.Count > 0)
+        {
+            Raylib.SetTargetFPS(60);
+            foreach (var path in passRecords)
+            {
+                var frame = RecordedFrame.Load(path);
+                if (Raylib.GetScreenWidth() != frame.Width || Raylib.GetScreenHeight() != frame.Height)
+                {
+                    Raylib.SetWindowSize(frame.Width, frame.Height);
+                }
+
+                var fonts = FontsOf(frame);
+                var list = frame.ToDrawList();
+                Func<int, Font> fontAt = i => fonts[i];
+                for (var i = 0; i < 30 && !Raylib.WindowShouldClose(); i++)
+                {
+                    Raylib.BeginDrawing();
+                    list.Submit(fontAt);
+                    Raylib.EndDrawing();
+                }
+            }
+
+            samples.Add(MemorySample.Take("pass 1", clock.Elapsed.TotalSeconds, loaded.Count, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        }
+
+        File.WriteAllText(output, System.Text.Json.JsonSerializer.Serialize(new MemoryRun(samples, [], 0, 0, 0)));
         Raylib.CloseWindow();
         return 0;
     }

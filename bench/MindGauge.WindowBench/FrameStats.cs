@@ -4,9 +4,11 @@ using System.Text.Json;
 namespace MindGauge.WindowBench;
 
 /// <summary>What one measured run of frames gives: frame times, draw-call CPU per frame and the peak memory.</summary>
-public sealed record FrameStats(int Frames, double MeanFrameMs, double P50FrameMs, double P99FrameMs, double MeanDrawCpuMs, double P99DrawCpuMs, double PeakRssMb, int Commands, double FaultsPerFrame)
+/// <param name="BytesPerFrame">Managed bytes the frame loop's thread allocated per measured frame.</param>
+/// <param name="WarmupFrames">Frames shown before the measured ones (until the screen had settled).</param>
+public sealed record FrameStats(int Frames, double MeanFrameMs, double P50FrameMs, double P99FrameMs, double MeanDrawCpuMs, double P99DrawCpuMs, double PeakRssMb, int Commands, double FaultsPerFrame, double BytesPerFrame, long WarmupFrames)
 {
-    public static FrameStats From(IReadOnlyList<double> frameSeconds, IReadOnlyList<double> drawCpuSeconds, int commands, long minorFaults)
+    public static FrameStats From(IReadOnlyList<double> frameSeconds, IReadOnlyList<double> drawCpuSeconds, int commands, long minorFaults, double bytesPerFrame, long warmupFrames)
     {
         static double Percentile(IReadOnlyList<double> values, double p)
         {
@@ -23,7 +25,9 @@ public sealed record FrameStats(int Frames, double MeanFrameMs, double P50FrameM
             Percentile(drawCpuSeconds, 0.99) * 1000,
             PeakRssMegabytes(),
             commands,
-            minorFaults / (double)Math.Max(1, frameSeconds.Count));
+            minorFaults / (double)Math.Max(1, frameSeconds.Count),
+            bytesPerFrame,
+            warmupFrames);
     }
 
     /// <summary>Minor page faults of the whole process so far (field 10 of /proc/self/stat).</summary>

@@ -11,7 +11,7 @@ public static class Orchestrator
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    public static int Run(int runs, bool quick, string scene, bool startupOnly = false, bool idleOnly = false)
+    public static int Run(int runs, bool quick, string scene, bool startupOnly = false, bool idleOnly = false, bool memoryOnly = false, double sessionMinutes = 0)
     {
         var environment = Display.Environment();
         var here = AppContext.BaseDirectory;
@@ -25,19 +25,32 @@ public static class Orchestrator
         Console.WriteLine($"Window benchmark, {runs} runs of each measurement, DISPLAY={environment["DISPLAY"]}, load average {LoadAverage()}");
         Console.WriteLine("Figures: ours / bare / ratio, each the median of the runs [min-max].");
         Console.WriteLine($"App started from {app}");
-        if (!idleOnly)
+        if (sessionMinutes > 0)
         {
-            Startups(runs, dotnet, bench, app, work, environment);
+            LongSession(sessionMinutes, dotnet, bench, work, environment);
         }
-
-        if (!startupOnly && !idleOnly)
+        else
         {
-            Frames(runs, frames, scene, dotnet, bench, work, environment);
-        }
+            var only = startupOnly || idleOnly || memoryOnly;
+            if (!only || startupOnly)
+            {
+                Startups(runs, dotnet, bench, app, work, environment);
+            }
 
-        if (!startupOnly)
-        {
-            Idle(runs, idleSeconds, dotnet, bench, work, environment);
+            if (!only)
+            {
+                Frames(runs, frames, scene, dotnet, bench, work, environment);
+            }
+
+            if (!only || memoryOnly)
+            {
+                Memory(runs, quick ? 3 : MemorySlotSeconds, dotnet, bench, work, environment);
+            }
+
+            if (!only || idleOnly)
+            {
+                Idle(runs, idleSeconds, dotnet, bench, work, environment);
+            }
         }
 
         Console.WriteLine();
@@ -97,14 +110,17 @@ public static class Orchestrator
             return FrameStats.Load(output);
         }
 
+        var apps = new List<FrameStats> { AppRun("app-0", "--record", record) };
+
+        // The bare loop warms up as many frames as the app took to settle: the same JIT and driver warm-up, no animation.
+        var bareWarmup = apps[0].WarmupFrames.ToString(Invariant);
         FrameStats BareRun(string name, params string[] extra)
         {
             var output = Path.Combine(work, name + ".json");
-            RunChild(dotnet, [bench, "bare-frames", "--record", record, "--frames", frames.ToString(Invariant), "--out", output, .. extra], environment);
+            RunChild(dotnet, [bench, "bare-frames", "--record", record, "--warmup", bareWarmup, "--frames", frames.ToString(Invariant), "--out", output, .. extra], environment);
             return FrameStats.Load(output);
         }
 
-        var apps = new List<FrameStats> { AppRun("app-0", "--record", record) };
         var bares = new List<FrameStats> { BareRun("bare-0") };
         for (var i = 1; i < runs; i++)
         {
@@ -117,22 +133,104 @@ public static class Orchestrator
         var bareMsaa = BareRun("bare-msaa", "--msaa");
 
         Console.WriteLine();
-        Console.WriteLine($"Frames on scene '{scene}', {frames} per run, drawn every frame without pacing. Bare: a Raylib-cs loop in a window");
-        Console.WriteLine("of the same size and flags that loads the fonts of the app's recorded frame and submits that frame's");
-        Console.WriteLine("primitives every frame; no engine, no scene. The app runs with its embedded login service.");
+        Console.WriteLine($"Frames on scene '{scene}', {frames} per run, drawn every frame without pacing, once the screen has settled (no tween,");
+        Console.WriteLine($"nothing due, for {AppFramesMode.SettledWarmupFrames} frames running: {Spread(apps.Select(a => (double)a.WarmupFrames).ToList(), "0")} frames of warm-up). Bare: a Raylib-cs loop in a window of the same");
+        Console.WriteLine("size and flags that loads the fonts of the app's recorded frame and submits that frame's primitives every frame;");
+        Console.WriteLine("no engine, no scene. The app runs with its embedded login service.");
         Compare("draw-call CPU per frame (ms)", apps.Select(a => a.MeanDrawCpuMs).ToList(), bares.Select(b => b.MeanDrawCpuMs).ToList(), "0.000", "<= 1.2");
         Compare("whole frame p99 (ms)", apps.Select(a => a.P99FrameMs).ToList(), bares.Select(b => b.P99FrameMs).ToList(), "0.00", "app < 8 ms");
-        Compare("peak resident memory (MB)", apps.Select(a => a.PeakRssMb).ToList(), bares.Select(b => b.PeakRssMb).ToList(), "0.0", "<= 1.20");
+        Compare("peak resident memory of the run (MB; see the memory runs below)", apps.Select(a => a.PeakRssMb).ToList(), bares.Select(b => b.PeakRssMb).ToList(), "0.0", "");
+        Console.WriteLine($"  managed bytes allocated per drawn frame (the loop's thread): ours {Spread(apps.Select(a => a.BytesPerFrame).ToList(), "0")} / bare {Spread(bares.Select(b => b.BytesPerFrame).ToList(), "0")} (goal 0 B)");
         Console.WriteLine($"  primitives per frame {apps[0].Commands}; one run each: malloc tuning frame mean {Median(apps.Select(a => a.MeanFrameMs)):0.00} -> {appTuned.MeanFrameMs:0.00} ms,"
             + $" 4x MSAA app {appMsaa.MeanFrameMs:0.00} ms / bare {bareMsaa.MeanFrameMs:0.00} ms per frame");
         Console.WriteLine($"  load average {LoadAverage()}");
     }
 
+    /// <summary>Seconds of each scene's slot in a memory run's pass, and nobody touching the app before it.</summary>
+    private const double MemorySlotSeconds = 6;
+
+    private const double MemoryRestSeconds = 20;
+
+    private static void Memory(int runs, double slotSeconds, string dotnet, string bench, string work, IDictionary<string, string> environment)
+    {
+        var apps = new List<MemoryRun>();
+        var bares = new List<MemoryRun>();
+        for (var i = 0; i < runs; i++)
+        {
+            var run = i.ToString(Invariant);
+            var folder = Directory.CreateDirectory(Path.Combine(work, "pass-" + run)).FullName;
+            var appOut = Path.Combine(work, "memory-" + run + ".json");
+            RunChild(dotnet, [bench, "memory", "--rest", MemoryRestSeconds.ToString(Invariant), "--slot", slotSeconds.ToString(Invariant), "--out", appOut, "--record-folder", folder], environment);
+            var app = MemoryRun.Load(appOut);
+            apps.Add(app);
+            var bareOut = Path.Combine(work, "bare-memory-" + run + ".json");
+            RunChild(dotnet, [bench, "bare-memory", "--record", Path.Combine(folder, "rest.json"), "--rest", MemoryRestSeconds.ToString(Invariant), .. app.Recorded.SelectMany(r => new[] { "--pass", r }), "--out", bareOut], environment);
+            bares.Add(MemoryRun.Load(bareOut));
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"Memory (MB), the app as shipped (frame pacing, drawing on change, the embedded login service), started on the splash.");
+        Console.WriteLine($"Rest: {MemoryRestSeconds:0} s from the first frame with nobody touching it (the selection screen after the splash). Pass: then a slot of");
+        Console.WriteLine($"{slotSeconds:0} s for each scene of the build list in index order, each opened and played by an erratic candidate (taps, drags,");
+        Console.WriteLine("typing, keys, waits, window resizes) through the engine's input routing. Bare: a Raylib-cs program that shows the");
+        Console.WriteLine("picture the app showed at the end of its rest for as long (drawn once, then sleeping on the event wait), then the");
+        Console.WriteLine("picture that ended each slot of the app's pass at the window size it was drawn at, its fonts loaded on first use");
+        Console.WriteLine("and kept.");
+        Compare("after the rest, peak resident", apps.Select(a => a.At("rest").PeakRssMb).ToList(), bares.Select(b => b.At("rest").PeakRssMb).ToList(), "0.0", "<= 1.25");
+        Compare("after the rest, resident now", apps.Select(a => a.At("rest").RssMb).ToList(), bares.Select(b => b.At("rest").RssMb).ToList(), "0.0", "");
+        Compare("after one pass, peak resident", apps.Select(a => a.At("pass 1").PeakRssMb).ToList(), bares.Select(b => b.At("pass 1").PeakRssMb).ToList(), "0.0", "");
+        Compare("after one pass, resident now", apps.Select(a => a.At("pass 1").RssMb).ToList(), bares.Select(b => b.At("pass 1").RssMb).ToList(), "0.0", "");
+        var middle = apps.OrderBy(a => a.At("rest").PeakRssMb).ElementAt(apps.Count / 2);
+        Console.WriteLine($"  the median run's app: {middle.At("rest")}");
+        Console.WriteLine($"    {middle.At("pass 1")}");
+        Console.WriteLine($"    {middle.Actions} actions, {middle.Resizes} resizes, {middle.Faults} component faults logged");
+        var bare = bares[apps.IndexOf(middle)];
+        Console.WriteLine($"  its bare: {bare.At("rest")}");
+        Console.WriteLine($"    {bare.At("pass 1")}");
+        Console.WriteLine($"  load average {LoadAverage()}");
+    }
+
+    /// <summary>
+    /// One long erratic session (passes through every scene until the time is up, then to the end of that pass):
+    /// resident memory after each pass and at the end against the first pass's.
+    /// </summary>
+    private static void LongSession(double minutes, string dotnet, string bench, string work, IDictionary<string, string> environment)
+    {
+        var output = Path.Combine(work, "session.json");
+        var loadBefore = LoadAverage();
+        RunChild(dotnet, [bench, "memory", "--rest", MemoryRestSeconds.ToString(Invariant), "--slot", MemorySlotSeconds.ToString(Invariant), "--minutes", minutes.ToString(Invariant), "--out", output], environment);
+        var run = MemoryRun.Load(output);
+        Console.WriteLine();
+        Console.WriteLine($"Long erratic session: {minutes:0} minutes and on to the end of that pass, slots of {MemorySlotSeconds:0} s per scene; resident memory (MB).");
+        foreach (var sample in run.Samples)
+        {
+            Console.WriteLine($"  {sample}");
+        }
+
+        var first = run.At("pass 1");
+        var end = run.At("end");
+        var growth = end.RssMb - first.RssMb;
+        Console.WriteLine($"  after pass 1 {first.RssMb:0.0}, at the end ({end.Seconds / 60:0.0} min, {run.Samples.Count(s => s.Label.StartsWith("pass", StringComparison.Ordinal))} passes) {end.RssMb:0.0}: {growth:+0.0;-0.0} MB (goal within 10 MB: {(Math.Abs(growth) <= 10 ? "held" : "missed")}); peak {end.PeakRssMb:0.0}");
+        Console.WriteLine($"  {run.Actions} actions, {run.Resizes} resizes, {run.Faults} component faults logged; handing freed memory back took {run.TrimMilliseconds:0.0} ms at the end");
+        Console.WriteLine($"  load average before {loadBefore}, after {LoadAverage()}");
+    }
+
+    /// <summary>The selection screen's picture, recorded from the app once it has settled, for the bare programs.</summary>
+    private static string RecordSelection(string dotnet, string bench, string work, IDictionary<string, string> environment)
+    {
+        var record = Path.Combine(work, "selection.json");
+        if (!File.Exists(record))
+        {
+            RunChild(dotnet, [bench, "app-frames", "--scene", "MainMenu", "--frames", "10", "--out", Path.Combine(work, "record-run.json"), "--record", record], environment);
+        }
+
+        return record;
+    }
+
     private static void Idle(int runs, int seconds, string dotnet, string bench, string work, IDictionary<string, string> environment)
     {
         // The bare programs show the selection screen's own picture, recorded from the app.
-        var record = Path.Combine(work, "selection.json");
-        RunChild(dotnet, [bench, "app-frames", "--scene", "MainMenu", "--warmup", "10", "--frames", "10", "--out", Path.Combine(work, "record-run.json"), "--record", record], environment);
+        var record = RecordSelection(dotnet, bench, work, environment);
         IdleStats Child(string name, params string[] arguments)
         {
             var output = Path.Combine(work, name + ".json");
@@ -192,7 +290,7 @@ public static class Orchestrator
     private static void Compare(string what, List<double> ours, List<double> bare, string format, string goal)
     {
         var ratios = ours.Zip(bare, (o, b) => o / b).ToList();
-        Console.WriteLine($"  {what}: ours {Spread(ours, format)} / bare {Spread(bare, format)} / ratio {Spread(ratios, "0.00")} (goal {goal})");
+        Console.WriteLine($"  {what}: ours {Spread(ours, format)} / bare {Spread(bare, format)} / ratio {Spread(ratios, "0.00")}{(goal.Length > 0 ? $" (goal {goal})" : "")}");
     }
 
     private static string Spread(List<double> values, string format) =>

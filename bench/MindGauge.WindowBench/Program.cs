@@ -1,7 +1,8 @@
 using System.Globalization;
 using MindGauge.WindowBench;
 
-// Run on demand: dotnet run --project bench/MindGauge.WindowBench -c Release [-- --runs 3] [--quick] [--startup-only] [--idle-only] [--scene NAME]
+// Run on demand: dotnet run --project bench/MindGauge.WindowBench -c Release [-- --runs 3] [--quick] [--startup-only] [--idle-only] [--memory-only] [--scene NAME]
+// A long erratic session alone: [-- --session-minutes 30] (see README.md).
 // It compares the app's window with bare Raylib-cs programs in the same run (start-up, frames and memory, static
 // screens); each figure is printed as ours / bare / ratio over the runs. The figures never gate CI.
 static int Int(string[] a, string name, int fallback) => Array.IndexOf(a, name) is var i and >= 0 ? int.Parse(a[i + 1], CultureInfo.InvariantCulture) : fallback;
@@ -13,7 +14,7 @@ var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal
 switch (mode)
 {
     case "app-frames":
-        return AppFramesMode.Run(Text(args, "--scene")!, Int(args, "--warmup", 120), Int(args, "--frames", 600), args.Contains("--malloc-tuning"), args.Contains("--msaa"), Text(args, "--out")!, Text(args, "--record"));
+        return AppFramesMode.Run(Text(args, "--scene")!, Int(args, "--warmup", 1), Int(args, "--frames", 600), args.Contains("--malloc-tuning"), args.Contains("--msaa"), Text(args, "--out")!, Text(args, "--record"));
     case "bare-frames":
         return BareLoop.Frames(Text(args, "--record")!, Int(args, "--warmup", 120), Int(args, "--frames", 600), args.Contains("--msaa"), Text(args, "--out")!);
     case "idle":
@@ -22,8 +23,12 @@ switch (mode)
         return BareLoop.Idle(Text(args, "--record")!, args.Contains("--redraw"), Double(args, "--settle", 3), Double(args, "--seconds", 20), Text(args, "--out")!);
     case "bare-startup":
         return BareLoop.Startup([.. Texts(args, "--font").Select(FirstFrameFonts.Parse)]);
+    case "memory":
+        return MemoryMode.Run(Int(args, "--seed", 1), Double(args, "--rest", 20), Double(args, "--slot", 6), Double(args, "--minutes", 0) * 60, Text(args, "--out")!, Text(args, "--record-folder"), Text(args, "--login-url"));
+    case "bare-memory":
+        return BareLoop.Memory(Text(args, "--record")!, Double(args, "--rest", 20), [.. Texts(args, "--pass")], Text(args, "--out")!);
     case "first-frame-fonts":
         return FirstFrameFonts.Record(Text(args, "--out")!);
     default:
-        return Orchestrator.Run(Int(args, "--runs", 3), args.Contains("--quick"), Text(args, "--scene") ?? "MainMenu", args.Contains("--startup-only"), args.Contains("--idle-only"));
+        return Orchestrator.Run(Int(args, "--runs", 3), args.Contains("--quick"), Text(args, "--scene") ?? "MainMenu", args.Contains("--startup-only"), args.Contains("--idle-only"), args.Contains("--memory-only"), Double(args, "--session-minutes", 0));
 }

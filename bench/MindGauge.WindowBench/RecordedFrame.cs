@@ -11,10 +11,26 @@ public sealed class RecordedFrame
 
     public List<RecordedCommand> Commands { get; set; } = [];
 
-    public static RecordedFrame Capture(DrawList list, FontLibrary fonts)
+    /// <summary>The window's size when the frame was drawn.</summary>
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public static RecordedFrame Capture(DrawList list, FontLibrary fonts, int width = 1280, int height = 720)
     {
-        var frame = new RecordedFrame();
-        foreach (var index in fonts.Loaded)
+        var frame = new RecordedFrame { Width = width, Height = height };
+        // Only the fonts the frame draws with: others the library still holds (sizes a grow-in passed through) are
+        // no part of the picture.
+        var used = new SortedSet<int>();
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind == DrawKind.Text)
+            {
+                used.Add(c.Font);
+            }
+        }
+
+        foreach (var index in used)
         {
             var (file, pixels) = fonts.Describe(index);
             frame.Fonts.Add(new RecordedFont(index, file, pixels));

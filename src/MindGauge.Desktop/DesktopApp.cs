@@ -51,6 +51,9 @@ public static class DesktopApp
             return ExitOk;
         }
 
+        // The window will need the windowing layer's symbols first thing; a pool thread reads them meanwhile.
+        WindowingLayer.ReadSymbolsAhead();
+
         // The configuration is settled before anything starts, so a mistake in it stops the app here, as a bad flag does.
         var notes = new List<string>();
         LaunchSettings launch;
@@ -66,6 +69,8 @@ public static class DesktopApp
             return ExitUsage;
         }
 
+        // Before the window and the driver's threads start allocating (see MallocTuning).
+        MallocTuning.BoundHeap();
         if (host.MallocTuning)
         {
             MallocTuning.Apply();
@@ -133,12 +138,19 @@ public static class DesktopApp
 
         // The engine, the build list and the first scene are made on a pool thread while this one opens the window;
         // nothing touches them here until that is done. Then, unless a start-up profile has that in hand already,
-        // that thread compiles the first frame's code ahead.
+        // that thread compiles the first frame's code ahead. Where our code is compiled ahead, what is left to
+        // compile is the framework's, which has nothing to wait for: another pool thread starts on it at once.
         using var firstFrame = new CancellationTokenSource();
+        var compiledAhead = !StartupJitProfile.PlaysBack && FirstFrameWarmup.CompiledAhead();
+        if (compiledAhead)
+        {
+            _ = FirstFrameWarmup.Start(firstFrame.Token);
+        }
+
         var engine = Task.Run(() =>
         {
             var runtime = CreateEngine(launch, host, log, login, http.Value, audio, faces, results);
-            if (!StartupJitProfile.PlaysBack)
+            if (!StartupJitProfile.PlaysBack && !compiledAhead)
             {
                 _ = FirstFrameWarmup.Start(firstFrame.Token);
             }

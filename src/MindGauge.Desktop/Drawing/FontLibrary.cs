@@ -5,24 +5,23 @@ namespace MindGauge.Desktop.Drawing;
 
 /// <summary>
 /// The text fonts, rasterized by Raylib at exactly the pixel size they are drawn at, so letters stay crisp at every
-/// window size; a new size is rasterized on first use. While the window is being resized no new sizes are made
-/// (the nearest loaded one is stretched for those frames) and once the size settles the exact ones are. Sizes not
-/// used for a while are let go. Without a TrueType file the built-in font stands in; without a bold face bold
-/// text is drawn twice, a little apart.
+/// window size; a new size is rasterized on first use and its atlas reused from then on. While the window is being
+/// resized no new sizes are made (the nearest loaded one is stretched for those frames) and once the size settles the
+/// exact ones are. What is held is bounded by what is drawn (see <see cref="AtlasCache{TAtlas}"/>): the atlases of a
+/// scene that went and sizes no longer drawn are let go beyond a small reserve. Of each atlas only the texture is
+/// kept: Raylib's copy of every glyph's pixels beside it serves drawing text into images, which the window never does.
+/// Without a TrueType file the built-in font stands in; without a bold face bold text is drawn twice, a little apart.
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
     public const int MinPixels = 6;
     public const int MaxPixels = 192;
-    private const int KeepUnusedFrames = 600;
-    private const int SoftLimit = 24;
     private const int SettleFrames = 3;
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly DebugLog? log;
-    private readonly List<Slot?> slots = [];
-    private readonly Dictionary<(bool Bold, int Pixels), int> bySize = [];
+    private readonly AtlasCache<Slot> atlases = new(static slot => slot.Unload(), static slot => slot.Bytes);
     private readonly Dictionary<(bool Bold, int Pixels), (long First, long Last)> requests = [];
     private string? regular;
     private string? bold;
@@ -44,7 +43,13 @@ public sealed unsafe class FontLibrary : IDisposable
 
     public FontFaces Faces => new(regular, bold);
 
-    public int LoadedCount => slots.Count(s => s is not null);
+    public int LoadedCount => atlases.Count;
+
+    /// <summary>What the loaded atlases' textures hold (two bytes a pixel, grey and alpha).</summary>
+    public long AtlasBytes => atlases.Bytes;
+
+    /// <summary>How many atlases have been let go so far.</summary>
+    public long Released => atlases.Released;
 
     /// <summary>
     /// Texts drawn since <see cref="BeginFrame"/> with the nearest loaded size standing in for their own: a window that
@@ -56,29 +61,19 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         frame++;
         StandInsUsed = 0;
-        if (slots.Count <= SoftLimit)
-        {
-            return;
-        }
-
-        for (var i = 0; i < slots.Count; i++)
-        {
-            if (slots[i] is { IsDefault: false } slot && frame - slot.LastUsed > KeepUnusedFrames)
-            {
-                Raylib.UnloadFont(slot.Font);
-                bySize.Remove((slot.Bold, slot.Pixels));
-                slots[i] = null;
-            }
-        }
+        atlases.BeginFrame();
     }
 
-    public Font this[int index] => slots[index]!.Font;
+    /// <summary>The frame begun last shows another scene: the atlases only the scene before drew with may go.</summary>
+    public void BeginScene() => atlases.BeginScene();
+
+    public Font this[int index] => atlases[index].Font;
 
     /// <summary>What a loaded font is (for replaying a frame elsewhere): its file (null for the built-in font) and size.</summary>
-    public (string? File, int Pixels) Describe(int index) => slots[index] is { } slot ? (slot.File, slot.Pixels) : (null, 0);
+    public (string? File, int Pixels) Describe(int index) => atlases.At(index) is { } slot ? (slot.File, slot.Pixels) : (null, 0);
 
     /// <summary>Indices of the fonts loaded now.</summary>
-    public IEnumerable<int> Loaded => Enumerable.Range(0, slots.Count).Where(i => slots[i] is not null);
+    public IEnumerable<int> Loaded => atlases.Held;
 
     public FontChoice Choose(bool boldWanted, float pixels)
     {
@@ -111,7 +106,7 @@ public sealed unsafe class FontLibrary : IDisposable
             return new FontChoice(found, size, size / 10f, boldWanted ? MathF.Max(1f, size / 14f) : 0f);
         }
 
-        slots[found]!.LastUsed = frame;
+        atlases.Use(found);
         return new FontChoice(found, size, 0f, drawnBold ? MathF.Max(1f, size / 18f) : 0f);
     }
 
@@ -123,7 +118,7 @@ public sealed unsafe class FontLibrary : IDisposable
             return 0f;
         }
 
-        var slot = slots[choice.Font]!;
+        var slot = atlases[choice.Font];
         var scale = choice.SizePixels / slot.Font.BaseSize;
         var width = 0f;
         foreach (var codepoint in codepoints)
@@ -137,7 +132,7 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>The left edge of each caret position (0 to the text's length) in pixels.</summary>
     public void CaretPositions(FontChoice choice, ReadOnlySpan<int> codepoints, Span<float> into)
     {
-        var slot = slots[choice.Font]!;
+        var slot = atlases[choice.Font];
         var scale = choice.SizePixels / slot.Font.BaseSize;
         var x = 0f;
         into[0] = 0f;
@@ -150,16 +145,7 @@ public sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var slot in slots)
-        {
-            if (slot is { IsDefault: false })
-            {
-                Raylib.UnloadFont(slot.Font);
-            }
-        }
-
-        slots.Clear();
-        bySize.Clear();
+        atlases.Clear();
         defaultSlot = -1;
     }
 
@@ -188,24 +174,9 @@ public sealed unsafe class FontLibrary : IDisposable
         return LoadingAllowed && frame - seen.First >= SettleFrames;
     }
 
-    private int? Exact(bool isBold, int pixels) => bySize.TryGetValue((isBold, pixels), out var index) ? index : null;
+    private int? Exact(bool isBold, int pixels) => atlases.Find(isBold, pixels);
 
-    private int? Nearest(bool isBold, int pixels)
-    {
-        int? best = null;
-        var bestDistance = int.MaxValue;
-        foreach (var ((b, size), index) in bySize)
-        {
-            var distance = Math.Abs(size - pixels);
-            if (b == isBold && distance < bestDistance)
-            {
-                best = index;
-                bestDistance = distance;
-            }
-        }
-
-        return best;
-    }
+    private int? Nearest(bool isBold, int pixels) => atlases.Nearest(isBold, pixels);
 
     private int? Load(bool isBold, string file, int pixels)
     {
@@ -231,33 +202,35 @@ public sealed unsafe class FontLibrary : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var index = Store(new Slot(font, isBold, pixels, isDefault: false) { File = file });
-        bySize[(isBold, pixels)] = index;
-        return index;
+        DropGlyphImages(font);
+        return atlases.Add(new Slot(font, isBold, pixels, isDefault: false) { File = file }, (isBold, pixels));
+    }
+
+    /// <summary>
+    /// Frees Raylib's copy of each glyph's pixels, kept beside the atlas for drawing text into images; drawing reads
+    /// only the texture, the glyph rectangles and the advances. Unloading the font later frees what is left.
+    /// </summary>
+    private static void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            ref var image = ref font.Glyphs[i].Image;
+            if (image.Data != null)
+            {
+                Raylib.UnloadImage(image);
+                image = default;
+            }
+        }
     }
 
     private int DefaultFont()
     {
         if (defaultSlot < 0)
         {
-            defaultSlot = Store(new Slot(Raylib.GetFontDefault(), false, 10, isDefault: true));
+            defaultSlot = atlases.Add(new Slot(Raylib.GetFontDefault(), false, 10, isDefault: true), key: null);
         }
 
         return defaultSlot;
-    }
-
-    private int Store(Slot slot)
-    {
-        slot.LastUsed = frame;
-        var free = slots.IndexOf(null);
-        if (free >= 0)
-        {
-            slots[free] = slot;
-            return free;
-        }
-
-        slots.Add(slot);
-        return slots.Count - 1;
     }
 
     private static int[] BuildCodepoints()
@@ -293,9 +266,18 @@ public sealed unsafe class FontLibrary : IDisposable
 
         public bool IsDefault { get; } = isDefault;
 
-        public long LastUsed { get; set; }
-
         public string? File { get; init; }
+
+        /// <summary>The texture: two bytes a pixel (the built-in font is Raylib's own and not counted).</summary>
+        public long Bytes => IsDefault ? 0L : 2L * Font.Texture.Width * Font.Texture.Height;
+
+        public void Unload()
+        {
+            if (!IsDefault)
+            {
+                Raylib.UnloadFont(Font);
+            }
+        }
 
         public float Advance(int codepoint)
         {

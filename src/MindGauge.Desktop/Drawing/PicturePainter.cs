@@ -53,16 +53,28 @@ public sealed class PicturePainter(FontLibrary fonts)
 
                 break;
             case ShapeKind.Polygon:
-                list.Polygon(center, size, rotation - shape.AngleDegrees, ScreenPoints.GetValue(shape, static s => s.Points.Select(p => new Vector2(p.X, -p.Y)).ToArray()), color);
+                list.Polygon(center, size, rotation - shape.AngleDegrees, ScreenPoints.GetValue(shape, ToScreen), color);
                 break;
             case ShapeKind.Line when shape.Points.Count >= 2:
-                var ends = ScreenPoints.GetValue(shape, static s => s.Points.Select(p => new Vector2(p.X, -p.Y)).ToArray());
+                var ends = ScreenPoints.GetValue(shape, ToScreen);
                 list.Line(center, size, rotation, ends[0], ends[1], shape.Thickness, color);
                 break;
             case ShapeKind.Text:
                 PaintText(list, shape, at, shape.Size.Y * size.Y, rotation, color);
                 break;
         }
+    }
+
+    // A plain loop: the query's generic code over points would be compiled by the JIT in the first frame.
+    private static Vector2[] ToScreen(PictureShape shape)
+    {
+        var points = new Vector2[shape.Points.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = new Vector2(shape.Points[i].X, -shape.Points[i].Y);
+        }
+
+        return points;
     }
 
     private void PaintText(DrawList list, PictureShape shape, Vector2 at, float pixels, float rotation, Color color)
@@ -81,8 +93,7 @@ public sealed class PicturePainter(FontLibrary fonts)
                 texts.Clear();
             }
 
-            var lines = TextLayout.Lines(shape.Text, 0f, wrap: false, cps => fonts.Measure(choice, cps));
-            block = new TextBlock { Text = shape.Text, Font = choice, MaxWidth = 0f, Wrap = false, Lines = lines };
+            block = LayOut(shape.Text, choice);
             texts[key] = block;
         }
 
@@ -94,6 +105,11 @@ public sealed class PicturePainter(FontLibrary fonts)
             list.Text(choice.Font, line.Codepoints, at, new Vector2(-line.Width / 2f, top + (i * lineHeight)), choice.SizePixels, choice.Spacing, choice.BoldOffset, rotation, color);
         }
     }
+
+    // Apart from the drawing above: a closure over the choice would be allocated on every call of the method that
+    // declares it, though the text is laid out only when it or its font changes.
+    private TextBlock LayOut(string text, FontChoice choice) =>
+        new() { Text = text, Font = choice, MaxWidth = 0f, Wrap = false, Lines = TextLayout.Lines(text, 0f, wrap: false, cps => fonts.Measure(choice, cps)) };
 
     /// <summary>Turns a screen offset clockwise by degrees (screen y points down).</summary>
     public static Vector2 Rotate(Vector2 offset, float degrees)

@@ -58,10 +58,11 @@ public sealed class SceneRenderer
         nextTimedChange = double.PositiveInfinity;
         if (!ReferenceEquals(scene, lastScene))
         {
-            // Layouts and field states belong to the old scene's objects.
+            // Layouts and field states belong to the old scene's objects, and its font sizes may go.
             texts.Clear();
             fields.Clear();
             pictures.ForgetTexts();
+            fonts.BeginScene();
             lastScene = scene;
         }
 

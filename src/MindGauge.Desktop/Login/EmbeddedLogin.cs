@@ -51,6 +51,11 @@ public sealed class EmbeddedLogin : IAsyncDisposable
                     RegistryPath = registryPath,
                     LogSink = line => serviceLog("Login service: " + line),
                     LogTimeStamps = false,
+
+                    // Without a registry every well-formed address is confirmed, so no attempt is ever refused and a
+                    // limit on refusals could never act; off, the service never loads the keyed hash behind it (the
+                    // system's cryptography library, some 5 MB of the app's memory).
+                    FailedAttemptsPerAddress = registryPath is null ? 0 : LoginServiceOptions.DefaultFailedAttemptsPerAddress,
                 });
             }
             catch (ArgumentException error)

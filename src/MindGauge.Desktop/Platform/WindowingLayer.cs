@@ -18,17 +18,23 @@ public static unsafe class WindowingLayer
     });
 
     /// <summary>
+    /// Reads the library's symbols on a pool thread, so that <see cref="CanStart"/> finds them read: the window thread
+    /// has other work before it opens the window, and this is some milliseconds of it.
+    /// </summary>
+    public static void ReadSymbolsAhead() => _ = Task.Run(() => Library.Value);
+
+    /// <summary>
     /// Whether the windowing layer can start here: it reaches a display. Asked before the window opens, because
-    /// Raylib goes on after its windowing layer failed to start and the process then dies in native code. The layer
-    /// is started and stopped again; Raylib starts it afresh. Where its functions cannot be found, a display named
-    /// in the environment is taken as reachable.
+    /// Raylib goes on after its windowing layer failed to start and the process then dies in native code. A layer that
+    /// started is left running: Raylib's own start then finds it so and goes straight on to the window, rather than
+    /// connecting to the display a second time (some tens of milliseconds of every start). Where its functions cannot
+    /// be found, a display named in the environment is taken as reachable.
     /// </summary>
     public static bool CanStart(out string? problem)
     {
         var (symbols, _) = Library.Value;
         var start = symbols is null ? null : (delegate* unmanaged<int>)symbols.Address("glfwInit");
-        var stop = symbols is null ? null : (delegate* unmanaged<void>)symbols.Address("glfwTerminate");
-        if (start == null || stop == null)
+        if (start == null)
         {
             var named = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
             problem = named ? null : "no DISPLAY is set";
@@ -37,7 +43,6 @@ public static unsafe class WindowingLayer
 
         if (start() != 0)
         {
-            stop();
             problem = null;
             return true;
         }

@@ -21,6 +21,15 @@ public sealed class AppWindow : IDisposable
 {
     private const double ResizeSettleSeconds = 0.25;
 
+    /// <summary>A sleep at least this long may begin with handing freed memory back (a fraction of a millisecond).</summary>
+    private const double TrimBeforeSleepSeconds = 0.25;
+
+    /// <summary>While frames are drawn, freed memory is handed back at a sleep at most this often without a scene change.</summary>
+    private const double TrimEverySeconds = 2;
+
+    /// <summary>A sleep this long is the window at rest.</summary>
+    private const double RestSleepSeconds = 2;
+
     /// <summary>What the log says when no window can be opened.</summary>
     public const string NoWindowMessage = "Window: could not open a window (is a display available?)";
 
@@ -40,6 +49,10 @@ public sealed class AppWindow : IDisposable
     private SceneRenderer? renderer;
     private volatile bool closeRequested;
     private bool open;
+    private bool trimDue;
+    private long releasedAtTrim;
+    private long framesAtTrim;
+    private long trimmedAt;
 
     public AppWindow(WindowOptions options, DebugLog log, RaylibAudioOutput? audio)
     {
@@ -54,6 +67,9 @@ public sealed class AppWindow : IDisposable
     public DrawList LastDrawList => list;
 
     public SceneRenderer? Renderer => renderer;
+
+    /// <summary>The engine the loop runs (null before <see cref="Run(EngineRuntime, long?)"/>); the benchmark reads whether the screen has settled.</summary>
+    public EngineRuntime? Runtime { get; private set; }
 
     public long FramesShown { get; private set; }
 
@@ -159,6 +175,7 @@ public sealed class AppWindow : IDisposable
             throw new InvalidOperationException("Open the window first.");
         }
 
+        Runtime = runtime;
         var started = Stopwatch.GetTimestamp();
         var last = started;
         var lastSize = (0, 0);
@@ -204,6 +221,10 @@ public sealed class AppWindow : IDisposable
             if (!options.IdleSleep || mustDraw || !ReferenceEquals(scene, drawnScene) || version != drawnVersion || standIns > 0 || now >= renderer!.NextTimedChange)
             {
                 Draw(runtime, box, now, sizeChangedAt, frameStart, afterInput, afterStep);
+
+                // A scene that went leaves its objects, layouts and perhaps atlases freed, and drawing leaves the
+                // driver's freed blocks: once the window next sleeps, their pages go back (see WaitForNextFrame).
+                trimDue |= !ReferenceEquals(scene, drawnScene);
                 drawnScene = scene;
                 drawnVersion = version;
                 standIns = fonts!.StandInsUsed;
@@ -295,8 +316,37 @@ public sealed class AppWindow : IDisposable
 
         // What came while the frame was paced is handled in the next frame, at once.
         var sleep = settling || eventCame ? 0 : Math.Min(workIn, blinkIn);
+        TrimBeforeSleep(sleep);
         wait.Wait(sleep);
         input!.NotePolled(SystemMonotonicClock.Read());
+    }
+
+    /// <summary>
+    /// Hands freed memory back to the system before a sleep: after a scene change or released atlases, when the
+    /// window comes to rest (nothing due for a while) after drawing, and every so often while it draws now and then.
+    /// </summary>
+    private void TrimBeforeSleep(double sleepSeconds)
+    {
+        var drawnSinceTrim = FramesShown > framesAtTrim
+            && (sleepSeconds >= RestSleepSeconds || Stopwatch.GetElapsedTime(trimmedAt).TotalSeconds >= TrimEverySeconds);
+        if (sleepSeconds < TrimBeforeSleepSeconds || !(trimDue || fonts!.Released != releasedAtTrim || drawnSinceTrim))
+        {
+            return;
+        }
+
+        if (trimDue)
+        {
+            // A scene that went leaves the managed heap grown to what it and the one before held at most; the
+            // collector keeps that committed until it next needs to collect, which a window at rest seldom makes it
+            // do. One aggressive collection here gives it back (a few milliseconds, before a sleep).
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
+        trimDue = false;
+        releasedAtTrim = fonts!.Released;
+        framesAtTrim = FramesShown;
+        trimmedAt = Stopwatch.GetTimestamp();
+        MallocTuning.Trim();
     }
 
     private bool CloseAsked() => closeRequested || Raylib.WindowShouldClose() || (wait?.CloseRequested ?? false);

@@ -175,13 +175,18 @@ public sealed class SceneObject : EngineObject
     /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Next").</summary>
     public SceneObject? Find(string path)
     {
+        // Walked part by part over the path itself: components look their children up every frame, and a split
+        // would allocate each time.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
             foreach (var child in current.children)
             {
-                if (!child.IsDestroyed && child.Name == part)
+                if (!child.IsDestroyed && part.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;
@@ -194,9 +199,13 @@ public sealed class SceneObject : EngineObject
             }
 
             current = next;
-        }
+            if (slash < 0)
+            {
+                return current;
+            }
 
-        return current;
+            rest = rest[(slash + 1)..];
+        }
     }
 
     /// <summary>The names from the scene's top level down to this object, joined by slashes.</summary>

@@ -103,9 +103,12 @@ public sealed class PointerRouter
             return null;
         }
 
-        foreach (var component in scene.Components)
+        // Loops by index here and below: the window calls these every drawn frame, and a foreach over a read-only
+        // list allocates its enumerator.
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Camera { IsMain: true } camera && !camera.IsDestroyed && camera.Owner.IsShown)
+            if (components[i] is Camera { IsMain: true } camera && !camera.IsDestroyed && camera.Owner.IsShown)
             {
                 return camera;
             }
@@ -275,8 +278,10 @@ public sealed class PointerRouter
     public static void CanvasesInDrawOrder(Scene scene, List<Canvas> into)
     {
         into.Clear();
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             var canvas = root.GetComponent<Canvas>();
             if (canvas is null || !root.IsShown)
             {
@@ -300,9 +305,10 @@ public sealed class PointerRouter
             return;
         }
 
-        foreach (var component in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is UiElement element && !element.IsDestroyed && element.BlocksPointer && element.Contains(screen))
+            if (components[i] is UiElement element && !element.IsDestroyed && element.BlocksPointer && element.Contains(screen))
             {
                 found = element;
             }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -26,8 +25,6 @@ public static class LogText
     /// <summary>What starts each further line of an entry that spans lines: never the time stamp a new entry starts with.</summary>
     public const string ContinuationIndent = "    ";
 
-    private static readonly SearchValues<char> Escaped = SearchValues.Create(Enumerable.Range(0, char.MaxValue + 1).Select(c => (char)c).Where(NeedsEscape).ToArray());
-
     /// <summary>The value on one line, cut to about <paramref name="maxChars"/> characters.</summary>
     public static string Shown(string? value, int maxChars = DefaultMaxChars) => Escape(value ?? "", maxChars, keepLineBreaks: false);
 
@@ -47,7 +44,7 @@ public static class LogText
 
     private static string Escape(string value, int maxChars, bool keepLineBreaks)
     {
-        if (value.Length <= maxChars && !value.AsSpan().ContainsAny(Escaped))
+        if (value.Length <= maxChars && !HasEscapes(value))
         {
             return value;
         }
@@ -81,6 +78,21 @@ public static class LogText
         }
 
         return shown.ToString();
+    }
+
+    // A plain loop over the characters: a vectorised search would have the JIT compile its wide paths during the
+    // start, some milliseconds before the first log line, and log lines are short.
+    private static bool HasEscapes(string value)
+    {
+        foreach (var c in value)
+        {
+            if (NeedsEscape(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string EscapeOf(char c) => c switch

@@ -333,7 +333,26 @@ public sealed class MainMenu : Component
 
         var address = SignedInAddress();
         return SignOutBtn.IsShownSelf != address is not null
-            || (address is not null && SignedInTxt is not null && SignedInTxt.Text != SignedInPrefix + Shorten(address));
+            || (address is not null && SignedInTxt is not null && !ShowsAddress(SignedInTxt.Text, address));
+    }
+
+    // Asked every frame while the selection screen is up, so it compares in place rather than building the line.
+    private static bool ShowsAddress(string text, string address)
+    {
+        if (!text.StartsWith(SignedInPrefix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var shown = text.AsSpan(SignedInPrefix.Length);
+        if (address.Length <= SignedInShownLength)
+        {
+            return shown.SequenceEqual(address);
+        }
+
+        return shown.Length == SignedInShownLength
+            && shown[^1] == '…'
+            && shown[..^1].SequenceEqual(address.AsSpan(0, SignedInShownLength - 1));
     }
 
     private static string Shorten(string address) =>

@@ -86,5 +86,8 @@ public sealed class SignOutTests
         h.Run(1f);
 
         Assert.Equal(shown, h.LabelText(Who));
+
+        // Once the line is right the screen sleeps: a line that never reads as up to date would draw every frame.
+        Assert.True(h.RunGameTimeUntil(() => h.Runtime.NextWorkDueSeconds() > h.NowSeconds, 10f), "the selection screen still asks for every frame");
     }
 }

@@ -38,6 +38,14 @@ public sealed class CandidateDriver
     public CandidateOutcome Play(IReadOnlyList<CandidateEvent> events)
     {
         var start = h.NowSeconds;
+
+        // The rules first look at the scene as it opened, before any event: a rule that remembers when something began
+        // (a round's clock) would otherwise take the end of the first event, which may be a wait of seconds, for it.
+        if (rules.Check(h) is { } opening)
+        {
+            return new CandidateOutcome(0, Frames, 0, -1, opening, reached);
+        }
+
         for (var i = 0; i < events.Count; i++)
         {
             var failure = Run(events[i]) ?? Faults() ?? rules.Check(h);

@@ -18,7 +18,15 @@ public sealed record CandidateReport(string Scene, ulong Seed, int Events, Candi
             return text.Append("; every rule held").ToString();
         }
 
-        text.AppendLine(CultureInfo.InvariantCulture, $"; broken by event {Outcome.FailedAt + 1}:");
+        if (Outcome.FailedAt < 0)
+        {
+            text.AppendLine("; broken as the scene opened:");
+        }
+        else
+        {
+            text.AppendLine(CultureInfo.InvariantCulture, $"; broken by event {Outcome.FailedAt + 1}:");
+        }
+
         text.AppendLine(Outcome.Failure);
         if (Shrunk is not null)
         {

@@ -40,7 +40,8 @@ public sealed class GamePlay2 : Component, IExamRun
 
     public const string AnswerTag = "Ans";
 
-    public const string PracticeModeText = "practice mode";
+    /// <summary>The mode's name as every game writes it.</summary>
+    public const string PracticeModeText = ModeChoice.PracticeText;
 
     private const string Countdown = nameof(TimerCoutDown);
 

@@ -30,6 +30,14 @@ public sealed class ShortestPath : Component, IExamRun
 
     public const float NextAfterSkipSeconds = 0.25f;
 
+    /// <summary>What a network given up records as its route.</summary>
+    public const string GaveUpResult = "0";
+
+    /// <summary>The results row's words for a network given up, and for one whose finish was never reached.</summary>
+    public const string GaveUpText = "Gave up";
+
+    public const string NotReachedText = "Not reached";
+
     /// <summary>The moves counter: the lengths of all path moves since it was last cleared. Class-wide.</summary>
     public static int CurrentScore;
 
@@ -62,6 +70,12 @@ public sealed class ShortestPath : Component, IExamRun
     public SceneObject? GiveUpBtn;
 
     public SceneObject? SlTxt;
+
+    /// <summary>Practice, beside the solution's replay: the candidate's own route against the fastest.</summary>
+    public TextLabel? YourRouteTxt;
+
+    /// <summary>The tick beside <see cref="YourRouteTxt"/>, shown only for a route as short as the fastest.</summary>
+    public SceneObject? YourRouteTick;
 
     public TextLabel? Moves;
 
@@ -207,7 +221,7 @@ public sealed class ShortestPath : Component, IExamRun
         }
 
         CurrentScore = 0;
-        Record("0", 0);
+        Record(GaveUpResult, 0);
         MoveOn(NextAfterSkipSeconds, logBeforeSolution: false);
     }
 
@@ -219,13 +233,21 @@ public sealed class ShortestPath : Component, IExamRun
         }
     }
 
-    /// <summary>Fills the results table and writes the percentage (see <see cref="RouteScore"/>).</summary>
+    /// <summary>
+    /// Fills the results table (each route beside the fastest; a network given up reads "Gave up", one whose finish
+    /// was never reached "Not reached") and writes the percentage (see <see cref="RouteScore"/>).
+    /// </summary>
     public void ShowData()
     {
         for (var i = 0; i < Datas.Length; i++)
         {
-            var route = i < data1.Length ? data1[i] ?? "" : "";
-            Write(Datas[i], "Fastest possible : " + NumberText.Of(At(LevelValues, i)) + " / Your Route : " + route);
+            var route = (i < data1.Length ? data1[i] : null) switch
+            {
+                null or "" => NotReachedText,
+                GaveUpResult => GaveUpText,
+                var total => "Your Route : " + total,
+            };
+            Write(Datas[i], "Fastest possible : " + NumberText.Of(At(LevelValues, i)) + " / " + route);
         }
 
         var percentage = (float)RouteScore.Percentage(LevelValues, routes);
@@ -305,6 +327,7 @@ public sealed class ShortestPath : Component, IExamRun
             return;
         }
 
+        ShowOwnRoute();
         SetShown(SlTxt, true);
         CurrentScore = 0;
         SetInteractable(NextBtn, false);
@@ -318,6 +341,17 @@ public sealed class ShortestPath : Component, IExamRun
         SetShown(At(Solutions, CurrentQues - 1), true);
         doubleClick.Shown(Runtime.Clock.NowSeconds);
         Log("ShowSoultions");
+    }
+
+    /// <summary>The open network's result against its fastest total, in the candidate's words; a tick only for the fastest.</summary>
+    private void ShowOwnRoute()
+    {
+        var index = CurrentQues - 1;
+        var fastest = At(LevelValues, index);
+        var route = index >= 0 && index < routes.Length ? routes[index] : 0;
+        var gaveUp = route <= 0;
+        Write(YourRouteTxt, (gaveUp ? "You gave up" : "Your route " + NumberText.Of(route)) + " · fastest " + NumberText.Of(fastest));
+        SetShown(YourRouteTick, !gaveUp && route == fastest);
     }
 
     private void HideSolutions()

@@ -38,7 +38,7 @@ public sealed class GamePlay2Tests
         Assert.Equal([question.Target.ToString(System.Globalization.CultureInfo.InvariantCulture)], game.Record.TargetNumber);
         Assert.Equal(3, game.Tokens().Count);
         Assert.All(game.Tokens(), t => Assert.Contains(AnswerOf(t), question.Answers));
-        Assert.Equal(exam ? "exam mode" : "practice mode", game.H.LabelText(Play + "ModeName"));
+        Assert.Equal(exam ? "Exam Mode" : "Practice Mode", game.H.LabelText(Play + "ModeName"));
         Assert.Equal(exam, game.H.IsShown(Play + "timerObj"));
         Assert.Equal("15", game.H.LabelText(Clock));
 
@@ -177,7 +177,7 @@ public sealed class GamePlay2Tests
         Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
         Assert.Equal(rows, Enumerable.Range(1, 5).Select(i => game.H.LabelText($"{Finish}Table/Row{i}/Result")));
         Assert.Equal(mean, game.H.LabelText(MeanScore));
-        Assert.Equal("exam mode", game.H.LabelText(Finish + "ModeName2"));
+        Assert.Equal("Exam Mode", game.H.LabelText(Finish + "ModeName2"));
         Assert.Equal(2, game.Count(Finished));
     }
 
@@ -235,7 +235,7 @@ public sealed class GamePlay2Tests
         Assert.True(game.H.IsShown(FinishPanel));
         Assert.Equal(expected, Enumerable.Range(1, 5).Select(i => game.H.LabelText($"{Finish}Table/Row{i}/Result")));
         Assert.Equal("66.40%", game.H.LabelText(MeanScore));
-        Assert.Equal("practice mode", game.H.LabelText(Finish + "ModeName2"));
+        Assert.Equal("Practice Mode", game.H.LabelText(Finish + "ModeName2"));
         Assert.Equal(1, game.Count(Finished));
         Assert.DoesNotContain(game.H.LogLines, l => int.TryParse(l, out _));
     }

@@ -72,7 +72,7 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
             logic.Level = 1;
         }
 
-        MatrixResultsScreen.Build(canvas, logic, GameBuildList.MatrixLevel(Level));
+        var scoreNote = MatrixResultsScreen.Build(canvas, logic, GameBuildList.MatrixLevel(Level));
         var practiceSolutions = MatrixSolutionsScreen.Build(scene, questions, practice, logic);
 
         var introCanvas = Widgets.Canvas(scene, "IntroCanvas", sortOrder: 20);
@@ -84,6 +84,7 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
             practiceBoards();
             practiceSolutions();
             readyText.Text = MatrixPlayScreen.PracticeReady;
+            scoreNote.Text = MatrixResultsScreen.PracticeNote;
         });
         intro.Exambtn.AddListener(() => readyText.Text = MatrixPlayScreen.ExamReady);
         intro.PracBtn.BindOperation(logic, nameof(MatrixGameLogic.SetGameMode), 0);

@@ -18,7 +18,8 @@ public static class TargetPlayScreen
 {
     public const string Prompt = "Tap every answer that makes the target.";
 
-    public const string ExamModeText = "exam mode";
+    /// <summary>The mode's name as every game writes it; the labels carry it until practice is chosen.</summary>
+    public const string ExamModeText = Assessment.ModeChoice.ExamText;
 
     public const string PracticeRules =
         "Practice mode, without a clock. Answers pop up around the target, three at a time: tap every answer that makes the target " +

@@ -48,7 +48,7 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
         game.WelcomePnl = intro.WelcomePnl;
 
         var (ready, board) = TimedPuzzlePlayScreen.Build(canvas, game, puzzles);
-        TimedPuzzleResultsScreen.Build(canvas, game);
+        var scoreNote = TimedPuzzleResultsScreen.Build(canvas, game);
         var solutions = TimedPuzzleSolutionsScreen.Build(canvas, game, puzzles);
 
         // Over everything else, for the moment the app leaves for the next game.
@@ -66,6 +66,7 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
                 solutions.Pose(content.Practice);
             }
         });
+        intro.PracBtn.AddListener(() => scoreNote.Text = TimedPuzzleResultsScreen.PracticeNote);
         intro.PracBtn.BindOperation(game, nameof(GameOneGamePlay.SetGameMode), 0);
         intro.Exambtn.BindOperation(game, nameof(GameOneGamePlay.SetGameMode), 1);
         intro.Exambtn.AddListener(() => ready.SetShown(true));

@@ -30,6 +30,7 @@ internal sealed class MatrixGame : GameDriver
     public const string Hint = "Canvas/GamePlayPnl/Hint";
     public const string GameFinish = "Canvas/GameFinish";
     public const string ScoreTxt = "Canvas/GameFinish/Card/ScoreCard/ScoreTxt";
+    public const string ScoreNote = "Canvas/GameFinish/Card/ScoreCard/Note";
     public const string SolutionsButton = "Canvas/GameFinish/Card/ScoreMode2/SolutionsBtn";
     public const string Finish = "Game Finish";
 
@@ -124,7 +125,7 @@ internal sealed class MatrixGame : GameDriver
 
     /// <summary>
     /// Fills the open exam board so that its last block lands while the clock shows <paramref name="clock"/>; the
-    /// save 3 s later then records 43 - <paramref name="clock"/> seconds used.
+    /// clock stops there, and the save 3 s later records 40 - <paramref name="clock"/> seconds used.
     /// </summary>
     public void FillWhileClockShows(int clock)
     {
@@ -155,7 +156,7 @@ internal sealed class MatrixGame : GameDriver
 
     /// <summary>
     /// Plays the open and following exam boards: a number fills the board so that its save records that many seconds
-    /// used (its last block lands while the clock shows 43 minus it), null skips it.
+    /// used (its last block lands while the clock shows 40 minus it), null skips it.
     /// </summary>
     public void PlayExam(IEnumerable<int?> secondsUsed)
     {
@@ -163,7 +164,7 @@ internal sealed class MatrixGame : GameDriver
         {
             if (seconds is { } used)
             {
-                FillWhileClockShows(43 - used);
+                FillWhileClockShows(40 - used);
                 H.Run(3.05f);
             }
             else

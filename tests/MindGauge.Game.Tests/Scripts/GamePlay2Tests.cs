@@ -199,6 +199,10 @@ public sealed class GamePlay2Tests
         Assert.Equal(GamePlay2.TokensPerQuestion, game.Logic.show);
         Assert.Equal(GamePlay2.TokensPerQuestion - GamePlay2.TokensAtOnce + 1, game.Logic.visibleobjects);
 
+        // Where it stopped the clock goes blank (the line under the tokens says why) rather than stand at a number.
+        Assert.Equal("", changes[^1].Text);
+        changes.RemoveAt(changes.Count - 1);
+
         // One second a tick, each in the log, down from 15 to where the clock stopped.
         var ticks = changes.Skip(1).Select(c => c.Text).ToList();
         Assert.InRange(ticks.Count, 10, 14);
@@ -206,7 +210,7 @@ public sealed class GamePlay2Tests
         Assert.All(changes.Zip(changes.Skip(1)), pair => Assert.Equal(1.0, pair.Second.At - pair.First.At, 1));
         Assert.Equal(ticks, game.H.LogLines.Where(l => int.TryParse(l, out _)));
 
-        // The question lasts until its last token is resolved; the clock stands still meanwhile.
+        // The question lasts until its last token is resolved; the clock counts no more meanwhile.
         Assert.True(game.RunUntil(() => game.Record.QuesNumber == 2, 10f));
         Assert.Equal(ticks, game.H.LogLines.Where(l => int.TryParse(l, out _)));
     }

@@ -73,6 +73,7 @@ public sealed class GamePlay6Tests
         Assert.Equal(rows, game.ResultRows);
         Assert.Equal(expectedScore, GamePlay6.Score);
         Assert.Equal(score, game.Score);
+        Assert.Equal("out of 100: errors found minus strikes, over all 71 errors", game.H.LabelText(Finish + "ScoreCard/Note"));
         Assert.Single(game.H.LogLines, l => l == "Game Finish");
     }
 

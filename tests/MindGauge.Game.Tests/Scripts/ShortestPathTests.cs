@@ -125,6 +125,9 @@ public sealed class ShortestPathTests
         Assert.False(game.H.IsShown(ShortestPathGame.ScoreTxt));
         Assert.True(game.H.IsShown(ShortestPathGame.GameFinish + "/Card/PracticeScore"));
         Assert.Equal("20%", game.H.LabelText(ShortestPathGame.GameFinish + "/Card/PracticeScore/ScoreTxt"));
+        Assert.Equal(
+            "fastest total ÷ your route on each network, averaged over the five; a network you gave up or did not reach counts 0",
+            game.H.LabelText(ShortestPathGame.GameFinish + "/Card/PracticeScore/Note"));
     }
 
     [Fact]
@@ -230,6 +233,7 @@ public sealed class ShortestPathTests
             fastest.Select((f, i) => $"Fastest possible : {f} / " + (i < 2 ? "Your Route : " + Text(f) : "Not reached")),
             Enumerable.Range(1, 5).Select(game.ResultRow));
         Assert.Equal("40%", game.H.LabelText(ShortestPathGame.ScoreTxt));
+        Assert.StartsWith("fastest total ÷ your route on each network", game.H.LabelText(ShortestPathGame.GameFinish + "/Card/ScoreBase2/Note"), StringComparison.Ordinal);
         Assert.Equal(fastest[0] + fastest[1], game.Logic.Score);
         Assert.Equal(1, game.Count(ShortestPathGame.Finish));
     }

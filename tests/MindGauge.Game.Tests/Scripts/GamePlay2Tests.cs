@@ -177,7 +177,7 @@ public sealed class GamePlay2Tests
         Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
         Assert.Equal(rows, Enumerable.Range(1, 5).Select(i => game.H.LabelText($"{Finish}Table/Row{i}/Result")));
         Assert.Equal(mean, game.H.LabelText(MeanScore));
-        Assert.Equal("the mean of the five questions, each right taps − wrong taps, out of 6", game.H.LabelText(Finish + "ScoreCard/Note"));
+        Assert.Equal("the mean of the five questions,\neach right taps − wrong taps\nout of 6", game.H.LabelText(Finish + "ScoreCard/Note"));
         Assert.Equal("Exam Mode", game.H.LabelText(Finish + "ModeName2"));
         Assert.Equal(2, game.Count(Finished));
     }

@@ -319,7 +319,7 @@ public sealed class MatrixGameLogicTests
         game.PlayExam([null, null, null, null]);
         Assert.Equal(["39 seconds", "Failed (40 seconds)", "Failed (40 seconds)", "Failed (40 seconds)", "Failed (40 seconds)"], game.Rows);
         Assert.Equal("-79%", game.H.LabelText(MatrixGame.ScoreTxt));
-        Assert.Equal("seconds left on filled boards, −40 for each skipped, out of 200", game.H.LabelText(MatrixGame.ScoreNote));
+        Assert.Equal("seconds left on filled boards,\n−40 for each skip, out of 200", game.H.LabelText(MatrixGame.ScoreNote));
     }
 
     [Fact]

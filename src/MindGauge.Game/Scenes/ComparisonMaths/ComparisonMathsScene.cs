@@ -22,8 +22,8 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         "Two sums appear side by side. Say whether the left total is greater than, equal to or smaller than the right one. " +
         $"Practice shows both totals after every answer; the exam gives you {NumberText.Of(ComparisonMathsLogic.SecondsPerQuestion)} seconds per question.";
 
-    /// <summary>How the percentage is made, under it on the results (the same in both modes).</summary>
-    public static readonly string ScoreNote = $"each right +1, each wrong −1, out of {ComparisonMathsContent.QuestionCount}";
+    /// <summary>How the percentage is made, under it on the results (the same in both modes), in two lines that break as read.</summary>
+    public static readonly string ScoreNote = $"each right +1, each wrong −1,\nout of {ComparisonMathsContent.QuestionCount}";
 
     private const float CardX = 470f;
     private const float CardY = 120f;

@@ -18,9 +18,12 @@ public static class MatrixResultsScreen
     /// <summary>How practice's percentage is made, under it.</summary>
     public static readonly string PracticeNote = $"boards filled, out of {MatrixGameLogic.QuestionCount}";
 
-    /// <summary>How the exam's percentage is made: the rows give the seconds each board took, the score what was left.</summary>
+    /// <summary>
+    /// How the exam's percentage is made: the rows give the seconds each board took, the score what was left. Two
+    /// lines that break as read.
+    /// </summary>
     public static readonly string ExamNote =
-        $"seconds left on filled boards, −{NumberText.Of(MatrixGameLogic.QuestionSeconds)} for each skipped, out of {NumberText.Of(MatrixGameLogic.QuestionCount * MatrixGameLogic.QuestionSeconds)}";
+        $"seconds left on filled boards,\n−{NumberText.Of(MatrixGameLogic.QuestionSeconds)} for each skip, out of {NumberText.Of(MatrixGameLogic.QuestionCount * MatrixGameLogic.QuestionSeconds)}";
 
     /// <summary>
     /// Builds the hidden panel "GameFinish" and fills the logic's result fields; returns the line under the score,

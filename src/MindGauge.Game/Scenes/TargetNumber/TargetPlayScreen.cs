@@ -93,8 +93,8 @@ public static class TargetPlayScreen
         logic.TimeUpObj = timeUp;
 
         var stopped = Widgets.Group(play, "ClockStopped", new Vector2(0f, TargetNumberLayout.TimeUpY), shown: false);
-        Widgets.Image(stopped, "Icon", Icons.Clock, new Vector2(-500f, 0f), new Vector2(56f, 56f), Palette.OnDarkSoft);
-        Widgets.Label(stopped, "Text", ClockStoppedText, new Vector2(40f, 0f), new Vector2(1000f, 60f), TextSize.Body, Palette.OnDarkSoft);
+        Widgets.Image(stopped, "Icon", Icons.Clock, new Vector2(-470f, 0f), new Vector2(56f, 56f), Palette.OnDarkSoft);
+        Widgets.Label(stopped, "Text", ClockStoppedText, new Vector2(70f, 0f), new Vector2(1000f, 60f), TextSize.Body, Palette.OnDarkSoft, alignment: TextAlignment.Left);
         logic.ClockStoppedObj = stopped;
 
         return BuildInstructions(play, logic);

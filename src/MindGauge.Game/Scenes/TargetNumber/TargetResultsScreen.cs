@@ -9,8 +9,8 @@ namespace MindGauge.Game.Scenes.TargetNumber;
 /// <summary>The results panel: each question's percentage in drawing order, their mean, and the ways on.</summary>
 public static class TargetResultsScreen
 {
-    /// <summary>How the mean is made, under it.</summary>
-    public static readonly string ScoreNote = $"the mean of the five questions, each right taps − wrong taps, out of {GamePlay2.RightPerQuestion}";
+    /// <summary>How the mean is made, under it, in lines that break as read.</summary>
+    public static readonly string ScoreNote = $"the mean of the five questions,\neach right taps − wrong taps\nout of {GamePlay2.RightPerQuestion}";
 
     public static void Build(SceneObject canvas, GamePlay2 logic)
     {

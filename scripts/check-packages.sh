@@ -5,7 +5,8 @@
 #   - the login server's unit verifies (systemd-analyze) and its start is skipped until a registry is set up;
 #   - a candidate is registered with the installed mindgauge-login command, run as the service's account;
 #   - the unit's ExecStart runs as that account, in its working folder, with its settings and umask (systemd itself
-#     does not run here), and answers logins;
+#     does not run here), and answers logins; a run posted to it is exported and reported (charts drawn) by the
+#     installed command;
 #   - the installed app opens under Xvfb and signs in against that server to the selection screen, writing only
 #     under its XDG folders (the window test InstalledAppTests, pointed at /usr/bin/mindgauge).
 # Needs root (it installs packages and uses the service's account). CI runs it from .ci/run.
@@ -162,6 +163,20 @@ answer=$(curl -sS --data-urlencode "email=$address" "http://127.0.0.1:$port/logi
 answer=$(curl -sS --data-urlencode "email=stranger@example.org" "http://127.0.0.1:$port/login")
 [ "$answer" = '{"status":403}' ] || fail "an unregistered address got $answer"
 echo "logins answered: registered 200, unregistered 403"
+
+step "An exam run posted, then exported and reported with the installed command as $user"
+session=$(curl -sS --data-urlencode "email=$address" "http://127.0.0.1:$port/login" | sed -n 's/.*"session":"\([^"]*\)".*/\1/p')
+[ -n "$session" ] || fail "the confirmed login carries no session token"
+started=$(date -u +%Y-%m-%dT%H:%M:%S.000Z)
+run_id=$(cat /proc/sys/kernel/random/uuid)
+body=$(printf '{"run":"%s","game":"comparison-maths","startedAt":"%s","finishedAt":"%s","outcome":"finished","extraTime":1,"app":"check","content":"%064d","seed":1,"score":{"value":20,"text":"20%%"},"questions":[{"index":0,"item":"cm-001","onsetMs":10,"endMs":2000,"result":"Right +1","events":[{"ms":1500,"kind":"tap","target":"left","verdict":"right"}]}]}' "$run_id" "$started" "$started" 0)
+answer=$(curl -sS -H "Authorization: Bearer $session" -H "Content-Type: application/json" --data "$body" "http://127.0.0.1:$port/results")
+[[ "$answer" == '{"run":"'"$run_id"'"'* ]] || fail "the posted run got $answer"
+"${unit_env[@]}" "${as_account[@]}" mindgauge-login results export --db "${settings[MINDGAUGE_LOGIN_DB]}" | grep -q "^$run_id,$address," || fail "the export lacks the run"
+# The report draws its charts with SkiaSharp's native library, shipped in the package: this is where it must load.
+"${unit_env[@]}" "${as_account[@]}" mindgauge-login results report --all --db "${settings[MINDGAUGE_LOGIN_DB]}" > "$work/report.html"
+grep -q '<svg' "$work/report.html" && grep -q 'Comparison Maths: scores of the cohort' "$work/report.html" || fail "the report has no charts"
+echo "run $run_id stored, exported and reported"
 
 step "The installed app under Xvfb, signing in against it"
 MINDGAUGE_APP=/usr/bin/mindgauge MINDGAUGE_LOGIN_URL="http://127.0.0.1:$port/login" MINDGAUGE_LOGIN_ADDRESS="$address" \

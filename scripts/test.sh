@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Runs every test of the solution. The end-to-end tests open the real window under a virtual X display and click
-# with real X input, and the login registry's tests start throwaway PostgreSQL servers, so this first installs what
-# they need when it is missing (Debian/Ubuntu, as root or via sudo).
+# with real X input, the login registry's tests start throwaway PostgreSQL servers, and the results report is read in
+# headless Chromium and printed to PDF (read back with poppler's pdftotext), so this first installs what they need
+# when it is missing (Debian/Ubuntu, as root or via sudo).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -11,6 +12,7 @@ packages=(
   libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6
   libasound2
   postgresql
+  chromium poppler-utils
 )
 missing=()
 if command -v dpkg >/dev/null 2>&1; then

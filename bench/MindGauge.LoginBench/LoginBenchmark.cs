@@ -6,15 +6,18 @@ using MindGauge.Login.Tests.Support;
 namespace MindGauge.LoginBench;
 
 /// <summary>
-/// POST /login against the real server (its exe, rate limits off) with its registry in SQLite and in PostgreSQL,
-/// and against the bare endpoint, in the same run: every server pinned to the same CPUs and wrk on others, measured
-/// in turn within each round, so that what else the machine does weighs on all of them alike.
+/// POST /login against the real server (its exe) with an open registry, a SQLite registry and a PostgreSQL one, and
+/// against the bares, at each core count in turn: at every step every server is started afresh pinned to the same
+/// first N CPUs, wrk runs on others, and the targets are measured in turn within each round, so that what else the
+/// machine does weighs on all of them alike.
 /// </summary>
 public static class LoginBenchmark
 {
     private const int Bodies = 1000;
-    private const double GoalRatio = 0.90;
-    private static readonly TimeSpan GoalP99 = TimeSpan.FromMilliseconds(5);
+
+    // Limits far above any load, so that their paths (the client's count, the refused address's count) run on every
+    // request and none is ever turned away.
+    private const string NeverReached = "1000000000";
 
     public static async Task<int> RunAsync(BenchSettings settings, TextWriter output)
     {
@@ -34,86 +37,64 @@ public static class LoginBenchmark
                 store.Add(candidates);
             }
 
-            var known = WriteScript(folder, "known.lua", i => Candidate(i * (settings.Candidates / Bodies)));
-            var unknown = WriteScript(folder, "unknown.lua", i => $"stranger{i:D6}@example.org");
+            var knownBodies = Enumerable.Range(0, Bodies).Select(i => Form(Candidate(i * (settings.Candidates / Bodies)))).ToList();
+            var unknownBodies = Enumerable.Range(0, Bodies).Select(i => Form($"stranger{i:D6}@example.org")).ToList();
+            var known = WriteScript(folder, "known.lua", knownBodies);
+            var unknown = WriteScript(folder, "unknown.lua", unknownBodies);
 
             var embeddedOpen = await EmbeddedStartup.MeasureAsync(null);
             var embeddedRegistry = await EmbeddedStartup.MeasureAsync(registry);
 
-            await using var cluster = settings.Postgres is null ? await PostgresCluster.CreateAsync() : null;
-            var database = cluster is null ? PostgresRegistryAddress.Parse(settings.Postgres!) : await cluster.CreateDatabaseAsync();
-            using (var store = PostgresCandidateStore.Open(database))
+            await using var cluster = settings.WithPostgres && settings.Postgres is null ? await PostgresCluster.CreateAsync() : null;
+            string[]? postgresArguments = null;
+            if (settings.WithPostgres)
             {
-                store.Add(candidates);
-            }
+                var database = cluster is null ? PostgresRegistryAddress.Parse(settings.Postgres!) : await cluster.CreateDatabaseAsync();
+                using (var store = PostgresCandidateStore.Open(database))
+                {
+                    store.Add(candidates);
+                }
 
-            string[] postgresArguments = ["--db", database.ToString()];
-            if (cluster is not null)
-            {
-                var passwordFile = Path.Combine(folder, "db-password");
-                await File.WriteAllTextAsync(passwordFile, cluster.LoginPassword + "\n");
-                postgresArguments = [.. postgresArguments, "--db-password-file", passwordFile];
-            }
-
-            var baseDir = AppContext.BaseDirectory;
-            var loginServer = Path.Combine(baseDir, "MindGauge.LoginServer.dll");
-            string[] limitsOff = ["--rate-limit", "0", "--failure-limit", "0"];
-            await using var sqlite = await ServerProcess.StartAsync(settings.ServerCpus, Path.Combine(folder, "login-sqlite.log"), loginServer, ["serve", "--db", registry, .. limitsOff]);
-            await using var postgres = await ServerProcess.StartAsync(settings.ServerCpus, Path.Combine(folder, "login-postgres.log"), loginServer, ["serve", .. postgresArguments, .. limitsOff]);
-            await using var bare = await ServerProcess.StartAsync(settings.ServerCpus, Path.Combine(folder, "bare.log"), Path.Combine(baseDir, "MindGauge.LoginBench.dll"), "bare-server", "--db", registry);
-
-            var targets = new[]
-            {
-                new BenchTarget("login SQLite, registered", sqlite, known),
-                new BenchTarget("login SQLite, unregistered", sqlite, unknown),
-                new BenchTarget("login PostgreSQL, registered", postgres, known),
-                new BenchTarget("login PostgreSQL, unregistered", postgres, unknown),
-                new BenchTarget("bare HashSet endpoint", bare, known),
-            };
-
-            var wrk = new WrkRunner(settings);
-            foreach (var server in new[] { sqlite, postgres, bare })
-            {
-                await wrk.RunAsync(new Uri(server.BaseAddress, "login"), known, settings.Warmup);
+                postgresArguments = ["--db", database.ToString()];
+                if (cluster is not null)
+                {
+                    var passwordFile = Path.Combine(folder, "db-password");
+                    await File.WriteAllTextAsync(passwordFile, cluster.LoginPassword + "\n");
+                    postgresArguments = [.. postgresArguments, "--db-password-file", passwordFile];
+                }
             }
 
             Header(settings, output, embeddedOpen, embeddedRegistry);
-            var rounds = new List<BenchRound>();
-            for (var round = 1; round <= settings.Rounds; round++)
+            var steps = new List<BenchStep>();
+            var sound = true;
+            foreach (var cores in settings.Cores)
             {
-                var loadBefore = LoadAverage();
-                // A round is cut into short slices and the targets take turns slice by slice, in reverse order every
-                // other slice: what else the machine does changes within seconds, and so weighs on all of them alike.
-                var slices = Math.Max(1, (int)Math.Round(settings.Duration / settings.Slice));
-                var parts = targets.Select(_ => new List<WrkResult>()).ToArray();
-                var cpu = new TimeSpan[targets.Length];
-                for (var slice = 0; slice < slices; slice++)
+                var cpus = CpuList.First(settings.ServerCpus, cores);
+                await using var servers = await BenchServers.StartAsync(cpus, folder, registry, postgresArguments, NeverReached);
+                var targets = servers.Targets(known, unknown);
+                if (steps.Count == 0)
                 {
-                    var order = Enumerable.Range(0, targets.Length).ToArray();
-                    if (slice % 2 == 1)
-                    {
-                        Array.Reverse(order);
-                    }
-
-                    foreach (var i in order)
-                    {
-                        var target = targets[i];
-                        var cpuBefore = target.Server.CpuTime;
-                        parts[i].Add(await wrk.RunAsync(new Uri(target.Server.BaseAddress, "login"), target.Script, settings.Slice));
-                        cpu[i] += target.Server.CpuTime - cpuBefore;
-                    }
+                    sound &= await CheckRepliesAsync(output, servers, knownBodies, unknownBodies);
                 }
 
-                var results = parts.Select((slicesOfTarget, i) =>
+                var wrk = new WrkRunner(settings);
+                foreach (var target in targets)
                 {
-                    var combined = WrkResult.Combine(slicesOfTarget);
-                    return new Measurement(combined, cpu[i].TotalMicroseconds / Math.Max(1, combined.Requests));
-                }).ToArray();
-                rounds.Add(new BenchRound([.. results], loadBefore, LoadAverage()));
-                RoundLine(output, round, rounds[^1], targets);
+                    await wrk.RunAsync(new Uri(target.Server.BaseAddress, "login"), target.Script, settings.Warmup);
+                }
+
+                var rounds = new List<BenchRound>();
+                for (var round = 1; round <= settings.Rounds; round++)
+                {
+                    rounds.Add(await RoundAsync(settings, wrk, targets));
+                }
+
+                var step = new BenchStep(cores, cpus, targets, rounds);
+                steps.Add(step);
+                BenchReport.Step(output, step);
             }
 
-            return Report(output, targets, rounds) ? 0 : 1;
+            return BenchReport.Goals(output, steps) && sound ? 0 : 1;
         }
         finally
         {
@@ -121,15 +102,84 @@ public static class LoginBenchmark
         }
     }
 
+    // A round is cut into short slices and the targets take turns slice by slice, in reverse order every other slice:
+    // what else the machine does changes within seconds, and so weighs on all of them alike.
+    private static async Task<BenchRound> RoundAsync(BenchSettings settings, WrkRunner wrk, IReadOnlyList<BenchTarget> targets)
+    {
+        var loadBefore = LoadAverage();
+        var slices = Math.Max(1, (int)Math.Round(settings.Duration / settings.Slice));
+        var parts = targets.Select(_ => new List<WrkResult>()).ToArray();
+        var cpu = new TimeSpan[targets.Count];
+        for (var slice = 0; slice < slices; slice++)
+        {
+            var order = Enumerable.Range(0, targets.Count).ToArray();
+            if (slice % 2 == 1)
+            {
+                Array.Reverse(order);
+            }
+
+            foreach (var i in order)
+            {
+                var target = targets[i];
+                var cpuBefore = target.Server.CpuTime;
+                parts[i].Add(await wrk.RunAsync(new Uri(target.Server.BaseAddress, "login"), target.Script, settings.Slice));
+                cpu[i] += target.Server.CpuTime - cpuBefore;
+            }
+        }
+
+        var results = parts.Select((slicesOfTarget, i) =>
+        {
+            var combined = WrkResult.Combine(slicesOfTarget);
+            return new Measurement(combined, cpu[i].TotalMicroseconds / Math.Max(1, combined.Requests));
+        });
+        return new BenchRound([.. results], loadBefore, LoadAverage());
+    }
+
+    // A bare stands for the server only if it answers the bench's requests as the server does.
+    private static async Task<bool> CheckRepliesAsync(TextWriter output, BenchServers servers, List<string> knownBodies, List<string> unknownBodies)
+    {
+        output.WriteLine("Replies of the strong bare against the servers', byte for byte but for the Date (every body of the bench, on one");
+        output.WriteLine("HTTP/1.1 connection and on one HTTP/1.0 keep-alive connection):");
+        var checks = new List<(string Name, ServerProcess Server, List<string> Bodies, bool WithoutSession)>
+        {
+            ("login, open registry, registered bodies", servers.Open, knownBodies, false),
+            ("login SQLite, unregistered bodies", servers.Sqlite, unknownBodies, false),
+            ("login SQLite, registered bodies, session token taken out", servers.Sqlite, knownBodies, true),
+            ("login SQLite limits on, unregistered bodies", servers.SqliteLimited, unknownBodies, false),
+        };
+        if (servers.Postgres is { } postgres)
+        {
+            checks.Add(("login PostgreSQL, unregistered bodies", postgres, unknownBodies, false));
+            checks.Add(("login PostgreSQL, registered bodies, session token taken out", postgres, knownBodies, true));
+        }
+
+        var sound = true;
+        foreach (var (name, server, bodies, withoutSession) in checks)
+        {
+            var difference = await ReplyCheck.CompareAsync(new Uri(server.BaseAddress, "login"), new Uri(servers.StrongBare.BaseAddress, "login"), bodies, withoutSession);
+            output.WriteLine($"  {name,-60} {(difference is null ? "identical" : "DIFFERENT")}");
+            if (difference is not null)
+            {
+                output.WriteLine(difference);
+                sound = false;
+            }
+        }
+
+        output.WriteLine();
+        return sound;
+    }
+
     private static string Candidate(int i) => $"candidate{i:D6}@example.org";
 
-    private static string WriteScript(string folder, string name, Func<int, string> address)
+    private static string Form(string address) => "email=" + Uri.EscapeDataString(address);
+
+    private static string WriteScript(string folder, string name, List<string> bodies)
     {
         var script = new StringBuilder();
         script.AppendLine("local bodies = {");
-        for (var i = 0; i < Bodies; i++)
+        foreach (var body in bodies)
         {
-            script.Append("  \"email=").Append(Uri.EscapeDataString(address(i))).AppendLine("\",");
+            script.Append("  \"").Append(body).AppendLine("\",");
         }
 
         script.AppendLine("}");
@@ -159,76 +209,18 @@ public static class LoginBenchmark
         (TimeSpan FirstReply, long RssBefore, long RssAfter) registry)
     {
         var culture = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(culture, $"Login service benchmark: {settings.Candidates:N0} registered addresses, wrk {settings.LoadThreads} threads / {settings.Connections} connections, {settings.Duration.TotalSeconds:0} s each per round, {settings.Rounds} rounds; servers on CPUs {settings.ServerCpus}, wrk on CPUs {settings.LoadCpus}; {Environment.ProcessorCount} CPUs."));
-        output.WriteLine("The login server logs every attempt (masked) to its standard output, a file here. The bare endpoint is an ASP.NET Core");
-        output.WriteLine("minimal API that reads the form, looks the trimmed, lower-cased address up in a HashSet<string> and writes the JSON:");
-        output.WriteLine("no address rule, no limits, no keyed hash, no log. Each round cuts its time into slices and the endpoints take turns,");
-        output.WriteLine(string.Create(culture, $"slice by slice ({settings.Slice.TotalSeconds:0} s each, in reverse order every other slice); p99 is the worst slice's."));
+        output.WriteLine(string.Create(culture, $"Login service benchmark: {settings.Candidates:N0} registered addresses; at {string.Join(", ", settings.Cores)} core(s) (the first of CPUs {settings.ServerCpus}, every server started afresh at each), wrk {settings.LoadThreads} threads / {settings.Connections} connections on CPUs {settings.LoadCpus}; {settings.Rounds} rounds of {settings.Duration.TotalSeconds:0} s per target, in {settings.Slice.TotalSeconds:0} s slices taken in turn; {Environment.ProcessorCount} CPUs."));
+        output.WriteLine("The login servers log every attempt (masked) to their standard output, a file here, as in a deployment. The strong");
+        output.WriteLine("bare runs on the server's own host (empty builder, Kestrel's core, routing core), reads the email field from the body");
+        output.WriteLine("pipe into a stack buffer, looks the address up as a span in a HashSet<string> and writes one of two fixed bodies with");
+        output.WriteLine("their length: no address rule, limits, keyed hash, token or log. The old bare (a minimal API on the slim builder that");
+        output.WriteLine("reads the form and writes without a length, so chunked) is the second column.");
         output.WriteLine();
-        output.WriteLine(string.Create(culture, $"Embedded start-up to first reply, open registry:      {open.FirstReply.TotalMilliseconds,7:0} ms, RSS {Mib(open.RssBefore)} -> {Mib(open.RssAfter)} MiB"));
-        output.WriteLine(string.Create(culture, $"Embedded start-up to first reply, {settings.Candidates:N0} candidates: {registry.FirstReply.TotalMilliseconds,7:0} ms, RSS {Mib(registry.RssBefore)} -> {Mib(registry.RssAfter)} MiB"));
+        output.WriteLine(string.Create(culture, $"Embedded start-up to first reply, open registry:      {open.FirstReply.TotalMilliseconds,7:0} ms, RSS {BenchReport.Mib(open.RssBefore)} -> {BenchReport.Mib(open.RssAfter)} MiB"));
+        output.WriteLine(string.Create(culture, $"Embedded start-up to first reply, {settings.Candidates:N0} candidates: {registry.FirstReply.TotalMilliseconds,7:0} ms, RSS {BenchReport.Mib(registry.RssBefore)} -> {BenchReport.Mib(registry.RssAfter)} MiB"));
         output.WriteLine();
-    }
-
-    private static void RoundLine(TextWriter output, int number, BenchRound round, BenchTarget[] targets)
-    {
-        var culture = CultureInfo.InvariantCulture;
-        var bare = round.Results[^1];
-        output.WriteLine(string.Create(culture, $"Round {number} (load average {round.LoadBefore:0.0} -> {round.LoadAfter:0.0}):"));
-        for (var i = 0; i < targets.Length; i++)
-        {
-            var (wrk, cpu) = (round.Results[i].Wrk, round.Results[i].CpuMicrosecondsPerRequest);
-            output.WriteLine(string.Create(culture, $"  {targets[i].Name,-32}{wrk.RequestsPerSecond,10:N0}/s  p99 {Ms(wrk.P99),9}  CPU {cpu,5:0.0} us/request"));
-        }
-
-        output.WriteLine(string.Create(culture, $"  ours / bare, req/s: SQLite {round.Results[0].Wrk.RequestsPerSecond / bare.Wrk.RequestsPerSecond:0.00}, PostgreSQL {round.Results[2].Wrk.RequestsPerSecond / bare.Wrk.RequestsPerSecond:0.00}; CPU per request: SQLite {round.Results[0].CpuMicrosecondsPerRequest / bare.CpuMicrosecondsPerRequest:0.00}, PostgreSQL {round.Results[2].CpuMicrosecondsPerRequest / bare.CpuMicrosecondsPerRequest:0.00}"));
-    }
-
-    // Medians of the rounds with their spread (lowest to highest); the goal is judged on the medians.
-    private static bool Report(TextWriter output, BenchTarget[] targets, List<BenchRound> rounds)
-    {
-        var culture = CultureInfo.InvariantCulture;
-        output.WriteLine();
-        output.WriteLine($"{"endpoint",-32}{"req/s median",14}{"(spread)",20}{"p99 median",12}{"(spread)",18}{"CPU us/req",12}{"(spread)",14}{"errors",8}{"non-2xx",9}{"peak RSS",10}");
-        for (var i = 0; i < targets.Length; i++)
-        {
-            var results = rounds.Select(round => round.Results[i].Wrk).ToList();
-            var rps = results.Select(result => result.RequestsPerSecond).ToList();
-            var p99 = results.Select(result => result.P99.TotalMilliseconds).ToList();
-            var cpu = rounds.Select(round => round.Results[i].CpuMicrosecondsPerRequest).ToList();
-            output.WriteLine(string.Create(culture,
-                $"{targets[i].Name,-32}{Median(rps),14:N0}{$"({rps.Min():N0}-{rps.Max():N0})",20}{Median(p99),9:0.00} ms{$"({p99.Min():0.00}-{p99.Max():0.00})",18}{Median(cpu),12:0.0}{$"({cpu.Min():0.0}-{cpu.Max():0.0})",14}{results.Sum(r => r.SocketErrors),8}{results.Sum(r => r.Non2xx),9}{Mib(targets[i].Server.PeakRssBytes) + " MiB",10}"));
-        }
-
-        output.WriteLine();
-        var loads = rounds.SelectMany(round => new[] { round.LoadBefore, round.LoadAfter }).ToList();
-        output.WriteLine(string.Create(culture, $"Load average (1 min) during the rounds: {loads.Min():0.0}-{loads.Max():0.0} on {Environment.ProcessorCount} CPUs."));
-        var met = true;
-        foreach (var (name, index) in new[] { ("SQLite", 0), ("PostgreSQL", 2) })
-        {
-            var ratios = rounds.Select(round => round.Results[index].Wrk.RequestsPerSecond / round.Results[^1].Wrk.RequestsPerSecond).ToList();
-            var costs = rounds.Select(round => round.Results[^1].CpuMicrosecondsPerRequest / round.Results[index].CpuMicrosecondsPerRequest).ToList();
-            var p99 = Median(rounds.Select(round => round.Results[index].Wrk.P99.TotalMilliseconds).ToList());
-            var errors = rounds.Sum(round => round.Results[index].Wrk.SocketErrors + round.Results[index].Wrk.Non2xx);
-            var held = Median(ratios) >= GoalRatio && p99 <= GoalP99.TotalMilliseconds && errors == 0;
-            met &= held;
-            output.WriteLine(string.Create(culture,
-                $"Login server ({name}) / bare endpoint, req/s: {Median(ratios):0.00} median ({ratios.Min():0.00}-{ratios.Max():0.00}); requests per CPU second: {Median(costs):0.00} ({costs.Min():0.00}-{costs.Max():0.00}); p99 {p99:0.00} ms, {errors} errors: goal (req/s >= {GoalRatio:0.00}x, p99 <= {GoalP99.TotalMilliseconds:0} ms, 0 errors) {(held ? "met" : "NOT met")}."));
-        }
-
-        return met;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
     private static double LoadAverage() =>
         double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], CultureInfo.InvariantCulture);
-
-    private static string Ms(TimeSpan latency) => latency.TotalMilliseconds.ToString("0.00", CultureInfo.InvariantCulture) + " ms";
-
-    private static string Mib(long bytes) => (bytes / 1024.0 / 1024.0).ToString("0", CultureInfo.InvariantCulture);
 }

@@ -198,6 +198,8 @@ public static class DesktopApp
             return ExitFailure;
         }
 
+        // A run still under way hears that it was closed, while its journal can still take the end.
+        runtime.NotifyAppClosing();
         log.Write("Window closed");
         return ExitOk;
     }

@@ -7,6 +7,7 @@ using MindGauge.Engine.Logging;
 using MindGauge.Engine.Net;
 using MindGauge.Engine.Platform;
 using MindGauge.Engine.Randomness;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Settings;
 using MindGauge.Engine.Ui;
@@ -51,6 +52,7 @@ public sealed class SceneHarness : IDisposable
         Settings = SettingsStore.Open(Path.Combine(SettingsFolder, SettingsLocation.SettingsFileName), debugLog);
         clockStart = options.ClockStartMilliseconds;
         Clock = new ManualClock(clockStart);
+        var runIds = 0;
         Runtime = new EngineRuntime(new EngineServices
         {
             BuildList = buildList,
@@ -62,8 +64,21 @@ public sealed class SceneHarness : IDisposable
             Browser = Browser,
             Templates = options.Templates ?? new TemplateLibrary(),
             MonotonicClock = Clock,
+            WallClock = new FollowingWallClock(options.WallClockStart, Clock, clockStart),
+            NewRunId = () => RunId(++runIds),
+            Results = options.Results ?? new RecordingResultsOutbox(),
         });
     }
+
+    /// <summary>The identity the harness gives the <paramref name="number"/>-th run recorded (from 1), so tests can name it.</summary>
+    public static Guid RunId(int number) => new($"00000000-0000-4000-8000-{number:D12}");
+
+    /// <summary>Who is signed in: confirm a candidate with a session token to have exam runs recorded.</summary>
+    public CandidateSession Session => Runtime.Services.Session;
+
+    /// <summary>The recorded exam runs, when the harness keeps them in memory (the default).</summary>
+    public RecordingResultsOutbox Results => Runtime.Services.Results as RecordingResultsOutbox
+        ?? throw new InvalidOperationException("This harness sends its runs to an outbox of the test's own.");
 
     public EngineRuntime Runtime { get; }
 
@@ -125,8 +140,13 @@ public sealed class SceneHarness : IDisposable
             Clock.AdvanceTo(at);
         }
 
-        Runtime.Times.NotePresented(atMilliseconds ?? Clock.NowMilliseconds);
+        var presented = atMilliseconds ?? Clock.NowMilliseconds;
+        Runtime.Times.NotePresented(presented);
+        Presented?.Invoke(presented);
     }
+
+    /// <summary>After each presentation, with its time: what a test watches to know when something first appeared.</summary>
+    public event Action<double>? Presented;
 
     /// <summary>Steps frames of 1/<paramref name="framesPerSecond"/> s until <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(float seconds, float framesPerSecond = 60f)

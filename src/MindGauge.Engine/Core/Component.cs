@@ -19,6 +19,8 @@ namespace MindGauge.Engine.Core;
 /// 6. Delayed calls and timed sequences that fall due, in the order of their due times; then tweens.
 /// 7. <see cref="OnLateUpdate"/> every frame while shown.
 /// 8. Destructions due (<see cref="OnDestroyed"/>), then a requested scene load.
+/// Outside the frames, <see cref="OnAppClosing"/> once when the host says the app is closing (a closed window): the
+/// last call a component hears, as nothing is destroyed after it.
 /// Hiding the object calls <see cref="OnHidden"/> and stops its timed sequences for good; delayed calls survive
 /// hiding and end only with the component.
 /// </summary>
@@ -85,6 +87,11 @@ public abstract class Component : EngineObject
     }
 
     protected virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>The app is closing (see <see cref="EngineRuntime.NotifyAppClosing"/>); no frame and no destruction follows.</summary>
+    protected virtual void OnAppClosing()
     {
     }
 
@@ -348,6 +355,23 @@ public abstract class Component : EngineObject
             }
 
             EngineDestroyed();
+        }
+    }
+
+    internal void RunAppClosing()
+    {
+        if (!IsCreated || IsDestroyed)
+        {
+            return;
+        }
+
+        try
+        {
+            OnAppClosing();
+        }
+        catch (Exception error) when (ComponentFault.IsCaught(error))
+        {
+            ComponentFault.Report(this, nameof(OnAppClosing), error);
         }
     }
 

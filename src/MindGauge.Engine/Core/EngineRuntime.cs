@@ -121,6 +121,33 @@ public sealed class EngineRuntime
     }
 
     /// <summary>
+    /// The host's word that the app is closing (its window was closed, or it was asked to stop): every live component
+    /// of the active scene that has been created hears <see cref="Component.OnAppClosing"/> once, in the order they
+    /// were added, so that an exam run under way can say how it ended before the process goes. The host calls it
+    /// after its last frame; no frame runs after it. A component that throws is logged as a fault and the others
+    /// still hear it; a second call does nothing.
+    /// </summary>
+    public void NotifyAppClosing()
+    {
+        if (IsClosing)
+        {
+            return;
+        }
+
+        IsClosing = true;
+        if (Scenes.Active is { } scene)
+        {
+            foreach (var component in scene.Components.ToArray())
+            {
+                component.RunAppClosing();
+            }
+        }
+    }
+
+    /// <summary>True once <see cref="NotifyAppClosing"/> has been called.</summary>
+    public bool IsClosing { get; private set; }
+
+    /// <summary>
     /// The game time at which a frame next has something to do if no input comes: the clock's time now while work
     /// runs every frame (a tween, a per-frame hook of a shown component that needs every frame, a creation hook, a
     /// sequence waiting a frame or for a task, a drag in progress, a scene load asked for), else the earliest of the

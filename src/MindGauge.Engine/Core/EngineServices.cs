@@ -32,6 +32,15 @@ public sealed class EngineServices
     /// <summary>The clock of input arrivals and frame presentations (<see cref="FrameTimes"/>); tests give one they set.</summary>
     public IMonotonicClock MonotonicClock { get; init; } = SystemMonotonicClock.Instance;
 
+    /// <summary>The calendar time in UTC (when a recorded run started); tests give one they set.</summary>
+    public IWallClock WallClock { get; init; } = SystemWallClock.Instance;
+
+    /// <summary>
+    /// Makes the identity of a recorded exam run. Random (version 4) by default rather than drawn from
+    /// <see cref="Random"/>: a fixed seed repeats every draw, and two candidates' runs under one seed must still be two.
+    /// </summary>
+    public Func<Guid> NewRunId { get; init; } = Guid.NewGuid;
+
     /// <summary>Widths of text as the window draws it, for layouts made by the games themselves.</summary>
     public ITextMeasure TextMeasure { get; init; } = new EstimatedTextMeasure();
 

@@ -2,6 +2,9 @@ namespace MindGauge.Engine.Randomness;
 
 public interface IRandomSource
 {
+    /// <summary>The seed this source started from: a source made with the same seed makes the same draws.</summary>
+    int Seed { get; }
+
     /// <summary>A uniform integer in [minInclusive, maxExclusive).</summary>
     int Range(int minInclusive, int maxExclusive);
 

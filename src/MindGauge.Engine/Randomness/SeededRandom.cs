@@ -1,12 +1,21 @@
 namespace MindGauge.Engine.Randomness;
 
-/// <summary>The engine's pseudo-random numbers; a seed makes every draw of a session reproducible.</summary>
+/// <summary>
+/// The engine's pseudo-random numbers; a seed makes every draw of a session reproducible. Without one a seed is drawn,
+/// so even then the session's seed is known (an exam run records it) and the session can be played again.
+/// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The one generator behind IRandomSource: every other draw comes from here.")]
 public sealed class SeededRandom : IRandomSource
 {
     private readonly Random generator;
 
-    public SeededRandom(int? seed = null) => generator = seed is { } value ? new Random(value) : new Random();
+    public SeededRandom(int? seed = null)
+    {
+        Seed = seed ?? Random.Shared.Next();
+        generator = new Random(Seed);
+    }
+
+    public int Seed { get; }
 
     public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : generator.Next(minInclusive, maxExclusive);
 

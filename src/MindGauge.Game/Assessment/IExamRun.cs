@@ -8,4 +8,7 @@ public interface IExamRun
 {
     /// <summary>True from the exam's first question until its results are shown.</summary>
     bool ExamInProgress { get; }
+
+    /// <summary>The run's rules, and through them its recorder (<see cref="QuestionGate.Recorder"/>).</summary>
+    QuestionGate Gate { get; }
 }

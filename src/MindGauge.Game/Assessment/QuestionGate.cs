@@ -11,11 +11,16 @@ namespace MindGauge.Game.Assessment;
 ///
 /// The game logic keeps its own question counter (its scenes and tests read it); the gate only says whether a step
 /// may happen. A question is "open" from <see cref="Open"/> until its result is taken with <see cref="TryRecord"/>.
+/// When the run is recorded, the gate tells its <see cref="Recorder"/> each opening and the moment each result is
+/// taken; the logic gives the recorder the result's text and its responses.
 /// </summary>
 public sealed class QuestionGate
 {
     private readonly List<DelayedCallHandle> pendingSteps = [];
     private bool questionOpen;
+
+    /// <summary>The scene's exam recorder, when the scene has one (<see cref="ExamRecorder.Attach"/>).</summary>
+    public ExamRecorder? Recorder { get; internal set; }
 
     /// <summary>Questions opened so far in the run.</summary>
     public int Opened { get; private set; }
@@ -43,6 +48,7 @@ public sealed class QuestionGate
 
         Opened += 1;
         questionOpen = true;
+        Recorder?.QuestionOpened();
     }
 
     /// <summary>Takes the open question's one result; false when there is none open, it has its result, or the run ended.</summary>
@@ -54,6 +60,7 @@ public sealed class QuestionGate
         }
 
         questionOpen = false;
+        Recorder?.ResultTaken();
         return true;
     }
 

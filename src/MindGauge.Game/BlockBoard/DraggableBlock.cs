@@ -3,6 +3,8 @@ using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Input;
 using MindGauge.Engine.Physics;
 using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Results;
+using MindGauge.Game.Assessment;
 
 namespace MindGauge.Game.BlockBoard;
 
@@ -213,6 +215,9 @@ public abstract class DraggableBlock : Component
         }
 
         AfterRelease(tap);
+
+        // A tap is a turn wherever the block lies: in the tray it turns now, on a board it asks to turn in place.
+        ExamRecorder.In(Owner.Scene)?.Responded(tap ? ResponseKind.Turn : ResponseKind.Drop, Owner);
         HandToManager();
     }
 

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using MindGauge.Engine.Helpers;
 
@@ -73,13 +75,13 @@ public sealed class ContentReader
             utf8 = utf8[3..];
         }
 
-        return Read(fileName, read, () => JsonDocument.Parse(utf8, Dialect));
+        return Read(fileName, read, () => JsonDocument.Parse(utf8, Dialect), Sha256Of(bytes));
     }
 
     /// <summary>Checks content text as <see cref="Load{TContent}"/> checks a file; <paramref name="fileName"/> names it in the faults.</summary>
     public static ContentLoadResult<TContent> Parse<TContent>(string text, string fileName, Func<ContentReader, JsonElement, TContent?> read)
         where TContent : class =>
-        Read(fileName, read, () => JsonDocument.Parse(text, Dialect));
+        Read(fileName, read, () => JsonDocument.Parse(text, Dialect), Sha256Of(Encoding.UTF8.GetBytes(text)));
 
     /// <summary>A fault to throw: the entry cannot be read further.</summary>
     /// <param name="where">The entry ("network 2, path A-B"); empty for the file as a whole.</param>
@@ -260,7 +262,9 @@ public sealed class ContentReader
         _ => "null",
     };
 
-    private static ContentLoadResult<TContent> Read<TContent>(string fileName, Func<ContentReader, JsonElement, TContent?> read, Func<JsonDocument> parse)
+    private static string Sha256Of(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
+
+    private static ContentLoadResult<TContent> Read<TContent>(string fileName, Func<ContentReader, JsonElement, TContent?> read, Func<JsonDocument> parse, string sha256)
         where TContent : class
     {
         JsonDocument document;
@@ -287,7 +291,7 @@ public sealed class ContentReader
             }
 
             return reader.faults.Count == 0 && content is not null
-                ? ContentLoadResult<TContent>.Valid(content)
+                ? ContentLoadResult<TContent>.Valid(content, sha256)
                 : ContentLoadResult<TContent>.Invalid(reader.faults.Count > 0 ? reader.faults : [$"{fileName}: holds no content"]);
         }
     }

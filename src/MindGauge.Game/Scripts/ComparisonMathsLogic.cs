@@ -2,6 +2,7 @@ using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Tweening;
 using MindGauge.Engine.Ui;
@@ -120,6 +121,8 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
     /// </summary>
     public bool ExamInProgress => IsExam && clockStarted && CurrentQues >= 1 && !gate.IsFinished;
 
+    QuestionGate IExamRun.Gate => gate;
+
     protected override void OnCreate() => Score = 0;
 
     public void SetGameMode(int Mode)
@@ -208,6 +211,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
         var question = CurrentQues - 1;
         var rightIndex = At(AnswerValue, question);
         var right = Value == rightIndex;
+        gate.Recorder?.Responded(ResponseKind.Tap, At(Btns, Value)?.Owner, right ? Verdict.Right : Verdict.Wrong);
         if (right)
         {
             Log("Right Answer");
@@ -265,12 +269,14 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
         }
 
         var question = CurrentQues - 1;
+        var result = Value ? "Right +1" : "Wrong -1";
         Score += Value ? 1 : -1;
         if (question < data1.Length)
         {
-            data1[question] = Value ? "Right +1" : "Wrong -1";
+            data1[question] = result;
         }
 
+        gate.Recorder?.Ended(result);
         if (IsExam)
         {
             gate.Track(CallLater(nameof(StartGame), 2f));
@@ -298,6 +304,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
         {
             // The time is up: the buttons close now, so no answer can slip in before the question counts as wrong.
             timedOut = true;
+            gate.Recorder?.TimedOut();
             SetButtonsLive(false);
             SetShown(TimeUp, true);
             CallLater(nameof(Two), 1f);
@@ -315,6 +322,7 @@ public sealed class ComparisonMathsLogic : Component, IExamRun
         var text = NumberText.Of(percentage) + "%";
         Write(ScoreTxt, text);
         Write(ScoreTxt2, text);
+        gate.Recorder?.Finished(percentage, text);
         SetShown(ScoreBase2, IsExam);
         SetShown(ScoreBase1, !IsExam);
     }

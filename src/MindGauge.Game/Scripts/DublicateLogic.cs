@@ -1,6 +1,7 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
@@ -108,6 +109,8 @@ public sealed class DublicateLogic : Component, IExamRun
     /// <summary>False in the open question's first half second, when a press is a double click's second (<see cref="DoubleClickGuard"/>).</summary>
     public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
+    QuestionGate IExamRun.Gate => gate;
+
     protected override void OnCreate()
     {
         CurrentQues = 0;
@@ -188,7 +191,17 @@ public sealed class DublicateLogic : Component, IExamRun
     /// </summary>
     public void Skipped()
     {
-        if (!doubleClick.Takes(Runtime.Clock.NowSeconds) || !TakeResult(FailedText))
+        if (!doubleClick.Takes(Runtime.Clock.NowSeconds))
+        {
+            return;
+        }
+
+        if (gate.IsAwaitingResult)
+        {
+            gate.Recorder?.Responded(ResponseKind.Skip);
+        }
+
+        if (!TakeResult(FailedText))
         {
             return;
         }
@@ -215,6 +228,7 @@ public sealed class DublicateLogic : Component, IExamRun
         if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
             // The pattern on the board was reached and worked on; only those never opened stay "Not reached".
+            gate.Recorder?.TimedOut();
             TakeResult(TimeUpText);
             FinishRun();
         }
@@ -232,6 +246,7 @@ public sealed class DublicateLogic : Component, IExamRun
         var text = NumberText.Of(percentage) + "%";
         Write(ScoreTxt, text);
         Write(ScoreTxt2, text);
+        gate.Recorder?.Finished(percentage, text);
         ScoreBase2?.SetShown(true);
     }
 
@@ -251,6 +266,7 @@ public sealed class DublicateLogic : Component, IExamRun
             data1[index] = result;
         }
 
+        gate.Recorder?.Ended(result);
         SetNextButtonInteractable(false);
         return true;
     }

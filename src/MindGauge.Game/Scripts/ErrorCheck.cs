@@ -1,7 +1,9 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Tweening;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 
 namespace MindGauge.Game.Scripts;
 
@@ -62,6 +64,7 @@ public sealed class ErrorCheck : Component
             return;
         }
 
+        ExamRecorder.Of(Code)?.Responded(ResponseKind.Tap, EngineObject.Exists(Text_old) ? Text_old.Text : Owner.Name, Error ? Verdict.Right : Verdict.Wrong);
         YourBtn.Interactable = false;
         Owner.LocalScale = SquashedScale;
         Runtime.Tweens.ScaleLocal(Owner, Vector3.One, SpringSeconds, Easing.ElasticInOut);

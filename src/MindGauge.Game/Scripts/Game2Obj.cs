@@ -1,9 +1,11 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Tweening;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using static MindGauge.Game.Assessment.SceneFields;
 
 namespace MindGauge.Game.Scripts;
@@ -133,6 +135,7 @@ public sealed class Game2Obj : Component
         SetLive(false);
         var answer = EngineObject.Exists(Txt) ? Txt.Text : "";
         var right = IsRight(answer);
+        ExamRecorder.Of(Code)?.Responded(ResponseKind.Tap, answer, right ? Verdict.Right : Verdict.Wrong);
         var record = EngineObject.Exists(Code) ? Code.Owner.GetComponent<DataBaseLevel_2>() : null;
         if (record is not null)
         {

@@ -103,6 +103,8 @@ public sealed class GameOneGamePlay : Component, IExamRun
     /// </summary>
     public bool ExamInProgress => IsExam && clockStarted && QuestionOpen;
 
+    QuestionGate IExamRun.Gate => gate;
+
     protected override void OnCreate() => Score = 0;
 
     public void SetGameMode(int Mode)
@@ -221,6 +223,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
         if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
             timedOut = true;
+            gate.Recorder?.TimedOut();
             timeOutSkip = CallLater(nameof(SkipPressed), 1f);
         }
     }
@@ -237,6 +240,7 @@ public sealed class GameOneGamePlay : Component, IExamRun
 
             percentage = ClockedScore.Percentage(Score, exam: true, QuestionCount, QuestionSeconds);
             Log("----------: " + NumberText.Of((float)percentage));
+            gate.Recorder?.Finished(percentage, NumberText.Of((float)percentage) + "%");
         }
         else
         {
@@ -281,6 +285,11 @@ public sealed class GameOneGamePlay : Component, IExamRun
         if (index >= 0 && index < data1.Length)
         {
             data1[index] = result;
+        }
+
+        if (IsExam)
+        {
+            gate.Recorder?.Ended(ClockedScore.ResultsRow(result, QuestionSeconds));
         }
     }
 

@@ -157,6 +157,8 @@ public sealed class GamePlay2 : Component, IExamRun
     /// <summary>False in the open summary's first half second, when a press is a double click's second (<see cref="DoubleClickGuard"/>).</summary>
     public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
+    QuestionGate IExamRun.Gate => gate;
+
     private DataBaseLevel_2? Record => Owner.GetComponent<DataBaseLevel_2>();
 
     protected override void OnCreate() => totalQues = Ques is { } pool && EngineObject.Exists(pool) ? pool.QuesNo.Length : 0;
@@ -285,6 +287,7 @@ public sealed class GamePlay2 : Component, IExamRun
         visibleobjects = 0;
         if (gate.TryRecord())
         {
+            gate.Recorder?.Ended(QuestionResult());
             gate.Track(CallLater(IsExam ? nameof(CreateQuestions) : nameof(ShowSummary), AfterLastTokenSeconds));
         }
     }
@@ -300,6 +303,9 @@ public sealed class GamePlay2 : Component, IExamRun
             visibleobjects = 0;
             if (gate.TryRecord())
             {
+                gate.Recorder?.TimedOut();
+                gate.Recorder?.Ended(QuestionResult());
+
                 // The time is up for the whole question: its tokens take no more taps and bring no more tokens, so
                 // nothing can add to its counts or end it a second time before the next question opens.
                 CloseTokens();
@@ -328,7 +334,7 @@ public sealed class GamePlay2 : Component, IExamRun
             var tappedWrong = record.TappedWrong(n)!;
             var right = tappedRight.Count;
             var wrong = tappedWrong.Count;
-            var percentage = (float)((right - wrong) * 100 / RightPerQuestion);
+            var percentage = Percentage(right, wrong);
             scores[n - 1] = percentage;
             var calculation = NumberText.Of(right) + "-" + NumberText.Of(wrong) + "=" + NumberText.Of(right - wrong)
                 + " out of 6 =" + NumberText.TwoDecimals(percentage) + "%";
@@ -399,7 +405,11 @@ public sealed class GamePlay2 : Component, IExamRun
 
         var mean = (At(scores, 0) + At(scores, 1) + At(scores, 2) + At(scores, 3) + At(scores, 4)) * 100f / 500f;
         Write(At(results, 5), NumberText.TwoDecimals(mean) + "%");
+        gate.Recorder?.Finished(mean, NumberText.TwoDecimals(mean) + "%");
     }
+
+    /// <summary>A question's percentage: (right taps - wrong taps) out of <see cref="RightPerQuestion"/>, truncated.</summary>
+    public static float Percentage(int right, int wrong) => (right - wrong) * 100 / RightPerQuestion;
 
     public void DestoryOld()
     {
@@ -420,6 +430,16 @@ public sealed class GamePlay2 : Component, IExamRun
     public void Stop() => StopAllSequences();
 
     public void LoadScene(int Num) => Runtime.Scenes.Load(Num);
+
+    /// <summary>The open question's percentage as its row of the results shows it ("50%"), from the taps kept so far.</summary>
+    private string QuestionResult()
+    {
+        var record = Record;
+        var n = record?.QuesNumber ?? 0;
+        var right = record?.TappedRight(n)?.Count ?? 0;
+        var wrong = record?.TappedWrong(n)?.Count ?? 0;
+        return NumberText.Of(Percentage(right, wrong)) + "%";
+    }
 
     private void CreateToken(int i)
     {

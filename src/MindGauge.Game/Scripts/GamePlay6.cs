@@ -1,6 +1,7 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
@@ -160,6 +161,8 @@ public sealed class GamePlay6 : Component, IExamRun
     /// </summary>
     public bool ExamInProgress => IsExam && clockStarted && !gate.IsFinished;
 
+    QuestionGate IExamRun.Gate => gate;
+
     /// <summary>The open page takes taps on its words: it is not closed, not saved, and has been shown long enough.</summary>
     public bool TakesTaps => gate.IsAwaitingResult && !pageClosed && Settled;
 
@@ -302,6 +305,12 @@ public sealed class GamePlay6 : Component, IExamRun
             return;
         }
 
+        // The page's own control moves on before the page closed; a popup's only acknowledges its close.
+        if (!pageClosed)
+        {
+            gate.Recorder?.Responded(ResponseKind.Skip);
+        }
+
         Record();
         if (!IsExam && Error < ErrorsOnPage)
         {
@@ -335,6 +344,7 @@ public sealed class GamePlay6 : Component, IExamRun
 
         var score = Score * 100 / TotalErrors;
         Write(ScoreTxt, NumberText.TwoDecimals(score));
+        gate.Recorder?.Finished(score, NumberText.TwoDecimals(score));
     }
 
     /// <summary>Starts the first page's clock, from the exam's Ready card; later pages' clocks start with the page.</summary>
@@ -359,6 +369,7 @@ public sealed class GamePlay6 : Component, IExamRun
         Log(NumberText.Of(TimerValue));
         if (ranOut)
         {
+            gate.Recorder?.TimedOut();
             ClosePage();
             if (CurrentQues == PageCount)
             {
@@ -381,6 +392,8 @@ public sealed class GamePlay6 : Component, IExamRun
             data1[index] = NumberText.Of(Error);
             data2[index] = NumberText.Of(ErrorsOnPage);
         }
+
+        gate.Recorder?.Ended(NumberText.Of(Error) + "/" + NumberText.Of(ErrorsOnPage));
     }
 
     /// <summary>Practice: the page's errors not found show corrected, a line says how many, and the page's control leads on.</summary>

@@ -1,5 +1,6 @@
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
@@ -124,6 +125,8 @@ public sealed class MatrixGameLogic : Component, IExamRun
     /// </summary>
     public bool ExamInProgress => IsExam && clockStarted && !gate.IsFinished;
 
+    QuestionGate IExamRun.Gate => gate;
+
     /// <summary>True while the open board can still be won, skipped or timed out.</summary>
     public bool IsAwaitingResult => gate.IsAwaitingResult;
 
@@ -234,6 +237,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
         LockBoard();
         if (claim == MatrixResultClaim.None && gate.TryRecord())
         {
+            gate.Recorder?.TimedOut();
             claim = MatrixResultClaim.TimeOut;
             ShowTimeUp(true);
             timeOutSkip = gate.Track(CallLater(nameof(SkipPressed), SkipAfterTimeOutSeconds));
@@ -305,6 +309,10 @@ public sealed class MatrixGameLogic : Component, IExamRun
         else if (claim != MatrixResultClaim.None || !doubleClick.Takes(Runtime.Clock.NowSeconds) || !gate.TryRecord())
         {
             return;
+        }
+        else
+        {
+            gate.Recorder?.Responded(ResponseKind.Skip);
         }
 
         OffBtnNext();
@@ -402,6 +410,7 @@ public sealed class MatrixGameLogic : Component, IExamRun
 
             percentage = ClockedScore.Percentage(Score, exam: true, QuestionCount, QuestionSeconds);
             Log("----------: " + NumberText.Of(percentage));
+            gate.Recorder?.Finished(percentage, NumberText.Of((float)percentage) + "%");
         }
         else
         {
@@ -487,6 +496,11 @@ public sealed class MatrixGameLogic : Component, IExamRun
         if (index >= 0 && index < data1.Length)
         {
             data1[index] = result;
+        }
+
+        if (IsExam)
+        {
+            gate.Recorder?.Ended(ClockedScore.ResultsRow(result, QuestionSeconds));
         }
     }
 

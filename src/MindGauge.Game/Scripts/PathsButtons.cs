@@ -1,7 +1,9 @@
 using System.Globalization;
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Tweening;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 
 namespace MindGauge.Game.Scripts;
 
@@ -33,6 +35,7 @@ public sealed class PathsButtons : Component
 
     public void BtnClick()
     {
+        ExamRecorder.In(Owner.Scene)?.Responded(ResponseKind.Press, Owner);
         if (EngineObject.Exists(Click))
         {
             Click.OffAllbtns();

@@ -1,6 +1,7 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Assessment;
@@ -132,6 +133,8 @@ public sealed class ShortestPath : Component, IExamRun
     /// <summary>False in the first half second of a network or of its practice solution, when a press is a double click's second (<see cref="DoubleClickGuard"/>).</summary>
     public bool TakesPresses => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
+    QuestionGate IExamRun.Gate => gate;
+
     private bool IsExam => GameMode != 0;
 
     protected override void OnStart()
@@ -220,6 +223,7 @@ public sealed class ShortestPath : Component, IExamRun
             return;
         }
 
+        gate.Recorder?.Responded(ResponseKind.Skip);
         CurrentScore = 0;
         Record(GaveUpResult, 0);
         MoveOn(NextAfterSkipSeconds, logBeforeSolution: false);
@@ -241,19 +245,14 @@ public sealed class ShortestPath : Component, IExamRun
     {
         for (var i = 0; i < Datas.Length; i++)
         {
-            var route = (i < data1.Length ? data1[i] : null) switch
-            {
-                null or "" => NotReachedText,
-                GaveUpResult => GaveUpText,
-                var total => "Your Route : " + total,
-            };
-            Write(Datas[i], "Fastest possible : " + NumberText.Of(At(LevelValues, i)) + " / " + route);
+            Write(Datas[i], ResultsRow(i));
         }
 
         var percentage = (float)RouteScore.Percentage(LevelValues, routes);
         var text = NumberText.Of(percentage) + "%";
         Write(ScoreTxt, text);
         Write(ScoreTxt2, text);
+        gate.Recorder?.Finished(percentage, text);
         if (IsExam)
         {
             SetShown(ScoreBase2, true);
@@ -276,6 +275,9 @@ public sealed class ShortestPath : Component, IExamRun
         yield return Wait.Seconds(1f);
         if (ExamCountdown.Tick(this, nameof(TimerCoutDown), ref TimerValue, Timertxt))
         {
+            // The network on the screen when the clock ran out keeps no route: its row says so.
+            gate.Recorder?.TimedOut();
+            gate.Recorder?.Ended(ResultsRow(CurrentQues - 1));
             FinishRun();
         }
     }
@@ -312,6 +314,23 @@ public sealed class ShortestPath : Component, IExamRun
         {
             routes[index] = route;
         }
+
+        gate.Recorder?.Ended(ResultsRow(index));
+    }
+
+    /// <summary>
+    /// Network <paramref name="index"/>'s row of the results: its fastest total beside the route recorded; a network
+    /// given up reads "Gave up", one whose finish was never reached "Not reached".
+    /// </summary>
+    private string ResultsRow(int index)
+    {
+        var route = (index >= 0 && index < data1.Length ? data1[index] : null) switch
+        {
+            null or "" => NotReachedText,
+            GaveUpResult => GaveUpText,
+            var total => "Your Route : " + total,
+        };
+        return "Fastest possible : " + NumberText.Of(At(LevelValues, index)) + " / " + route;
     }
 
     /// <summary>

@@ -29,6 +29,21 @@ public static class CandidateAddress
         return true;
     }
 
+    /// <summary>As <see cref="TryNormalise(string?, out string, out AddressProblem)"/>, for an address read into a buffer.</summary>
+    public static bool TryNormalise(ReadOnlySpan<char> raw, out string normalised, out AddressProblem problem)
+    {
+        normalised = string.Empty;
+        var trimmed = raw.Trim();
+        problem = EmailAddressRule.Check(trimmed);
+        if (problem != AddressProblem.None)
+        {
+            return false;
+        }
+
+        normalised = string.Create(trimmed.Length, trimmed, static (span, text) => text.ToLowerInvariant(span));
+        return true;
+    }
+
     /// <summary>Normalises every address, or none: what a registry stores is all well-formed.</summary>
     /// <exception cref="ArgumentException">An address is not well-formed.</exception>
     public static List<string> NormaliseAll(IEnumerable<string> addresses)
@@ -47,6 +62,8 @@ public static class CandidateAddress
         return normalised;
     }
 
+    private const string Stars = "***";
+
     /// <summary>A masked registry row is cut to this length.</summary>
     public const int MaxMaskedRowLength = 80;
 
@@ -54,15 +71,29 @@ public static class CandidateAddress
     /// The form an address may take in a log line: first letter, three stars, the domain.
     /// Only ever called with normalised addresses.
     /// </summary>
-    public static string Mask(string normalised)
+    public static string Mask(string normalised) =>
+        string.Create(MaskedLength(normalised), normalised, static (span, address) => WriteMask(address, span));
+
+    /// <summary>The length of <see cref="Mask"/>'s form of the address.</summary>
+    public static int MaskedLength(string normalised)
+    {
+        var at = normalised.IndexOf('@', StringComparison.Ordinal);
+        return at <= 0 ? Stars.Length : 1 + Stars.Length + normalised.Length - at;
+    }
+
+    /// <summary>Writes <see cref="Mask"/>'s form of the address, <see cref="MaskedLength"/> characters, into a line being made.</summary>
+    public static void WriteMask(string normalised, Span<char> destination)
     {
         var at = normalised.IndexOf('@', StringComparison.Ordinal);
         if (at <= 0)
         {
-            return "***";
+            Stars.CopyTo(destination);
+            return;
         }
 
-        return string.Concat(normalised.AsSpan(0, 1), "***", normalised.AsSpan(at));
+        destination[0] = normalised[0];
+        Stars.CopyTo(destination[1..]);
+        normalised.AsSpan(at).CopyTo(destination[(1 + Stars.Length)..]);
     }
 
     /// <summary>

@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Primitives;
 using Microsoft.Net.Http.Headers;
 using MindGauge.Addresses;
 using MindGauge.Login.Addresses;
@@ -17,11 +19,14 @@ namespace MindGauge.Login.Endpoints;
 /// unknown address take the same path up to the verdict.
 /// </summary>
 /// <param name="sessions">Issues the session token of a confirmed login; null for an open registry, which takes no results.</param>
+/// <param name="addressHash">The service's keyed hash of addresses, which the registry and the failure limiter share.</param>
 internal sealed class LoginEndpoint(
     ICandidateRegistry registry,
+    KeyedAddressHash addressHash,
     ClientRateLimiter? rateLimiter,
     AddressFailureLimiter? failureLimiter,
     AttemptLogBudget logBudget,
+    AttemptLines attemptLines,
     ILogger logger,
     long maxBodyBytes,
     SessionTokens? sessions = null)
@@ -56,12 +61,37 @@ internal sealed class LoginEndpoint(
             return;
         }
 
-        IFormCollection form;
+        // The plain header, which the app and most clients send, is read straight from the body's bytes; a form
+        // with a character set, and any body that quick reading leaves undecided, goes through the general reader.
+        LoginFormField field;
+        string address;
+        AddressProblem problem;
         try
         {
             // No cancellation token: a client that goes away ends the read with an error all the same, and watching
             // the token would cost every request a registration.
-            form = await request.ReadFormAsync();
+            field = LoginFormField.Undecided;
+            address = string.Empty;
+            problem = AddressProblem.None;
+            if (string.Equals(request.ContentType, FormMediaType, StringComparison.OrdinalIgnoreCase))
+            {
+                var reader = request.BodyReader;
+                var read = await reader.ReadAsync();
+                while (!read.IsCompleted)
+                {
+                    reader.AdvanceTo(read.Buffer.Start, read.Buffer.End);
+                    read = await reader.ReadAsync();
+                }
+
+                field = ReadAddress(read.Buffer, out address, out problem);
+                reader.AdvanceTo(field == LoginFormField.Undecided ? read.Buffer.Start : read.Buffer.End);
+            }
+
+            if (field == LoginFormField.Undecided)
+            {
+                var form = await request.ReadFormAsync();
+                field = ReadAddress(form[FieldName], out address, out problem);
+            }
         }
         catch (BadHttpRequestException exception) when (exception.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
@@ -80,14 +110,13 @@ internal sealed class LoginEndpoint(
             return;
         }
 
-        var values = form[FieldName];
-        if (values.Count != 1)
+        if (field != LoginFormField.One)
         {
-            await RejectAsync(context, LoginReplies.BadRequest, values.Count == 0 ? "no email field" : "more than one email field");
+            await RejectAsync(context, LoginReplies.BadRequest, field == LoginFormField.None ? "no email field" : "more than one email field");
             return;
         }
 
-        if (!CandidateAddress.TryNormalise(values[0], out var address, out var problem))
+        if (problem != AddressProblem.None)
         {
             await RejectAsync(context, LoginReplies.BadRequest, ProblemText(problem));
             return;
@@ -95,12 +124,15 @@ internal sealed class LoginEndpoint(
 
         // The registry answers first: a registered address is confirmed however often it was refused before it was
         // added. Only a refusal is counted, and only a refusal is turned away once its address has used them up.
-        if (registry.TryFind(address, out var extraTime))
+        // An open registry confirms every address, so only a registry's login needs the hash (once, for the lookup
+        // and the refusal count alike).
+        var addressKey = registry.IsOpen ? default : addressHash.Of(address);
+        if (registry.TryFind(addressKey, out var extraTime))
         {
-            LoginLog.Confirmed(logger, CandidateAddress.Mask(address));
+            attemptLines.Confirmed(address);
             if (sessions is not null)
             {
-                await LoginReplies.WriteConfirmedAsync(context, sessions.Issue(address), extraTime);
+                await LoginReplies.WriteConfirmedAsync(context, sessions, address, extraTime);
                 return;
             }
 
@@ -109,7 +141,7 @@ internal sealed class LoginEndpoint(
         }
 
         var locksNow = false;
-        if (failureLimiter is not null && !failureLimiter.TryRefuse(address, out var lockedFor, out locksNow))
+        if (failureLimiter is not null && !failureLimiter.TryRefuse(addressKey, out var lockedFor, out locksNow))
         {
             await LoginReplies.WriteRateLimitedAsync(context, lockedFor);
             return;
@@ -117,7 +149,7 @@ internal sealed class LoginEndpoint(
 
         if (MayLogAttempt())
         {
-            LoginLog.Refused(logger, CandidateAddress.Mask(address));
+            attemptLines.Refused(address);
         }
 
         if (locksNow && MayLogAttempt())
@@ -184,6 +216,33 @@ internal sealed class LoginEndpoint(
         return true;
     }
 
+    private static LoginFormField ReadAddress(in ReadOnlySequence<byte> body, out string address, out AddressProblem problem)
+    {
+        Span<char> value = stackalloc char[LoginFormReader.MaxValueBytes];
+        var field = LoginFormReader.Read(body, value, out var length);
+        address = string.Empty;
+        problem = AddressProblem.None;
+        if (field == LoginFormField.One)
+        {
+            CandidateAddress.TryNormalise(value[..length], out address, out problem);
+        }
+
+        return field;
+    }
+
+    private static LoginFormField ReadAddress(StringValues values, out string address, out AddressProblem problem)
+    {
+        address = string.Empty;
+        problem = AddressProblem.None;
+        if (values.Count != 1)
+        {
+            return values.Count == 0 ? LoginFormField.None : LoginFormField.Several;
+        }
+
+        CandidateAddress.TryNormalise(values[0], out address, out problem);
+        return LoginFormField.One;
+    }
+
     private static string ProblemText(AddressProblem problem) => problem switch
     {
         AddressProblem.Empty => "empty address",
@@ -192,7 +251,7 @@ internal sealed class LoginEndpoint(
         _ => "malformed address",
     };
 
-    private Task RejectAsync(HttpContext context, int status, string reason)
+    private ValueTask RejectAsync(HttpContext context, int status, string reason)
     {
         if (MayLogAttempt())
         {

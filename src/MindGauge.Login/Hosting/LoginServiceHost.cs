@@ -10,6 +10,7 @@ using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using MindGauge.Login.Addresses;
 using MindGauge.Login.Endpoints;
 using MindGauge.Login.Logging;
 using MindGauge.Login.RateLimiting;
@@ -172,7 +173,9 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         ResultsService? results = null;
         try
         {
-            registry = await OpenRegistryAsync(options, logger, cancellationToken).ConfigureAwait(false);
+            // One key for every keyed hash of addresses the service keeps, made anew each start.
+            var addressHash = new KeyedAddressHash();
+            registry = await OpenRegistryAsync(options, addressHash, logger, cancellationToken).ConfigureAwait(false);
             results = await ResultsService.OpenAsync(options, cancellationToken).ConfigureAwait(false);
             var rateLimiter = options.RateLimitPerMinute > 0 ? new ClientRateLimiter(options.RateLimitPerMinute, options.ClientTableCapacity, options.TimeProvider) : null;
             if (rateLimiter is null)
@@ -190,7 +193,15 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
 
             UseTrustedProxies(app, options.TrustedProxies);
             var endpoint = new LoginEndpoint(
-                registry, rateLimiter, failureLimiter, new AttemptLogBudget(options.TimeProvider), logger, options.MaxRequestBodyBytes, results?.Sessions);
+                registry,
+                addressHash,
+                rateLimiter,
+                failureLimiter,
+                new AttemptLogBudget(options.TimeProvider),
+                new AttemptLines(options.LogSink, options.LogTimeStamps ? options.TimeProvider : null),
+                logger,
+                options.MaxRequestBodyBytes,
+                results?.Sessions);
             app.MapPost("/login", endpoint.HandleAsync);
             if (results is not null)
             {
@@ -261,11 +272,11 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
         app.UseForwardedHeaders(forwarded);
     }
 
-    private static async Task<ICandidateRegistry> OpenRegistryAsync(LoginServiceOptions options, ILogger logger, CancellationToken cancellationToken)
+    private static async Task<ICandidateRegistry> OpenRegistryAsync(LoginServiceOptions options, KeyedAddressHash addressHash, ILogger logger, CancellationToken cancellationToken)
     {
         if (options.PostgresRegistry is { } database)
         {
-            var shared = await PostgresCandidateRegistry.OpenAsync(database, options.RegistryRecheckInterval, options.WaitForRegistry, options.TimeProvider, logger, cancellationToken).ConfigureAwait(false);
+            var shared = await PostgresCandidateRegistry.OpenAsync(database, options.RegistryRecheckInterval, options.WaitForRegistry, addressHash, options.TimeProvider, logger, cancellationToken).ConfigureAwait(false);
             LoginLog.RegistryLoaded(logger, shared.Location, shared.Count);
             return shared;
         }
@@ -276,7 +287,7 @@ public sealed partial class LoginServiceHost : IAsyncDisposable
             return new OpenCandidateRegistry();
         }
 
-        var registry = SqliteCandidateRegistry.Open(options.RegistryPath, options.RegistryRefreshInterval, options.TimeProvider, logger);
+        var registry = SqliteCandidateRegistry.Open(options.RegistryPath, options.RegistryRefreshInterval, addressHash, options.TimeProvider, logger);
         LoginLog.RegistryLoaded(logger, Path.GetFullPath(options.RegistryPath), registry.Count);
         return registry;
     }

@@ -3,20 +3,16 @@ using Microsoft.Extensions.Logging;
 namespace MindGauge.Login.Logging;
 
 /// <summary>
-/// Every line the service writes. Addresses reach a line only through
-/// <see cref="Addresses.CandidateAddress.Mask"/> (a registry row that is no address through
+/// Every line the service writes but the two a login writes on every request, a confirmation and a refusal, which
+/// <see cref="AttemptLines"/> writes in the same form without the logger. Addresses reach a line only through
+/// <see cref="Addresses.CandidateAddress.Mask"/> (or its <see cref="Addresses.CandidateAddress.WriteMask"/>, in
+/// those two; a registry row that is no address through
 /// <see cref="Addresses.CandidateAddress.MaskRow"/>), which is why each address parameter here is
 /// named for its masked form.
 /// </summary>
 internal static partial class LoginLog
 {
     public const string Category = "MindGauge.Login";
-
-    [LoggerMessage(1, LogLevel.Information, "Login confirmed for {MaskedAddress}")]
-    public static partial void Confirmed(ILogger logger, string maskedAddress);
-
-    [LoggerMessage(2, LogLevel.Information, "Login refused for {MaskedAddress}")]
-    public static partial void Refused(ILogger logger, string maskedAddress);
 
     [LoggerMessage(3, LogLevel.Information, "Login request rejected: {Reason}")]
     public static partial void Rejected(ILogger logger, string reason);

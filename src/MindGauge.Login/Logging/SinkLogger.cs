@@ -5,9 +5,6 @@ namespace MindGauge.Login.Logging;
 /// <summary>One line per event: time stamp (unless the sink stamps its lines itself), level, category, message.</summary>
 internal sealed class SinkLogger(string category, Action<string> sink, TimeProvider? timeProvider) : ILogger
 {
-    // The time stamp and the blank after it.
-    private const int StampLength = LogTimeStamp.Length + 1;
-
     public IDisposable? BeginScope<TState>(TState state)
         where TState : notnull => null;
 
@@ -26,29 +23,10 @@ internal sealed class SinkLogger(string category, Action<string> sink, TimeProvi
             message += " (" + exception.GetType().Name + ": " + exception.Message + ")";
         }
 
-        // Every login writes a line, so the line is put together in one piece: no intermediate strings.
-        var level = LevelName(logLevel);
-        var stamped = timeProvider is not null;
-        var time = stamped ? timeProvider!.GetUtcNow().UtcDateTime : default;
-        var length = (stamped ? StampLength : 0) + level.Length + 1 + category.Length + 2 + message.Length;
-        var line = string.Create(length, (time, stamped, level, category, message), static (span, parts) =>
-        {
-            if (parts.stamped)
-            {
-                LogTimeStamp.Write(span, parts.time);
-                span[StampLength - 1] = ' ';
-                span = span[StampLength..];
-            }
-
-            parts.level.CopyTo(span);
-            span = span[parts.level.Length..];
-            span[0] = ' ';
-            parts.category.CopyTo(span[1..]);
-            span = span[(1 + parts.category.Length)..];
-            span[0] = ':';
-            span[1] = ' ';
-            parts.message.CopyTo(span[2..]);
-        });
+        var time = timeProvider is null ? (DateTime?)null : timeProvider.GetUtcNow().UtcDateTime;
+        var length = LogLine.PrefixLength(time.HasValue, logLevel, category) + message.Length;
+        var line = string.Create(length, (time, logLevel, category, message), static (span, parts) =>
+            parts.message.CopyTo(LogLine.WritePrefix(span, parts.time, parts.logLevel, parts.category)));
 
         try
         {
@@ -59,14 +37,4 @@ internal sealed class SinkLogger(string category, Action<string> sink, TimeProvi
             // A failing sink must not turn logins into server errors; the line is lost, the reply is not.
         }
     }
-
-    private static string LevelName(LogLevel level) => level switch
-    {
-        LogLevel.Trace => "trace",
-        LogLevel.Debug => "debug",
-        LogLevel.Information => "info",
-        LogLevel.Warning => "warn",
-        LogLevel.Error => "error",
-        _ => "crit",
-    };
 }

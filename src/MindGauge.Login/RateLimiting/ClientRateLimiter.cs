@@ -66,12 +66,23 @@ internal sealed class ClientRateLimiter
             return UInt128.MaxValue;
         }
 
+        // The mapped form is written in place (::ffff: and the four bytes) rather than made as an address of its own,
+        // which every attempt over IPv4 would otherwise allocate.
         Span<byte> bytes = stackalloc byte[16];
-        var v6 = client.AddressFamily == AddressFamily.InterNetworkV6 ? client : client.MapToIPv6();
-        v6.TryWriteBytes(bytes, out _);
-        if (!v6.IsIPv4MappedToIPv6)
+        if (client.AddressFamily != AddressFamily.InterNetworkV6)
         {
-            bytes[8..].Clear();
+            bytes[..10].Clear();
+            bytes[10] = 0xFF;
+            bytes[11] = 0xFF;
+            client.TryWriteBytes(bytes[12..], out _);
+        }
+        else
+        {
+            client.TryWriteBytes(bytes, out _);
+            if (!client.IsIPv4MappedToIPv6)
+            {
+                bytes[8..].Clear();
+            }
         }
 
         return BinaryPrimitives.ReadUInt128BigEndian(bytes);

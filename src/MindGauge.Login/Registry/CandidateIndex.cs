@@ -59,6 +59,9 @@ internal sealed class CandidateIndex
 
     public bool TryFind(string normalisedAddress, out ExtraTime extraTime) => _entries.TryGetValue(_hash.Of(normalisedAddress), out extraTime);
 
+    /// <summary>As <see cref="TryFind(string, out ExtraTime)"/>, for the address as the index's hash makes it.</summary>
+    public bool TryFind(UInt128 addressKey, out ExtraTime extraTime) => _entries.TryGetValue(addressKey, out extraTime);
+
     private static string Why(string row, AddressProblem problem)
     {
         if (problem != AddressProblem.None)

@@ -14,6 +14,12 @@ internal sealed class OpenCandidateRegistry : ICandidateRegistry
         return true;
     }
 
+    public bool TryFind(UInt128 addressKey, out ExtraTime extraTime)
+    {
+        extraTime = ExtraTime.Standard;
+        return true;
+    }
+
     public void Dispose()
     {
     }

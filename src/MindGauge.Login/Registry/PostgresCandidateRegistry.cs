@@ -23,7 +23,7 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
 
     private readonly PostgresRegistryAddress _address;
     private readonly NpgsqlDataSource _dataSource;
-    private readonly KeyedAddressHash _hash = new();
+    private readonly KeyedAddressHash _hash;
     private readonly TimeSpan _recheckInterval;
     private readonly TimeProvider _timeProvider;
     private readonly ILogger _logger;
@@ -34,8 +34,9 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
     private long _revision = -1;
     private int _notified;
 
-    private PostgresCandidateRegistry(PostgresRegistryAddress address, TimeSpan recheckInterval, TimeProvider timeProvider, ILogger logger)
+    private PostgresCandidateRegistry(PostgresRegistryAddress address, TimeSpan recheckInterval, KeyedAddressHash hash, TimeProvider timeProvider, ILogger logger)
     {
+        _hash = hash;
         _timeProvider = timeProvider;
         _address = address;
         _dataSource = address.CreateDataSource(keepAliveSeconds: 10);
@@ -58,10 +59,17 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
     /// </summary>
     /// <exception cref="RegistryUnavailableException">The database cannot be reached and waiting is off.</exception>
     /// <exception cref="IOException">The login is refused, the database is missing, or its schema is newer.</exception>
+    /// <param name="hash">The keyed hash the index holds addresses as, the service's one.</param>
     public static async Task<PostgresCandidateRegistry> OpenAsync(
-        PostgresRegistryAddress address, TimeSpan recheckInterval, bool waitForDatabase, TimeProvider timeProvider, ILogger logger, CancellationToken cancellationToken)
+        PostgresRegistryAddress address,
+        TimeSpan recheckInterval,
+        bool waitForDatabase,
+        KeyedAddressHash hash,
+        TimeProvider timeProvider,
+        ILogger logger,
+        CancellationToken cancellationToken)
     {
-        var registry = new PostgresCandidateRegistry(address, recheckInterval, timeProvider, logger);
+        var registry = new PostgresCandidateRegistry(address, recheckInterval, hash, timeProvider, logger);
         try
         {
             var delay = FirstRetry;
@@ -96,6 +104,8 @@ internal sealed class PostgresCandidateRegistry : ICandidateRegistry
     }
 
     public bool TryFind(string normalisedAddress, out ExtraTime extraTime) => _index.TryFind(normalisedAddress, out extraTime);
+
+    public bool TryFind(UInt128 addressKey, out ExtraTime extraTime) => _index.TryFind(addressKey, out extraTime);
 
     public void Dispose()
     {

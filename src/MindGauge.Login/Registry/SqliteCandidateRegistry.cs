@@ -12,7 +12,7 @@ namespace MindGauge.Login.Registry;
 internal sealed class SqliteCandidateRegistry : ICandidateRegistry
 {
     private readonly CandidateStore _store;
-    private readonly KeyedAddressHash _hash = new();
+    private readonly KeyedAddressHash _hash;
     private readonly ILogger _logger;
     private readonly Lock _refreshLock = new();
     private readonly ITimer _refreshTimer;
@@ -21,9 +21,10 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
     private long _revision;
     private bool _disposed;
 
-    private SqliteCandidateRegistry(CandidateStore store, TimeSpan refreshInterval, TimeProvider timeProvider, ILogger logger)
+    private SqliteCandidateRegistry(CandidateStore store, TimeSpan refreshInterval, KeyedAddressHash hash, TimeProvider timeProvider, ILogger logger)
     {
         _store = store;
+        _hash = hash;
         _logger = logger;
         _dataVersion = store.DataVersion();
         _revision = store.Revision();
@@ -36,12 +37,13 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
     public int Count => _index.Count;
 
     /// <exception cref="IOException">The registry file cannot be opened.</exception>
-    public static SqliteCandidateRegistry Open(string path, TimeSpan refreshInterval, TimeProvider timeProvider, ILogger logger)
+    /// <param name="hash">The keyed hash the index holds addresses as, the service's one.</param>
+    public static SqliteCandidateRegistry Open(string path, TimeSpan refreshInterval, KeyedAddressHash hash, TimeProvider timeProvider, ILogger logger)
     {
         var store = CandidateStore.Open(path);
         try
         {
-            return new SqliteCandidateRegistry(store, refreshInterval, timeProvider, logger);
+            return new SqliteCandidateRegistry(store, refreshInterval, hash, timeProvider, logger);
         }
         catch
         {
@@ -51,6 +53,8 @@ internal sealed class SqliteCandidateRegistry : ICandidateRegistry
     }
 
     public bool TryFind(string normalisedAddress, out ExtraTime extraTime) => _index.TryFind(normalisedAddress, out extraTime);
+
+    public bool TryFind(UInt128 addressKey, out ExtraTime extraTime) => _index.TryFind(addressKey, out extraTime);
 
     public void Dispose()
     {

@@ -3,6 +3,7 @@ using System.Buffers.Text;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using MindGauge.Addresses;
 using MindGauge.Login.Addresses;
 
 namespace MindGauge.Login.Sessions;
@@ -18,6 +19,8 @@ namespace MindGauge.Login.Sessions;
 internal sealed class SessionTokens
 {
     public const string Version = "mg1";
+
+    private static ReadOnlySpan<byte> VersionPrefix => "mg1."u8;
 
     /// <summary>Far beyond the longest token (a 254-character address makes one of about 420).</summary>
     public const int MaxLength = 512;
@@ -53,12 +56,39 @@ internal sealed class SessionTokens
     /// <summary>A token for the address, issued now and valid for <see cref="Lifetime"/>.</summary>
     public string Issue(string normalisedAddress)
     {
+        Span<byte> token = stackalloc byte[MaxLength];
+        return Encoding.ASCII.GetString(token[..Write(normalisedAddress, token)]);
+    }
+
+    /// <summary>
+    /// Writes a token for the address, issued now, as ASCII into <paramref name="destination"/> (at least
+    /// <see cref="MaxLength"/> bytes) and says its length: the same token as <see cref="Issue"/>, made without a string.
+    /// </summary>
+    /// <exception cref="ArgumentException">The address is longer than any normalised one.</exception>
+    public int Write(string normalisedAddress, Span<byte> destination)
+    {
+        Span<byte> address = stackalloc byte[EmailAddressRule.MaxLength];
+        if (!Encoding.UTF8.TryGetBytes(normalisedAddress, address, out var addressLength))
+        {
+            throw new ArgumentException("Not a normalised address.", nameof(normalisedAddress));
+        }
+
         var issued = _time.GetUtcNow().ToUnixTimeSeconds();
         var expires = issued + (long)Lifetime.TotalSeconds;
-        var signed = string.Create(
-            CultureInfo.InvariantCulture,
-            $"{Version}.{Base64Url.EncodeToString(Encoding.UTF8.GetBytes(normalisedAddress))}.{issued}.{expires}");
-        return signed + "." + MacOf(signed);
+        VersionPrefix.CopyTo(destination);
+        var length = VersionPrefix.Length;
+        length += Base64Url.EncodeToUtf8(address[..addressLength], destination[length..]);
+        destination[length++] = (byte)'.';
+        length += Number(issued, destination[length..]);
+        destination[length++] = (byte)'.';
+        length += Number(expires, destination[length..]);
+
+        // The MAC is of everything before its own dot.
+        Span<byte> mac = stackalloc byte[HMACSHA256.HashSizeInBytes];
+        _macs.Value!.TryComputeHash(destination[..length], mac, out _);
+        destination[length++] = (byte)'.';
+        length += Base64Url.EncodeToUtf8(mac, destination[length..]);
+        return length;
     }
 
     /// <summary>
@@ -127,5 +157,11 @@ internal sealed class SessionTokens
         Span<byte> mac = stackalloc byte[HMACSHA256.HashSizeInBytes];
         _macs.Value!.TryComputeHash(Encoding.ASCII.GetBytes(signed), mac, out _);
         return Base64Url.EncodeToString(mac);
+    }
+
+    private static int Number(long value, Span<byte> destination)
+    {
+        value.TryFormat(destination, out var written, default, CultureInfo.InvariantCulture);
+        return written;
     }
 }

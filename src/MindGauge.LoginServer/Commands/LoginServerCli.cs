@@ -3,7 +3,8 @@ using MindGauge.Login.Registry;
 namespace MindGauge.LoginServer.Commands;
 
 /// <summary>
-/// The login server's command line: serve, and the registry commands add, remove, list and import.
+/// The login server's command line: serve, the registry commands add, remove, list and import, and the results
+/// commands export, report and erase.
 /// Exit codes: 0 done, 1 the command failed (the message says why), 2 the command line is wrong, 3 the registry's
 /// database cannot be reached (worth trying again later).
 /// </summary>
@@ -27,8 +28,9 @@ public static class LoginServerCli
           add EMAIL... --db REGISTRY [--extra-time F]
                                   Registers candidate addresses; with --extra-time, their exam clocks
                                   run F times as long (1, 1.25, 1.5 or 2; also for addresses already there).
-          remove EMAIL... --db REGISTRY
-                                  Removes candidate addresses.
+          remove EMAIL... --db REGISTRY [--erase-results]
+                                  Removes candidate addresses; their exam results stay unless
+                                  --erase-results is given (then both go, in one transaction).
           list --db REGISTRY      Prints the registered addresses, one a line (a tab and the extra time
                                   after those that have any).
           import FILE --db REGISTRY
@@ -36,6 +38,14 @@ public static class LoginServerCli
                                   none: one a line, or CSV whose "email" column (else its first
                                   column) holds them; an "extra time" column gives each one's
                                   factor (blank: standard time).
+          results export --db REGISTRY [--events] [--format csv|json] [FILTERS] [--out FILE]
+                                  Writes the exam results, one row per question (--events: per
+                                  response) with the run's columns on every row, as CSV or JSON.
+          results report --db REGISTRY (--address EMAIL | --all) [FILTERS] [--out FILE]
+                                  Writes one HTML page of charts and tables: a candidate against the
+                                  cohort, or the cohort.
+          results erase EMAIL... --db REGISTRY
+                                  Deletes the candidates' results (runs, questions, responses).
 
         Options:
           --db FILE        the candidate registry in a SQLite file, created when missing
@@ -56,6 +66,13 @@ public static class LoginServerCli
           --trusted-proxies IPS
                            ','-separated addresses of reverse proxies whose X-Forwarded-For
                            header names the client (for the rate limit)
+          --address EMAIL, --game ID, --since T, --until T
+                           FILTERS of the results commands: one candidate, one game (comparison-maths,
+                           timed-puzzle, duplicate-pattern, matrix-1 ... matrix-6, shortest-path,
+                           target-number, error-spotting), runs started from --since and before --until
+                           (a date such as 2030-01-31 is a whole UTC day; a time needs its zone:
+                           2030-01-31T09:30:00Z or +01:00)
+          --out FILE       writes the file (owner-only, in one step) instead of standard output
           -h, --help       shows this text
 
         Addresses are compared trimmed and case-insensitively. A running server picks up
@@ -84,9 +101,10 @@ public static class LoginServerCli
             {
                 "serve" => await ServeCommand.RunAsync(Parse(args, ServeCommand.ValueOptions, ServeCommand.Switches), output, stop),
                 "add" => AddCommand.Run(Parse(args, AddCommand.ValueOptions, []), output, error),
-                "remove" => RemoveCommand.Run(Parse(args, RemoveCommand.ValueOptions, []), output, error),
+                "remove" => await RemoveCommand.RunAsync(Parse(args, RemoveCommand.ValueOptions, RemoveCommand.Switches), output, error, stop),
                 "list" => ListCommand.Run(Parse(args, ListCommand.ValueOptions, []), output),
                 "import" => ImportCommand.Run(Parse(args, ImportCommand.ValueOptions, []), output, error, standardInput ?? Console.OpenStandardInput),
+                "results" => await ResultsCommand.RunAsync(args, output, stop),
                 _ => throw new UsageException($"Unknown command '{args[0]}'."),
             };
         }
@@ -102,6 +120,12 @@ public static class LoginServerCli
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
         {
             error.WriteLine($"error: {exception.Message}");
+            return Failure;
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            // Ctrl+C during a long command: what it was writing to a file is gone, and it says so.
+            error.WriteLine("error: stopped before the end; no --out file was written.");
             return Failure;
         }
     }

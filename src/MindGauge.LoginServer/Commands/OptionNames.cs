@@ -10,4 +10,9 @@ public static class OptionNames
     public const string FailureLimit = "--failure-limit";
     public const string OpenRegistry = "--open-registry";
     public const string TrustedProxies = "--trusted-proxies";
+    public const string Out = "--out";
+    public const string Format = "--format";
+    public const string Events = "--events";
+    public const string All = "--all";
+    public const string EraseResults = "--erase-results";
 }

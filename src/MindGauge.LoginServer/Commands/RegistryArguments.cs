@@ -1,4 +1,5 @@
 using MindGauge.Login.Registry;
+using MindGauge.Login.Results;
 
 namespace MindGauge.LoginServer.Commands;
 
@@ -10,6 +11,10 @@ public static class RegistryArguments
 
     public static ICandidateStore OpenStore(RegistryOption database, bool create) =>
         database.Postgres is { } postgres ? PostgresCandidateStore.Open(postgres, create) : CandidateStore.Open(database.File!, create);
+
+    /// <summary>The results beside the registry named by --db, for the results commands; the registry must exist.</summary>
+    public static IResultsArchive OpenArchive(RegistryOption database) =>
+        database.Postgres is { } postgres ? PostgresResultsArchive.Open(postgres) : SqliteResultsArchive.Open(database.File!);
 
     // --db is a file unless it is a postgres:// address; a password belongs in a file or the environment, never here.
     public static RegistryOption Database(CommandLine line)

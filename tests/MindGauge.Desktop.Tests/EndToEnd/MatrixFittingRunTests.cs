@@ -131,13 +131,13 @@ public sealed class MatrixFittingRunTests
         app.ClickElement(Play + "NextBtn");
 
         // The replay's end control opens board 2, whose Skip stands where it stood.
-        var next = app.WaitForElement("SolutionsMain/Answer1/NextBtn2", e => e.Clickable, TimeSpan.FromSeconds(40));
+        var next = app.WaitForElement("SolutionsMain/PracticeAnswer1/NextBtn2", e => e.Clickable, TimeSpan.FromSeconds(40));
         app.DoubleClick(next.Center.X, next.Center.Y, 200);
         Assert.Equal("2/5", app.WaitForElement(Play + "Counter/quesNo", e => e.Text == "2/5").Text);
         Thread.Sleep(1500);
         var snapshot = app.WaitForSnapshot();
         Assert.NotNull(snapshot.Find(Play + "NextBtn"));
-        Assert.Null(snapshot.Find("SolutionsMain/Answer2/NextBtn2"));
+        Assert.Null(snapshot.Find("SolutionsMain/PracticeAnswer2/NextBtn2"));
         Assert.Equal(0, app.Close());
     }
 

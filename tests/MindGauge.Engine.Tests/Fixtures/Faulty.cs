@@ -22,6 +22,8 @@ internal sealed class Faulty : Component
 
     protected override void OnDestroyed() => Fail(nameof(OnDestroyed));
 
+    protected override void OnAppClosing() => Fail(nameof(OnAppClosing));
+
     protected internal override void OnPointerPressed(PointerEvent pointer) => Fail(nameof(OnPointerPressed));
 
     protected internal override void OnPointerDragged(PointerEvent pointer) => Fail(nameof(OnPointerDragged));

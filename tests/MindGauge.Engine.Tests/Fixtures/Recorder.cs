@@ -33,6 +33,8 @@ internal sealed class Recorder : Component
 
     protected override void OnDestroyed() => Note("destroyed");
 
+    protected override void OnAppClosing() => Note("closing");
+
     protected internal override void OnPointerPressed(PointerEvent pointer)
     {
         Note("press");

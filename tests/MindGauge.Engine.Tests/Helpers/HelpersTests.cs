@@ -117,4 +117,18 @@ public sealed class HelpersTests
         Assert.Equal([0, 1, 2, 3], ints.Distinct().Order());
         Assert.All(floats, f => Assert.InRange(f, 1f, 2f));
     }
+
+    [Fact]
+    public void ASourceMadeWithoutASeedDrawsOneAndNamesItSoItsDrawsCanBeMadeAgain()
+    {
+        var unseeded = new SeededRandom();
+        var again = new SeededRandom(unseeded.Seed);
+        Assert.Equal(Draws(again), Draws(unseeded));
+        Assert.Equal(-7, new SeededRandom(-7).Seed);
+
+        // Two sources made without a seed draw differently (a fixed seed would make every session the same).
+        Assert.NotEqual(Draws(new SeededRandom()), Draws(new SeededRandom()));
+
+        static int[] Draws(SeededRandom random) => Enumerable.Range(0, 20).Select(_ => random.Range(0, 1_000_000)).ToArray();
+    }
 }

@@ -13,19 +13,25 @@ namespace MindGauge.Game.Tests.Candidates;
 /// errors present) is written once, only for a page that was opened, at most as many found as present; a word takes
 /// one tap and only while its page is up; the score is the errors tapped less the correct words tapped, and the
 /// results show it out of 71 with two decimals; finished stays finished, with nothing tapped or recorded after. Which
-/// words are errors, and how many a page has, comes from the content file, not from the scene's words and counts,
-/// which are what is checked.
+/// words are errors, and how many a page has, comes from the content file's pages of the mode the game plays (the
+/// exam's or practice's), not from the scene's words and counts, which are what is checked; a word tapped on a page of
+/// the other mode is a fault of its own.
 /// </summary>
 internal sealed class ErrorSpottingRules : ICandidateRules
 {
-    private static readonly Lazy<IReadOnlyList<ErrorPage>> Content = new(() => ErrorSpottingLoader.LoadShipped().Content!.Pages);
+    private static readonly Lazy<ErrorSpottingContent> Content = new(() => ErrorSpottingLoader.LoadShipped().Content!);
+
+    /// <summary>The sheet's page groups: "Page{index}" for an exam page, "PracticePage{index}" for a practice one.</summary>
+    private const string ExamPage = "Page";
+
+    private const string PracticePage = "PracticePage";
 
     private const int Pages = GamePlay6.PageCount;
 
     private readonly Dictionary<int, int> closedPages = [];
 
     /// <summary>Every word of the scene and the page it is on; the pages are built with the scene and never change.</summary>
-    private (ErrorCheck Word, int Page)[]? words;
+    private (ErrorCheck Word, (bool Practice, int Index) Page)[]? words;
     private string?[]? seen;
     private int opened;
     private int page = -1;
@@ -70,7 +76,7 @@ internal sealed class ErrorSpottingRules : ICandidateRules
             }
 
             var parts = result.Split('/');
-            if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var found) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var present) || found > present || !Content.Value.Any(p => p.Errors == present))
+            if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var found) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var present) || found > present || !Played(logic).Any(p => p.Errors == present))
             {
                 return $"result of page {i + 1}: {result} is no count of errors found on a page";
             }
@@ -90,17 +96,28 @@ internal sealed class ErrorSpottingRules : ICandidateRules
     /// <summary>The score against the words tapped, and no tap on a page once the next one is up.</summary>
     private string? Taps(SceneHarness harness, GamePlay6 logic)
     {
-        words ??= [.. harness.Scene.FindAll<ErrorCheck>().Select(word => (word, Array.FindIndex(logic.Ques, p => p is not null && IsUnder(word.Owner, p))))];
+        words ??= [.. harness.Scene.FindAll<ErrorCheck>().Select(word => (word, Page(word.Owner)))];
+        var pages = Played(logic);
         var tapped = new Dictionary<int, int>();
         var score = 0;
-        foreach (var (word, onPage) in words)
+        foreach (var (word, (practice, onPage)) in words)
         {
             if (word.YourBtn is not { Interactable: false })
             {
                 continue;
             }
 
-            score += IsError(word, onPage) ? 1 : -1;
+            if (practice == logic.IsExam)
+            {
+                return $"a run plays its own mode's pages: '{word.Owner.PathInScene}' was tapped in {(logic.IsExam ? "the exam" : "practice")}";
+            }
+
+            if (IsError(pages, word, onPage) is not { } error)
+            {
+                return $"'{word.Owner.PathInScene}' is no word of page {onPage} of the content file";
+            }
+
+            score += error ? 1 : -1;
             tapped[onPage] = tapped.GetValueOrDefault(onPage) + 1;
         }
 
@@ -158,20 +175,33 @@ internal sealed class ErrorSpottingRules : ICandidateRules
         return logic.ScoreTxt?.Text != shown ? $"the results show \"{logic.ScoreTxt?.Text}\" for a score of {GamePlay6.Score}, not {shown}" : null;
     }
 
-    /// <summary>Whether the content file has the word ("Word{number}" on page <paramref name="page"/>) as an error.</summary>
-    private static bool IsError(ErrorCheck word, int page) =>
-        Content.Value[page].Words.ElementAt(int.Parse(word.Owner.Name.AsSpan("Word".Length), CultureInfo.InvariantCulture)).IsError;
+    /// <summary>The content file's pages of the mode the game plays.</summary>
+    private static IReadOnlyList<ErrorPage> Played(GamePlay6 logic) => logic.IsExam ? Content.Value.Pages : Content.Value.Practice;
 
-    private static bool IsUnder(SceneObject node, SceneObject ancestor)
+    /// <summary>
+    /// Whether the content file has the word ("Word{number}" on page <paramref name="page"/> of
+    /// <paramref name="pages"/>) as an error; null for a word the page does not have.
+    /// </summary>
+    private static bool? IsError(IReadOnlyList<ErrorPage> pages, ErrorCheck word, int page)
     {
-        for (var at = node.Parent; at is not null; at = at.Parent)
+        var number = int.Parse(word.Owner.Name.AsSpan("Word".Length), CultureInfo.InvariantCulture);
+        return page >= 0 && page < pages.Count && pages[page].Words.ElementAtOrDefault(number) is { } entry ? entry.IsError : null;
+    }
+
+    /// <summary>The page group a word is built under, by its name on the sheet.</summary>
+    private static (bool Practice, int Index) Page(SceneObject word)
+    {
+        for (var at = word.Parent; at is not null; at = at.Parent)
         {
-            if (ReferenceEquals(at, ancestor))
+            foreach (var (prefix, practice) in new[] { (PracticePage, true), (ExamPage, false) })
             {
-                return true;
+                if (at.Name.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(at.Name.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+                {
+                    return (practice, index);
+                }
             }
         }
 
-        return false;
+        return (false, -1);
     }
 }

@@ -12,9 +12,10 @@ namespace MindGauge.Game.Tests.Candidates;
 /// <summary>
 /// The matrix board: a block let go lies either at its place on the tray, shrunk, not placed, or placed with every
 /// square on a free cell of the board's framed region that the grid records for that very square; so no two blocks
-/// hold one cell and none rests on a blocked cell. Which cells are blocked, the region and the tray places come from
-/// the level's content file and layout, never from the board's own grid or the blocks' fields, which are what is
-/// checked. A block is checked from the second time it is seen, once its creation hook has run.
+/// hold one cell and none rests on a blocked cell; no block of the other mode's boards is shown. Which cells are
+/// blocked, the region and the tray places come from the level's content file (the exam's boards, or practice's with
+/// their own blocked cells, as the game's mode says) and layout, never from the board's own grid or the blocks'
+/// fields, which are what is checked. A block is checked from the second time it is seen, once its creation hook has run.
 /// </summary>
 internal sealed class MatrixBoardRules
 {
@@ -24,14 +25,16 @@ internal sealed class MatrixBoardRules
 
     /// <param name="level">The level the scene plays (1 to 6).</param>
     /// <param name="board">The board open in the scene (1 to 5).</param>
-    public string? Check(SceneHarness harness, int level, int board, SceneObject?[,] grid, IEnumerable<MatrixBlock> blocks)
+    /// <param name="exam">Whether the game plays the exam (else practice).</param>
+    public string? Check(SceneHarness harness, int level, int board, bool exam, SceneObject?[,] grid, IEnumerable<MatrixBlock> blocks)
     {
         if (board is < 1 or > MatrixContent.QuestionsPerLevel)
         {
             return null;
         }
 
-        var question = Content.Value.Question(level, board);
+        var question = exam ? Content.Value.Question(level, board) : Content.Value.PracticeQuestion(level, board);
+        var (played, other) = exam ? (MatrixWorld.ExamPrefix, MatrixWorld.PracticePrefix) : (MatrixWorld.PracticePrefix, MatrixWorld.ExamPrefix);
         var trayPlaces = MatrixLayout.SpawnPlaces(question);
         var held = harness.Runtime.Pointer.PressedObject;
         var taken = new Dictionary<(int X, int Y), string>();
@@ -44,8 +47,13 @@ internal sealed class MatrixBoardRules
 
             var path = block.Owner.PathInScene;
 
+            if (path.StartsWith($"{MatrixWorld.QuestionsName}/{other}", StringComparison.Ordinal))
+            {
+                return $"the {(exam ? "exam" : "practice")} shows '{path}', a block of the other mode's boards";
+            }
+
             // Blocks of the open board only: the others are hidden with their boards.
-            if (!path.StartsWith($"allQues/Ques{board}/", StringComparison.Ordinal))
+            if (!path.StartsWith($"{MatrixWorld.QuestionsName}/{played}{board}/", StringComparison.Ordinal))
             {
                 continue;
             }

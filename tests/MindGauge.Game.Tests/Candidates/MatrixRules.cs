@@ -39,9 +39,9 @@ internal sealed class MatrixRules : AssessmentRunRules<MatrixGameLogic>
         var level = int.Parse(harness.Scene.Name.AsSpan("MatrixLevel".Length), System.Globalization.CultureInfo.InvariantCulture);
         if (logic.Level == 1 && EngineObject.Exists(logic.manager2))
         {
-            return board.Check(harness, level, logic.CurrentQues, logic.manager2.grid, blocks);
+            return board.Check(harness, level, logic.CurrentQues, logic.IsExam, logic.manager2.grid, blocks);
         }
 
-        return EngineObject.Exists(logic.manager) ? board.Check(harness, level, logic.CurrentQues, logic.manager.grid, blocks) : null;
+        return EngineObject.Exists(logic.manager) ? board.Check(harness, level, logic.CurrentQues, logic.IsExam, logic.manager.grid, blocks) : null;
     }
 }

@@ -8,12 +8,12 @@ namespace MindGauge.Game.Tests.Candidates;
 
 /// <summary>
 /// A route total per network ("0" when given up), the score their sum; no route is shorter than the network's fastest,
-/// and the results show the percentage the routes give. The fastest totals are the content file's, not the scene's
-/// copy of them, which is what is checked.
+/// and the results show the percentage the routes give. The fastest totals are the content file's, of the networks of
+/// the mode the game plays (the exam's or practice's), not the scene's copy of them, which is what is checked.
 /// </summary>
 internal sealed class ShortestPathRules : AssessmentRunRules<ShortestPath>
 {
-    private static readonly Lazy<int[]> Fastest = new(() => [.. ShortestPathLoader.LoadShipped().Content!.Networks.Select(n => n.Fastest)]);
+    private static readonly Lazy<ShortestPathContent> Content = new(() => ShortestPathLoader.LoadShipped().Content!);
 
     protected override int Opened(ShortestPath logic) => logic.CurrentQues;
 
@@ -30,17 +30,18 @@ internal sealed class ShortestPathRules : AssessmentRunRules<ShortestPath>
 
     protected override string? More(SceneHarness harness, ShortestPath logic, bool finished)
     {
+        int[] fastestTotals = [.. (logic.GameMode != 0 ? Content.Value.Networks : Content.Value.Practice).Select(n => n.Fastest)];
         var routes = new int[ShortestPath.NetworkCount];
         for (var i = 0; i < routes.Length && i < logic.data1.Length; i++)
         {
             routes[i] = int.TryParse(logic.data1[i], NumberStyles.None, CultureInfo.InvariantCulture, out var route) ? route : 0;
-            var fastest = Fastest.Value[i];
+            var fastest = fastestTotals[i];
             if (routes[i] > 0 && routes[i] < fastest)
             {
                 return $"network {i + 1}'s route of {routes[i]} is shorter than its fastest, {fastest}";
             }
         }
 
-        return ShowsPercentage(finished, logic.ScoreTxt, RouteScore.Percentage(Fastest.Value, routes), "routes " + string.Join(", ", routes));
+        return ShowsPercentage(finished, logic.ScoreTxt, RouteScore.Percentage(fastestTotals, routes), "routes " + string.Join(", ", routes));
     }
 }

@@ -11,7 +11,8 @@ namespace MindGauge.Game.Tests.Candidates;
 /// are recorded only for questions drawn, none once the next question is up, each a token of that question counted
 /// once (no answer more often than the question has it, as many right or wrong as it has at most); a summary's score
 /// is what its taps give; finished stays finished, with the five scores on the results. What a question holds is the
-/// content file's question with the target the record shows, not the lists the game kept, which are what is checked.
+/// content file's question, of the mode the game plays (the exam's or practice's), with the target the record shows,
+/// not the lists the game kept, which are what is checked.
 /// </summary>
 internal sealed class TargetNumberRules : ICandidateRules
 {
@@ -102,7 +103,13 @@ internal sealed class TargetNumberRules : ICandidateRules
             return $"a question takes no taps once the next is up: question {n} went from {closed[n]} to {taps}";
         }
 
-        var (keptRight, keptWrong) = Held(record, n);
+        if (Held(logic, record, n) is not { } held)
+        {
+            return $"question {n}'s target {record.TargetNumber.ElementAtOrDefault(n - 1)} is no question of {(logic.GameMode != 0 ? "the exam" : "practice")} in the content file";
+        }
+
+        var (keptRight, keptWrong) = held;
+
         if (Beyond(right, keptRight) is { } extraRight)
         {
             return $"question {n}: the right answer \"{extraRight}\" was counted more often than the question has it";
@@ -135,12 +142,16 @@ internal sealed class TargetNumberRules : ICandidateRules
         return null;
     }
 
-    /// <summary>The right and wrong answers of drawn question <paramref name="n"/>, from the content file.</summary>
-    private static (IReadOnlyList<string> Right, IReadOnlyList<string> Wrong) Held(DataBaseLevel_2 record, int n)
+    /// <summary>
+    /// The right and wrong answers of drawn question <paramref name="n"/>, from the content file's questions of the mode
+    /// played; null when the mode has no question with the target drawn.
+    /// </summary>
+    private static (IReadOnlyList<string> Right, IReadOnlyList<string> Wrong)? Held(GamePlay2 logic, DataBaseLevel_2 record, int n)
     {
         var target = record.TargetNumber.ElementAtOrDefault(n - 1);
-        var question = Content.Value.Questions.FirstOrDefault(q => NumberText.Of(q.Target) == target);
-        return question is null ? ([], []) : (question.Right, question.Wrong);
+        var played = logic.GameMode != 0 ? Content.Value.Questions : Content.Value.Practice;
+        var question = played.FirstOrDefault(q => NumberText.Of(q.Target) == target);
+        return question is null ? null : (question.Right, question.Wrong);
     }
 
     private static string Taps(DataBaseLevel_2 record) =>

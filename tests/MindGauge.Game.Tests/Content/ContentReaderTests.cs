@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using MindGauge.Game.Content;
@@ -57,6 +58,28 @@ public sealed class ContentReaderTests : IDisposable
         File.WriteAllText(path, """{ "name": "Ada" }""", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
         Assert.Equal(0xEF, File.ReadAllBytes(path)[0]);
         Assert.Equal("Ada", ContentReader.Load(path, Name).Valid());
+    }
+
+    /// <summary>
+    /// A load names the bytes it read by their SHA-256, byte order mark and all, so one blank more is another file; a
+    /// text given to Parse is named by its UTF-8; a load that failed names none.
+    /// </summary>
+    [Fact]
+    public void A_load_names_the_exact_bytes_it_read_by_their_sha256()
+    {
+        var text = """{ "name": "Ada" }""";
+        var path = Path.Combine(folder.FullName, FileName);
+        File.WriteAllText(path, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var withMark = ContentReader.Load(path, Name);
+        Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path))), withMark.Sha256);
+
+        File.WriteAllText(path, text + " ", new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        var plus = ContentReader.Load(path, Name);
+        Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path))), plus.Sha256);
+        Assert.NotEqual(withMark.Sha256, plus.Sha256);
+
+        Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text))), ContentReader.Parse(text, FileName, Name).Sha256);
+        Assert.Null(ContentReader.Parse("""{ "nom": "Ada" }""", FileName, Name).Sha256);
     }
 
     [Fact]

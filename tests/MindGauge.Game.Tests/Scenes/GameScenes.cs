@@ -1,3 +1,4 @@
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scenes;
 using MindGauge.Game.Scenes;
 using MindGauge.Game.Scripts;
@@ -14,7 +15,8 @@ internal static class GameScenes
     /// <param name="introSeconds">How long to let the intro pop in before the test's first move.</param>
     /// <param name="list">The build list to open the scene from, when the test changes the app's own.</param>
     /// <param name="beforeLoad">What the test sets up on the harness before the scene loads (stored settings, say).</param>
-    public static SceneHarness Open(int scene, int seed = 12345, float introSeconds = IntroSeconds, BuildList? list = null, Action<SceneHarness>? beforeLoad = null)
+    /// <param name="results">Where recorded exam runs go; the harness keeps them in memory when null.</param>
+    public static SceneHarness Open(int scene, int seed = 12345, float introSeconds = IntroSeconds, BuildList? list = null, Action<SceneHarness>? beforeLoad = null, IResultsOutbox? results = null)
     {
         var templates = new TemplateLibrary();
         GameTemplates.Register(templates);
@@ -23,6 +25,7 @@ internal static class GameScenes
             AssembliesWithStatics = [typeof(GameOneGamePlay).Assembly],
             Templates = templates,
             Seed = seed,
+            Results = results,
         });
         beforeLoad?.Invoke(h);
         h.Load(scene);

@@ -172,10 +172,12 @@ public sealed class MatrixGameLogicTests
             game.SkipPractice();
         }
 
+        // Each mode replays its own boards: practice's are named "PracticeSolution1", "PracticeAnswer1"...
+        var (own, other) = exam ? ("", "Practice") : ("Practice", "");
         for (var board = 1; board <= 5; board++)
         {
             // Only this board's replay and its camera; neither the play world nor the results behind it.
-            Assert.Equal($"Solution_UI/Solution{board}/Camera", PointerRouter.MainCamera(game.H.Scene)?.Owner.PathInScene);
+            Assert.Equal($"Solution_UI/{own}Solution{board}/Camera", PointerRouter.MainCamera(game.H.Scene)?.Owner.PathInScene);
             Assert.False(game.H.IsShown("Main Camera"));
             Assert.False(game.H.IsShown(MatrixGame.GameFinish));
             Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
@@ -183,7 +185,9 @@ public sealed class MatrixGameLogicTests
             Assert.All(Enumerable.Range(1, 5), n =>
             {
                 Assert.Equal(n == board, game.Replay(n).IsShown);
-                Assert.Equal(n == board, game.H.IsShown($"SolutionsMain/Answer{n}"));
+                Assert.Equal(n == board, game.H.IsShown($"SolutionsMain/{own}Answer{n}"));
+                Assert.False(game.H.IsShown($"SolutionsMain/{other}Answer{n}"));
+                Assert.False(game.H.IsShown($"Solution_UI/{other}Solution{n}"));
                 Assert.False(game.H.IsShown(game.EndControl(n, !exam)));
             });
             Assert.True(game.H.TryClick(game.EndControl(board, exam)));

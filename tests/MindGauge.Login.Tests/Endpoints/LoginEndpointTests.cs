@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using MindGauge.Login.Hosting;
 using MindGauge.Login.Tests.Support;
@@ -52,6 +53,15 @@ public sealed class LoginEndpointTests : IAsyncLifetime
         { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=x-klingon", 400, "unknown charset" },
         { "email=alice%40example.org", "application/x-www-form-urlencoded; charset=", 400, "unknown charset" },
         { "email=alice%40example.org&remember=1", "application/x-www-form-urlencoded", 200, null },
+        { "remember=1&&email=alice%40example.org&", "application/x-www-form-urlencoded", 200, null },
+        { "%65mail=alice%40example.org", "application/x-www-form-urlencoded", 200, null },
+        { "email=+alice%40Example.org%09", "application/x-www-form-urlencoded", 200, null },
+        { "email", "application/x-www-form-urlencoded", 400, "empty address" },
+        { "email=al%00ice%40example.org", "application/x-www-form-urlencoded", 400, "unreadable form" },
+        { "email=alice%40example.org&pad=%00", "application/x-www-form-urlencoded", 400, "unreadable form" },
+        { "email=al%00ice%40example.org&email=alice%40example.org", "application/x-www-form-urlencoded", 400, "unreadable form" },
+        { "email=alic%C3%A9%40example.org", "application/x-www-form-urlencoded", 400, "malformed address" },
+        { "email=alice%40example.org%", "application/x-www-form-urlencoded", 400, "malformed address" },
         { "email=" + new string('a', 10_000) + "%40example.org", "application/x-www-form-urlencoded", 413, "body over the size bound" },
         { "email=alice%40example.org&pad=" + new string('x', 4096 - 30), "application/x-www-form-urlencoded", 200, null },
         { "email=alice%40example.org&pad=" + new string('x', 4096 - 29), "application/x-www-form-urlencoded", 413, "body over the size bound" },
@@ -121,6 +131,28 @@ public sealed class LoginEndpointTests : IAsyncLifetime
 
         AssertReply(reply, 413);
         Assert.Single(_log.Lines, line => line.EndsWith("Login request rejected: body over the size bound", StringComparison.Ordinal));
+    }
+
+    /// <summary>A client on a slow line sends its body in parts: the address is read whole, not from the first part.</summary>
+    [Fact]
+    public async Task A_body_that_arrives_in_parts_is_read_whole()
+    {
+        const string Body = "email=alice%40example.org";
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(_host.LoginUrl.Host, _host.LoginUrl.Port);
+        var stream = tcp.GetStream();
+        var head = $"POST /login HTTP/1.1\r\nHost: {_host.LoginUrl.Authority}\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {Body.Length}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head + Body[..17]));
+        await stream.FlushAsync();
+        await Task.Delay(200);
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(Body[17..]));
+
+        using var reader = new StreamReader(stream, Encoding.ASCII);
+        var reply = await reader.ReadToEndAsync();
+
+        Assert.StartsWith("HTTP/1.1 200 OK\r\n", reply, StringComparison.Ordinal);
+        Assert.Contains("\r\n\r\n{\"status\":200,\"session\":\"mg1.", reply, StringComparison.Ordinal);
+        Assert.Single(_log.Lines, line => line.EndsWith("Login confirmed for a***@example.org", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -10,6 +10,38 @@ public sealed class LoginLogTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
+    /// <summary>
+    /// A confirmation and a refusal are written straight to the sink, every other line by the logger: all of them read
+    /// alike, time (unless the sink stamps its lines itself), level, category, message.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "2030-01-02T00:00:00.123Z ")]
+    [InlineData(false, "")]
+    public async Task Lines_about_attempts_read_as_every_other_line(bool stamped, string stamp)
+    {
+        var log = new LogCollector();
+        var clock = new ManualTimeProvider();
+        clock.Advance(TimeSpan.FromMilliseconds(123));
+        var path = Registries.Create(_folder, "alice@example.org");
+        var options = new LoginServiceOptions { RegistryPath = path, LogSink = log.Write, LogTimeStamps = stamped, TimeProvider = clock };
+        await using (var host = await LoginServiceHost.StartAsync(options))
+        {
+            using var client = new LoginClient(host.LoginUrl);
+            await client.PostEmailAsync("Alice@Example.org");
+            await client.PostEmailAsync("bob@example.org");
+            await client.PostEmailAsync("carol example.org");
+        }
+
+        Assert.Equal(
+            [
+                stamp + "info MindGauge.Login: Login confirmed for a***@example.org",
+                stamp + "info MindGauge.Login: Login refused for b***@example.org",
+                stamp + "info MindGauge.Login: Login request rejected: malformed address",
+                stamp + "info MindGauge.Login: Login service stopped",
+            ],
+            log.Lines.Where(line => line.Contains(": Login ", StringComparison.Ordinal) && !line.Contains("listening", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public async Task Log_never_holds_an_address_in_the_clear()
     {

@@ -14,6 +14,7 @@ public abstract class GameSceneDefinition<TContent>(string? contentPath) : GameS
     where TContent : class
 {
     private TContent? content;
+    private string contentSha256 = "";
 
     /// <summary>The file's name in the app's Content folder ("comparison-maths.json").</summary>
     public abstract string ContentFileName { get; }
@@ -39,10 +40,14 @@ public abstract class GameSceneDefinition<TContent>(string? contentPath) : GameS
             }
 
             content = loaded.Content;
+            contentSha256 = loaded.Sha256;
         }
 
         BuildGame(scene, content);
     }
+
+    /// <summary>The SHA-256 (lower-case hex) of the file the content was read from, which a recorded run names it by.</summary>
+    protected string ContentSha256 => contentSha256;
 
     /// <summary>Builds the game's scene on content that passed every check of its loader.</summary>
     protected abstract void BuildGame(Scene scene, TContent content);

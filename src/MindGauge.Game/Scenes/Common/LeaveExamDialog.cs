@@ -79,6 +79,11 @@ public sealed class LeaveExamDialog : Component
     {
         var leaveNow = leave;
         Stay();
+        if (leaveNow is not null)
+        {
+            ExamRecorder.Of(Run)?.Left();
+        }
+
         leaveNow?.Invoke();
     }
 

@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.ComparisonMaths;
 using MindGauge.Game.Look;
@@ -73,6 +74,7 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         var (ready, exam, practice) = BuildPlay(canvas, logic, content);
         BuildResults(canvas, logic);
         exam.Ask(logic);
+        Record(scene, logic, ready, content);
 
         // Practice asks its own questions, so practising first never shows the exam's; they are handed over before
         // the run starts.
@@ -84,6 +86,17 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         // intro is still fading from view; every later question starts its own clock.
         intro.Exambtn.AddListener(() => ready.SetShown(true));
         intro.Exambtn.AddListener(() => logic.ModeName?.Owner.SetShown(false));
+    }
+
+    /// <summary>The exam's recorder: the exam's questions by their ids, the answers by their relation ("greater").</summary>
+    private void Record(Scene scene, ComparisonMathsLogic logic, SceneObject ready, ComparisonMathsContent content)
+    {
+        var start = ready.Find("StartBtn")!.GetRequiredComponent<Button>();
+        var recorder = ExamRecorder.Attach(scene, logic, start, RecordedGame.ComparisonMaths, ContentSha256, () => logic.GameMode != 0, () => content.Questions[logic.CurrentQues - 1].Id);
+        var answers = logic.Btns
+            .Select((button, i) => (button!.Owner, Name: content.Answers[i].Relation.ToString().ToLowerInvariant()))
+            .ToDictionary(a => a.Owner, a => a.Name);
+        recorder.ContentName = target => answers.GetValueOrDefault(target);
     }
 
     /// <summary>Builds the play panel; returns the exam's Ready card, whose Start button calls OnTimer, and the two runs' questions.</summary>

@@ -1,7 +1,9 @@
+using System.Globalization;
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.DuplicatePattern;
 using MindGauge.Game.DublicateGame.Scripts;
@@ -53,6 +55,7 @@ public sealed class DuplicatePatternScene(string? contentPath = null) : GameScen
         var practicePatterns = DuplicatePlayScreen.Build(scene, canvas, content, logic, manager);
         var solutions = DuplicateResultsScreen.Build(canvas, logic, GameBuildList.MainMenu, GameBuildList.DuplicatePattern);
         DuplicateSolutionsScreen.Build(scene, content, logic, solutions);
+        Record(scene, canvas, logic, content);
 
         var introCanvas = Widgets.Canvas(scene, "IntroCanvas", sortOrder: 20);
         var intro = IntroMenuLayout.Build<Game3Menu>(
@@ -66,5 +69,17 @@ public sealed class DuplicatePatternScene(string? contentPath = null) : GameScen
         intro.PracBtn.BindOperation(logic, nameof(DublicateLogic.SetGameMode), 0);
         intro.Exambtn.BindOperation(logic, nameof(DublicateLogic.SetGameMode), 1);
         logic.WelcomePnl = intro.WelcomePnl;
+    }
+
+    /// <summary>The exam's recorder: the patterns by their ids, a tile by its look's id ("green-dots").</summary>
+    private void Record(Scene scene, SceneObject canvas, DublicateLogic logic, DuplicatePatternContent content)
+    {
+        var start = canvas.Find("GamePlayPnl/ReadyPnl/Card/StartBtn")!.GetRequiredComponent<Button>();
+        var recorder = ExamRecorder.Attach(scene, logic, start, RecordedGame.DuplicatePattern, ContentSha256, () => logic.GameMode != 0, () => content.Question(DublicateLogic.CurrentQues).Id);
+
+        // The board names each tile it lays out by its spawn number, which the question's sets list.
+        recorder.ContentName = tile => int.TryParse(tile.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var spawn)
+            ? content.Questions.FirstOrDefault(q => q.Number == DublicateLogic.CurrentQues)?.Sets.FirstOrDefault(set => set.Tiles.Contains(spawn))?.Look.Id
+            : null;
     }
 }

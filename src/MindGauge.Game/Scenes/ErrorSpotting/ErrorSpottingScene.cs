@@ -2,6 +2,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.ErrorSpotting;
 using MindGauge.Game.Look;
@@ -51,6 +52,7 @@ public sealed class ErrorSpottingScene(string? contentPath = null) : GameSceneDe
 
         var (ready, practice) = ErrorSpottingPlayScreen.Build(canvas, game, content, scene.Runtime.TextMeasure, scene.Runtime.Log.Write);
         ErrorSpottingResultsScreen.Build(canvas, game);
+        ExamRecorder.Attach(scene, game, ready.Find("StartBtn")!.GetRequiredComponent<Button>(), RecordedGame.ErrorSpotting, ContentSha256, () => game.IsExam, () => content.Pages[game.useThis].Id);
 
         // Practice reads pages of its own, so practising first never shows an exam page or its corrections; they are
         // handed over before the run starts.

@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.BlockBoard;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.Matrix;
@@ -72,6 +73,7 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
             logic.Level = 1;
         }
 
+        Record(scene, canvas, logic, questions);
         var scoreNote = MatrixResultsScreen.Build(canvas, logic, GameBuildList.MatrixLevel(Level));
         var practiceSolutions = MatrixSolutionsScreen.Build(scene, questions, practice, logic);
 
@@ -98,6 +100,27 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
         string[] words = ["none", "one", "two", "three", "four", "five", "six"];
         var (least, most) = (boards.Min(b => b.Pieces.Count), boards.Max(b => b.Pieces.Count));
         return least == most ? words[least] : most == least + 1 ? $"{words[least]} or {words[most]}" : $"{words[least]} to {words[most]}";
+    }
+
+    /// <summary>The exam's recorder: the level's boards by their ids, a block by its colour ("yellow"), each its board's own.</summary>
+    private void Record(Scene scene, SceneObject canvas, MatrixGameLogic logic, IReadOnlyList<MatrixQuestion> questions)
+    {
+        var start = canvas.Find("GamePlayPnl/ReadyPnl/Card/StartBtn")!.GetRequiredComponent<Button>();
+        var recorder = ExamRecorder.Attach(scene, logic, start, RecordedGame.Matrix(Level), ContentSha256, () => logic.IsExam, () => questions[logic.CurrentQues - 1].Id);
+        var colours = new Dictionary<SceneObject, string>();
+        foreach (var question in questions)
+        {
+            var blocks = scene.Find($"{MatrixWorld.QuestionsName}/Ques{question.Number}/{MatrixWorld.BlocksName}");
+            foreach (var piece in question.Pieces)
+            {
+                if (blocks?.Find("Block" + piece.Index) is { } block)
+                {
+                    colours[block] = piece.ColourName;
+                }
+            }
+        }
+
+        recorder.ContentName = block => colours.GetValueOrDefault(block);
     }
 
     private static (TManager Manager, Action UsePractice) BuildBoard<TManager, TBlock, TSquare>(

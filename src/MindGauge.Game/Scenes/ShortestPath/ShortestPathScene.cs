@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.ShortestPath;
 using MindGauge.Game.Look;
@@ -49,6 +50,10 @@ public sealed class ShortestPathScene(string? contentPath = null) : GameSceneDef
         logic.RightSnd = Sounds.Success;
 
         var practiceNetworks = ShortestPathPlayScreen.Build(canvas, logic, content);
+        var start = canvas.Find("GamePlayPnl/ReadyPnl/Card/StartBtn")!.GetRequiredComponent<Button>();
+
+        // A path is recorded as the content names it ("A-C"): its button carries that name.
+        ExamRecorder.Attach(scene, logic, start, RecordedGame.ShortestPath, ContentSha256, () => logic.GameMode != 0, () => content.Networks[logic.CurrentQues - 1].Id);
         var practiceScore = ShortestPathResultsScreen.Build(canvas, logic, GameBuildList.ShortestPath);
 
         var intro = IntroMenuLayout.Build<Game4Menu>(canvas, Title, Description, Icon);

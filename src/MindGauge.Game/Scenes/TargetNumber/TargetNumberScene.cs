@@ -3,6 +3,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.TargetNumber;
 using MindGauge.Game.Look;
@@ -54,6 +55,11 @@ public sealed class TargetNumberScene(string? contentPath = null) : GameSceneDef
 
         var intro = IntroMenuLayout.Build<Game5Menu>(canvas, Title, Description, Icon);
         var rules = TargetPlayScreen.Build(canvas, logic, source);
+
+        // The instruction card's Start opens the first question in either mode; only the exam's run is recorded, and
+        // its questions are the exam pool's, by their index in the file.
+        var start = logic.Instructions!.Find("StartBtn")!.GetRequiredComponent<Button>();
+        ExamRecorder.Attach(scene, logic, start, RecordedGame.TargetNumber, ContentSha256, () => logic.GameMode != 0, () => content.Questions[logic.QuesNumber].Id);
         TargetSummaryScreen.Build(canvas, logic);
         TargetResultsScreen.Build(canvas, logic);
 

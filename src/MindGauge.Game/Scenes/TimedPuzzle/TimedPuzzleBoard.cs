@@ -1,7 +1,9 @@
 using MindGauge.Engine.Audio;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Rendering;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Scripts;
 
@@ -96,6 +98,7 @@ public sealed class TimedPuzzleBoard : Component
         }
 
         var right = candidate == puzzle.Answer;
+        ExamRecorder.Of(Game)?.Responded(ResponseKind.Tap, PuzzleView.Letter(candidate), right ? Verdict.Right : Verdict.Wrong);
         if (Game!.IsExam)
         {
             Source?.PlayOnce(ChosenSnd);
@@ -126,6 +129,7 @@ public sealed class TimedPuzzleBoard : Component
 
         if (Game!.IsExam)
         {
+            ExamRecorder.Of(Game)?.Responded(ResponseKind.Skip);
             Game.SkipPressed();
             return;
         }

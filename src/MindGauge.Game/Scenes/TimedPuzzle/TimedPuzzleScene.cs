@@ -2,6 +2,7 @@ using MindGauge.Engine.Core;
 using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Assessment;
 using MindGauge.Game.Content;
 using MindGauge.Game.Content.TimedPuzzle;
 using MindGauge.Game.Look;
@@ -48,6 +49,7 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
         game.WelcomePnl = intro.WelcomePnl;
 
         var (ready, board) = TimedPuzzlePlayScreen.Build(canvas, game, puzzles);
+        ExamRecorder.Attach(scene, game, ready.Find("StartBtn")!.GetRequiredComponent<Button>(), RecordedGame.TimedPuzzle, ContentSha256, () => game.IsExam, () => puzzles[game.CurrentQues - 1].Id);
         var scoreNote = TimedPuzzleResultsScreen.Build(canvas, game);
         var solutions = TimedPuzzleSolutionsScreen.Build(canvas, game, puzzles);
 

@@ -41,7 +41,7 @@ public sealed class MatrixContentLoaderTests
         { "levels[0].questions[0].blocks[0].squares[1]=[0]", "level 1, question 1, block 0, square 2", "a cell is written [x, y]" },
         { "levels[0].questions[0].blocked=[[0]]", "level 1, question 1, blocked cell 1", "a cell is written [x, y]" },
         { "levels[0].questions[0].blocks[0].solution.cell=[3]", "level 1, question 1, block 0, solution, \"cell\"", "a cell is written [x, y]" },
-        { "levels[0].questions[0].blocks[0].solution.angle=\"x\"", "level 1, question 1, block 0, solution, \"angle\"", "must be a whole number" },
+        { "levels[0].questions[0].blocks[0].solution.angle=\"x\"", "level 1, question 1, block 0, solution", "\"angle\" must be a whole number" },
     };
 
     [Fact]

@@ -145,5 +145,5 @@ public sealed class LeaveExamDialogTests
     private static SceneHarness Open(int scene) => GameScenes.Open(scene);
 
     /// <summary>Where a game's Home goes: the selection screen, or for a matrix level the level menu, as its intro's Home.</summary>
-    private static string HomeOf(int scene) => scene >= GameBuildList.MatrixLevel1 && scene <= GameBuildList.MatrixLevel(6) ? "MatrixMenu" : "MainMenu";
+    internal static string HomeOf(int scene) => scene >= GameBuildList.MatrixLevel1 && scene <= GameBuildList.MatrixLevel(6) ? "MatrixMenu" : "MainMenu";
 }

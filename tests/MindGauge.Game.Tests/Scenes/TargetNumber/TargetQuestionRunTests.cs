@@ -39,7 +39,7 @@ public sealed class TargetQuestionRunTests
             if (!exam)
             {
                 Assert.True(game.RunUntil(() => game.H.IsShown(TargetGame.SummaryPanel), GamePlay2.AfterLastTokenSeconds + 0.5f));
-                game.H.Click(TargetGame.NextButton);
+                game.NextSummary();
             }
         }
 

@@ -100,6 +100,7 @@ public sealed class TimedPuzzleScreensTests
         foreach (var puzzle in posed)
         {
             Assert.Equal(puzzle.Id, Drawn(play));
+            Settle(h);
             h.Click(play.CandidateButtons[puzzle.Answer]!);
             if (mode == 0)
             {
@@ -127,9 +128,13 @@ public sealed class TimedPuzzleScreensTests
     /// <summary>Skip, pressed once the question has been up the half second it takes to accept a press.</summary>
     private static void Skip(SceneHarness h)
     {
-        Assert.True(h.RunGameTimeUntil(() => h.Get<GameOneGamePlay>("Canvas/GameOneGamePlay").TakesPresses, 1f));
+        Settle(h);
         h.Click(Play + "SkipBtn");
     }
+
+    /// <summary>Waits the half second a new question takes before it accepts a press.</summary>
+    private static void Settle(SceneHarness h) =>
+        Assert.True(h.RunGameTimeUntil(() => h.Get<GameOneGamePlay>("Canvas/GameOneGamePlay").TakesPresses, 1f));
 
     private static int ShownLabels(SceneHarness h, string text) =>
         h.Scene.FindAll<TextLabel>().Count(label => label.Owner.IsShown && label.Text == text && label.Color.A > 0 && label.FontSize >= TextSize.Small);

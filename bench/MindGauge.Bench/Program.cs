@@ -9,6 +9,7 @@ using MindGauge.Testing;
 // Run on demand:
 //   dotnet run -c Release --project bench/MindGauge.Bench [-- --scales 1,4,16,64] [--runs 5] [--frames 20000]
 //   dotnet run -c Release --project bench/MindGauge.Bench -- --objects 2000 --sequences 400 --tweens 800 --pairs 200
+// Then what recording an exam costs a frame (RecordingCost; --recording-runs N exams each way, default 5).
 // A scale multiplies every count of the shipped load (500 objects, 100 sequences, 200 tweens, 50 trigger pairs).
 const float Frame = 1f / 60f;
 const int CheckFrames = 3000;
@@ -118,6 +119,7 @@ if (first >= 0)
 
 var clean = engine.All(list => list.All(r => r.Result.BytesPerFrame == 0 && r.Result.Collections == 0));
 Console.WriteLine($"Goal: no bytes allocated and no collections per engine frame: {Verdict(clean)}");
+RecordingCost.Print(Math.Max(1, Count("--recording-runs", 5)));
 Console.WriteLine($"Load average at end: {LoadAverage()}");
 return 0;
 

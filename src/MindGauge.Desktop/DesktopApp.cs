@@ -4,6 +4,7 @@ using MindGauge.Desktop.Drawing;
 using MindGauge.Desktop.Logging;
 using MindGauge.Desktop.Login;
 using MindGauge.Desktop.Platform;
+using MindGauge.Desktop.Results;
 using MindGauge.Desktop.Window;
 using MindGauge.Engine.Core;
 using MindGauge.Engine.Logging;
@@ -107,9 +108,10 @@ public static class DesktopApp
         // Setting up an HttpClient (handler, sockets, event sources) costs more than anything else the window thread
         // does before the window opens, and nothing posts a form before the first frame: it is made with the engine.
         var http = new Lazy<HttpFormPoster>(() => new HttpFormPoster(), LazyThreadSafetyMode.ExecutionAndPublication);
+        var results = new ResultsDelivery(launch.SettingsDir, log, host.ResultsSender);
         try
         {
-            return RunWindow(launch, host, log, login, faces, http);
+            return RunWindow(launch, host, log, login, faces, http, results);
         }
         finally
         {
@@ -118,12 +120,14 @@ public static class DesktopApp
                 http.Value.Dispose();
             }
 
+            results.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
+
             login.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
             log.Write("MindGauge closed");
         }
     }
 
-    private static int RunWindow(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, Task<FontFaces> faces, Lazy<HttpFormPoster> http)
+    private static int RunWindow(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, Task<FontFaces> faces, Lazy<HttpFormPoster> http, ResultsDelivery results)
     {
         using var audio = new RaylibAudioOutput(log);
 
@@ -133,7 +137,7 @@ public static class DesktopApp
         using var firstFrame = new CancellationTokenSource();
         var engine = Task.Run(() =>
         {
-            var runtime = CreateEngine(launch, host, log, login, http.Value, audio, faces);
+            var runtime = CreateEngine(launch, host, log, login, http.Value, audio, faces, results);
             if (!StartupJitProfile.PlaysBack)
             {
                 _ = FirstFrameWarmup.Start(firstFrame.Token);
@@ -155,6 +159,7 @@ public static class DesktopApp
                 firstFrame.Cancel();
                 StartupJitProfile.End();
                 login.Start();
+                results.Start(login.ResultsUrlAsync());
             }
         };
         if (host.FramePresented is { } presented)
@@ -198,13 +203,21 @@ public static class DesktopApp
             return ExitFailure;
         }
 
-        // A run still under way hears that it was closed, while its journal can still take the end.
+        // A run still under way hears that it was closed, while its journal can still take the end; then results
+        // still waiting are named on a short card (the window is still open), and in the log.
         runtime.NotifyAppClosing();
+        var (waiting, lost) = results.QuitAsync().GetAwaiter().GetResult();
+        if (waiting + lost > 0)
+        {
+            var card = new ClosingCard(waiting, lost);
+            window.ShowClosingCard(runtime, card, ClosingCard.ShownFor, () => card.Dismissed || results.NothingWaits);
+        }
+
         log.Write("Window closed");
         return ExitOk;
     }
 
-    private static EngineRuntime? CreateEngine(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, HttpFormPoster http, RaylibAudioOutput audio, Task<FontFaces> faces)
+    private static EngineRuntime? CreateEngine(LaunchSettings launch, DesktopHostOptions host, DebugLog log, EmbeddedLogin login, HttpFormPoster http, RaylibAudioOutput audio, Task<FontFaces> faces, ResultsDelivery results)
     {
         var settings = SettingsStore.Open(launch.SettingsFile, log, StoredSettings.Keys);
         var gameOptions = launch.HelpUrl is { } helpUrl
@@ -220,6 +233,7 @@ public static class DesktopApp
             Audio = audio,
             Browser = new SystemUrlOpener(log),
             TextMeasure = new WindowTextMeasure(() => faces.GetAwaiter().GetResult(), log),
+            Results = results.Outbox,
         };
         GameTemplates.Register(services.Templates);
         log.Write("Templates registered");

@@ -27,4 +27,7 @@ public sealed record DesktopHostOptions
     public bool Antialiasing { get; init; } = WindowOptions.HasGpu();
 
     public TextWriter? Console { get; init; }
+
+    /// <summary>How the results sender paces itself; null for the app's own pacing.</summary>
+    internal Results.ResultsSenderOptions? ResultsSender { get; init; }
 }

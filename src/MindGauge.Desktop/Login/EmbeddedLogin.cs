@@ -1,3 +1,4 @@
+using MindGauge.Desktop.Results;
 using MindGauge.Engine.Logging;
 using MindGauge.Login.Hosting;
 
@@ -94,6 +95,30 @@ public sealed class EmbeddedLogin : IAsyncDisposable
             var cause = error.InnerException ?? error;
             log.Write($"Login: the built-in login service failed to start ({cause.GetType().Name}: {cause.Message}); logins cannot be confirmed");
             return resolved = "";
+        }
+    }
+
+    /// <summary>
+    /// Where exam runs are posted: beside an organisation's login address, or the built-in service's results address
+    /// when it has a registry; null for the practice service, which takes none, or when the service did not start.
+    /// </summary>
+    public async Task<Uri?> ResultsUrlAsync()
+    {
+        if (externalUrl is not null)
+        {
+            return ResultsAddress.Beside(externalUrl);
+        }
+
+        try
+        {
+            var host = await starting!.Value.WaitAsync(startWait).ConfigureAwait(false);
+            return host.ResultsUrl;
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // Already said where the login address was asked for.
+            _ = error;
+            return null;
         }
     }
 

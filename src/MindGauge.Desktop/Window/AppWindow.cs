@@ -129,8 +129,30 @@ public sealed class AppWindow : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// After the loop ended on a close request: shows the scene <paramref name="card"/> builds for up to
+    /// <paramref name="longest"/>, or until <paramref name="done"/> says so, or until the window is asked to close
+    /// again (its close button, a signal). The scene the candidate left is gone by then.
+    /// </summary>
+    public void ShowClosingCard(EngineRuntime runtime, Engine.Scenes.SceneDefinition card, TimeSpan longest, Func<bool> done)
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        closeRequested = false;
+        wait?.ClearCloseRequest();
+        Raylib.PollInputEvents();
+        runtime.Scenes.LoadNow(card);
+        var until = Stopwatch.GetTimestamp() + (long)(longest.TotalSeconds * Stopwatch.Frequency);
+        Run(runtime, null, () => done() || Stopwatch.GetTimestamp() >= until);
+    }
+
     /// <summary>Runs frames until the window is closed, <see cref="RequestClose"/> is called or <paramref name="maxFrames"/> are shown.</summary>
-    public void Run(EngineRuntime runtime, long? maxFrames = null)
+    public void Run(EngineRuntime runtime, long? maxFrames = null) => Run(runtime, maxFrames, null);
+
+    private void Run(EngineRuntime runtime, long? maxFrames, Func<bool>? stopWhen)
     {
         if (!open)
         {
@@ -144,7 +166,7 @@ public sealed class AppWindow : IDisposable
         Scene? drawnScene = null;
         var drawnVersion = -1L;
         var standIns = 0;
-        while (!CloseAsked() && (maxFrames is null || FramesShown < maxFrames))
+        while (!CloseAsked() && (maxFrames is null || FramesShown < maxFrames) && !(stopWhen?.Invoke() ?? false))
         {
             var frameStart = Stopwatch.GetTimestamp();
             var delta = (float)Stopwatch.GetElapsedTime(last, frameStart).TotalSeconds;
@@ -257,12 +279,22 @@ public sealed class AppWindow : IDisposable
             return;
         }
 
-        pacer?.Wait(frameStart);
+        // The rest of the frame's interval is waited out on the windowing layer's own wait, not a plain sleep: an
+        // input that comes meanwhile is taken (and stamped by its callback) as it arrives, not up to a frame later
+        // at the next poll, and a response's time is its arrival's.
+        var eventCame = false;
+        while (pacer?.SecondsLeft(frameStart) is > FramePacer.SlackSeconds and var left)
+        {
+            eventCame |= wait.Wait(left);
+        }
+
         var now = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var sinceStep = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
         var workIn = runtime.NextWorkDueSeconds() - runtime.Clock.NowSeconds - sinceStep;
         var blinkIn = renderer!.NextTimedChange - now;
-        var sleep = settling ? 0 : Math.Min(workIn, blinkIn);
+
+        // What came while the frame was paced is handled in the next frame, at once.
+        var sleep = settling || eventCame ? 0 : Math.Min(workIn, blinkIn);
         wait.Wait(sleep);
         input!.NotePolled(SystemMonotonicClock.Read());
     }

@@ -13,14 +13,19 @@ public sealed class FramePacer(double framesPerSecond)
 
     public double IntervalSeconds => interval;
 
+    /// <summary>A wait shorter than this is not worth a sleep.</summary>
+    public const double SlackSeconds = 0.001;
+
     /// <summary>Call at the end of a frame with the time its start was taken.</summary>
     public void Wait(long frameStartTimestamp)
     {
-        var spent = Stopwatch.GetElapsedTime(frameStartTimestamp).TotalSeconds;
-        var left = interval - spent;
-        if (left > 0.001)
+        var left = SecondsLeft(frameStartTimestamp);
+        if (left > SlackSeconds)
         {
             Thread.Sleep(TimeSpan.FromSeconds(left));
         }
     }
+
+    /// <summary>What is left of the interval of the frame that began at <paramref name="frameStartTimestamp"/>.</summary>
+    public double SecondsLeft(long frameStartTimestamp) => interval - Stopwatch.GetElapsedTime(frameStartTimestamp).TotalSeconds;
 }

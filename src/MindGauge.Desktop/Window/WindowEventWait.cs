@@ -16,6 +16,9 @@ public sealed unsafe class WindowEventWait
     /// <summary>A wait never lasts longer than this, so a wake that went astray costs at most this much delay.</summary>
     public const double LongestWaitSeconds = 1.0;
 
+    // A wait's own timer may end it this much before its time; a return sooner than that was an event.
+    private const double EarlySeconds = 0.0005;
+
     private static delegate* unmanaged<nint, void> previousRefresh;
     private static volatile bool exposed;
 
@@ -23,15 +26,17 @@ public sealed unsafe class WindowEventWait
     private readonly delegate* unmanaged<void> pollEvents;
     private readonly delegate* unmanaged<void> postEmptyEvent;
     private readonly delegate* unmanaged<nint, int> windowShouldClose;
+    private readonly delegate* unmanaged<nint, int, void> setWindowShouldClose;
     private readonly nint window;
 
-    private WindowEventWait(nint window, delegate* unmanaged<double, void> waitEventsTimeout, delegate* unmanaged<void> pollEvents, delegate* unmanaged<void> postEmptyEvent, delegate* unmanaged<nint, int> windowShouldClose)
+    private WindowEventWait(nint window, delegate* unmanaged<double, void> waitEventsTimeout, delegate* unmanaged<void> pollEvents, delegate* unmanaged<void> postEmptyEvent, delegate* unmanaged<nint, int> windowShouldClose, delegate* unmanaged<nint, int, void> setWindowShouldClose)
     {
         this.window = window;
         this.waitEventsTimeout = waitEventsTimeout;
         this.pollEvents = pollEvents;
         this.postEmptyEvent = postEmptyEvent;
         this.windowShouldClose = windowShouldClose;
+        this.setWindowShouldClose = setWindowShouldClose;
     }
 
     /// <summary>
@@ -55,7 +60,8 @@ public sealed unsafe class WindowEventWait
         var post = (delegate* unmanaged<void>)symbols.Address("glfwPostEmptyEvent");
         var setRefresh = (delegate* unmanaged<nint, nint, nint>)symbols.Address("glfwSetWindowRefreshCallback");
         var shouldClose = (delegate* unmanaged<nint, int>)symbols.Address("glfwWindowShouldClose");
-        if (wait == null || poll == null || post == null || setRefresh == null || shouldClose == null)
+        var setShouldClose = (delegate* unmanaged<nint, int, void>)symbols.Address("glfwSetWindowShouldClose");
+        if (wait == null || poll == null || post == null || setRefresh == null || shouldClose == null || setShouldClose == null)
         {
             problem = $"{symbols.File} lists no event wait of its windowing layer";
             return null;
@@ -63,7 +69,7 @@ public sealed unsafe class WindowEventWait
 
         previousRefresh = (delegate* unmanaged<nint, void>)setRefresh(window, (nint)(delegate* unmanaged<nint, void>)&OnRefresh);
         problem = null;
-        return new WindowEventWait(window, wait, poll, post, shouldClose);
+        return new WindowEventWait(window, wait, poll, post, shouldClose, setShouldClose);
     }
 
     /// <summary>Takes the note that the window was exposed since the last call.</summary>
@@ -74,17 +80,26 @@ public sealed unsafe class WindowEventWait
         return was;
     }
 
-    /// <summary>Handles the events there are and returns once one came or <paramref name="seconds"/> passed.</summary>
-    public void Wait(double seconds)
+    /// <summary>
+    /// Handles the events there are and returns once one came or <paramref name="seconds"/> passed; true when it
+    /// returned before the time was up (an event, or a wake).
+    /// </summary>
+    public bool Wait(double seconds)
     {
         if (seconds <= 0 || double.IsNaN(seconds))
         {
             pollEvents();
-            return;
+            return false;
         }
 
-        waitEventsTimeout(Math.Min(seconds, LongestWaitSeconds));
+        var waited = Math.Min(seconds, LongestWaitSeconds);
+        var before = System.Diagnostics.Stopwatch.GetTimestamp();
+        waitEventsTimeout(waited);
+        return System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalSeconds < waited - EarlySeconds;
     }
+
+    /// <summary>Forgets a close request that was already taken, so that the next one can be told from it.</summary>
+    public void ClearCloseRequest() => setWindowShouldClose(window, 0);
 
     /// <summary>Ends a <see cref="Wait"/> in progress; safe from any thread.</summary>
     public void Wake() => postEmptyEvent();

@@ -5,6 +5,7 @@ using MindGauge.Engine.Net;
 using MindGauge.Engine.Physics;
 using MindGauge.Engine.Platform;
 using MindGauge.Engine.Randomness;
+using MindGauge.Engine.Results;
 using MindGauge.Engine.Scenes;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Settings;
@@ -71,6 +72,9 @@ public sealed class EngineRuntime
     public TemplateLibrary Templates => Services.Templates;
 
     public ITextMeasure TextMeasure => Services.TextMeasure;
+
+    /// <summary>Who is signed in, as the login service last confirmed (held in memory only).</summary>
+    public CandidateSession Session => Services.Session;
 
     public Scene? ActiveScene => Scenes.Active;
 

@@ -40,6 +40,10 @@ internal static class LinuxFiles
     private const int SetStatusFlags = 4;
     private const int NotImplemented = 38;
     private const uint RenameNoReplace = 1;
+    private const int LockShared = 1;
+    private const int LockExclusive = 2;
+    private const int LockNonBlocking = 4;
+    private const int WouldBlock = 11;
 
     /// <summary>The value differs by architecture: Arm and POWER kept an older numbering.</summary>
     private static int OpenNoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 or Architecture.Ppc64le ? 0x8000 : 0x20000;
@@ -141,6 +145,41 @@ internal static class LinuxFiles
         }
     }
 
+    /// <summary>
+    /// Takes an advisory lock on the file without waiting (flock(2): it goes with the open file and ends when it is
+    /// closed, also when the process is killed); false when another open file holds a lock that excludes it.
+    /// </summary>
+    public static bool TryLock(SafeFileHandle handle, bool exclusive, string path)
+    {
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            while (flock((int)handle.DangerousGetHandle(), (exclusive ? LockExclusive : LockShared) | LockNonBlocking) != 0)
+            {
+                var error = Marshal.GetLastPInvokeError();
+                if (error == WouldBlock)
+                {
+                    return false;
+                }
+
+                if (error != Interrupted)
+                {
+                    throw Failure(error, path);
+                }
+            }
+
+            return true;
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
+    }
+
     /// <summary>Renames the entry itself (a link as a link); an entry already at the new name is never replaced.</summary>
     public static void Move(string from, string to)
     {
@@ -221,6 +260,9 @@ internal static class LinuxFiles
 
     [DllImport("libc", SetLastError = true)]
     private static extern int renameat2(int olddirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string oldpath, int newdirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string newpath, uint flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int flock(int fd, int operation);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string oldpath, [MarshalAs(UnmanagedType.LPUTF8Str)] string newpath);

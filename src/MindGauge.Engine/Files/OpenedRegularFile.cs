@@ -53,6 +53,13 @@ public sealed class OpenedRegularFile : IDisposable
         }
     }
 
+    /// <summary>
+    /// Takes a shared lock on the file without waiting: false while another process writes it through
+    /// <see cref="AppendingFile.Create"/> (the lock ends with that process, however it ends). The lock is held until
+    /// this file is closed.
+    /// </summary>
+    public bool TryLockShared() => !OperatingSystem.IsLinux() || LinuxFiles.TryLock(handle, exclusive: false, Path);
+
     /// <summary>Narrows the rights to its owner's through the handle: never a link's target, never whatever stands at the path now.</summary>
     public void MakeOwnerOnly()
     {

@@ -8,6 +8,7 @@ using MindGauge.Engine.Rendering;
 using MindGauge.Engine.Scheduling;
 using MindGauge.Engine.Tweening;
 using MindGauge.Engine.Ui;
+using MindGauge.Game.Access;
 
 namespace MindGauge.Game.Scripts;
 
@@ -197,7 +198,7 @@ public sealed class MainMenu : Component
         Say(NoAnswerTxt, "");
         var reply = Post(sent);
         yield return Wait.ForTask(reply);
-        var status = ReadStatus(reply);
+        var (status, parsed) = ReadStatus(reply);
         if (status is null || sent.Length == 0)
         {
             // The field keeps what was typed, so the candidate only has to press Continue again.
@@ -209,6 +210,7 @@ public sealed class MainMenu : Component
 
         if (status == "200")
         {
+            ConfirmedReply.Confirm(Runtime.Session, sent, parsed!, Runtime.Log);
             Runtime.Settings.SetText(EmailKey, sent);
             RightMsz?.SetShown(true);
             CallLater(nameof(Correct), CorrectDelaySeconds);
@@ -216,6 +218,7 @@ public sealed class MainMenu : Component
         }
         else
         {
+            Runtime.Session.Clear();
             ShowRefusal(RefusedTypedHeading, RefusedTypedLine, RefusedTypedButton);
             Log("InCorrect Password Correct ");
         }
@@ -226,9 +229,10 @@ public sealed class MainMenu : Component
 
     public IEnumerator<Wait> Login_URL2()
     {
-        var reply = Post(Runtime.Settings.GetText(EmailKey, ""));
+        var stored = Runtime.Settings.GetText(EmailKey, "");
+        var reply = Post(stored);
         yield return Wait.ForTask(reply);
-        var status = ReadStatus(reply);
+        var (status, parsed) = ReadStatus(reply);
         if (status is null)
         {
             yield break;
@@ -238,10 +242,13 @@ public sealed class MainMenu : Component
 
         if (status == "200")
         {
+            // Every confirmation brings a fresh token (and the factor as the registry has it now).
+            ConfirmedReply.Confirm(Runtime.Session, stored, parsed!, Runtime.Log);
             Log("Password Correct ");
         }
         else
         {
+            Runtime.Session.Clear();
             ShowRefusal(RefusedStoredHeading, RefusedStoredLine, RefusedStoredButton);
             PasswordPnl?.SetShown(true);
             BringLoginCardIn();
@@ -351,21 +358,21 @@ public sealed class MainMenu : Component
 
     /// <summary>
     /// Logs the reply and gives the compact JSON text of its "status" member, or null when there is no verdict (no
-    /// reply, not JSON, no such member, or JSON null).
+    /// reply, not JSON, no such member, or JSON null), with the parsed reply.
     /// </summary>
-    private string? ReadStatus(Task<string> reply)
+    private (string? Status, JsonValue? Reply) ReadStatus(Task<string> reply)
     {
         var text = reply.IsCompletedSuccessfully ? reply.Result ?? "" : "";
-        // The reply is the server's, or whatever answers at the address: shown on one line, cut short, so that it
-        // cannot write a line of its own into the log.
-        Log("Return : " + LogText.Shown(text));
         var parsed = JsonValue.Parse(text);
+        // The reply is the server's, or whatever answers at the address: shown on one line, cut short, so that it
+        // cannot write a line of its own into the log; a session token in it is never shown.
+        Log("Return : " + LogText.Shown(ConfirmedReply.ForLog(text, parsed)));
         var status = parsed.IsJson ? parsed.Value.Member("status") : null;
         if (status is null || status.IsNull)
         {
-            return null;
+            return (null, null);
         }
 
-        return status.ToCompactText();
+        return (status.ToCompactText(), parsed.Value);
     }
 }

@@ -44,4 +44,62 @@ public sealed class AppendingFileTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
         Assert.Equal("line\n", File.ReadAllText(path));
     }
+
+    /// <summary>A file made anew: nothing that stands at the path is reused, followed or written through.</summary>
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a link to a file")]
+    [InlineData("a link to nowhere")]
+    public void A_new_file_is_never_made_where_something_stands(string what)
+    {
+        var path = Path.Combine(folder, "journal.jsonl");
+        var target = Path.Combine(folder, "target");
+        switch (what)
+        {
+            case "a file":
+                File.WriteAllText(path, "kept\n");
+                break;
+            case "a link to a file":
+                File.WriteAllText(target, "kept\n");
+                File.CreateSymbolicLink(path, target);
+                break;
+            default:
+                File.CreateSymbolicLink(path, target);
+                break;
+        }
+
+        Assert.Throws<IOException>(() => AppendingFile.Create(path));
+        Assert.Equal(what == "a link to nowhere" ? null : "kept\n", File.Exists(what == "a file" ? path : target) ? File.ReadAllText(what == "a file" ? path : target) : null);
+    }
+
+    /// <summary>
+    /// While a file made with Create is open, another reader's shared lock is refused (another window of the app
+    /// leaves a run's journal alone); once it is closed, or its process is gone, the lock is free.
+    /// </summary>
+    [Fact]
+    public void A_created_file_is_locked_against_readers_until_it_is_closed()
+    {
+        var path = Path.Combine(folder, "journal.jsonl");
+        using (var writer = AppendingFile.Create(path))
+        {
+            writer.Append("header\n"u8);
+            writer.FlushToDisk();
+            Assert.Equal(FileKind.Regular, RegularFile.TryOpen(path, followLinks: false, out var reader));
+            using (reader)
+            {
+                Assert.False(reader!.TryLockShared());
+                Assert.Equal("header\n", Encoding.UTF8.GetString(reader.ReadAll(1024)!));
+            }
+
+            Assert.Throws<IOException>(() => AppendingFile.Open(path, exclusiveLock: true));
+        }
+
+        RegularFile.TryOpen(path, followLinks: false, out var after);
+        using (after)
+        {
+            Assert.True(after!.TryLockShared());
+        }
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
 }

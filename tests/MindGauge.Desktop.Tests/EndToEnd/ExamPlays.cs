@@ -78,10 +78,14 @@ internal static class ExamPlays
         app.ClickElement(Candidates + puzzles[0].Answer);
         app.WaitForElement(Play + "Counter/quesNo", e => e.Text == "2/5");
         var wrong = (puzzles[1].Answer + 1) % puzzles[1].Candidates.Count;
+
+        // A new puzzle takes taps once it has been up for half a second.
+        Thread.Sleep(600);
         app.ClickElement(Candidates + wrong);
         for (var q = 3; q <= 5; q++)
         {
             app.WaitForElement(Play + "Counter/quesNo", e => e.Text == $"{q}/5");
+            Thread.Sleep(600);
             app.ClickElement(Play + "SkipBtn");
         }
 

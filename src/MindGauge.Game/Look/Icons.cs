@@ -17,6 +17,11 @@ public static class Icons
         .Line(new Vector2(-0.2f, 0.2f), new Vector2(0.2f, -0.2f), 0.11f, Rgba.White)
         .Build();
 
+    /// <summary>An empty ring where a tick would be: a right answer left untapped.</summary>
+    public static readonly Picture Missed = new PictureBuilder("missed")
+        .Ring(Vector2.Zero, 0.84f, 0.12f, Palette.Blue)
+        .Build();
+
     public static readonly Picture Home = new PictureBuilder("home")
         .Polygon(Rgba.White, new Vector2(-0.34f, 0.02f), new Vector2(0f, 0.34f), new Vector2(0.34f, 0.02f))
         .Rectangle(new Vector2(0f, -0.14f), new Vector2(0.46f, 0.34f), Rgba.White)

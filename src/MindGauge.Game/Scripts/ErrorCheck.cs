@@ -34,12 +34,17 @@ public sealed class ErrorCheck : Component
     /// <summary>A mark shown over a correct word that was tapped, so a strike is told by more than its colour.</summary>
     public SceneObject? StrikeMark;
 
+    /// <summary>The line under an error left unfound when practice shows it, so it is told by more than its colour.</summary>
+    public SceneObject? MissedMark;
+
     /// <summary>The size the correction is drawn at (the page's own, or smaller where it would not fit beside its neighbours).</summary>
     public float CorrectionSize;
 
     public TextLabel? Text_old;
 
     public Button? YourBtn;
+
+    private bool shownMissed;
 
     protected override void OnCreate()
     {
@@ -67,24 +72,7 @@ public sealed class ErrorCheck : Component
         {
             GamePlay6.Score += 1;
             Code.Error += 1;
-            if (EngineObject.Exists(Text_old))
-            {
-                Text_old.Color = ColourAt(1);
-                Text_old.Text = RightText;
-                Text_old.Bold = true;
-                if (CorrectionSize > 0f && CorrectionSize < Text_old.FontSize)
-                {
-                    // Smaller letters keep the line's baseline: centred as they are, they would sit high.
-                    var lower = (Text_old.FontSize - CorrectionSize) * BaselineShare;
-                    Text_old.FontSize = CorrectionSize;
-                    Text_old.Owner.LocalPosition -= new Vector3(0f, lower, 0f);
-                }
-
-                if (RightText.Length > 1)
-                {
-                    Text_old.Alignment = TextAlignment.Center;
-                }
-            }
+            ShowCorrection(ColourAt(1));
         }
         else
         {
@@ -99,6 +87,49 @@ public sealed class ErrorCheck : Component
         }
 
         Code.Check();
+    }
+
+    /// <summary>
+    /// An error nobody tapped, once practice gives the page up: it shows its correction in the missed colour (the
+    /// fourth of the logic's colours), underlined. It counts as no tap (the page is closed and takes none). False for
+    /// any other word, and for one already shown.
+    /// </summary>
+    public bool ShowMissed()
+    {
+        if (!Error || shownMissed || !EngineObject.Exists(YourBtn) || !YourBtn.Interactable)
+        {
+            return false;
+        }
+
+        shownMissed = true;
+        ShowCorrection(ColourAt(3));
+        MissedMark?.SetShown(true);
+        return true;
+    }
+
+    /// <summary>The word becomes its correction, bold, in <paramref name="colour"/>, sized and placed to fit beside its neighbours.</summary>
+    private void ShowCorrection(Rgba colour)
+    {
+        if (!EngineObject.Exists(Text_old))
+        {
+            return;
+        }
+
+        Text_old.Color = colour;
+        Text_old.Text = RightText;
+        Text_old.Bold = true;
+        if (CorrectionSize > 0f && CorrectionSize < Text_old.FontSize)
+        {
+            // Smaller letters keep the line's baseline: centred as they are, they would sit high.
+            var lower = (Text_old.FontSize - CorrectionSize) * BaselineShare;
+            Text_old.FontSize = CorrectionSize;
+            Text_old.Owner.LocalPosition -= new Vector3(0f, lower, 0f);
+        }
+
+        if (RightText.Length > 1)
+        {
+            Text_old.Alignment = TextAlignment.Center;
+        }
     }
 
     private Rgba ColourAt(int index) =>

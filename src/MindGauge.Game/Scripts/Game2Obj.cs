@@ -12,7 +12,8 @@ namespace MindGauge.Game.Scripts;
 
 /// <summary>
 /// One answer token of the target number game. It pops in a moment after it is made, with a sound, and lives a few
-/// seconds unless tapped (in practice a right answer waits for its tap). A tap is judged by the answer's exact text:
+/// seconds unless tapped, right answer or wrong alike (in practice a little longer than in the exam, so a token still
+/// up tells nothing and every question comes to its end). A tap is judged by the answer's exact text:
 /// the token shrinks away, a tick or cross takes its place and the answer is recorded for the question. Tapped or
 /// gone, the token is resolved exactly once and tells <see cref="Code"/>, which brings the next token.
 /// </summary>
@@ -20,8 +21,8 @@ public sealed class Game2Obj : Component
 {
     public const float ExamLifeSeconds = 4f;
 
-    /// <summary>A wrong answer's life in practice; a right one has none there.</summary>
-    public const float PracticeWrongLifeSeconds = 5f;
+    /// <summary>An answer's life in practice, right or wrong.</summary>
+    public const float PracticeLifeSeconds = 5f;
 
     public const float ShowAfterMinSeconds = 0.5f;
 
@@ -99,20 +100,11 @@ public sealed class Game2Obj : Component
         TimerValue = 0f;
         Play(At(Sounds, 2));
         Check_Right_Wrong = IsRight(Answer?.Text) ? 1 : 0;
-        if (Code is { GameMode: not 0 })
-        {
-            // A token's life is the exam's clock for that answer, so extra time lengthens it with the question's.
-            TimerOut = ExamCountdown.Length(this, ExamLifeSeconds);
-        }
-        else if (Check_Right_Wrong == 1)
-        {
-            return;
-        }
-        else
-        {
-            TimerOut = PracticeWrongLifeSeconds;
-        }
 
+        // A right answer in practice runs out too: waiting for its tap would hold the question for ever, and a token
+        // still up after a wrong answer's life would give itself away as right.
+        // In the exam a token's life is the exam's clock for that answer, so extra time lengthens it with the question's.
+        TimerOut = Code is { GameMode: not 0 } ? ExamCountdown.Length(this, ExamLifeSeconds) : PracticeLifeSeconds;
         StartTimer = true;
     }
 

@@ -14,8 +14,8 @@ namespace MindGauge.Game.Scripts;
 /// The target number game. Each question shows a target and, one after another, its ten answer tokens at shuffled
 /// places, at most three unresolved at a time: each token resolved (tapped or gone) brings the next. The candidate
 /// taps the answers that make the target; a question scores (right taps - wrong taps) out of 6. Practice shows each
-/// question's summary before the next; the exam gives 15 seconds per question and shows the five summaries at the
-/// end. Questions are drawn at random from the pool <see cref="Ques"/>; the tokens are <see cref="Game2Obj"/>.
+/// question's summary before the next; the exam gives each question a 15-second clock for its answers to come up
+/// (it stops once all ten are out, and the question ends as they go) and shows the five summaries at the end. Questions are drawn at random from the pool <see cref="Ques"/>; the tokens are <see cref="Game2Obj"/>.
 /// </summary>
 public sealed class GamePlay2 : Component, IExamRun
 {
@@ -40,7 +40,8 @@ public sealed class GamePlay2 : Component, IExamRun
 
     public const string AnswerTag = "Ans";
 
-    public const string PracticeModeText = "practice mode";
+    /// <summary>The mode's name as every game writes it.</summary>
+    public const string PracticeModeText = ModeChoice.PracticeText;
 
     private const string Countdown = nameof(TimerCoutDown);
 
@@ -135,6 +136,12 @@ public sealed class GamePlay2 : Component, IExamRun
     public SceneObject? TimeUpObj;
 
     /// <summary>
+    /// Shown, in the clock's stead, from the moment all ten answers are out (the clock stops there) until the next
+    /// question: the question ends as its last answers go, whatever the clock had left.
+    /// </summary>
+    public SceneObject? ClockStoppedObj;
+
+    /// <summary>
     /// One result per question: a question ends once, by its clock or by its last token, and only that end schedules
     /// the next step; the results end the run, and nothing still pending acts on them.
     /// </summary>
@@ -183,6 +190,7 @@ public sealed class GamePlay2 : Component, IExamRun
 
         Write(Timertxt, "");
         SetShown(TimeUpObj, false);
+        SetShown(ClockStoppedObj, false);
         if (Ques.QuesNo.Length == 0)
         {
             Write(Timertxt, "");
@@ -261,6 +269,13 @@ public sealed class GamePlay2 : Component, IExamRun
         {
             CreateToken(show);
             return;
+        }
+
+        // All ten are out: the clock stops, and says so rather than stand still at a number that no longer counts.
+        if (IsExam && gate.IsAwaitingResult && RunningSequenceCount(Countdown) > 0)
+        {
+            Write(Timertxt, "");
+            SetShown(ClockStoppedObj, true);
         }
 
         StopAllSequences();

@@ -14,7 +14,9 @@ namespace MindGauge.Game.Scripts;
 /// (<see cref="ErrorCheck"/>). A tapped error counts one found, a tapped correct word one strike. In the exam each
 /// page has its own clock (45 s, 60 s for page index 3) and closes at three strikes or at zero with a popup, whose
 /// control saves the page; in practice a page ends by itself once all its errors are found. The results show errors
-/// found out of errors present per page and the score out of the fixed total of 71 errors.
+/// found out of errors present per page and the score out of the fixed total of 71 errors. An exam page whose last
+/// error is found stops its clock and says so, with the way to the next page; a practice page left with errors still
+/// in it shows them, corrected, before the next.
 ///
 /// Each page ends once: from its last error on (practice) or from its closing popup on (exam) it takes no more taps,
 /// and it is saved once; a press after that does nothing. A page takes taps and its save only once it has been on the
@@ -43,6 +45,12 @@ public sealed class GamePlay6 : Component, IExamRun
     public const string LastPageStrikeText = "You have made too many incorrect guesses.";
 
     public const string LastPageTimeText = "You have run out of time.";
+
+    public const string AllFoundHeading = "All errors found";
+
+    public const string AllFoundText = "The clock has stopped. The next page's clock starts when you continue.";
+
+    public const string LastPageAllFoundText = "The clock has stopped. That was the last page: continue to the results.";
 
     /// <summary>Errors found minus correct words tapped over the run; written by the words themselves.</summary>
     public static int Score;
@@ -125,10 +133,21 @@ public sealed class GamePlay6 : Component, IExamRun
     /// <summary>Practice: the line that tells the page is done and the next one is coming.</summary>
     public SceneObject? PageDone;
 
+    /// <summary>Exam: the popup that tells the page's last error is found; its control saves the page.</summary>
+    public SceneObject? AllFoundPopup;
+
+    public TextLabel? AllFoundTxt;
+
+    /// <summary>Practice: the line that tells how many errors the page still had, now shown corrected.</summary>
+    public SceneObject? MissedPnl;
+
+    public TextLabel? MissedTxt;
+
     private readonly QuestionGate gate = new();
     private bool modeChosen;
     private bool pageClosed;
     private bool clockStarted;
+    private bool missedShown;
     private readonly DoubleClickGuard doubleClick = new();
 
     public bool IsExam => GameMode != 0;
@@ -146,6 +165,12 @@ public sealed class GamePlay6 : Component, IExamRun
 
     /// <summary>The open page takes taps on its words: it is not closed, not saved, and has been shown long enough.</summary>
     public bool TakesTaps => gate.IsAwaitingResult && !pageClosed && Settled;
+
+    /// <summary>False in the first half second of a page, a popup or the errors practice shows, when a press is a double click's second.</summary>
+    public bool TakesPresses => Settled;
+
+    /// <summary>True while practice shows the errors of the page that were not found, and Next page leads on.</summary>
+    public bool ShowsMissed => missedShown;
 
     private bool Settled => doubleClick.Takes(Runtime.Clock.NowSeconds);
 
@@ -238,6 +263,16 @@ public sealed class GamePlay6 : Component, IExamRun
             StrikePopup?.SetShown(true);
         }
 
+        // Every error found: nothing is left to find, so the clock stops and further taps could only cost strikes.
+        if (IsExam && Error == ErrorsOnPage && !pageClosed)
+        {
+            ClosePage();
+            StopSequence(nameof(TimerCoutDown));
+            StopAllSequences();
+            Write(AllFoundTxt, CurrentQues == PageCount ? LastPageAllFoundText : AllFoundText);
+            ShowPopup(AllFoundPopup);
+        }
+
         // The page ends once: the taps that may still come before the next page opens find it closed.
         if (!IsExam && Error == ErrorsOnPage && gate.TryRecord())
         {
@@ -248,10 +283,24 @@ public sealed class GamePlay6 : Component, IExamRun
         }
     }
 
-    /// <summary>Records the open page and opens the next; bound to the page's control and the popups' controls.</summary>
+    /// <summary>
+    /// Records the open page and opens the next; bound to the page's control and the popups' controls. A practice
+    /// page left with errors in it first shows them corrected, and the same control then opens the next page.
+    /// </summary>
     public void SaveData()
     {
-        if (!Settled || !gate.TryRecord())
+        if (!Settled)
+        {
+            return;
+        }
+
+        if (missedShown)
+        {
+            StartGame();
+            return;
+        }
+
+        if (!gate.TryRecord())
         {
             return;
         }
@@ -263,6 +312,12 @@ public sealed class GamePlay6 : Component, IExamRun
         }
 
         Record();
+        if (!IsExam && Error < ErrorsOnPage)
+        {
+            ShowMissed();
+            return;
+        }
+
         StartGame();
     }
 
@@ -341,6 +396,33 @@ public sealed class GamePlay6 : Component, IExamRun
         gate.Recorder?.Ended(NumberText.Of(Error) + "/" + NumberText.Of(ErrorsOnPage));
     }
 
+    /// <summary>Practice: the page's errors not found show corrected, a line says how many, and the page's control leads on.</summary>
+    private void ShowMissed()
+    {
+        ClosePage();
+        var missed = 0;
+        if (At(Ques, useThis) is { } page)
+        {
+            foreach (var word in page.GetComponentsInChildren<ErrorCheck>(includeHidden: true))
+            {
+                missed += word.ShowMissed() ? 1 : 0;
+            }
+        }
+
+        missedShown = true;
+        Write(MissedTxt, NumberText.Of(missed) + (missed == 1 ? " error" : " errors") + " missed, shown underlined in blue.");
+        MissedPnl?.SetShown(true);
+        SetInteractable(NextPageBtn, true);
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
+    }
+
+    /// <summary>A popup over the closed page; its control takes presses after the half second a double click's second needs.</summary>
+    private void ShowPopup(SceneObject? popup)
+    {
+        popup?.SetShown(true);
+        doubleClick.Shown(Runtime.Clock.NowSeconds);
+    }
+
     /// <summary>The page takes no more taps and its own control is off; only a popup's control (exam) moves on.</summary>
     private void ClosePage()
     {
@@ -353,9 +435,12 @@ public sealed class GamePlay6 : Component, IExamRun
     private void OpenPageControls()
     {
         pageClosed = false;
+        missedShown = false;
         StrikePopup?.SetShown(false);
         TimerPopup?.SetShown(false);
+        AllFoundPopup?.SetShown(false);
         PageDone?.SetShown(false);
+        MissedPnl?.SetShown(false);
         SetInteractable(NextPageBtn, true);
         doubleClick.Shown(Runtime.Clock.NowSeconds);
     }

@@ -19,7 +19,8 @@ namespace MindGauge.Game.Scripts;
 /// Each board takes one result, the first that happens: a win holds the board from the moment it is filled (a skip
 /// or time-out during the 3 seconds before its save finds it taken), the clock at zero holds it until its skip
 /// 1 second later. A finished run stays finished. In the exam a filled board scores the seconds left on its clock
-/// (40 minus the seconds used, counted at the save), a skipped one -40, so faster is better.
+/// (40 minus the seconds used), a skipped one -40, so faster is better; the clock stops at the fill, so the
+/// 3 seconds of the badge before the save are no time used, and a board filled at once scores the whole 40.
 /// </summary>
 public sealed class MatrixGameLogic : Component, IExamRun
 {
@@ -256,12 +257,15 @@ public sealed class MatrixGameLogic : Component, IExamRun
 
         claim = MatrixResultClaim.Win;
 
+        // The board is done: what the clock shows now is what it scores, so the badge's seconds count for nothing.
+        StopSequence(nameof(TimerCoutDown));
+
         // The board's badge stands in the hint's place.
         Hint?.SetShown(false);
         return true;
     }
 
-    /// <summary>Records the filled board (3 seconds after the win) and moves on.</summary>
+    /// <summary>Records the filled board (3 seconds after the win) with the clock as it stood at the fill, and moves on.</summary>
     public void SaveData()
     {
         if (gate.IsFinished || claim != MatrixResultClaim.Win)

@@ -31,6 +31,14 @@ public sealed class ShortestPath : Component, IExamRun
 
     public const float NextAfterSkipSeconds = 0.25f;
 
+    /// <summary>What a network given up records as its route.</summary>
+    public const string GaveUpResult = "0";
+
+    /// <summary>The results row's words for a network given up, and for one whose finish was never reached.</summary>
+    public const string GaveUpText = "Gave up";
+
+    public const string NotReachedText = "Not reached";
+
     /// <summary>The moves counter: the lengths of all path moves since it was last cleared. Class-wide.</summary>
     public static int CurrentScore;
 
@@ -63,6 +71,12 @@ public sealed class ShortestPath : Component, IExamRun
     public SceneObject? GiveUpBtn;
 
     public SceneObject? SlTxt;
+
+    /// <summary>Practice, beside the solution's replay: the candidate's own route against the fastest.</summary>
+    public TextLabel? YourRouteTxt;
+
+    /// <summary>The tick beside <see cref="YourRouteTxt"/>, shown only for a route as short as the fastest.</summary>
+    public SceneObject? YourRouteTick;
 
     public TextLabel? Moves;
 
@@ -211,7 +225,7 @@ public sealed class ShortestPath : Component, IExamRun
 
         gate.Recorder?.Responded(ResponseKind.Skip);
         CurrentScore = 0;
-        Record("0", 0);
+        Record(GaveUpResult, 0);
         MoveOn(NextAfterSkipSeconds, logBeforeSolution: false);
     }
 
@@ -223,7 +237,10 @@ public sealed class ShortestPath : Component, IExamRun
         }
     }
 
-    /// <summary>Fills the results table and writes the percentage (see <see cref="RouteScore"/>).</summary>
+    /// <summary>
+    /// Fills the results table (each route beside the fastest; a network given up reads "Gave up", one whose finish
+    /// was never reached "Not reached") and writes the percentage (see <see cref="RouteScore"/>).
+    /// </summary>
     public void ShowData()
     {
         for (var i = 0; i < Datas.Length; i++)
@@ -312,9 +329,20 @@ public sealed class ShortestPath : Component, IExamRun
         gate.Recorder?.Ended(ResultsRow(index));
     }
 
-    /// <summary>Network <paramref name="index"/>'s row of the results: its fastest total beside the route recorded.</summary>
-    private string ResultsRow(int index) =>
-        "Fastest possible : " + NumberText.Of(At(LevelValues, index)) + " / Your Route : " + (index >= 0 && index < data1.Length ? data1[index] ?? "" : "");
+    /// <summary>
+    /// Network <paramref name="index"/>'s row of the results: its fastest total beside the route recorded; a network
+    /// given up reads "Gave up", one whose finish was never reached "Not reached".
+    /// </summary>
+    private string ResultsRow(int index)
+    {
+        var route = (index >= 0 && index < data1.Length ? data1[index] : null) switch
+        {
+            null or "" => NotReachedText,
+            GaveUpResult => GaveUpText,
+            var total => "Your Route : " + total,
+        };
+        return "Fastest possible : " + NumberText.Of(At(LevelValues, index)) + " / " + route;
+    }
 
     /// <summary>
     /// After a network's result: the exam opens the next network after <paramref name="seconds"/>; practice shows the
@@ -329,6 +357,7 @@ public sealed class ShortestPath : Component, IExamRun
             return;
         }
 
+        ShowOwnRoute();
         SetShown(SlTxt, true);
         CurrentScore = 0;
         SetInteractable(NextBtn, false);
@@ -342,6 +371,17 @@ public sealed class ShortestPath : Component, IExamRun
         SetShown(At(Solutions, CurrentQues - 1), true);
         doubleClick.Shown(Runtime.Clock.NowSeconds);
         Log("ShowSoultions");
+    }
+
+    /// <summary>The open network's result against its fastest total, in the candidate's words; a tick only for the fastest.</summary>
+    private void ShowOwnRoute()
+    {
+        var index = CurrentQues - 1;
+        var fastest = At(LevelValues, index);
+        var route = index >= 0 && index < routes.Length ? routes[index] : 0;
+        var gaveUp = route <= 0;
+        Write(YourRouteTxt, (gaveUp ? "You gave up" : "Your route " + NumberText.Of(route)) + " · fastest " + NumberText.Of(fastest));
+        SetShown(YourRouteTick, !gaveUp && route == fastest);
     }
 
     private void HideSolutions()

@@ -81,6 +81,9 @@ internal static class ExamPlays
         // A new question takes answers half a second after it opened.
         Thread.Sleep(600);
         var wrong = (puzzles[1].Answer + 1) % puzzles[1].Candidates.Count;
+
+        // A new puzzle takes taps once it has been up for half a second.
+        Thread.Sleep(600);
         app.ClickElement(Candidates + wrong);
         for (var q = 3; q <= 5; q++)
         {

@@ -55,7 +55,7 @@ public sealed class ShortestPathRunTests
         app.WaitForLog("Game Finish");
         var results = app.WaitForSnapshot(s => s.Find("Canvas/GameFinish/Card/ScoreBase2/ScoreTxt") is { Text.Length: > 0 }, what: "the results");
         Assert.Equal($"Fastest possible : {total} / Your Route : {total}", results.Find("Canvas/GameFinish/Card/Row1/Result")!.Text);
-        Assert.Equal($"Fastest possible : {ShortestPathLoader.LoadShipped().Content!.Network(2).Fastest} / Your Route : 0", results.Find("Canvas/GameFinish/Card/Row2/Result")!.Text);
+        Assert.Equal($"Fastest possible : {ShortestPathLoader.LoadShipped().Content!.Network(2).Fastest} / Gave up", results.Find("Canvas/GameFinish/Card/Row2/Result")!.Text);
         Assert.Equal("20%", results.Find("Canvas/GameFinish/Card/ScoreBase2/ScoreTxt")!.Text);
         Assert.Equal(0, app.Close());
     }

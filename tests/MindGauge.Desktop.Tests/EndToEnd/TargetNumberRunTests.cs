@@ -20,7 +20,7 @@ public sealed class TargetNumberRunTests
         app.ClickElement("Canvas/WelcomePnl/PracBtn");
         app.ClickElement(Play + "Instructions/StartBtn");
         Assert.Equal("QUESTION \n1 Of 5", app.WaitForElement(Play + "Counter/quesNo").Text);
-        Assert.Equal("practice mode", app.WaitForElement(Play + "ModeName").Text);
+        Assert.Equal("Practice Mode", app.WaitForElement(Play + "ModeName").Text);
         var targetText = app.WaitForElement(Play + "TragetNoPnl/TargetTxt").Text;
         var target = int.Parse(targetText, CultureInfo.InvariantCulture);
 

@@ -267,6 +267,7 @@ public sealed class ComparisonMathsLogicTests
         Assert.True(h.IsShown($"{Results}/{shownArea}"));
         Assert.Equal(percentage, h.LabelText($"{Results}/ScoreBase1/Score"));
         Assert.Equal(percentage, h.LabelText($"{Results}/ScoreBase2/Score"));
+        Assert.Equal("each right +1, each wrong −1,\nout of 5", h.LabelText($"{Results}/{shownArea}/Note"));
         Assert.Single(h.LogLines, line => line == "Game Finish");
     }
 

@@ -38,6 +38,7 @@ public sealed class DublicateLogicTests
         Assert.True(game.H.IsShown(DuplicateGame.ScoreTxt));
         Assert.Equal(score, game.H.LabelText(DuplicateGame.ScoreTxt));
         Assert.Equal(score, game.Logic.ScoreTxt2!.Text);
+        Assert.Equal("patterns copied, out of 5", game.H.LabelText(DuplicateGame.GameFinish + "/Card/ScoreBase2/Note"));
         Assert.Equal(
             solved.Select(s => s ? "Solved" : "Failed"),
             Enumerable.Range(1, 5).Select(i => game.H.LabelText($"{DuplicateGame.GameFinish}/Card/Row{i}/Result")));

@@ -18,7 +18,9 @@ public sealed class Game2ObjTests
         { true, true, 4f },
         { true, false, 4f },
         { false, false, 5f },
-        { false, true, null },
+
+        // A right answer too: none waits for its tap, so nothing still up gives itself away as right.
+        { false, true, 5f },
     };
 
     [Theory]

@@ -68,6 +68,7 @@ public sealed class GameOneGamePlayTests
         Assert.Equal(expected, ResultTexts(h));
         Assert.Equal(score, game.Score);
         Assert.Equal(percentage, h.LabelText(Finish + "ScoreCard/ScoreTxt"));
+        Assert.Equal("seconds left on solved puzzles, −40 for each failed, out of 200", h.LabelText(Finish + "ScoreCard/Note"));
         Assert.Equal(["----------: " + percentage.TrimEnd('%'), "Game Finish"], h.LogLines.Where(l => l == "Game Finish" || l.StartsWith("----------: ", StringComparison.Ordinal)));
         Assert.Equal(Vector3.Zero, h.Find(Finish + "Table/QuesTxts").LocalPosition);
     }
@@ -159,6 +160,7 @@ public sealed class GameOneGamePlayTests
         Assert.True(h.IsShown(FinishPanel));
         Assert.Equal(steps.Select(s => s == "right" ? "Solved" : "Failed"), ResultTexts(h));
         Assert.Equal(percentage, h.LabelText(Finish + "ScoreCard/ScoreTxt"));
+        Assert.Equal("puzzles solved, out of 5", h.LabelText(Finish + "ScoreCard/Note"));
         Assert.Equal(new Vector3(229f, 0f, 0f), h.Find(Finish + "Table/QuesTxts").LocalPosition);
         Assert.Equal(steps.Count(s => s == "right"), h.Audio.Played.Count(p => p == "right"));
         Assert.Equal(steps.Count(s => s == "wrong"), h.Audio.Played.Count(p => p == "wrong"));

@@ -38,7 +38,7 @@ public sealed class GamePlay2Tests
         Assert.Equal([question.Target.ToString(System.Globalization.CultureInfo.InvariantCulture)], game.Record.TargetNumber);
         Assert.Equal(3, game.Tokens().Count);
         Assert.All(game.Tokens(), t => Assert.Contains(AnswerOf(t), question.Answers));
-        Assert.Equal(exam ? "exam mode" : "practice mode", game.H.LabelText(Play + "ModeName"));
+        Assert.Equal(exam ? "Exam Mode" : "Practice Mode", game.H.LabelText(Play + "ModeName"));
         Assert.Equal(exam, game.H.IsShown(Play + "timerObj"));
         Assert.Equal("15", game.H.LabelText(Clock));
 
@@ -177,7 +177,8 @@ public sealed class GamePlay2Tests
         Assert.False(game.H.IsShown("Canvas/GamePlayPnl"));
         Assert.Equal(rows, Enumerable.Range(1, 5).Select(i => game.H.LabelText($"{Finish}Table/Row{i}/Result")));
         Assert.Equal(mean, game.H.LabelText(MeanScore));
-        Assert.Equal("exam mode", game.H.LabelText(Finish + "ModeName2"));
+        Assert.Equal("the mean of the five questions,\neach right taps − wrong taps\nout of 6", game.H.LabelText(Finish + "ScoreCard/Note"));
+        Assert.Equal("Exam Mode", game.H.LabelText(Finish + "ModeName2"));
         Assert.Equal(2, game.Count(Finished));
     }
 
@@ -199,6 +200,10 @@ public sealed class GamePlay2Tests
         Assert.Equal(GamePlay2.TokensPerQuestion, game.Logic.show);
         Assert.Equal(GamePlay2.TokensPerQuestion - GamePlay2.TokensAtOnce + 1, game.Logic.visibleobjects);
 
+        // Where it stopped the clock goes blank (the line under the tokens says why) rather than stand at a number.
+        Assert.Equal("", changes[^1].Text);
+        changes.RemoveAt(changes.Count - 1);
+
         // One second a tick, each in the log, down from 15 to where the clock stopped.
         var ticks = changes.Skip(1).Select(c => c.Text).ToList();
         Assert.InRange(ticks.Count, 10, 14);
@@ -206,7 +211,7 @@ public sealed class GamePlay2Tests
         Assert.All(changes.Zip(changes.Skip(1)), pair => Assert.Equal(1.0, pair.Second.At - pair.First.At, 1));
         Assert.Equal(ticks, game.H.LogLines.Where(l => int.TryParse(l, out _)));
 
-        // The question lasts until its last token is resolved; the clock stands still meanwhile.
+        // The question lasts until its last token is resolved; the clock counts no more meanwhile.
         Assert.True(game.RunUntil(() => game.Record.QuesNumber == 2, 10f));
         Assert.Equal(ticks, game.H.LogLines.Where(l => int.TryParse(l, out _)));
     }
@@ -235,7 +240,7 @@ public sealed class GamePlay2Tests
         Assert.True(game.H.IsShown(FinishPanel));
         Assert.Equal(expected, Enumerable.Range(1, 5).Select(i => game.H.LabelText($"{Finish}Table/Row{i}/Result")));
         Assert.Equal("66.40%", game.H.LabelText(MeanScore));
-        Assert.Equal("practice mode", game.H.LabelText(Finish + "ModeName2"));
+        Assert.Equal("Practice Mode", game.H.LabelText(Finish + "ModeName2"));
         Assert.Equal(1, game.Count(Finished));
         Assert.DoesNotContain(game.H.LogLines, l => int.TryParse(l, out _));
     }

@@ -48,9 +48,14 @@ public sealed class GamePlay6Tests
             Assert.Equal($"{strikes[p]}/3", game.Strikes);
             Assert.Equal($"{hits}/{present}", game.Found);
             Assert.Equal(strikes[p] == 3, game.H.IsShown(ErrorSpottingGame.StrikePopup));
+            Assert.Equal(hits == present, game.H.IsShown(ErrorSpottingGame.AllFoundPopup));
             if (strikes[p] == 3)
             {
                 game.H.Click(ErrorSpottingGame.StrikeContinue);
+            }
+            else if (hits == present)
+            {
+                game.PressOnceTaken(ErrorSpottingGame.AllFoundContinue);
             }
             else
             {
@@ -68,6 +73,7 @@ public sealed class GamePlay6Tests
         Assert.Equal(rows, game.ResultRows);
         Assert.Equal(expectedScore, GamePlay6.Score);
         Assert.Equal(score, game.Score);
+        Assert.Equal("out of 100: errors found minus strikes, over all 71 errors", game.H.LabelText(Finish + "ScoreCard/Note"));
         Assert.Single(game.H.LogLines, l => l == "Game Finish");
     }
 
@@ -194,6 +200,96 @@ public sealed class GamePlay6Tests
         game.H.Click(ErrorSpottingGame.TimerContinue);
         Assert.Equal($"1/{present}", game.Records.ElementAt(pageNumber - 1));
         Assert.Equal(pageNumber == GamePlay6.PageCount, game.H.IsShown("Canvas/GameFinish"));
+    }
+
+    [Theory]
+    [InlineData(1, GamePlay6.AllFoundText)]
+    [InlineData(5, GamePlay6.LastPageAllFoundText)]
+    public void An_exam_page_whose_last_error_is_found_stops_its_clock_and_offers_the_next_page(int pageNumber, string message)
+    {
+        using var game = ErrorSpottingGame.Open();
+        game.Exam();
+        for (var p = 1; p < pageNumber; p++)
+        {
+            game.NextPageNow();
+        }
+
+        var present = game.Page.Errors;
+        game.FindErrors(present - 1);
+        game.H.Run(2f);
+        Assert.False(game.H.IsShown(ErrorSpottingGame.AllFoundPopup));
+        game.FindErrors(1);
+
+        Assert.True(game.H.IsShown(ErrorSpottingGame.AllFoundPopup));
+        Assert.Equal("All errors found", game.H.LabelText(ErrorSpottingGame.AllFoundPopup + "/Card/Heading"));
+        Assert.Equal(message, game.H.LabelText(ErrorSpottingGame.AllFoundPopup + "/Card/Text"));
+        Assert.True(game.H.IsShown(ErrorSpottingGame.Cover));
+
+        // The clock stands still, and the page takes no tap that could only cost a strike.
+        var clock = game.Clock;
+        game.H.Run(3f);
+        Assert.Equal(clock, game.Clock);
+        Assert.Equal(0, game.Logic.RunningSequenceCount(nameof(GamePlay6.TimerCoutDown)));
+        Assert.False(game.Tap(game.CorrectNumbers.First()));
+        Assert.Equal("0/3", game.Strikes);
+        Assert.Equal($"{present}/{present}", game.Found);
+
+        game.PressOnceTaken(ErrorSpottingGame.AllFoundContinue);
+        Assert.False(game.H.IsShown(ErrorSpottingGame.AllFoundPopup));
+        Assert.Equal($"{present}/{present}", game.Records.ElementAt(pageNumber - 1));
+        Assert.Equal(pageNumber == GamePlay6.PageCount, game.H.IsShown("Canvas/GameFinish"));
+        if (pageNumber < GamePlay6.PageCount)
+        {
+            // The next page opens with its own clock running.
+            Assert.Equal((pageNumber + 1).ToString(CultureInfo.InvariantCulture), game.PageNumber);
+            var start = game.Clock;
+            game.H.Run(1.05f);
+            Assert.NotEqual(start, game.Clock);
+        }
+    }
+
+    [Fact]
+    public void A_practice_page_left_with_errors_shows_them_corrected_before_the_next_page()
+    {
+        using var game = ErrorSpottingGame.Open();
+        game.Practice();
+        var present = game.Page.Errors;
+        var words = game.Page.Words.ToList();
+        var found = game.ErrorNumbers.Take(2).ToList();
+        var missed = game.ErrorNumbers.Skip(2).ToList();
+        var struck = game.CorrectNumbers.First();
+        game.FindErrors(2);
+        game.Strike(1);
+        game.PressOnceTaken(ErrorSpottingGame.NextPage);
+
+        // The page stays, closed: every error not found reads its correction, bold, in the missed colour, underlined.
+        Assert.Equal("1", game.PageNumber);
+        Assert.True(game.H.IsShown(ErrorSpottingGame.Cover));
+        Assert.True(game.H.IsShown(ErrorSpottingGame.Missed));
+        Assert.Equal($"{present - 2} errors missed, shown underlined in blue.", game.H.LabelText(ErrorSpottingGame.Missed + "/Text"));
+        Assert.All(missed, n =>
+        {
+            Assert.Equal(words[n].Correction, game.WordLabel(n).Text);
+            Assert.True(game.WordLabel(n).Bold);
+            Assert.Equal(PageSheet.WordColours[3], game.WordLabel(n).Color);
+            Assert.True(game.H.IsShown(game.WordPath(n) + "/Missed"));
+        });
+
+        // What was tapped keeps its own look; nothing more can be tapped, and the record is the page's as it was.
+        Assert.All(found, n => Assert.Equal(PageSheet.WordColours[1], game.WordLabel(n).Color));
+        Assert.All(found, n => Assert.False(game.H.IsShown(game.WordPath(n) + "/Missed")));
+        Assert.Equal(PageSheet.WordColours[2], game.WordLabel(struck).Color);
+        Assert.False(game.Tap(missed[0]));
+        Assert.Equal($"2/{present}", game.Found);
+        Assert.Equal(1, GamePlay6.Score);
+        Assert.Equal($"2/{present}", game.Records.First());
+
+        // The same control leads on, once the shown errors have been up the half second a double click takes.
+        game.PressOnceTaken(ErrorSpottingGame.NextPage);
+        Assert.Equal("2", game.PageNumber);
+        Assert.False(game.H.IsShown(ErrorSpottingGame.Missed));
+        Assert.False(game.H.IsShown(ErrorSpottingGame.Cover));
+        Assert.Equal("(unset)", game.Records.ElementAt(1));
     }
 
     [Fact]
@@ -375,10 +471,18 @@ public sealed class GamePlay6Tests
         var present = game.Page.Errors;
         game.H.RunUntil(() => game.Logic.TakesTaps);
 
-        // Two clicks at one spot, a frame apart: the second lands on the next page's own Next control.
+        // Two clicks at one spot, a frame apart: the second lands on the next page's own Next control (in practice,
+        // on the same control, now leading on from the errors it shows).
         var next = game.H.Get<Button>(ErrorSpottingGame.NextPage);
         Assert.True(game.H.TryClick(next));
         Assert.True(game.H.TryClick(next));
+
+        Assert.Equal(mode == 0 ? "1" : "2", game.PageNumber);
+        Assert.Equal(mode == 0, game.H.IsShown(ErrorSpottingGame.Missed));
+        if (mode == 0)
+        {
+            game.PressOnceTaken(ErrorSpottingGame.NextPage);
+        }
 
         Assert.Equal("2", game.PageNumber);
         Assert.Equal([$"2/{present}", "(unset)", "(unset)", "(unset)", "(unset)"], game.Records);

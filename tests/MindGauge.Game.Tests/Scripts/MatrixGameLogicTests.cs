@@ -20,6 +20,9 @@ public sealed class MatrixGameLogicTests
     {
         { [13, 20, 25, 30, null], 32, "16%" },
         { [7, 7, 7, 7, 7], 165, "82%" },
+
+        // The badge's three seconds count for nothing: quick boards come close to the whole 100 %.
+        { [2, 2, 2, 2, 2], 190, "95%" },
         { [null, null, null, null, null], -200, "-100%" },
     };
 
@@ -45,8 +48,10 @@ public sealed class MatrixGameLogicTests
         Assert.True(badge.IsShown);
         Assert.Equal(MatrixBoardManager<Block_New_Level_2>.BadgeScale, badge.LocalScale);
 
-        // Recorded at the save, 3 s after the win: the clock ran on meanwhile.
+        // Recorded at the save, 3 s after the win; the clock stood still from the fill on.
+        var clock = game.H.LabelText(MatrixGame.Timertxt);
         game.H.Run(3f - 0.05f - (float)(game.H.NowSeconds - wonAt));
+        Assert.Equal(clock, game.H.LabelText(MatrixGame.Timertxt));
         Assert.Null(game.Logic.data1[0]);
         Assert.Equal(Vector3.Zero, badge.LocalScale);
         Assert.Equal("1/5", game.H.LabelText(MatrixGame.QuesNo));
@@ -63,14 +68,17 @@ public sealed class MatrixGameLogicTests
         using var game = MatrixGame.Open(1);
         game.Begin(exam: true);
 
-        // Filled while the clock shows 30 (10 s in): the save 3 s later records 13 seconds.
-        game.PlayExam([13]);
-        Assert.Equal("13", game.Logic.data1[0]);
-        Assert.Equal(27, game.Logic.Score);
+        // Filled while the clock shows 30 (10 s in): the clock stops there, and the save 3 s later records 10 seconds.
+        game.FillWhileClockShows(30);
+        game.H.Run(2.9f);
+        Assert.Equal("30", game.H.LabelText(MatrixGame.Timertxt));
+        game.H.Run(0.15f);
+        Assert.Equal("10", game.Logic.data1[0]);
+        Assert.Equal(30, game.Logic.Score);
 
         game.SkipExam();
         Assert.Equal("-40", game.Logic.data1[1]);
-        Assert.Equal(-13, game.Logic.Score);
+        Assert.Equal(-10, game.Logic.Score);
 
         // The third board's clock runs out: its text empties at zero and the board is given up a second later.
         game.H.Run(39.95f);
@@ -86,7 +94,7 @@ public sealed class MatrixGameLogicTests
         Assert.Equal("4/5", game.H.LabelText(MatrixGame.QuesNo));
 
         game.PlayExam([null, null]);
-        Assert.Equal(["13 seconds", "Failed (40 seconds)", "Failed (40 seconds)", "Failed (40 seconds)", "Failed (40 seconds)"], game.Rows);
+        Assert.Equal(["10 seconds", "Failed (40 seconds)", "Failed (40 seconds)", "Failed (40 seconds)", "Failed (40 seconds)"], game.Rows);
     }
 
     [Theory]
@@ -111,7 +119,7 @@ public sealed class MatrixGameLogicTests
     [Fact]
     public void WithExtraTimeTheSamePaceScoresTheSameAndTheResultsShowTheSecondsTaken()
     {
-        // Standard time: boards filled in 14, 20, 26 and 30 s (the 3 s to the save included), one skipped.
+        // Standard time: boards filled in 14, 20, 26 and 30 s (the clock stops at the fill), one skipped.
         using var standard = MatrixGame.Open(1);
         standard.Begin(exam: true);
         standard.PlayExam([14, 20, 26, 30, null]);
@@ -126,7 +134,7 @@ public sealed class MatrixGameLogicTests
         {
             if (used is { } seconds)
             {
-                extended.FillWhileClockShows(63 - seconds);
+                extended.FillWhileClockShows(60 - seconds);
                 extended.H.Run(3.05f);
             }
             else
@@ -171,6 +179,7 @@ public sealed class MatrixGameLogicTests
         Assert.True(game.H.IsShown(MatrixGame.GameFinish));
         Assert.Equal(["Solved", "Solved", "Solved", "Failed", "Failed"], game.Rows);
         Assert.Equal("60%", game.H.LabelText(MatrixGame.ScoreTxt));
+        Assert.Equal("boards filled, out of 5", game.H.LabelText(MatrixGame.ScoreNote));
         Assert.Contains("Last Score : 60", game.H.LogLines);
         Assert.Contains("Last Score : 3", game.H.LogLines);
         Assert.True(game.Logic.ScoreMode1!.IsShown);
@@ -321,21 +330,32 @@ public sealed class MatrixGameLogicTests
     }
 
     [Fact]
-    public void AWinInTheLastSecondsKeepsItsBoardAgainstTheClocksSkip()
+    public void AWinInTheLastSecondKeepsItsBoardAndItsSecondLeft()
     {
         using var game = MatrixGame.Open(1);
         game.Begin(exam: true);
 
-        // Filled 38 s in: the clock reaches zero before the save, and its skip would follow a second later.
-        game.FillWhileClockShows(2);
-        game.H.Run(5f);
+        // Filled 39 s in: the clock stops at 1, so it never reaches zero, no skip follows, and the save 3 s later
+        // counts the one second left.
+        game.FillWhileClockShows(1);
+        game.H.Run(3f - 0.05f);
+        Assert.Equal("1", game.H.LabelText(MatrixGame.Timertxt));
+        Assert.False(game.H.IsShown(MatrixGame.TimeUp));
+        game.H.Run(2f);
 
-        Assert.Equal("40", game.Logic.data1[0]);
-        Assert.Equal(0, game.Logic.Score);
+        Assert.Equal("39", game.Logic.data1[0]);
+        Assert.Equal(1, game.Logic.Score);
         Assert.Equal(2, game.Logic.CurrentQues);
         Assert.Equal("2/5", game.H.LabelText(MatrixGame.QuesNo));
         Assert.Single(game.H.LogLines, l => l.StartsWith("Time Each Score : ", StringComparison.Ordinal));
+        Assert.Contains("Time Each Score : 39", game.H.LogLines);
         Assert.DoesNotContain("-40", game.Logic.data1);
+
+        // On the results the board reads its seconds used, and the score says it counts the seconds left.
+        game.PlayExam([null, null, null, null]);
+        Assert.Equal(["39 seconds", "Failed (40 seconds)", "Failed (40 seconds)", "Failed (40 seconds)", "Failed (40 seconds)"], game.Rows);
+        Assert.Equal("-79%", game.H.LabelText(MatrixGame.ScoreTxt));
+        Assert.Equal("seconds left on filled boards,\n−40 for each skip, out of 200", game.H.LabelText(MatrixGame.ScoreNote));
     }
 
     [Fact]

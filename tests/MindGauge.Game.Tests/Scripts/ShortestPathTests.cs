@@ -121,10 +121,57 @@ public sealed class ShortestPathTests
         Assert.False(game.H.IsShown(ShortestPathGame.Play));
         Assert.Equal(1, game.Count(ShortestPathGame.Finish));
         Assert.Equal($"Fastest possible : {fastest} / Your Route : {fastest}", game.ResultRow(1));
-        Assert.Equal($"Fastest possible : {game.NetworkOf(3).Fastest} / Your Route : 0", game.ResultRow(3));
+        Assert.Equal($"Fastest possible : {game.NetworkOf(3).Fastest} / Gave up", game.ResultRow(3));
         Assert.False(game.H.IsShown(ShortestPathGame.ScoreTxt));
         Assert.True(game.H.IsShown(ShortestPathGame.GameFinish + "/Card/PracticeScore"));
         Assert.Equal("20%", game.H.LabelText(ShortestPathGame.GameFinish + "/Card/PracticeScore/ScoreTxt"));
+        Assert.Equal(
+            "fastest total ÷ your route on each network, averaged over the five; a network you gave up or did not reach counts 0",
+            game.H.LabelText(ShortestPathGame.GameFinish + "/Card/PracticeScore/Note"));
+    }
+
+    [Fact]
+    public void PracticeSetsTheCandidatesOwnRouteAgainstTheFastestAndTicksOnlyTheFastestThenReplaysTheFastest()
+    {
+        using var game = ShortestPathGame.Open();
+        game.Begin(exam: false);
+        const string Banner = ShortestPathGame.Play + "/SlTxt";
+
+        // Network 1 by a detour: out along a two-way path from the start and back, then the shortest route.
+        var network = game.NetworkOf(1);
+        var detour = network.Paths.First(p => !p.OneWay && (p.From == network.Me || p.To == network.Me) && p.From != network.Finish && p.To != network.Finish
+            && !network.Blocks.Contains(p.From == network.Me ? p.To : p.From));
+        game.PressAll([detour.Id, detour.Id]);
+        Assert.Equal(network.Me, game.NodeOf("Me"));
+        game.Solve();
+        var longer = network.Fastest + (2 * detour.Length);
+        Assert.Equal(Text(longer), game.Results[0]);
+        Assert.True(game.H.IsShown(Banner));
+        Assert.Equal($"Your route {longer} · fastest {network.Fastest}", game.H.LabelText(Banner + "/YourRoute"));
+        Assert.False(game.H.IsShown(Banner + "/Tick"));
+
+        // Then the fastest route plays out, its total counting up to the fastest beside it.
+        Assert.Equal("The fastest route", game.H.LabelText(Banner + "/Text"));
+        Assert.Equal("/ " + Text(network.Fastest), game.H.LabelText(game.SolutionPath(1) + "/Fastest"));
+        Assert.True(game.RunUntil(() => game.Replay(1).RunningSequenceCount(nameof(SolutionsPath.Show)) == 0, 30f));
+        Assert.Equal(Text(network.Fastest), game.H.LabelText(Banner + "/Moves1"));
+        Assert.Equal($"Your route {longer} · fastest {network.Fastest}", game.H.LabelText(Banner + "/YourRoute"));
+        game.NextFromSolution(1);
+        Assert.False(game.H.IsShown(Banner));
+
+        // Network 2 by the shortest route: the tick stands beside it.
+        game.H.StepFrames(3);
+        game.Solve();
+        Assert.Equal($"Your route {game.NetworkOf(2).Fastest} · fastest {game.NetworkOf(2).Fastest}", game.H.LabelText(Banner + "/YourRoute"));
+        Assert.True(game.H.IsShown(Banner + "/Tick"));
+        game.NextFromSolution(2);
+
+        // Network 3 given up: no route, no tick, and still the fastest route's replay.
+        game.H.StepFrames(3);
+        game.Skip();
+        Assert.Equal($"You gave up · fastest {game.NetworkOf(3).Fastest}", game.H.LabelText(Banner + "/YourRoute"));
+        Assert.False(game.H.IsShown(Banner + "/Tick"));
+        Assert.True(game.H.IsShown(game.SolutionPath(3)));
     }
 
     [Fact]
@@ -183,9 +230,10 @@ public sealed class ShortestPathTests
         Assert.Equal("", game.Logic.Timertxt!.Text);
         var fastest = game.Content.Networks.Select(n => n.Fastest).ToArray();
         Assert.Equal(
-            fastest.Select((f, i) => $"Fastest possible : {f} / Your Route : " + (i < 2 ? Text(f) : "")),
+            fastest.Select((f, i) => $"Fastest possible : {f} / " + (i < 2 ? "Your Route : " + Text(f) : "Not reached")),
             Enumerable.Range(1, 5).Select(game.ResultRow));
         Assert.Equal("40%", game.H.LabelText(ShortestPathGame.ScoreTxt));
+        Assert.StartsWith("fastest total ÷ your route on each network", game.H.LabelText(ShortestPathGame.GameFinish + "/Card/ScoreBase2/Note"), StringComparison.Ordinal);
         Assert.Equal(fastest[0] + fastest[1], game.Logic.Score);
         Assert.Equal(1, game.Count(ShortestPathGame.Finish));
     }

@@ -24,10 +24,11 @@ public static class PlayHeader
     /// </param>
     /// <param name="valueWidth">The counter's value ("3/5"; the classic mode's "Score: 0" needs more).</param>
     /// <param name="clockWidth">The clock's box; the classic mode's clock reads "Time: 60".</param>
-    public static PlayHeaderParts Build(SceneObject panel, string counterCaption, float captionWidth, Component homeTarget, string homeOperation, float valueWidth = 130f, float clockWidth = ClockWidth)
+    /// <param name="homeScene">Where Home (and the exam's Leave) goes: the menu the game was opened from.</param>
+    public static PlayHeaderParts Build(SceneObject panel, string counterCaption, float captionWidth, Component homeTarget, string homeOperation, float valueWidth = 130f, float clockWidth = ClockWidth, int homeScene = GameBuildList.MainMenu)
     {
         var home = Widgets.PictureButton(panel, "HomeBtn", Icons.Home, new Vector2(-850f, Top), new Vector2(110f, 110f), Palette.QuietButton);
-        LeaveExamDialog.BindHome(home, homeTarget, homeOperation, GameBuildList.MainMenu);
+        LeaveExamDialog.BindHome(home, homeTarget, homeOperation, homeScene);
         var modeName = Widgets.Label(panel, "ModeName", "", new Vector2(-470f, Top), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
 
         var counterWidth = captionWidth + valueWidth + 30f;

@@ -18,9 +18,9 @@ public static class ResultsLayout
     public static readonly Vector2 ScoreCentre = new(520f, 130f);
     public static readonly Vector2 ScoreSize = new(440f, 300f);
 
-    /// <summary>The shorter score card above three buttons.</summary>
-    public static readonly Vector2 CompactScoreCentre = new(520f, 150f);
-    public static readonly Vector2 CompactScoreSize = new(440f, 260f);
+    /// <summary>The shorter score card above three buttons, a little clear of the first.</summary>
+    public static readonly Vector2 CompactScoreCentre = new(520f, 135f);
+    public static readonly Vector2 CompactScoreSize = new(440f, 290f);
 
     public static readonly Vector2 ButtonSize = new(440f, 100f);
 
@@ -40,6 +40,30 @@ public static class ResultsLayout
         Widgets.Label(panel, "Heading", "Results", new Vector2(0f, 445f), new Vector2(1000f, 100f), TextSize.Title, Palette.OnDark, bold: true);
         return Widgets.Label(panel, "ModeName2", "", new Vector2(0f, 365f), new Vector2(1000f, 60f), TextSize.Body, Palette.OnDarkSoft);
     }
+
+    /// <summary>
+    /// A score card "<paramref name="name"/>" at <paramref name="centre"/>: the caption on top, the figure (a label
+    /// "<paramref name="scoreName"/>", filled by the game) and under it the line "Note" that says how the figure is
+    /// made, in the candidate's words (up to three lines on the shorter cards). The parts keep the same places from
+    /// the card's top and bottom edges on every card.
+    /// </summary>
+    public static ScoreCardParts ScoreCard(SceneObject parent, string name, Vector2 centre, Vector2 size, string caption, string note, string scoreName = "ScoreTxt", bool shown = true)
+    {
+        var card = Widgets.Panel(parent, name, centre, size, Palette.Card, blocksInput: false, shown: shown).Owner;
+        var captionY = (size.Y / 2f) - CardMargin - (CaptionHeight / 2f);
+        Widgets.Label(card, "Caption", caption, new Vector2(0f, captionY), new Vector2(size.X - 40f, CaptionHeight), TextSize.Button, Palette.InkSoft, bold: true);
+        var figureY = captionY - (CaptionHeight / 2f) - (FigureHeight / 2f);
+        var score = Widgets.Label(card, scoreName, "", new Vector2(0f, figureY), new Vector2(size.X - 20f, FigureHeight), TextSize.Hero, Palette.Ink, bold: true);
+        score.Wrap = false;
+        var noteTop = figureY - (FigureHeight / 2f);
+        var noteBottom = (-size.Y / 2f) + CardMargin;
+        var line = Widgets.Label(card, "Note", note, new Vector2(0f, (noteTop + noteBottom) / 2f), new Vector2(size.X - 40f, noteTop - noteBottom), TextSize.Small, Palette.InkSoft);
+        return new ScoreCardParts(card, score, line);
+    }
+
+    private const float CardMargin = 14f;
+    private const float CaptionHeight = 50f;
+    private const float FigureHeight = 112f;
 
     /// <summary>
     /// The table card "Table" of two columns, each under its heading, and a row "RowN" per question with the

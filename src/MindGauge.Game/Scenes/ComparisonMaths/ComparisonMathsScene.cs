@@ -23,6 +23,9 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         "Two sums appear side by side. Say whether the left total is greater than, equal to or smaller than the right one. " +
         $"Practice shows both totals after every answer; the exam gives you {NumberText.Of(ComparisonMathsLogic.SecondsPerQuestion)} seconds per question.";
 
+    /// <summary>How the percentage is made, under it on the results (the same in both modes), in two lines that break as read.</summary>
+    public static readonly string ScoreNote = $"each right +1, each wrong −1,\nout of {ComparisonMathsContent.QuestionCount}";
+
     private const float CardX = 470f;
     private const float CardY = 120f;
     private const float AnswerY = -235f;
@@ -222,22 +225,16 @@ public sealed class ComparisonMathsScene(string? contentPath = null) : GameScene
         logic.ModeName2 = ResultsLayout.Heading(panel);
 
         logic.Datas = ResultsLayout.TwoColumnTable(panel, "Question", "Result", ComparisonMathsContent.QuestionCount);
-        logic.ScoreTxt = ScoreArea(panel, "ScoreBase1", "Score", out var practiceArea);
-        logic.ScoreTxt2 = ScoreArea(panel, "ScoreBase2", "Exam score", out var examArea);
-        logic.ScoreBase1 = practiceArea;
-        logic.ScoreBase2 = examArea;
+        var practiceArea = ResultsLayout.ScoreCard(panel, "ScoreBase1", ResultsLayout.ScoreCentre, ResultsLayout.ScoreSize, "Score", ScoreNote, "Score", shown: false);
+        var examArea = ResultsLayout.ScoreCard(panel, "ScoreBase2", ResultsLayout.ScoreCentre, ResultsLayout.ScoreSize, "Exam score", ScoreNote, "Score", shown: false);
+        logic.ScoreTxt = practiceArea.Score;
+        logic.ScoreTxt2 = examArea.Score;
+        logic.ScoreBase1 = practiceArea.Card;
+        logic.ScoreBase2 = examArea.Card;
 
         Widgets.Button(panel, "Again", "Play again", ResultsLayout.UpperButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading)
             .BindOperation(logic, nameof(ComparisonMathsLogic.LoadLevel), GameBuildList.ComparisonMaths);
         Widgets.Button(panel, "Home", "Home", ResultsLayout.LowerButton, ResultsLayout.ButtonSize, Palette.QuietButton, TextSize.Heading)
             .BindOperation(logic, nameof(ComparisonMathsLogic.LoadLevel), GameBuildList.MainMenu);
-    }
-
-    private static TextLabel ScoreArea(SceneObject panel, string name, string caption, out SceneObject area)
-    {
-        var card = Widgets.Panel(panel, name, ResultsLayout.ScoreCentre, ResultsLayout.ScoreSize, Palette.Card, blocksInput: false, shown: false);
-        area = card.Owner;
-        Widgets.Label(area, "Caption", caption, new Vector2(0f, 90f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        return Widgets.Label(area, "Score", "", new Vector2(0f, -30f), new Vector2(400f, 140f), TextSize.Hero, Palette.Ink, bold: true);
     }
 }

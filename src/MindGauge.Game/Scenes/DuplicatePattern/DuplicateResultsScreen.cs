@@ -9,6 +9,9 @@ namespace MindGauge.Game.Scenes.DuplicatePattern;
 /// <summary>The results panel: one row per pattern, the percentage, and the ways on (solutions, play again, home).</summary>
 public static class DuplicateResultsScreen
 {
+    /// <summary>How the percentage is made (the same in both modes), under it.</summary>
+    public static readonly string ScoreNote = $"patterns copied, out of {DublicateLogic.QuestionCount}";
+
     /// <summary>Builds the hidden panel "GameFinish", fills the logic's result fields and returns the solutions button.</summary>
     public static Button Build(SceneObject canvas, DublicateLogic logic, int homeSceneIndex, int thisSceneIndex)
     {
@@ -22,10 +25,9 @@ public static class DuplicateResultsScreen
         logic.ModeName2 = ResultsLayout.Heading(card);
         logic.Datas = ResultsLayout.TwoColumnTable(card, "Pattern", "Result", DublicateLogic.QuestionCount, rowParent: card);
 
-        var score = Widgets.Panel(card, "ScoreBase2", ResultsLayout.CompactScoreCentre, ResultsLayout.CompactScoreSize, Palette.Card, blocksInput: false, shown: false).Owner;
-        Widgets.Label(score, "Caption", "Score", new Vector2(0f, 75f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        logic.ScoreTxt = Widgets.Label(score, "ScoreTxt", "", new Vector2(0f, -30f), new Vector2(400f, 140f), TextSize.Hero, Palette.Ink, bold: true);
-        logic.ScoreBase2 = score;
+        var score = ResultsLayout.ScoreCard(card, "ScoreBase2", ResultsLayout.CompactScoreCentre, ResultsLayout.CompactScoreSize, "Score", ScoreNote, shown: false);
+        logic.ScoreTxt = score.Score;
+        logic.ScoreBase2 = score.Card;
 
         var solutions = Widgets.Button(card, "SolutionsBtn", "Solutions", ResultsLayout.TopButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading);
         var again = Widgets.Button(card, "AgainBtn", "Play again", ResultsLayout.UpperButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading);

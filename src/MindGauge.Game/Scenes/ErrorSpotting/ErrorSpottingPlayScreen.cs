@@ -13,14 +13,14 @@ namespace MindGauge.Game.Scenes.ErrorSpotting;
 
 /// <summary>
 /// The play panel: mode, page number and clock along the top; the page on its sheet; strikes, errors found, the
-/// practice line and the page's Next control along the bottom; the cover that closes a page, the two popups that end
-/// an exam page, and the exam's Ready card that starts the first clock.
+/// practice lines and the page's Next control along the bottom; the cover that closes a page, the three popups that
+/// end an exam page (three strikes, time's up, all errors found), and the exam's Ready card that starts the first clock.
 /// </summary>
 public static class ErrorSpottingPlayScreen
 {
     public const float FooterY = -452f;
 
-    public const string PracticeLine = "Practice: no clock. A page moves on once you have found all its errors.";
+    public const string PracticeLine = "Practice: no clock. A page moves on once you have found all its errors, or with Next page.";
 
     public const string PageDoneLine = "All errors found: the next page is coming.";
 
@@ -70,6 +70,13 @@ public static class ErrorSpottingPlayScreen
         Widgets.Label(done.Owner, "Text", PageDoneLine, new Vector2(30f, 0f), new Vector2(500f, 80f), TextSize.Small, Palette.OnDark, alignment: TextAlignment.Left);
         game.PageDone = done.Owner;
 
+        // In the same place, once practice moves on from a page with errors still in it: they show, corrected.
+        var missed = Widgets.Panel(panel, "MissedPnl", new Vector2(215f, FooterY), new Vector2(580f, 90f), Palette.BackdropDeep, blocksInput: false, shown: false);
+        missed.DropShadow = false;
+        Widgets.Image(missed.Owner, "Line", null, new Vector2(-250f, -6f), new Vector2(52f, 5f), Palette.SkyBlue);
+        game.MissedTxt = Widgets.Label(missed.Owner, "Text", "", new Vector2(30f, 0f), new Vector2(500f, 80f), TextSize.Small, Palette.OnDark, alignment: TextAlignment.Left);
+        game.MissedPnl = missed.Owner;
+
         var next = Widgets.Button(panel, "NextPageBtn", "Next page", NextPagePlace, new Vector2(380f, 90f), Palette.Accent, TextSize.Button);
         next.BindOperation(game, nameof(GamePlay6.SaveData));
         game.NextPageBtn = next;
@@ -95,6 +102,9 @@ public static class ErrorSpottingPlayScreen
         var time = Popup(panel, "TimerPopup", Icons.Clock, "Time's up", TimeText, game);
         game.TimerPopup = time.Popup;
         game.text2 = time.Message;
+        var done = Popup(panel, "AllFoundPopup", Icons.Tick, GamePlay6.AllFoundHeading, GamePlay6.AllFoundText, game);
+        game.AllFoundPopup = done.Popup;
+        game.AllFoundTxt = done.Message;
     }
 
     /// <summary>A modal card that ends an exam page; its Continue hides it and saves the page.</summary>

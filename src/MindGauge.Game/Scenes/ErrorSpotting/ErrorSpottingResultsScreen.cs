@@ -9,6 +9,9 @@ namespace MindGauge.Game.Scenes.ErrorSpotting;
 /// <summary>The results panel: errors found out of errors present for each page, the score out of 100, play again and home.</summary>
 public static class ErrorSpottingResultsScreen
 {
+    /// <summary>What the figure (two decimals, no percent sign) is out of and how it is made.</summary>
+    public static readonly string ScoreNote = $"out of 100: errors found minus strikes, over all {GamePlay6.TotalErrors} errors";
+
     private const float PageX = -200f;
     private const float ResultX = 190f;
 
@@ -31,10 +34,7 @@ public static class ErrorSpottingResultsScreen
 
         game.Datas = rows;
 
-        var score = Widgets.Panel(panel, "ScoreCard", ResultsLayout.ScoreCentre, ResultsLayout.ScoreSize, Palette.Card, blocksInput: false).Owner;
-        Widgets.Label(score, "Caption", "Score", new Vector2(0f, 95f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        game.ScoreTxt = Widgets.Label(score, "ScoreTxt", "", new Vector2(0f, -5f), new Vector2(420f, 130f), TextSize.Hero, Palette.Ink, bold: true);
-        Widgets.Label(score, "Line", $"(found − strikes) × 100 ÷ {GamePlay6.TotalErrors}", new Vector2(0f, -105f), new Vector2(400f, 70f), TextSize.Small, Palette.InkSoft);
+        game.ScoreTxt = ResultsLayout.ScoreCard(panel, "ScoreCard", ResultsLayout.ScoreCentre, ResultsLayout.ScoreSize, "Score", ScoreNote).Score;
 
         Widgets.Button(panel, "AgainBtn", "Play again", ResultsLayout.UpperButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading)
             .BindOperation(game, nameof(GamePlay6.LoadLevel), GameBuildList.ErrorSpotting);

@@ -27,8 +27,11 @@ public static class PageSheet
 
     public const float TitleY = 338f;
 
-    /// <summary>Word colours: untouched, error found, correct word tapped (dark enough to read on the paper).</summary>
-    public static readonly Rgba[] WordColours = [Palette.Ink, Palette.Right.Mix(Rgba.Black, 0.3f), Palette.Wrong.Mix(Rgba.Black, 0.15f)];
+    /// <summary>
+    /// Word colours: untouched, error found, correct word tapped, error missed (practice shows it once the page is
+    /// given up); all dark enough to read on the paper.
+    /// </summary>
+    public static readonly Rgba[] WordColours = [Palette.Ink, Palette.Right.Mix(Rgba.Black, 0.3f), Palette.Wrong.Mix(Rgba.Black, 0.15f), Palette.Blue];
 
     private static readonly Rgba Paper = Palette.Card;
 
@@ -132,6 +135,17 @@ public static class PageSheet
         check.RightText = word.Correction ?? "";
         check.Code = game;
         check.StrikeMark = mark.Owner;
-        check.CorrectionSize = CorrectionSize(placed, layout, word.Correction is { Length: > 1 });
+        var centred = word.Correction is { Length: > 1 };
+        check.CorrectionSize = CorrectionSize(placed, layout, centred);
+        if (word.IsError)
+        {
+            // Under the correction's letters, where practice shows an error that was not found.
+            var (from, to) = placed.CorrectionExtent(centred);
+            var shrink = check.CorrectionSize / layout.FontSize;
+            var width = MathF.Max((to - from) * shrink, 12f);
+            var left = centred ? placed.CentreX - (width / 2f) : placed.Left;
+            var missed = Widgets.Image(holder, "Missed", null, new Vector2(left + (width / 2f) - placed.CentreX, -(layout.WordHeight / 2f) + 4f), new Vector2(width, 4f), WordColours[3], shown: false);
+            check.MissedMark = missed.Owner;
+        }
     }
 }

@@ -74,7 +74,7 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
         }
 
         Record(scene, canvas, logic, questions);
-        MatrixResultsScreen.Build(canvas, logic, GameBuildList.MatrixLevel(Level));
+        var scoreNote = MatrixResultsScreen.Build(canvas, logic, GameBuildList.MatrixLevel(Level));
         var practiceSolutions = MatrixSolutionsScreen.Build(scene, questions, practice, logic);
 
         var introCanvas = Widgets.Canvas(scene, "IntroCanvas", sortOrder: 20);
@@ -86,6 +86,7 @@ public sealed class MatrixLevelScene(int level, string? contentPath = null) : Ga
             practiceBoards();
             practiceSolutions();
             readyText.Text = MatrixPlayScreen.PracticeReady;
+            scoreNote.Text = MatrixResultsScreen.PracticeNote;
         });
         intro.Exambtn.AddListener(() => readyText.Text = MatrixPlayScreen.ExamReadyFor(ExamCountdown.Factor(logic.Runtime)));
         intro.PracBtn.BindOperation(logic, nameof(MatrixGameLogic.SetGameMode), 0);

@@ -41,7 +41,8 @@ public static class MatrixPlayScreen
     {
         var play = Widgets.Group(canvas, "GamePlayPnl", shown: false);
         logic.GamePlayPnl = play;
-        var header = PlayHeader.Build(play, "Board", 150f, logic, nameof(MatrixGameLogic.LoadLevel));
+        // Home and the exam's Leave go where the level was chosen, as the intro's Home does.
+        var header = PlayHeader.Build(play, "Board", 150f, logic, nameof(MatrixGameLogic.LoadLevel), homeScene: GameBuildList.MatrixMenu);
         logic.ModeName = header.ModeName;
         logic.quesNo = header.QuesNo;
         logic.Timertxt = header.Timertxt;

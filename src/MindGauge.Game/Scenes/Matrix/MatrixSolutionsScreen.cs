@@ -107,7 +107,7 @@ public static class MatrixSolutionsScreen
     private static void BuildHeader(SceneObject canvas, MatrixGameLogic logic)
     {
         var home = Widgets.PictureButton(canvas, "HomeBtn", Icons.Home, new Vector2(-850f, 445f), new Vector2(110f, 110f), Palette.QuietButton);
-        home.BindOperation(logic, nameof(MatrixGameLogic.LoadLevel), GameBuildList.MainMenu);
+        home.BindOperation(logic, nameof(MatrixGameLogic.LoadLevel), GameBuildList.MatrixMenu);
         Widgets.Label(canvas, "Heading", "Solution", new Vector2(-470f, 445f), new Vector2(560f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
 
         // The score strip belongs to the pass from the results (the exam); practice shows each solution mid-run.

@@ -106,19 +106,22 @@ public static class ShortestPathPlayScreen
     }
 
     /// <summary>Where a solution display's "/ fastest" stands on the banner, right of the replay's count.</summary>
-    private static readonly Vector2 SolvedFastestAt = new(325f, ShortestPathLayout.StripY);
+    private static readonly Vector2 SolvedFastestAt = new(425f, ShortestPathLayout.StripY);
 
     /// <summary>
-    /// The caption under a solution display, over the route total and the hint: the replay's total counting up as
-    /// its tokens travel (the display adds "/ fastest" beside it).
+    /// The caption under a solution display, over the route total and the hint: on the left the candidate's own
+    /// result against the fastest total (a tick only when it was the fastest), on the right the replay's total
+    /// counting up as its tokens travel (the display adds "/ fastest" beside it).
     /// </summary>
     private static void BuildSolvedBanner(SceneObject play, Scripts.ShortestPath logic)
     {
-        var banner = Widgets.Panel(play, "SlTxt", new Vector2(-175f, ShortestPathLayout.StripY), new Vector2(1470f, 104f), Palette.Right.Mix(Rgba.Black, 0.35f), blocksInput: false, shown: false);
+        var banner = Widgets.Panel(play, "SlTxt", new Vector2(-175f, ShortestPathLayout.StripY), new Vector2(1470f, 104f), Palette.BackdropDeep, blocksInput: false, shown: false);
         banner.DropShadow = false;
-        Widgets.Image(banner.Owner, "Tick", Icons.Tick, new Vector2(-670f, 0f), new Vector2(64f, 64f));
-        Widgets.Label(banner.Owner, "Text", "The fastest route", new Vector2(-390f, 0f), new Vector2(460f, 70f), TextSize.Heading, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
-        logic.Moves1 = Widgets.Label(banner.Owner, "Moves1", "0", new Vector2(345f, 0f), new Vector2(90f, 80f), TextSize.Heading, Palette.Yellow, bold: true, alignment: TextAlignment.Right);
+        logic.YourRouteTick = Widgets.Image(banner.Owner, "Tick", Icons.Tick, new Vector2(-690f, 0f), new Vector2(64f, 64f)).Owner;
+        logic.YourRouteTxt = Widgets.Label(banner.Owner, "YourRoute", "", new Vector2(-377f, 0f), new Vector2(535f, 70f), TextSize.Button, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        Widgets.Image(banner.Owner, "Divider", null, new Vector2(-92f, 0f), new Vector2(3f, 70f), Palette.OnDarkSoft);
+        Widgets.Label(banner.Owner, "Text", "The fastest route", new Vector2(155f, 0f), new Vector2(450f, 70f), TextSize.Button, Palette.OnDark, bold: true, alignment: TextAlignment.Left);
+        logic.Moves1 = Widgets.Label(banner.Owner, "Moves1", "0", new Vector2(455f, 0f), new Vector2(90f, 80f), TextSize.Heading, Palette.Yellow, bold: true, alignment: TextAlignment.Right);
         logic.SlTxt = banner.Owner;
     }
 

@@ -11,7 +11,7 @@ namespace MindGauge.Game.Scenes.ShortestPath;
 /// </summary>
 public static class ShortestPathResultsScreen
 {
-    public const string ScoreMeaning = "Fastest total ÷ your route, averaged over the five networks; a network given up or not reached counts 0.";
+    public const string ScoreMeaning = "fastest total ÷ your route on each network, averaged over the five; a network you gave up or did not reach counts 0";
 
     private static readonly Vector2 ScoreCentre = new(520f, 95f);
     private static readonly Vector2 ScoreSize = new(440f, 370f);
@@ -64,10 +64,7 @@ public static class ShortestPathResultsScreen
 
     private static (SceneObject Card, TextLabel Score) ScoreCard(SceneObject parent, string name, string caption)
     {
-        var card = Widgets.Panel(parent, name, ScoreCentre, ScoreSize, Palette.Card, blocksInput: false, shown: false).Owner;
-        Widgets.Label(card, "Caption", caption, new Vector2(0f, 140f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        var score = Widgets.Label(card, "ScoreTxt", "", new Vector2(0f, 40f), new Vector2(400f, 130f), TextSize.Hero, Palette.Ink, bold: true);
-        Widgets.Label(card, "Meaning", ScoreMeaning, new Vector2(0f, -110f), new Vector2(400f, 130f), TextSize.Small, Palette.InkSoft);
-        return (card, score);
+        var card = ResultsLayout.ScoreCard(parent, name, ScoreCentre, ScoreSize, caption, ScoreMeaning, shown: false);
+        return (card.Card, card.Score);
     }
 }

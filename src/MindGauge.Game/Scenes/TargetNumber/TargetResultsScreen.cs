@@ -9,6 +9,9 @@ namespace MindGauge.Game.Scenes.TargetNumber;
 /// <summary>The results panel: each question's percentage in drawing order, their mean, and the ways on.</summary>
 public static class TargetResultsScreen
 {
+    /// <summary>How the mean is made, under it, in lines that break as read.</summary>
+    public static readonly string ScoreNote = $"the mean of the five questions,\neach right taps − wrong taps\nout of {GamePlay2.RightPerQuestion}";
+
     public static void Build(SceneObject canvas, GamePlay2 logic)
     {
         var panel = Widgets.Panel(canvas, "GameFinish", Vector2.Zero, new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height), Palette.Backdrop, shown: false);
@@ -22,9 +25,7 @@ public static class TargetResultsScreen
         var results = new TextLabel?[6];
         ResultsLayout.TwoColumnTable(screen, "Question", "Score", 5).CopyTo(results, 0);
 
-        var score = Widgets.Panel(screen, "ScoreCard", ResultsLayout.ScoreCentre, ResultsLayout.ScoreSize, Palette.Card, blocksInput: false).Owner;
-        Widgets.Label(score, "Caption", "Mean score", new Vector2(0f, 90f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        results[5] = Widgets.Label(score, "ScoreTxt", "", new Vector2(0f, -30f), new Vector2(400f, 140f), TextSize.Hero, Palette.Ink, bold: true);
+        results[5] = ResultsLayout.ScoreCard(screen, "ScoreCard", ResultsLayout.ScoreCentre, ResultsLayout.ScoreSize, "Mean score", ScoreNote).Score;
         logic.results = results;
 
         Widgets.Button(screen, "AgainBtn", "Play again", ResultsLayout.UpperButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading)

@@ -1,4 +1,5 @@
 using MindGauge.Engine.Core;
+using MindGauge.Engine.Helpers;
 using MindGauge.Engine.Ui;
 using MindGauge.Game.Look;
 using MindGauge.Game.Scenes.Common;
@@ -20,7 +21,15 @@ public static class TimedPuzzleResultsScreen
     private const float ResultWidth = 400f;
     private const float ResultX = ResultLeft + (ResultWidth / 2f);
 
-    public static void Build(SceneObject canvas, GameOneGamePlay game)
+    /// <summary>How the exam's percentage is made, under it on the results.</summary>
+    public static readonly string ExamNote =
+        $"seconds left on solved puzzles, −{NumberText.Of(GameOneGamePlay.QuestionSeconds)} for each failed, out of {NumberText.Of(GameOneGamePlay.QuestionCount * GameOneGamePlay.QuestionSeconds)}";
+
+    /// <summary>How practice's percentage is made.</summary>
+    public static readonly string PracticeNote = $"puzzles solved, out of {GameOneGamePlay.QuestionCount}";
+
+    /// <summary>Builds the hidden panel and fills the game's result fields; returns the line under the score, which says the exam's way until practice is chosen.</summary>
+    public static TextLabel Build(SceneObject canvas, GameOneGamePlay game)
     {
         var panel = Widgets.FullScreen(canvas, "GameFinish");
         game.GameFinish = panel;
@@ -41,9 +50,8 @@ public static class TimedPuzzleResultsScreen
 
         game.Datas = [.. cells];
 
-        var score = Widgets.Panel(panel, "ScoreCard", ResultsLayout.CompactScoreCentre, ResultsLayout.CompactScoreSize, Palette.Card, blocksInput: false).Owner;
-        Widgets.Label(score, "Caption", "Score", new Vector2(0f, 75f), new Vector2(400f, 60f), TextSize.Button, Palette.InkSoft, bold: true);
-        game.ScoreTxt = Widgets.Label(score, "ScoreTxt", "", new Vector2(0f, -30f), new Vector2(400f, 140f), TextSize.Hero, Palette.Ink, bold: true);
+        var score = ResultsLayout.ScoreCard(panel, "ScoreCard", ResultsLayout.CompactScoreCentre, ResultsLayout.CompactScoreSize, "Score", ExamNote);
+        game.ScoreTxt = score.Score;
 
         Widgets.Button(panel, "SolutionsBtn", "Solutions", ResultsLayout.TopButton, ResultsLayout.ButtonSize, Palette.Accent, TextSize.Heading)
             .BindOperation(game, nameof(GameOneGamePlay.ShowSolutions));
@@ -51,5 +59,6 @@ public static class TimedPuzzleResultsScreen
             .BindOperation(game, nameof(GameOneGamePlay.LoadLevel), GameBuildList.TimedPuzzle);
         Widgets.Button(panel, "HomeBtn", "Home", ResultsLayout.LowerButton, ResultsLayout.ButtonSize, Palette.QuietButton, TextSize.Heading)
             .BindOperation(game, nameof(GameOneGamePlay.LoadLevel), GameBuildList.MainMenu);
+        return score.Note;
     }
 }

@@ -50,7 +50,7 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
 
         var (ready, board) = TimedPuzzlePlayScreen.Build(canvas, game, puzzles);
         ExamRecorder.Attach(scene, game, ready.Find("StartBtn")!.GetRequiredComponent<Button>(), RecordedGame.TimedPuzzle, ContentSha256, () => game.IsExam, () => puzzles[game.CurrentQues - 1].Id);
-        TimedPuzzleResultsScreen.Build(canvas, game);
+        var scoreNote = TimedPuzzleResultsScreen.Build(canvas, game);
         var solutions = TimedPuzzleSolutionsScreen.Build(canvas, game, puzzles);
 
         // Over everything else, for the moment the app leaves for the next game.
@@ -68,6 +68,7 @@ public sealed class TimedPuzzleScene(string? contentPath = null) : GameSceneDefi
                 solutions.Pose(content.Practice);
             }
         });
+        intro.PracBtn.AddListener(() => scoreNote.Text = TimedPuzzleResultsScreen.PracticeNote);
         intro.PracBtn.BindOperation(game, nameof(GameOneGamePlay.SetGameMode), 0);
         intro.Exambtn.BindOperation(game, nameof(GameOneGamePlay.SetGameMode), 1);
         intro.Exambtn.AddListener(() => ready.SetShown(true));

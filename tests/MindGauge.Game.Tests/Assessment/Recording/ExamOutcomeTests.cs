@@ -35,7 +35,7 @@ public sealed class ExamOutcomeTests
         h.Click(Leave);
         var left = h.Runtime.Pointer.LastArrivedMilliseconds!.Value;
         h.Step();
-        Assert.Equal("MainMenu", h.Scene.Name);
+        Assert.Equal(LeaveExamDialogTests.HomeOf(scene), h.Scene.Name);
 
         var run = Assert.Single(h.Results.Runs);
         Assert.Equal(1.5, run.Header.ExtraTime);

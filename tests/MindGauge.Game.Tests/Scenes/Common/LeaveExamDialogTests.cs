@@ -15,7 +15,10 @@ public sealed class LeaveExamDialogTests
     private const string Stay = Dialog + "/Card/Stay";
     private const string Leave = Dialog + "/Card/Leave";
 
-    /// <summary>Per game: its scene, the intro's canvas, the Ready card's Start, the play panel's Home and clock.</summary>
+    /// <summary>
+    /// Per game: its scene, the intro's canvas, the Ready card's Start, the play panel's Home and clock. Home leaves
+    /// for the selection screen, a matrix level's for the level menu it was chosen from (<see cref="HomeOf"/>).
+    /// </summary>
     public static TheoryData<int, string, string, string, string> Games => new()
     {
         { GameBuildList.ComparisonMaths, "Canvas", "Canvas/GamePlayPnl/ReadyPnl/StartBtn", "Canvas/GamePlayPnl/HomeBtn", "Canvas/GamePlayPnl/timerObj/Timertxt" },
@@ -64,7 +67,7 @@ public sealed class LeaveExamDialogTests
         h.Click(home);
         h.Click(Leave);
         h.Step();
-        Assert.Equal("MainMenu", h.Scene.Name);
+        Assert.Equal(HomeOf(scene), h.Scene.Name);
     }
 
     public static TheoryData<int, string, string, string> PracticeGames => new()
@@ -91,7 +94,7 @@ public sealed class LeaveExamDialogTests
 
         h.Click(home);
         h.Step();
-        Assert.Equal("MainMenu", h.Scene.Name);
+        Assert.Equal(HomeOf(scene), h.Scene.Name);
     }
 
     [Theory]
@@ -117,7 +120,7 @@ public sealed class LeaveExamDialogTests
         h.Click(reachable);
         Assert.False(h.IsShown(Dialog));
         h.Step();
-        Assert.Equal("MainMenu", h.Scene.Name);
+        Assert.Equal(HomeOf(scene), h.Scene.Name);
     }
 
     [Fact]
@@ -140,4 +143,7 @@ public sealed class LeaveExamDialogTests
     }
 
     private static SceneHarness Open(int scene) => GameScenes.Open(scene);
+
+    /// <summary>Where a game's Home goes: the selection screen, or for a matrix level the level menu, as its intro's Home.</summary>
+    internal static string HomeOf(int scene) => scene >= GameBuildList.MatrixLevel1 && scene <= GameBuildList.MatrixLevel(6) ? "MatrixMenu" : "MainMenu";
 }

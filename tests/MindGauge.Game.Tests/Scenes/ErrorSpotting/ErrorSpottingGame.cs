@@ -22,6 +22,9 @@ internal sealed class ErrorSpottingGame(SceneHarness h) : GameDriver(h)
     public const string TimerPopup = Play + "TimerPopup";
     public const string StrikeContinue = StrikePopup + "/Card/ContinueBtn";
     public const string TimerContinue = TimerPopup + "/Card/ContinueBtn";
+    public const string AllFoundPopup = Play + "AllFoundPopup";
+    public const string AllFoundContinue = AllFoundPopup + "/Card/ContinueBtn";
+    public const string Missed = Play + "MissedPnl";
     public const string Cover = Play + "Sheet/dontTouch";
     public const string Finish = "Canvas/GameFinish/";
 
@@ -99,11 +102,24 @@ internal sealed class ErrorSpottingGame(SceneHarness h) : GameDriver(h)
         }
     }
 
-    /// <summary>Waits until the open page takes presses (its settle time), then presses Next page.</summary>
+    /// <summary>
+    /// Moves on from the open page with Next page, once the page takes presses (its settle time); in practice a page
+    /// left with errors first shows them, and Next page is pressed again once that takes presses.
+    /// </summary>
     public void NextPageNow()
     {
-        H.RunUntil(() => Logic.TakesTaps, TimeSpan.FromSeconds(5));
-        H.Click(NextPage);
+        PressOnceTaken(NextPage);
+        if (Logic.ShowsMissed)
+        {
+            PressOnceTaken(NextPage);
+        }
+    }
+
+    /// <summary>Waits until the screen takes presses (a page's, a popup's or the missed errors' settle time), then clicks.</summary>
+    public void PressOnceTaken(string path)
+    {
+        H.RunUntil(() => Logic.TakesPresses, TimeSpan.FromSeconds(5));
+        H.Click(path);
     }
 
     private IEnumerable<int> Numbers(Func<PageWord, bool> which) => Page.Words.Select((w, i) => (w, i)).Where(t => which(t.w)).Select(t => t.i);

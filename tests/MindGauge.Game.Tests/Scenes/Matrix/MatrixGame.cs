@@ -30,6 +30,7 @@ internal sealed class MatrixGame : GameDriver
     public const string Hint = "Canvas/GamePlayPnl/Hint";
     public const string GameFinish = "Canvas/GameFinish";
     public const string ScoreTxt = "Canvas/GameFinish/Card/ScoreCard/ScoreTxt";
+    public const string ScoreNote = "Canvas/GameFinish/Card/ScoreCard/Note";
     public const string SolutionsButton = "Canvas/GameFinish/Card/ScoreMode2/SolutionsBtn";
     public const string Finish = "Game Finish";
 
@@ -128,7 +129,7 @@ internal sealed class MatrixGame : GameDriver
 
     /// <summary>
     /// Fills the open exam board so that its last block lands while the clock shows <paramref name="clock"/>; the
-    /// save 3 s later then records 43 - <paramref name="clock"/> seconds used.
+    /// clock stops there, and the save 3 s later records 40 - <paramref name="clock"/> seconds used.
     /// </summary>
     public void FillWhileClockShows(int clock)
     {
@@ -159,7 +160,7 @@ internal sealed class MatrixGame : GameDriver
 
     /// <summary>
     /// Plays the open and following exam boards: a number fills the board so that its save records that many seconds
-    /// used (its last block lands while the clock shows 43 minus it), null skips it.
+    /// used (its last block lands while the clock shows 40 minus it), null skips it.
     /// </summary>
     public void PlayExam(IEnumerable<int?> secondsUsed)
     {
@@ -167,7 +168,7 @@ internal sealed class MatrixGame : GameDriver
         {
             if (seconds is { } used)
             {
-                FillWhileClockShows(43 - used);
+                FillWhileClockShows(40 - used);
                 H.Run(3.05f);
             }
             else

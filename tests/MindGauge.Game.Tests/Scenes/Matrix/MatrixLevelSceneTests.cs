@@ -80,4 +80,48 @@ public sealed class MatrixLevelSceneTests
         h.Step();
         Assert.Equal(GameBuildList.MatrixMenu, h.Runtime.Scenes.ActiveBuildIndex);
     }
+
+    /// <summary>The places a candidate may leave a level from, and where each leads: the level menu, but for the results' Home.</summary>
+    public static TheoryData<string, string> WaysOut => new()
+    {
+        { "practice play", "MatrixMenu" },
+        { "practice replay", "MatrixMenu" },
+        { "results Levels", "MatrixMenu" },
+        { "results Home", "MainMenu" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void Every_home_of_a_level_leads_to_the_level_menu_and_the_results_say_where_theirs_go(string from, string scene)
+    {
+        using var game = MatrixGame.Open(2);
+        game.Begin(exam: false);
+        var press = "Canvas/GamePlayPnl/HomeBtn";
+        if (from != "practice play")
+        {
+            game.SkipPractice();
+            press = MatrixSolutionsScreen.CanvasName + "/HomeBtn";
+        }
+
+        if (from.StartsWith("results", StringComparison.Ordinal))
+        {
+            for (var board = 1; board <= 5; board++)
+            {
+                Assert.True(game.RunUntil(() => game.H.IsShown(game.EndControl(board, exam: false)), 20f));
+                game.H.Click(game.EndControl(board, exam: false));
+                if (board < 5)
+                {
+                    game.SkipPractice();
+                }
+            }
+
+            Assert.True(game.H.IsShown(MatrixGame.GameFinish));
+            press = MatrixGame.GameFinish + (from.EndsWith("Levels", StringComparison.Ordinal) ? "/Card/LevelsBtn" : "/Card/HomeBtn");
+            Assert.Equal(from[8..], game.H.LabelText(press + "/Text"));
+        }
+
+        game.H.Click(press);
+        game.H.Step();
+        Assert.Equal(scene, game.H.Scene.Name);
+    }
 }

@@ -32,7 +32,7 @@ internal static class JournalLines
         writer.WriteString("run", header.Run.ToString("D"));
         writer.WriteString("game", header.Game);
         writer.WriteString("startedAt", ResultsText.Time(header.StartedAt));
-        Number(writer, "extraTime", header.ExtraTime);
+        JsonFields.Number(writer, "extraTime", header.ExtraTime);
         writer.WriteString("app", header.App);
         writer.WriteString("content", header.Content);
         writer.WriteNumber("seed", header.Seed);
@@ -47,21 +47,21 @@ internal static class JournalLines
             writer.WriteString(TypeMember, OpenedType);
             writer.WriteNumber("index", opened.Index);
             writer.WriteString("item", opened.Item);
-            Number(writer, "onsetMs", opened.OnsetMs);
+            JsonFields.Number(writer, "onsetMs", opened.OnsetMs);
         }),
         ResponseMade response => Line(writer =>
         {
             writer.WriteString(TypeMember, ResponseType);
-            Number(writer, "ms", response.Ms);
+            JsonFields.Number(writer, "ms", response.Ms);
             writer.WriteString("kind", ResultsText.Of(response.Kind));
-            Text(writer, "target", response.Target);
-            Text(writer, "verdict", response.Verdict is { } verdict ? ResultsText.Of(verdict) : null);
+            JsonFields.Text(writer, "target", response.Target);
+            JsonFields.Text(writer, "verdict", response.Verdict is { } verdict ? ResultsText.Of(verdict) : null);
         }),
         QuestionEnded ended => Line(writer =>
         {
             writer.WriteString(TypeMember, EndedType);
             writer.WriteNumber("index", ended.Index);
-            Number(writer, "endMs", ended.EndMs);
+            JsonFields.Number(writer, "endMs", ended.EndMs);
             writer.WriteString("result", ended.Result);
         }),
         _ => null,
@@ -75,8 +75,8 @@ internal static class JournalLines
         if (end.ScoreValue is { } value)
         {
             writer.WriteStartObject("score");
-            Number(writer, "value", value);
-            Text(writer, "text", end.ScoreText);
+            JsonFields.Number(writer, "value", value);
+            JsonFields.Text(writer, "text", end.ScoreText);
             writer.WriteEndObject();
         }
         else
@@ -84,30 +84,6 @@ internal static class JournalLines
             writer.WriteNull("score");
         }
     });
-
-    private static void Number(Utf8JsonWriter writer, string name, double value)
-    {
-        if (double.IsFinite(value))
-        {
-            writer.WriteNumber(name, value);
-        }
-        else
-        {
-            writer.WriteNull(name);
-        }
-    }
-
-    private static void Text(Utf8JsonWriter writer, string name, string? value)
-    {
-        if (value is null)
-        {
-            writer.WriteNull(name);
-        }
-        else
-        {
-            writer.WriteString(name, value);
-        }
-    }
 
     private static byte[] Line(Action<Utf8JsonWriter> members)
     {

@@ -26,15 +26,15 @@ internal static class RunBody
             writer.WriteString("startedAt", ResultsText.Time(header.StartedAt));
             writer.WriteString("finishedAt", ResultsText.Time(end.FinishedAt));
             writer.WriteString("outcome", ResultsText.Of(end.Outcome));
-            Number(writer, "extraTime", header.ExtraTime);
+            JsonFields.Number(writer, "extraTime", header.ExtraTime);
             writer.WriteString("app", header.App);
             writer.WriteString("content", header.Content);
             writer.WriteNumber("seed", header.Seed);
             if (end.ScoreValue is { } value)
             {
                 writer.WriteStartObject("score");
-                Number(writer, "value", value);
-                Text(writer, "text", end.ScoreText);
+                JsonFields.Number(writer, "value", value);
+                JsonFields.Text(writer, "text", end.ScoreText);
                 writer.WriteEndObject();
             }
             else
@@ -48,10 +48,10 @@ internal static class RunBody
                 writer.WriteStartObject();
                 writer.WriteNumber("index", question.Opened.Index);
                 writer.WriteString("item", question.Opened.Item);
-                Number(writer, "onsetMs", question.Opened.OnsetMs);
+                JsonFields.Number(writer, "onsetMs", question.Opened.OnsetMs);
                 if (question.Ended is { } ended)
                 {
-                    Number(writer, "endMs", ended.EndMs);
+                    JsonFields.Number(writer, "endMs", ended.EndMs);
                     writer.WriteString("result", ended.Result);
                 }
                 else
@@ -64,10 +64,10 @@ internal static class RunBody
                 foreach (var response in question.Responses)
                 {
                     writer.WriteStartObject();
-                    Number(writer, "ms", response.Ms);
+                    JsonFields.Number(writer, "ms", response.Ms);
                     writer.WriteString("kind", ResultsText.Of(response.Kind));
-                    Text(writer, "target", response.Target);
-                    Text(writer, "verdict", response.Verdict is { } verdict ? ResultsText.Of(verdict) : null);
+                    JsonFields.Text(writer, "target", response.Target);
+                    JsonFields.Text(writer, "verdict", response.Verdict is { } verdict ? ResultsText.Of(verdict) : null);
                     writer.WriteEndObject();
                 }
 
@@ -129,30 +129,6 @@ internal static class RunBody
         }
 
         return questions;
-    }
-
-    private static void Number(Utf8JsonWriter writer, string name, double value)
-    {
-        if (double.IsFinite(value))
-        {
-            writer.WriteNumber(name, value);
-        }
-        else
-        {
-            writer.WriteNull(name);
-        }
-    }
-
-    private static void Text(Utf8JsonWriter writer, string name, string? value)
-    {
-        if (value is null)
-        {
-            writer.WriteNull(name);
-        }
-        else
-        {
-            writer.WriteString(name, value);
-        }
     }
 
     private sealed class Question(QuestionOpened opened)
